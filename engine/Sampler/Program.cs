@@ -1,0 +1,10 @@
+namespace Velmora.Engine.Sampler;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Console.Error.WriteLine("Sampler: not built yet.");
+        return 1;
+    }
+}
