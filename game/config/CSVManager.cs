@@ -96,30 +96,90 @@ public sealed partial class CSVManager
 
     public void LoadCfg()
     {
+        foreach (string name in TableNames)
+        {
+            LoadTable(name);
+        }
+    }
+
+    /// <summary>Loads one table of <see cref="TableNames"/>; an unknown name is an error.</summary>
+    public void LoadTable(string name)
+    {
         ITextAssetSource source = _source ?? CsvHelper.Source;
-        CharacterInfoDic = CsvHelper.ReadIntCsv<CharacterInfo>(source, nameof(CharacterInfo)) ?? new();
-        TalkContentInfoDic = CsvHelper.ReadIntCsv<TalkContentInfo>(source, nameof(TalkContentInfo)) ?? new();
-        LanternInfoDic = CsvHelper.ReadIntCsv<LanternInfo>(source, nameof(LanternInfo)) ?? new();
-        ThemeInfoDic = CsvHelper.ReadIntCsv<ThemeInfo>(source, nameof(ThemeInfo)) ?? new();
-        CollectionInfoDic = CsvHelper.ReadIntCsv<CollectionInfo>(source, nameof(CollectionInfo)) ?? new();
-        GuestInfoDic = CsvHelper.ReadIntCsv<GuestInfo>(source, nameof(GuestInfo)) ?? new();
-        DialogInfoDic = CsvHelper.ReadIntCsv<DialogInfo>(source, nameof(DialogInfo)) ?? new();
-        SentenceInfoDic = CsvHelper.ReadIntCsv<SentenceInfo>(source, nameof(SentenceInfo)) ?? new();
-        SentenceWordInfoDic = CsvHelper.ReadIntCsv<SentenceWordInfo>(source, nameof(SentenceWordInfo)) ?? new();
-        DialogSelInfoDic = CsvHelper.ReadIntCsv<DialogSelInfo>(source, nameof(DialogSelInfo)) ?? new();
-        RandomDialogSetInfoDic = CsvHelper.ReadIntCsv<RandomDialogSetInfo>(source, nameof(RandomDialogSetInfo)) ?? new();
-        SpineAniMixInfoDic = CsvHelper.ReadStringCsv<SpineAniMixInfo>(source, nameof(SpineAniMixInfo)) ?? new();
-        IdleAniOnPositionInfoDic = CsvHelper.ReadStringCsv<IdleAniOnPositionInfo>(source, nameof(IdleAniOnPositionInfo)) ?? new();
-        RandomSkinInfoDic = CsvHelper.ReadIntCsv<RandomSkinInfo>(source, nameof(RandomSkinInfo)) ?? new();
-        FixedSkinInfoDic = CsvHelper.ReadStringCsv<FixedSkinInfo>(source, nameof(FixedSkinInfo)) ?? new();
-        DreamSentencePairInfoDic = CsvHelper.ReadIntCsv<DreamSentencePairInfo>(source, nameof(DreamSentencePairInfo)) ?? new();
-        GuideInfoDic = CsvHelper.ReadIntCsv<GuideInfo>(source, nameof(GuideInfo)) ?? new();
-        IllustrationInfoDic = CsvHelper.ReadIntCsv<IllustrationInfo>(source, nameof(IllustrationInfo)) ?? new();
-        GuideTypeInfoDic = CsvHelper.ReadIntCsv<GuideTypeInfo>(source, nameof(GuideTypeInfo)) ?? new();
-        GuideSelInfoDic = CsvHelper.ReadIntCsv<GuideSelInfo>(source, nameof(GuideSelInfo)) ?? new();
-        CheckInRewardInfoDic = CsvHelper.ReadIntCsv<CheckInRewardInfo>(source, nameof(CheckInRewardInfo)) ?? new();
-        GuestIllustrationInfoDic = CsvHelper.ReadIntCsv<GuestIllustrationInfo>(source, nameof(GuestIllustrationInfo)) ?? new();
-        SelectionIllustrationInfoDic = CsvHelper.ReadIntCsv<SelectionIllustrationInfo>(source, nameof(SelectionIllustrationInfo)) ?? new();
+        switch (name)
+        {
+            case nameof(CharacterInfo):
+                CharacterInfoDic = CsvHelper.ReadIntCsv<CharacterInfo>(source, nameof(CharacterInfo)) ?? new();
+                break;
+            case nameof(TalkContentInfo):
+                TalkContentInfoDic = CsvHelper.ReadIntCsv<TalkContentInfo>(source, nameof(TalkContentInfo)) ?? new();
+                break;
+            case nameof(LanternInfo):
+                LanternInfoDic = CsvHelper.ReadIntCsv<LanternInfo>(source, nameof(LanternInfo)) ?? new();
+                break;
+            case nameof(ThemeInfo):
+                ThemeInfoDic = CsvHelper.ReadIntCsv<ThemeInfo>(source, nameof(ThemeInfo)) ?? new();
+                break;
+            case nameof(CollectionInfo):
+                CollectionInfoDic = CsvHelper.ReadIntCsv<CollectionInfo>(source, nameof(CollectionInfo)) ?? new();
+                break;
+            case nameof(GuestInfo):
+                GuestInfoDic = CsvHelper.ReadIntCsv<GuestInfo>(source, nameof(GuestInfo)) ?? new();
+                break;
+            case nameof(DialogInfo):
+                DialogInfoDic = CsvHelper.ReadIntCsv<DialogInfo>(source, nameof(DialogInfo)) ?? new();
+                break;
+            case nameof(SentenceInfo):
+                SentenceInfoDic = CsvHelper.ReadIntCsv<SentenceInfo>(source, nameof(SentenceInfo)) ?? new();
+                break;
+            case nameof(SentenceWordInfo):
+                SentenceWordInfoDic = CsvHelper.ReadIntCsv<SentenceWordInfo>(source, nameof(SentenceWordInfo)) ?? new();
+                break;
+            case nameof(DialogSelInfo):
+                DialogSelInfoDic = CsvHelper.ReadIntCsv<DialogSelInfo>(source, nameof(DialogSelInfo)) ?? new();
+                break;
+            case nameof(RandomDialogSetInfo):
+                RandomDialogSetInfoDic = CsvHelper.ReadIntCsv<RandomDialogSetInfo>(source, nameof(RandomDialogSetInfo)) ?? new();
+                break;
+            case nameof(SpineAniMixInfo):
+                SpineAniMixInfoDic = CsvHelper.ReadStringCsv<SpineAniMixInfo>(source, nameof(SpineAniMixInfo)) ?? new();
+                break;
+            case nameof(IdleAniOnPositionInfo):
+                IdleAniOnPositionInfoDic = CsvHelper.ReadStringCsv<IdleAniOnPositionInfo>(source, nameof(IdleAniOnPositionInfo)) ?? new();
+                break;
+            case nameof(RandomSkinInfo):
+                RandomSkinInfoDic = CsvHelper.ReadIntCsv<RandomSkinInfo>(source, nameof(RandomSkinInfo)) ?? new();
+                break;
+            case nameof(FixedSkinInfo):
+                FixedSkinInfoDic = CsvHelper.ReadStringCsv<FixedSkinInfo>(source, nameof(FixedSkinInfo)) ?? new();
+                break;
+            case nameof(DreamSentencePairInfo):
+                DreamSentencePairInfoDic = CsvHelper.ReadIntCsv<DreamSentencePairInfo>(source, nameof(DreamSentencePairInfo)) ?? new();
+                break;
+            case nameof(GuideInfo):
+                GuideInfoDic = CsvHelper.ReadIntCsv<GuideInfo>(source, nameof(GuideInfo)) ?? new();
+                break;
+            case nameof(IllustrationInfo):
+                IllustrationInfoDic = CsvHelper.ReadIntCsv<IllustrationInfo>(source, nameof(IllustrationInfo)) ?? new();
+                break;
+            case nameof(GuideTypeInfo):
+                GuideTypeInfoDic = CsvHelper.ReadIntCsv<GuideTypeInfo>(source, nameof(GuideTypeInfo)) ?? new();
+                break;
+            case nameof(GuideSelInfo):
+                GuideSelInfoDic = CsvHelper.ReadIntCsv<GuideSelInfo>(source, nameof(GuideSelInfo)) ?? new();
+                break;
+            case nameof(CheckInRewardInfo):
+                CheckInRewardInfoDic = CsvHelper.ReadIntCsv<CheckInRewardInfo>(source, nameof(CheckInRewardInfo)) ?? new();
+                break;
+            case nameof(GuestIllustrationInfo):
+                GuestIllustrationInfoDic = CsvHelper.ReadIntCsv<GuestIllustrationInfo>(source, nameof(GuestIllustrationInfo)) ?? new();
+                break;
+            case nameof(SelectionIllustrationInfo):
+                SelectionIllustrationInfoDic = CsvHelper.ReadIntCsv<SelectionIllustrationInfo>(source, nameof(SelectionIllustrationInfo)) ?? new();
+                break;
+            default:
+                throw new ArgumentException("not a config table: " + name, nameof(name));
+        }
     }
 
     public OrderedDictionary<int, CharacterInfo> CharacterInfos() => CharacterInfoDic;
