@@ -1,0 +1,7 @@
+namespace Velmora.Engine.Skeleton;
+
+public enum SlotBlend
+{
+    Normal,
+    Additive,
+}
