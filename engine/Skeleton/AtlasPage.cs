@@ -1,6 +1,8 @@
+using Velmora.Engine.Rendering;
+
 namespace Velmora.Engine.Skeleton;
 
-/// <summary>One image of an atlas. The renderer caches its texture in <see cref="RendererObject"/>.</summary>
+/// <summary>One image of an atlas; <see cref="Texture"/> is bound by <see cref="TextureAtlas.BindTextures"/>.</summary>
 public sealed class AtlasPage
 {
     public AtlasPage(string file, int width, int height)
@@ -14,5 +16,5 @@ public sealed class AtlasPage
     public string File { get; }
     public int Width { get; }
     public int Height { get; }
-    public object? RendererObject { get; set; }
+    public TextureHandle Texture { get; set; } = TextureHandle.White;
 }

@@ -1,4 +1,4 @@
-using System.Numerics;
+using Velmora.Engine.Rendering;
 
 namespace Velmora.Engine.Skeleton;
 
@@ -22,7 +22,7 @@ public sealed class ColorTimeline : CurveTimeline
     internal override void Apply(Skeleton skeleton, float lastTime, float time, float alpha, MixBlend blend)
     {
         var slot = skeleton.Slots[SlotIndex];
-        var target = new Vector4(ValueAt(time, 0), ValueAt(time, 1), ValueAt(time, 2), ValueAt(time, 3));
-        slot.Color = Vector4.Lerp(slot.Color, target, alpha);
+        var target = new Color(ValueAt(time, 0), ValueAt(time, 1), ValueAt(time, 2), ValueAt(time, 3));
+        slot.Color = Color.Lerp(slot.Color, target, alpha);
     }
 }

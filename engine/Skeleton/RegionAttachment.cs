@@ -1,4 +1,4 @@
-using System.Numerics;
+using Velmora.Engine.Rendering;
 
 namespace Velmora.Engine.Skeleton;
 
@@ -25,7 +25,7 @@ public sealed class RegionAttachment : Attachment
     public float ScaleY { get; set; } = 1;
     public float Width { get; set; }
     public float Height { get; set; }
-    public Vector4 Color { get; set; } = Vector4.One;
+    public Color Color { get; set; } = Color.White;
 
     /// <summary>A copy that shows another region at the same place and size, e.g. a picture put into a frame slot.</summary>
     public RegionAttachment CopyWithRegion(AtlasRegion region)

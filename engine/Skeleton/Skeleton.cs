@@ -1,4 +1,4 @@
-using System.Numerics;
+using Velmora.Engine.Rendering;
 
 namespace Velmora.Engine.Skeleton;
 
@@ -39,13 +39,13 @@ public sealed class Skeleton
     internal Slot[] DrawOrderArray => _drawOrder;
     public Skin? Skin { get; private set; }
 
-    /// <summary>Multiplies every slot colour; its W is the skeleton's alpha.</summary>
-    public Vector4 Color { get; set; } = Vector4.One;
+    /// <summary>Multiplies every slot colour; its alpha is the skeleton's alpha.</summary>
+    public Color Color { get; set; } = Color.White;
 
     public float Alpha
     {
-        get => Color.W;
-        set => Color = new Vector4(Color.X, Color.Y, Color.Z, value);
+        get => Color.A;
+        set => Color = Color.WithAlpha(value);
     }
 
     public float X { get; set; }

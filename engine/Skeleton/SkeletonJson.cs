@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Numerics;
+using Velmora.Engine.Rendering;
 using System.Text.Json;
 
 namespace Velmora.Engine.Skeleton;
@@ -151,15 +151,8 @@ public static class SkeletonJson
                 string? color = Str(slot, "color");
                 if (color is not null)
                 {
-                    data.Color = Color(color, "slot '" + name + "'");
+                    data.Color = ParseColor(color, "slot '" + name + "'");
                 }
-                string? blend = Str(slot, "blend");
-                data.Blend = blend switch
-                {
-                    null or "normal" => SlotBlend.Normal,
-                    "additive" => SlotBlend.Additive,
-                    _ => throw Fail("slot '" + name + "': unknown blend '" + blend + "'"),
-                };
                 _data.Slots.Add(data);
             }
         }
@@ -218,7 +211,7 @@ public static class SkeletonJson
                     string? color = Str(value, "color");
                     if (color is not null)
                     {
-                        attachment.Color = Color(color, where);
+                        attachment.Color = ParseColor(color, where);
                     }
                     return attachment;
                 case "box":
@@ -338,11 +331,11 @@ public static class SkeletonJson
             foreach (var key in keys.EnumerateArray())
             {
                 times[k] = Time(key, times, k, where);
-                var color = Color(Str(key, "color") ?? throw Fail(where + ": key " + k + " has no \"color\""), where);
-                values[k * 4] = color.X;
-                values[k * 4 + 1] = color.Y;
-                values[k * 4 + 2] = color.Z;
-                values[k * 4 + 3] = color.W;
+                var color = ParseColor(Str(key, "color") ?? throw Fail(where + ": key " + k + " has no \"color\""), where);
+                values[k * 4] = color.R;
+                values[k * 4 + 1] = color.G;
+                values[k * 4 + 2] = color.B;
+                values[k * 4 + 3] = color.A;
                 curves[k] = Curve(key, where, k);
                 k++;
             }
@@ -453,7 +446,7 @@ public static class SkeletonJson
             };
         }
 
-        private Vector4 Color(string hex, string where)
+        private Color ParseColor(string hex, string where)
         {
             if ((hex.Length != 6 && hex.Length != 8) || !uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint rgba))
             {
@@ -463,7 +456,7 @@ public static class SkeletonJson
             {
                 rgba = (rgba << 8) | 0xff;
             }
-            return new Vector4(((rgba >> 24) & 0xff) / 255f, ((rgba >> 16) & 0xff) / 255f, ((rgba >> 8) & 0xff) / 255f, (rgba & 0xff) / 255f);
+            return new Color(((rgba >> 24) & 0xff) / 255f, ((rgba >> 16) & 0xff) / 255f, ((rgba >> 8) & 0xff) / 255f, (rgba & 0xff) / 255f);
         }
     }
 }

@@ -1,4 +1,4 @@
-using System.Numerics;
+using Velmora.Engine.Rendering;
 
 namespace Velmora.Engine.Skeleton;
 
@@ -14,6 +14,6 @@ public sealed class Slot
     public SlotData Data { get; }
     public Bone Bone { get; }
     public string Name => Data.Name;
-    public Vector4 Color { get; set; } = Vector4.One;
+    public Color Color { get; set; } = Color.White;
     public Attachment? Attachment { get; set; }
 }

@@ -1,4 +1,4 @@
-using System.Numerics;
+using Velmora.Engine.Rendering;
 
 namespace Velmora.Engine.Skeleton;
 
@@ -15,7 +15,6 @@ public sealed class SlotData
     public int Index { get; }
     public string Name { get; }
     public BoneData Bone { get; }
-    public Vector4 Color { get; set; } = Vector4.One;
+    public Color Color { get; set; } = Color.White;
     public string? AttachmentName { get; set; }
-    public SlotBlend Blend { get; set; } = SlotBlend.Normal;
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velmora.Engine.Rendering;
 
 namespace Velmora.Engine.Skeleton;
 
@@ -21,6 +22,28 @@ public sealed class TextureAtlas
     private TextureAtlas(string name)
     {
         Name = name;
+    }
+
+    /// <summary>
+    /// Loads each page's image through the texture source, as <paramref name="folder"/>/page file. A page that
+    /// cannot be loaded keeps the white texture and is reported back, so the figure still shows its shapes.
+    /// </summary>
+    public IReadOnlyList<string> BindTextures(ITextureSource textures, string folder)
+    {
+        var missing = new List<string>();
+        foreach (var page in _pages)
+        {
+            string path = folder.Length == 0 ? page.File : folder.TrimEnd('/') + "/" + page.File;
+            if (textures.TryLoad(path, out var texture))
+            {
+                page.Texture = texture;
+            }
+            else
+            {
+                missing.Add(path);
+            }
+        }
+        return missing;
     }
 
     public AtlasRegion? FindRegion(string name) => _regions.TryGetValue(name, out var region) ? region : null;

@@ -1,7 +1,0 @@
-namespace Velmora.Engine.Skeleton;
-
-public enum SlotBlend
-{
-    Normal,
-    Additive,
-}
