@@ -1,4 +1,4 @@
-namespace Velmora.Config;
+namespace Velmora;
 
 public enum CheckInRewardType
 {
