@@ -59,4 +59,29 @@ public static class KerrowSortClassExt
 
         return arr;
     }
+
+    /// <summary>Shuffles in place on the shared generator: element i is exchanged with one drawn from [i, n).</summary>
+    public static T[] KerrowRandomSort<T>(this T[] arr)
+    {
+        var n = arr.Length;
+        for (var i = 0; i < n; i++)
+        {
+            var j = RandomUtils.RandomNext(i, n);
+            (arr[i], arr[j]) = (arr[j], arr[i]);
+        }
+
+        return arr;
+    }
+
+    public static List<T> KerrowRandomSort<T>(this List<T> list)
+    {
+        var n = list.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var j = RandomUtils.RandomNext(i, n);
+            (list[i], list[j]) = (list[j], list[i]);
+        }
+
+        return list;
+    }
 }

@@ -1,5 +1,7 @@
 namespace Kerrow.Tests.Utility;
 
+// Shares RandomUtils' process-wide generator; any other test that replaces it belongs in this collection.
+[Collection("RandomUtils shared generator")]
 public class KerrowSortTests
 {
     private sealed record Item(int Key, string Tag);
@@ -48,5 +50,40 @@ public class KerrowSortTests
 
         // After each exchange the new arr[i] is compared against the rest.
         Assert.Equal(new[] { "3:2", "2:1", "3:2" }, asked);
+    }
+
+    [Fact]
+    public void RandomSortExchangesWithDrawsFromTheRestOfTheArray()
+    {
+        var saved = RandomUtils.Generator;
+        try
+        {
+            RandomUtils.Generator = new SRandom(12345);
+            var shuffled = new[] { "a", "b", "c", "d", "e" }.KerrowRandomSort();
+            var list = new List<int> { 1, 2, 3, 4, 5 }.KerrowRandomSort();
+
+            var r = new SRandom(12345);
+            var expected = new[] { "a", "b", "c", "d", "e" };
+            for (var i = 0; i < expected.Length; i++)
+            {
+                var j = r.Next(i, expected.Length);
+                (expected[i], expected[j]) = (expected[j], expected[i]);
+            }
+
+            Assert.Equal(expected, shuffled);
+            Assert.Equal(15, list.Sum());
+            // The last position draws nothing, so four draws were made per shuffle.
+            var probe = new SRandom(12345);
+            for (var k = 0; k < 8; k++)
+            {
+                probe.Next();
+            }
+
+            Assert.Equal(probe.Next(), RandomUtils.Generator.Next());
+        }
+        finally
+        {
+            RandomUtils.Generator = saved;
+        }
     }
 }
