@@ -33,7 +33,7 @@ public sealed class NetNode : IDisposable
         Net.OnDisconnected += (c, reason) => Disconnects.Add((c, reason));
     }
 
-    public Core Core { get; } = new();
+    public global::Kerrow.Core Core { get; } = new();
 
     public NetCore Net { get; } = new();
 
