@@ -186,6 +186,7 @@ public class GameDataLayoutTests
         original.CatGrassBursted = false;
         original.CurGuest!.ByBuySel = false;
         var back = Read<GameData>(Write(original));
+        Assert.Equal(Write(original), Write(back));
 
         Assert.Equal("u1", back.UID);
         Assert.Equal(0x0102030405060708, back.Timestamp);
@@ -228,7 +229,6 @@ public class GameDataLayoutTests
         Assert.Equal("m", back.MyUID);
         Assert.Equal("c", back.ChannelUID);
         Assert.Equal([41], back.Temp_Minor_Selections!);
-        Assert.Equal(Write(original), Write(back));
     }
 
     [Fact]

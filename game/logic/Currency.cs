@@ -1,7 +1,0 @@
-namespace Velmora;
-
-public enum Currency
-{
-    Stardust = 0,
-    Fragment = 1,
-}
