@@ -70,7 +70,7 @@ public class PoolAndIdTests
         logger.AddLogger("file", new RecordingLog(lines, "file"));
         logger.AddLogger("console", new RecordingLog(lines, "console"));
         logger.AddLogger("file", new RecordingLog(lines, "file2"));
-        var core = new Core();
+        var core = new global::Kerrow.Core();
         core.Add("SystemLogger", logger);
         var user = new Component();
         core.Add("User", user);

@@ -1,8 +1,0 @@
-namespace Velmora.Config;
-
-public enum CheckInRewardType
-{
-    Unknown = 0,
-    StarDust = 1,
-    Fragment = 2,
-}
