@@ -13,6 +13,19 @@ public sealed class SceneTree
     private readonly List<Behaviour> _pendingDestroyBehaviours = new();
     private int _runningHoles;
 
+    /// <summary>Metrics that text in this scene is measured with (the host sets the backend's).</summary>
+    public Rendering.IFontMetrics FontMetrics { get; set; } = Rendering.HeadlessFontMetrics.Shared;
+
+    /// <summary>The frame's time; behaviours read it instead of a global clock.</summary>
+    public Hosting.FrameTime Time { get; set; } = new();
+
+    /// <summary>Screen size in back-buffer pixels, kept current by the host.</summary>
+    public int ScreenWidth { get; set; } = 750;
+    public int ScreenHeight { get; set; } = 1334;
+
+    /// <summary>Host services for behaviours that need them (null when a tree is used on its own).</summary>
+    public object? Host { get; set; }
+
     public int RootCount => _roots.Count;
     public Node GetRoot(int index) => _roots[index];
 

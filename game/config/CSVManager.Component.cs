@@ -1,4 +1,5 @@
 using Kerrow;
+using Velmora.Config;
 
 namespace Velmora;
 
@@ -12,5 +13,12 @@ public sealed partial class CSVManager : Component
         base.Init();
         Instance = this;
         LoadCfg();
+    }
+
+    /// <summary>A row of the random skin table picked in table order, then that row's skins, all drawn from <paramref name="srand"/>.</summary>
+    public List<string> GetRandomSkinSet(SRandom srand)
+    {
+        RandomSkinInfo? row = FC.GetRandomOne(RandomSkinInfoDic.Values, srand);
+        return row == null ? [] : row.RandomSkinSet(srand);
     }
 }
