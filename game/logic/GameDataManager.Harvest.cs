@@ -1,3 +1,5 @@
+using Velmora.Config;
+
 namespace Velmora;
 
 public partial class GameDataManager

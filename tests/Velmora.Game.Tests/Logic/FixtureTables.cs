@@ -148,6 +148,12 @@ internal static class FixtureTables
             foreach (var (name, text) in overrides)
                 tables[name] = text;
         }
-        throw new NotImplementedException("waiting for the in-memory table source");
+        var source = new MemoryTextAssetSource();
+        foreach (var (name, text) in tables)
+            source.AddTable(name, text);
+        var cm = new CSVManager(source);
+        foreach (var name in tables.Keys)
+            cm.LoadTable(name);
+        return cm;
     }
 }

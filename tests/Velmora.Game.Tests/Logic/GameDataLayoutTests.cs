@@ -4,6 +4,7 @@ namespace Velmora.Tests.Logic;
 
 public class GameDataLayoutTests
 {
+    // Worked out field by field from the layout, not captured from the writer.
     // Every field set to its own value; bools alternate so that two swapped bools show.
     private const string FullRecordHex =
         "05 02 00 00 " + // length
@@ -13,7 +14,16 @@ public class GameDataLayoutTests
         "01 00 00 00 70 " + // CurGuidePhase
         "04 00 00 00 " + // CurGuideID
         "05 00 00 00 " + // GuideTypeID
-        "01 06 00 00 00 00 00 00 00 1F 00 00 00 38 00 00 00 00 00 00 00 7E 52 ED 39 A5 85 DE 02 5A 5A CD 6F AA 3A B2 2D FB DC D4 37 F3 99 C0 04 1D C7 11 75 C9 A6 5E 39 02 2B F9 0F 57 13 6A 03 40 E2 73 48 B5 63 D6 1A 6E 90 10 74 0A 12 45 18 4C 28 33 64 FA 20 B6 5E E1 63 BF 58 4C EE 1E 00 5D 7B C9 00 04 96 F7 2B 56 AD 83 39 5E C9 BE 4B 04 F5 E7 38 95 27 AC 74 C7 D0 53 42 49 DC B7 42 B2 C3 0F 1E 3C 8D FD 28 2B 33 7A 7F E9 1F D5 33 7D E9 2D 45 40 95 47 6D 3B B7 6E 07 C3 36 1F 13 DB C1 9D 4C E2 F4 E7 4C 46 42 31 7B F5 49 87 27 EB 91 8E 24 00 5B 51 15 F0 76 53 5A F5 D3 E7 6A 18 AB C6 22 CD 91 25 38 C1 E5 32 64 C8 68 77 1D 09 A8 63 11 C8 2B 35 12 81 BA 1D 75 8E 77 5A 65 E7 2C EF 3E A6 EA B2 11 BF 11 F5 68 02 33 90 2C B6 86 55 01 " + // SRandom
+        "01 " + // SRandom present
+        "06 00 00 00 00 00 00 00 1F 00 00 00 " + // seed 6, inext 0, inextp 31
+        "38 00 00 00 " + // 56 seed array entries:
+        "00 00 00 00 7E 52 ED 39 A5 85 DE 02 5A 5A CD 6F AA 3A B2 2D FB DC D4 37 F3 99 C0 04 1D C7 11 75 " +
+        "C9 A6 5E 39 02 2B F9 0F 57 13 6A 03 40 E2 73 48 B5 63 D6 1A 6E 90 10 74 0A 12 45 18 4C 28 33 64 " +
+        "FA 20 B6 5E E1 63 BF 58 4C EE 1E 00 5D 7B C9 00 04 96 F7 2B 56 AD 83 39 5E C9 BE 4B 04 F5 E7 38 " +
+        "95 27 AC 74 C7 D0 53 42 49 DC B7 42 B2 C3 0F 1E 3C 8D FD 28 2B 33 7A 7F E9 1F D5 33 7D E9 2D 45 " +
+        "40 95 47 6D 3B B7 6E 07 C3 36 1F 13 DB C1 9D 4C E2 F4 E7 4C 46 42 31 7B F5 49 87 27 EB 91 8E 24 " +
+        "00 5B 51 15 F0 76 53 5A F5 D3 E7 6A 18 AB C6 22 CD 91 25 38 C1 E5 32 64 C8 68 77 1D 09 A8 63 11 " +
+        "C8 2B 35 12 81 BA 1D 75 8E 77 5A 65 E7 2C EF 3E A6 EA B2 11 BF 11 F5 68 02 33 90 2C B6 86 55 01 " +
         "01 00 00 00 4E " + // Name
         "09 00 00 00 " + // starDust
         "0A 00 00 00 " + // fragment
@@ -186,6 +196,7 @@ public class GameDataLayoutTests
         original.CatGrassBursted = false;
         original.CurGuest!.ByBuySel = false;
         var back = Read<GameData>(Write(original));
+        Assert.Equal(Write(original), Write(back));
 
         Assert.Equal("u1", back.UID);
         Assert.Equal(0x0102030405060708, back.Timestamp);
@@ -228,7 +239,6 @@ public class GameDataLayoutTests
         Assert.Equal("m", back.MyUID);
         Assert.Equal("c", back.ChannelUID);
         Assert.Equal([41], back.Temp_Minor_Selections!);
-        Assert.Equal(Write(original), Write(back));
     }
 
     [Fact]
