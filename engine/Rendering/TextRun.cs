@@ -1,0 +1,23 @@
+using System.Numerics;
+
+namespace Velmora.Engine.Rendering;
+
+/// <summary>
+/// One line (or one colour segment of a line) of laid-out text: the characters Text[Start..Start+Length) drawn
+/// with one font, size and colour. Transform maps run space (font pixels, origin at the top-left of the line
+/// box, x right, y down) to render-target pixels; it carries translation, rotation and uniform or axis scale,
+/// never skew. The backend draws the glyphs with the same advances as <see cref="IFontMetrics"/> reports,
+/// so layout measured headless matches the window. Text is a reference to the component's cached string:
+/// slicing it is the backend's job (for example into a reused StringBuilder).
+/// </summary>
+public struct TextRun
+{
+    public string Text;
+    public int Start;
+    public int Length;
+    public FontHandle Font;
+    public float Size;
+    public Matrix3x2 Transform;
+    public Color Color;
+    public RenderEffect Effect;
+}
