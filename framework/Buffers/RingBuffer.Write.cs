@@ -20,7 +20,11 @@ public sealed partial class RingBuffer
         }
     }
 
-    public void Write(byte[] src) => Write(src, 0, src.Length);
+    public void Write(byte[] src)
+    {
+        ArgumentNullException.ThrowIfNull(src);
+        Write(src, 0, src.Length);
+    }
 
     public void Write(byte v)
     {
