@@ -10,6 +10,7 @@ public partial class CoroutineManager : Component, IFrameDrived
 {
     private readonly List<Coroutine> _coroutineList = new();
     private readonly List<Coroutine> _removed = new();
+    private readonly List<Coroutine> _snapshot = new();
 
     internal int Count => _coroutineList.Count;
 
@@ -43,9 +44,11 @@ public partial class CoroutineManager : Component, IFrameDrived
     {
         _removed.Clear();
 
-        // Routines started or stopped during the frame change the list, not this snapshot.
-        var snapshot = _coroutineList.ToArray();
-        foreach (var c in snapshot)
+        // Routines started or stopped during the frame change the list, not this snapshot; the snapshot list is
+        // reused so that a frame allocates nothing.
+        _snapshot.Clear();
+        _snapshot.AddRange(_coroutineList);
+        foreach (var c in _snapshot)
         {
             if (!c.Finished)
             {
@@ -64,6 +67,7 @@ public partial class CoroutineManager : Component, IFrameDrived
         }
 
         _removed.Clear();
+        _snapshot.Clear();
     }
 
     private static void Next(Coroutine c, int te)

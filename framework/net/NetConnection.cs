@@ -215,6 +215,13 @@ public sealed class NetConnection
             _isSending = false;
             try
             {
+                // A plain close with a receive outstanding aborts the socket (the peer sees a reset);
+                // shutting down first lets the peer read an orderly end of stream.
+                if (_c.Connected)
+                {
+                    _c.Shutdown(SocketShutdown.Both);
+                }
+
                 _c.Close();
             }
             catch (Exception e) when (e is SocketException or ObjectDisposedException)

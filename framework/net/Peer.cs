@@ -30,6 +30,9 @@ public sealed class Peer
 
     public bool Running => _running;
 
+    /// <summary>Name resolution of the resolving connect; replaceable so that tests need no name service.</summary>
+    public Func<string, IPAddress[]> Resolve { get; set; } = Dns.GetHostAddresses;
+
     /// <summary>A snapshot of the live connections; the array is never changed after it is handed out.</summary>
     public NetConnection[] AllConnections
     {
@@ -70,7 +73,7 @@ public sealed class Peer
         IPAddress? target = null;
         try
         {
-            target = PickAddress(Dns.GetHostAddresses(addr), addrFamily);
+            target = PickAddress(Resolve(addr), addrFamily);
         }
         catch (SocketException)
         {
