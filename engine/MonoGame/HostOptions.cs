@@ -34,6 +34,9 @@ public sealed class HostOptions
     /// <summary>Called once the device, fonts and services exist, before the first frame: build the scene here.</summary>
     public Action<ClientApp, BackendServices>? Setup { get; init; }
 
+    /// <summary>Lets a program put a decorator between the engine and the backend renderer (recording, overlays).</summary>
+    public Func<Velmora.Engine.Rendering.IRenderer, Velmora.Engine.Rendering.IRenderer>? WrapRenderer { get; init; }
+
     /// <summary>Called every frame after the engine's update, for programs that drive extra systems.</summary>
     public Action<ClientApp, float>? Frame { get; init; }
 }

@@ -35,6 +35,9 @@ public sealed class MonoGameHost : Game
             HardwareModeSwitch = false,
             PreferMultiSampling = false,
         };
+        // Render-target switches would otherwise discard what the frame already drew on the back buffer.
+        _graphics.PreparingDeviceSettings += (_, e) =>
+            e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = Microsoft.Xna.Framework.Graphics.RenderTargetUsage.PreserveContents;
         var prefs = options.Preferences;
         int width = prefs?.GetInt(KeyWidth, options.WindowWidth) ?? options.WindowWidth;
         int height = prefs?.GetInt(KeyHeight, options.WindowHeight) ?? options.WindowHeight;
@@ -108,7 +111,7 @@ public sealed class MonoGameHost : Game
         }
         var services = new HostServices
         {
-            Renderer = renderer,
+            Renderer = _options.WrapRenderer?.Invoke(renderer) ?? renderer,
             Textures = textures,
             Fonts = fonts,
             FontMetrics = fonts,
@@ -160,8 +163,7 @@ public sealed class MonoGameHost : Game
         string? shot = _pendingScreenshot ?? (last ? _options.ScreenshotPath : null);
         if (shot is not null)
         {
-            // The back buffer still holds this frame until Present, which follows Draw.
-            ScreenshotWriter.Capture(GraphicsDevice, shot);
+            ScreenshotWriter.Capture(GraphicsDevice, _backend?.Renderer.FrameTarget, shot);
             _options.Log.Write(LogLevel.Info, "screenshot written: " + Path.GetFullPath(shot));
             _pendingScreenshot = null;
         }

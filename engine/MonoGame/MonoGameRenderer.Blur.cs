@@ -8,7 +8,7 @@ namespace Velmora.Engine.MonoGame;
 // smallest one is drawn stretched back over the quad, which the bilinear filter smooths into a soft blur.
 public sealed partial class MonoGameRenderer
 {
-    private const int BlurSteps = 3;
+    private const int BlurSteps = 4;
     private RenderTarget2D?[] _blurTargets = new RenderTarget2D?[BlurSteps];
 
     private void DrawBlurred(in SpriteQuad quad, Texture2D source)

@@ -36,6 +36,8 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
     private int _targetWidth;
     private int _targetHeight;
     private Matrix3x2 _textTransform;
+    private RenderTarget2D? _frameTarget;
+    private BlendState _blend = BlendState.AlphaBlend;
 
     public MonoGameRenderer(GraphicsDevice device, TextureStore textures, FontLibrary fonts)
     {
@@ -61,12 +63,25 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
     public int BatchesLastFrame { get; private set; }
     private int _batches;
 
+    /// <summary>
+    /// The frame is drawn into this target and copied to the back buffer at the end. SDL's offscreen driver keeps
+    /// the surface it created at window creation (800 x 480) through resizes, so a portrait frame drawn straight
+    /// onto the back buffer would lose its top rows; the target always has the full back-buffer size.
+    /// </summary>
+    public RenderTarget2D? FrameTarget => _frameTarget;
+
     public void BeginFrame(in FrameInfo frame)
     {
-        _device.SetRenderTarget(null);
+        int width = _device.PresentationParameters.BackBufferWidth, height = _device.PresentationParameters.BackBufferHeight;
+        if (_frameTarget is null || _frameTarget.Width != width || _frameTarget.Height != height)
+        {
+            _frameTarget?.Dispose();
+            _frameTarget = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        }
+        _device.SetRenderTarget(_frameTarget);
         _targets.Clear();
         _clips.Clear();
-        SetTargetSize(_device.PresentationParameters.BackBufferWidth, _device.PresentationParameters.BackBufferHeight);
+        SetTargetSize(width, height);
         _viewport = new PixelRect(0, 0, _targetWidth, _targetHeight);
         _device.ScissorRectangle = new XnaRectangle(0, 0, _targetWidth, _targetHeight);
         _device.Clear(ToXna(frame.ClearColor));
@@ -188,12 +203,32 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
     {
         Flush();
         BatchesLastFrame = _batches;
+        if (_frameTarget is null)
+        {
+            return;
+        }
+        _device.SetRenderTarget(null);
+        int width = _frameTarget.Width, height = _frameTarget.Height;
+        SetTargetSize(width, height);
+        _device.ScissorRectangle = new XnaRectangle(0, 0, width, height);
+        _blend = BlendState.Opaque;
+        Reserve(_frameTarget);
+        int v = _quadCount * 4;
+        var white = XnaColor.White;
+        _vertices[v] = Vertex(new Vector2(0, 0), new Vector2(0, 0), white);
+        _vertices[v + 1] = Vertex(new Vector2(width, 0), new Vector2(1, 0), white);
+        _vertices[v + 2] = Vertex(new Vector2(width, height), new Vector2(1, 1), white);
+        _vertices[v + 3] = Vertex(new Vector2(0, height), new Vector2(0, 1), white);
+        _quadCount++;
+        Flush();
+        _blend = BlendState.AlphaBlend;
     }
 
     public void Dispose()
     {
         _effect.Dispose();
         _rasterizer.Dispose();
+        _frameTarget?.Dispose();
         DisposeBlurTargets();
     }
 
@@ -222,7 +257,7 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
             _quadCount = 0;
             return;
         }
-        _device.BlendState = BlendState.AlphaBlend;
+        _device.BlendState = _blend;
         _device.SamplerStates[0] = SamplerState.LinearClamp;
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = _rasterizer;

@@ -3,15 +3,25 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Velmora.Engine.MonoGame;
 
-/// <summary>Saves the back buffer as PNG. Rows come back top-down; alpha is forced opaque (the buffer's own alpha is meaningless).</summary>
+/// <summary>
+/// Saves the finished frame as PNG: the renderer's frame target when there is one, else the back buffer.
+/// Rows come back top-down; alpha is forced opaque (the buffer's own alpha is meaningless).
+/// </summary>
 public static class ScreenshotWriter
 {
-    public static void Capture(GraphicsDevice device, string path)
+    public static void Capture(GraphicsDevice device, RenderTarget2D? frame, string path)
     {
-        int width = device.PresentationParameters.BackBufferWidth;
-        int height = device.PresentationParameters.BackBufferHeight;
+        int width = frame?.Width ?? device.PresentationParameters.BackBufferWidth;
+        int height = frame?.Height ?? device.PresentationParameters.BackBufferHeight;
         var pixels = new XnaColor[width * height];
-        device.GetBackBufferData(pixels);
+        if (frame is not null)
+        {
+            frame.GetData(pixels);
+        }
+        else
+        {
+            device.GetBackBufferData(pixels);
+        }
         for (int i = 0; i < pixels.Length; i++)
         {
             pixels[i].A = 255;
