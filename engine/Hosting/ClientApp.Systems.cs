@@ -1,32 +1,40 @@
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+
 namespace Velmora.Engine.Hosting;
 
-// Subsystems are wired here as they land; each phase method is a no-op until its system exists.
 public sealed partial class ClientApp
 {
+    private RenderPipeline _pipeline = null!;
+
+    public RenderPipeline Pipeline => _pipeline;
+    public SpriteLibrary Sprites { get; private set; } = null!;
+
     private void InitSystems()
     {
-    }
-
-    private void UpdateInput()
-    {
-    }
-
-    private void UpdateMotion()
-    {
+        Scene.FontMetrics = _services.FontMetrics;
+        Scene.Time = Time;
+        Scene.Host = this;
+        Scene.ScreenWidth = ScreenWidth;
+        Scene.ScreenHeight = ScreenHeight;
+        Sprites = new SpriteLibrary(_services.Textures, _services.Log);
+        _pipeline = new RenderPipeline(_services.Renderer, _services.FontMetrics);
+        InitInput();
+        InitMotion();
     }
 
     private void UpdateLayout()
     {
+        Scene.ScreenWidth = ScreenWidth;
+        Scene.ScreenHeight = ScreenHeight;
+        _pipeline.Collect(Scene);
+        List<Canvas> canvases = _pipeline.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            canvases[i].UpdateCanvasSize(ScreenWidth, ScreenHeight);
+            LayoutPass.Run(canvases[i].Node);
+        }
     }
 
-    private void Render()
-    {
-        var frame = new Rendering.FrameInfo(ScreenWidth, ScreenHeight, Rendering.Color.Black, Time.FrameCount);
-        _services.Renderer.BeginFrame(in frame);
-        _services.Renderer.EndFrame();
-    }
-
-    private void EndOfFrameMotion()
-    {
-    }
+    private void Render() => _pipeline.Render(Scene, ScreenWidth, ScreenHeight, Time.FrameCount);
 }

@@ -46,6 +46,9 @@ public abstract class Behaviour
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 
+    /// <summary>Called as soon as the behaviour is attached to a node, before any lifecycle callback.</summary>
+    protected internal virtual void OnAttached() { }
+
     /// <summary>Called when the node's world transform may have changed (after a local change here or on an ancestor).</summary>
     protected internal virtual void OnTransformChanged() { }
 

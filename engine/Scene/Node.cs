@@ -254,6 +254,7 @@ public sealed partial class Node
         }
         behaviour.Node = this;
         _behaviours.Add(behaviour);
+        behaviour.OnAttached();
         if (_activeInHierarchy && Tree is not null)
         {
             Tree.ActivateBehaviour(behaviour);

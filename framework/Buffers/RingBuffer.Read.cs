@@ -61,7 +61,7 @@ public sealed partial class RingBuffer
             }
 
             var v = _data![_rPos];
-            Skip(1);
+            SkipCore(1);
             return v;
         }
     }
@@ -78,7 +78,7 @@ public sealed partial class RingBuffer
 
             var result = new byte[cnt];
             CopyUnread(0, result);
-            Skip(cnt);
+            SkipCore(cnt);
             return result;
         }
     }
@@ -87,9 +87,7 @@ public sealed partial class RingBuffer
     {
         lock (_sync)
         {
-            var v = PeekFixed(1, stackalloc byte[1])[0] != 0;
-            Skip(1);
-            return v;
+            return TakeBool();
         }
     }
 
@@ -97,10 +95,7 @@ public sealed partial class RingBuffer
     {
         lock (_sync)
         {
-            var span = PeekFixed(2, stackalloc byte[2]);
-            var v = ReadFromNetOrder ? BinaryPrimitives.ReadInt16BigEndian(span) : BinaryPrimitives.ReadInt16LittleEndian(span);
-            Skip(2);
-            return v;
+            return TakeShort();
         }
     }
 
@@ -108,9 +103,7 @@ public sealed partial class RingBuffer
     {
         lock (_sync)
         {
-            var v = ToInt(PeekFixed(4, stackalloc byte[4]));
-            Skip(4);
-            return v;
+            return TakeInt();
         }
     }
 
@@ -118,22 +111,23 @@ public sealed partial class RingBuffer
     {
         lock (_sync)
         {
-            var span = PeekFixed(8, stackalloc byte[8]);
-            var v = ReadFromNetOrder ? BinaryPrimitives.ReadInt64BigEndian(span) : BinaryPrimitives.ReadInt64LittleEndian(span);
-            Skip(8);
-            return v;
+            return TakeLong();
         }
     }
 
-    public ulong ReadULong() => unchecked((ulong)ReadLong());
+    public ulong ReadULong()
+    {
+        lock (_sync)
+        {
+            return TakeULong();
+        }
+    }
 
     public float ReadFloat()
     {
         lock (_sync)
         {
-            var v = BinaryPrimitives.ReadSingleLittleEndian(PeekFixed(4, stackalloc byte[4]));
-            Skip(4);
-            return v;
+            return TakeFloat();
         }
     }
 
@@ -141,9 +135,7 @@ public sealed partial class RingBuffer
     {
         lock (_sync)
         {
-            var v = BinaryPrimitives.ReadDoubleLittleEndian(PeekFixed(8, stackalloc byte[8]));
-            Skip(8);
-            return v;
+            return TakeDouble();
         }
     }
 
@@ -151,9 +143,7 @@ public sealed partial class RingBuffer
     {
         lock (_sync)
         {
-            var v = (char)BinaryPrimitives.ReadUInt16LittleEndian(PeekFixed(2, stackalloc byte[2]));
-            Skip(2);
-            return v;
+            return TakeChar();
         }
     }
 
@@ -161,36 +151,7 @@ public sealed partial class RingBuffer
     {
         lock (_sync)
         {
-            var n = ReadInt();
-            if (n == -1)
-            {
-                return null;
-            }
-
-            if (n < -1)
-            {
-                throw new BufferException("RingBuffer string length is negative: " + n);
-            }
-
-            if (n > _available)
-            {
-                throw new BufferException(ReadingOverflow);
-            }
-
-            string v;
-            if (_data!.Length - _rPos >= n)
-            {
-                v = Encoding.UTF8.GetString(_data, _rPos, n);
-            }
-            else
-            {
-                var tmp = new byte[n];
-                CopyUnread(0, tmp);
-                v = Encoding.UTF8.GetString(tmp);
-            }
-
-            Skip(n);
-            return v;
+            return TakeString();
         }
     }
 
@@ -207,7 +168,7 @@ public sealed partial class RingBuffer
             var arr = new bool[n];
             for (var i = 0; i < n; i++)
             {
-                arr[i] = ReadBool();
+                arr[i] = TakeBool();
             }
 
             return arr;
@@ -227,7 +188,7 @@ public sealed partial class RingBuffer
             var arr = new short[n];
             for (var i = 0; i < n; i++)
             {
-                arr[i] = ReadShort();
+                arr[i] = TakeShort();
             }
 
             return arr;
@@ -247,7 +208,7 @@ public sealed partial class RingBuffer
             var arr = new int[n];
             for (var i = 0; i < n; i++)
             {
-                arr[i] = ReadInt();
+                arr[i] = TakeInt();
             }
 
             return arr;
@@ -267,7 +228,7 @@ public sealed partial class RingBuffer
             var arr = new long[n];
             for (var i = 0; i < n; i++)
             {
-                arr[i] = ReadLong();
+                arr[i] = TakeLong();
             }
 
             return arr;
@@ -287,7 +248,7 @@ public sealed partial class RingBuffer
             var arr = new ulong[n];
             for (var i = 0; i < n; i++)
             {
-                arr[i] = ReadULong();
+                arr[i] = TakeULong();
             }
 
             return arr;
@@ -307,7 +268,7 @@ public sealed partial class RingBuffer
             var arr = new float[n];
             for (var i = 0; i < n; i++)
             {
-                arr[i] = ReadFloat();
+                arr[i] = TakeFloat();
             }
 
             return arr;
@@ -327,7 +288,7 @@ public sealed partial class RingBuffer
             var arr = new double[n];
             for (var i = 0; i < n; i++)
             {
-                arr[i] = ReadDouble();
+                arr[i] = TakeDouble();
             }
 
             return arr;
@@ -347,7 +308,7 @@ public sealed partial class RingBuffer
             var arr = new char[n];
             for (var i = 0; i < n; i++)
             {
-                arr[i] = ReadChar();
+                arr[i] = TakeChar();
             }
 
             return arr;
@@ -367,18 +328,116 @@ public sealed partial class RingBuffer
             var arr = new string?[n];
             for (var i = 0; i < n; i++)
             {
-                arr[i] = ReadString();
+                arr[i] = TakeString();
             }
 
             return arr;
         }
     }
 
+    private bool TakeBool()
+    {
+        var span = PeekFixed(1, stackalloc byte[1]);
+        var v = span[0] != 0;
+        SkipCore(1);
+        return v;
+    }
+
+    private short TakeShort()
+    {
+        var span = PeekFixed(2, stackalloc byte[2]);
+        var v = ReadFromNetOrder ? BinaryPrimitives.ReadInt16BigEndian(span) : BinaryPrimitives.ReadInt16LittleEndian(span);
+        SkipCore(2);
+        return v;
+    }
+
+    private int TakeInt()
+    {
+        var span = PeekFixed(4, stackalloc byte[4]);
+        var v = ToInt(span);
+        SkipCore(4);
+        return v;
+    }
+
+    private long TakeLong()
+    {
+        var span = PeekFixed(8, stackalloc byte[8]);
+        var v = ReadFromNetOrder ? BinaryPrimitives.ReadInt64BigEndian(span) : BinaryPrimitives.ReadInt64LittleEndian(span);
+        SkipCore(8);
+        return v;
+    }
+
+    private ulong TakeULong()
+    {
+        var span = PeekFixed(8, stackalloc byte[8]);
+        var v = ReadFromNetOrder ? BinaryPrimitives.ReadUInt64BigEndian(span) : BinaryPrimitives.ReadUInt64LittleEndian(span);
+        SkipCore(8);
+        return v;
+    }
+
+    private float TakeFloat()
+    {
+        var span = PeekFixed(4, stackalloc byte[4]);
+        var v = BinaryPrimitives.ReadSingleLittleEndian(span);
+        SkipCore(4);
+        return v;
+    }
+
+    private double TakeDouble()
+    {
+        var span = PeekFixed(8, stackalloc byte[8]);
+        var v = BinaryPrimitives.ReadDoubleLittleEndian(span);
+        SkipCore(8);
+        return v;
+    }
+
+    private char TakeChar()
+    {
+        var span = PeekFixed(2, stackalloc byte[2]);
+        var v = (char)BinaryPrimitives.ReadUInt16LittleEndian(span);
+        SkipCore(2);
+        return v;
+    }
+
+    private string? TakeString()
+    {
+        var n = TakeInt();
+        if (n == -1)
+        {
+            return null;
+        }
+
+        if (n < -1)
+        {
+            throw new BufferException("RingBuffer string length is negative: " + n);
+        }
+
+        if (n > _available)
+        {
+            throw new BufferException(ReadingOverflow);
+        }
+
+        string v;
+        if (_data!.Length - _rPos >= n)
+        {
+            v = Encoding.UTF8.GetString(_data, _rPos, n);
+        }
+        else
+        {
+            var tmp = new byte[n];
+            CopyUnread(0, tmp);
+            v = Encoding.UTF8.GetString(tmp);
+        }
+
+        SkipCore(n);
+        return v;
+    }
+
     // Checks an array count before allocating: -1 is a null array, anything else negative or more elements
     // than the unread bytes could hold is a damaged or hostile record.
     private int ReadCount(int minElementSize)
     {
-        var n = ReadInt();
+        var n = TakeInt();
         if (n == -1)
         {
             return -1;
@@ -410,10 +469,11 @@ public sealed partial class RingBuffer
 
     private ReadOnlySpan<byte> Gather(int offset, Span<byte> tmp)
     {
-        var start = (_rPos + offset) % _data!.Length;
-        if (_data.Length - start >= tmp.Length)
+        var data = _data!;
+        var start = Wrap(_rPos + offset);
+        if (data.Length - start >= tmp.Length)
         {
-            return _data.AsSpan(start, tmp.Length);
+            return data.AsSpan(start, tmp.Length);
         }
 
         CopyUnread(offset, tmp);

@@ -13,16 +13,269 @@ public sealed partial class RingBuffer
             return;
         }
 
-        Append(src.AsSpan(offset, cnt));
+        var span = src.AsSpan(offset, cnt);
+        lock (_sync)
+        {
+            AppendCore(span);
+        }
     }
 
-    public void Write(byte[] src) => Write(src, 0, src.Length);
+    public void Write(byte[] src)
+    {
+        ArgumentNullException.ThrowIfNull(src);
+        Write(src, 0, src.Length);
+    }
 
-    public void Write(byte v) => Append([v]);
+    public void Write(byte v)
+    {
+        lock (_sync)
+        {
+            AppendCore([v]);
+        }
+    }
 
-    public void Write(bool v) => Append([v ? (byte)1 : (byte)0]);
+    public void Write(bool v)
+    {
+        lock (_sync)
+        {
+            Put(v);
+        }
+    }
+
+    public void Write(bool[]? v)
+    {
+        lock (_sync)
+        {
+            if (PutCount(v?.Length))
+            {
+                foreach (var e in v!)
+                {
+                    Put(e);
+                }
+            }
+        }
+    }
 
     public void Write(short v)
+    {
+        lock (_sync)
+        {
+            Put(v);
+        }
+    }
+
+    public void Write(short[]? v)
+    {
+        lock (_sync)
+        {
+            if (PutCount(v?.Length))
+            {
+                foreach (var e in v!)
+                {
+                    Put(e);
+                }
+            }
+        }
+    }
+
+    public void Write(int v)
+    {
+        lock (_sync)
+        {
+            Put(v);
+        }
+    }
+
+    public void Write(int[]? v)
+    {
+        lock (_sync)
+        {
+            if (PutCount(v?.Length))
+            {
+                foreach (var e in v!)
+                {
+                    Put(e);
+                }
+            }
+        }
+    }
+
+    public void Write(long v)
+    {
+        lock (_sync)
+        {
+            Put(v);
+        }
+    }
+
+    public void Write(long[]? v)
+    {
+        lock (_sync)
+        {
+            if (PutCount(v?.Length))
+            {
+                foreach (var e in v!)
+                {
+                    Put(e);
+                }
+            }
+        }
+    }
+
+    public void Write(ulong v)
+    {
+        lock (_sync)
+        {
+            Put(v);
+        }
+    }
+
+    public void Write(ulong[]? v)
+    {
+        lock (_sync)
+        {
+            if (PutCount(v?.Length))
+            {
+                foreach (var e in v!)
+                {
+                    Put(e);
+                }
+            }
+        }
+    }
+
+    // float, double and char stay little-endian even on the wire.
+    public void Write(float v)
+    {
+        lock (_sync)
+        {
+            Put(v);
+        }
+    }
+
+    public void Write(float[]? v)
+    {
+        lock (_sync)
+        {
+            if (PutCount(v?.Length))
+            {
+                foreach (var e in v!)
+                {
+                    Put(e);
+                }
+            }
+        }
+    }
+
+    public void Write(double v)
+    {
+        lock (_sync)
+        {
+            Put(v);
+        }
+    }
+
+    public void Write(double[]? v)
+    {
+        lock (_sync)
+        {
+            if (PutCount(v?.Length))
+            {
+                foreach (var e in v!)
+                {
+                    Put(e);
+                }
+            }
+        }
+    }
+
+    public void Write(char v)
+    {
+        lock (_sync)
+        {
+            Put(v);
+        }
+    }
+
+    public void Write(char[]? v)
+    {
+        lock (_sync)
+        {
+            if (PutCount(v?.Length))
+            {
+                foreach (var e in v!)
+                {
+                    Put(e);
+                }
+            }
+        }
+    }
+
+    public void Write(string? v)
+    {
+        lock (_sync)
+        {
+            Put(v);
+        }
+    }
+
+    public void Write(string?[]? v)
+    {
+        lock (_sync)
+        {
+            if (PutCount(v?.Length))
+            {
+                foreach (var e in v!)
+                {
+                    Put(e);
+                }
+            }
+        }
+    }
+
+    // A null array is the count -1 alone.
+    private bool PutCount(int? length)
+    {
+        Put(length ?? -1);
+        return length != null;
+    }
+
+    private void Put(string? v)
+    {
+        if (v == null)
+        {
+            Put(-1);
+            return;
+        }
+
+        var n = Encoding.UTF8.GetByteCount(v);
+        Put(n);
+        if (n == 0)
+        {
+            return;
+        }
+
+        MakeSureCapacityCore(n);
+        var writePos = Wrap(_rPos + _available);
+        if (_data!.Length - writePos >= n)
+        {
+            Encoding.UTF8.GetBytes(v, _data.AsSpan(writePos, n));
+            _available += n;
+        }
+        else
+        {
+            AppendCore(Encoding.UTF8.GetBytes(v));
+        }
+    }
+
+    private void Put(bool v)
+    {
+        Span<byte> b = stackalloc byte[1];
+        b[0] = v ? (byte)1 : (byte)0;
+        AppendCore(b);
+    }
+
+    private void Put(short v)
     {
         Span<byte> b = stackalloc byte[2];
         if (WriteToNetOrder)
@@ -33,11 +286,10 @@ public sealed partial class RingBuffer
         {
             BinaryPrimitives.WriteInt16LittleEndian(b, v);
         }
-
-        Append(b);
+        AppendCore(b);
     }
 
-    public void Write(int v)
+    private void Put(int v)
     {
         Span<byte> b = stackalloc byte[4];
         if (WriteToNetOrder)
@@ -48,11 +300,10 @@ public sealed partial class RingBuffer
         {
             BinaryPrimitives.WriteInt32LittleEndian(b, v);
         }
-
-        Append(b);
+        AppendCore(b);
     }
 
-    public void Write(long v)
+    private void Put(long v)
     {
         Span<byte> b = stackalloc byte[8];
         if (WriteToNetOrder)
@@ -63,179 +314,42 @@ public sealed partial class RingBuffer
         {
             BinaryPrimitives.WriteInt64LittleEndian(b, v);
         }
-
-        Append(b);
+        AppendCore(b);
     }
 
-    public void Write(ulong v) => Write(unchecked((long)v));
+    private void Put(ulong v)
+    {
+        Span<byte> b = stackalloc byte[8];
+        if (WriteToNetOrder)
+        {
+            BinaryPrimitives.WriteUInt64BigEndian(b, v);
+        }
+        else
+        {
+            BinaryPrimitives.WriteUInt64LittleEndian(b, v);
+        }
+        AppendCore(b);
+    }
 
-    // float, double and char stay little-endian even on the wire.
-    public void Write(float v)
+    private void Put(float v)
     {
         Span<byte> b = stackalloc byte[4];
         BinaryPrimitives.WriteSingleLittleEndian(b, v);
-        Append(b);
+        AppendCore(b);
     }
 
-    public void Write(double v)
+    private void Put(double v)
     {
         Span<byte> b = stackalloc byte[8];
         BinaryPrimitives.WriteDoubleLittleEndian(b, v);
-        Append(b);
+        AppendCore(b);
     }
 
-    public void Write(char v)
+    private void Put(char v)
     {
         Span<byte> b = stackalloc byte[2];
         BinaryPrimitives.WriteUInt16LittleEndian(b, v);
-        Append(b);
+        AppendCore(b);
     }
 
-    public void Write(string? v)
-    {
-        lock (_sync)
-        {
-            if (v == null)
-            {
-                Write(-1);
-                return;
-            }
-
-            var bytes = Encoding.UTF8.GetBytes(v);
-            Write(bytes.Length);
-            Append(bytes);
-        }
-    }
-
-    public void Write(bool[]? v)
-    {
-        lock (_sync)
-        {
-            if (WriteCount(v?.Length))
-            {
-                foreach (var e in v!)
-                {
-                    Write(e);
-                }
-            }
-        }
-    }
-
-    public void Write(short[]? v)
-    {
-        lock (_sync)
-        {
-            if (WriteCount(v?.Length))
-            {
-                foreach (var e in v!)
-                {
-                    Write(e);
-                }
-            }
-        }
-    }
-
-    public void Write(int[]? v)
-    {
-        lock (_sync)
-        {
-            if (WriteCount(v?.Length))
-            {
-                foreach (var e in v!)
-                {
-                    Write(e);
-                }
-            }
-        }
-    }
-
-    public void Write(long[]? v)
-    {
-        lock (_sync)
-        {
-            if (WriteCount(v?.Length))
-            {
-                foreach (var e in v!)
-                {
-                    Write(e);
-                }
-            }
-        }
-    }
-
-    public void Write(ulong[]? v)
-    {
-        lock (_sync)
-        {
-            if (WriteCount(v?.Length))
-            {
-                foreach (var e in v!)
-                {
-                    Write(e);
-                }
-            }
-        }
-    }
-
-    public void Write(float[]? v)
-    {
-        lock (_sync)
-        {
-            if (WriteCount(v?.Length))
-            {
-                foreach (var e in v!)
-                {
-                    Write(e);
-                }
-            }
-        }
-    }
-
-    public void Write(double[]? v)
-    {
-        lock (_sync)
-        {
-            if (WriteCount(v?.Length))
-            {
-                foreach (var e in v!)
-                {
-                    Write(e);
-                }
-            }
-        }
-    }
-
-    public void Write(char[]? v)
-    {
-        lock (_sync)
-        {
-            if (WriteCount(v?.Length))
-            {
-                foreach (var e in v!)
-                {
-                    Write(e);
-                }
-            }
-        }
-    }
-
-    public void Write(string?[]? v)
-    {
-        lock (_sync)
-        {
-            if (WriteCount(v?.Length))
-            {
-                foreach (var e in v!)
-                {
-                    Write(e);
-                }
-            }
-        }
-    }
-
-    private bool WriteCount(int? length)
-    {
-        Write(length ?? -1);
-        return length != null;
-    }
 }

@@ -51,7 +51,7 @@ public sealed partial class RingBuffer : IReadableBuffer, IWriteableBuffer, IClo
                 return 0;
             }
 
-            return _available == _data.Length ? -1 : (_rPos + _available) % _data.Length;
+            return _available == _data.Length ? -1 : Wrap(_rPos + _available);
         }
     }
 
@@ -80,34 +80,7 @@ public sealed partial class RingBuffer : IReadableBuffer, IWriteableBuffer, IClo
         ArgumentOutOfRangeException.ThrowIfNegative(cnt);
         lock (_sync)
         {
-            if (_data == null || _data.Length == 0)
-            {
-                _data = new byte[cnt];
-                _rPos = 0;
-                return;
-            }
-
-            var length = _data.Length;
-            if (length - _available >= cnt)
-            {
-                return;
-            }
-
-            long newLength = length * 2L;
-            while (newLength - _available < cnt)
-            {
-                newLength *= 2;
-            }
-
-            if (newLength > Array.MaxLength)
-            {
-                throw new BufferException("RingBuffer cannot grow to " + newLength + " bytes");
-            }
-
-            var grown = new byte[newLength];
-            CopyUnread(0, grown.AsSpan(0, _available));
-            _data = grown;
-            _rPos = 0;
+            MakeSureCapacityCore(cnt);
         }
     }
 
@@ -121,13 +94,7 @@ public sealed partial class RingBuffer : IReadableBuffer, IWriteableBuffer, IClo
                 throw new BufferException("RingBuffer skip overflow");
             }
 
-            if (cnt == 0)
-            {
-                return;
-            }
-
-            _rPos = (_rPos + cnt) % _data!.Length;
-            _available -= cnt;
+            SkipCore(cnt);
         }
     }
 
@@ -146,6 +113,57 @@ public sealed partial class RingBuffer : IReadableBuffer, IWriteableBuffer, IClo
         }
     }
 
+    private void MakeSureCapacityCore(int cnt)
+    {
+        if (_data == null || _data.Length == 0)
+        {
+            _data = new byte[cnt];
+            _rPos = 0;
+            return;
+        }
+
+        var length = _data.Length;
+        if (length - _available >= cnt)
+        {
+            return;
+        }
+
+        long newLength = length * 2L;
+        while (newLength - _available < cnt)
+        {
+            newLength *= 2;
+        }
+
+        if (newLength > Array.MaxLength)
+        {
+            throw new BufferException("RingBuffer cannot grow to " + newLength + " bytes");
+        }
+
+        var grown = new byte[newLength];
+        CopyUnread(0, grown.AsSpan(0, _available));
+        _data = grown;
+        _rPos = 0;
+    }
+
+    // Callers have checked cnt against the unread bytes.
+    private void SkipCore(int cnt)
+    {
+        if (cnt == 0)
+        {
+            return;
+        }
+
+        _rPos = Wrap(_rPos + cnt);
+        _available -= cnt;
+    }
+
+    // An index at most one storage length past the end, brought back into the storage.
+    private int Wrap(int index)
+    {
+        var length = _data!.Length;
+        return index >= length ? index - length : index;
+    }
+
     // Copies unread bytes starting `offset` after the read position into dst, across the end of the storage.
     private void CopyUnread(int offset, Span<byte> dst)
     {
@@ -154,38 +172,37 @@ public sealed partial class RingBuffer : IReadableBuffer, IWriteableBuffer, IClo
             return;
         }
 
-        var start = (_rPos + offset) % _data!.Length;
-        var first = Math.Min(dst.Length, _data.Length - start);
-        _data.AsSpan(start, first).CopyTo(dst);
+        var data = _data!;
+        var start = Wrap(_rPos + offset);
+        var first = Math.Min(dst.Length, data.Length - start);
+        data.AsSpan(start, first).CopyTo(dst);
         if (first < dst.Length)
         {
-            _data.AsSpan(0, dst.Length - first).CopyTo(dst[first..]);
+            data.AsSpan(0, dst.Length - first).CopyTo(dst[first..]);
         }
     }
 
-    private void Append(ReadOnlySpan<byte> src)
+    // Callers hold the lock.
+    private void AppendCore(ReadOnlySpan<byte> src)
     {
         if (src.Length == 0)
         {
             return;
         }
 
-        lock (_sync)
+        MakeSureCapacityCore(src.Length);
+        var writePos = Wrap(_rPos + _available);
+        var untilEnd = _data!.Length - writePos;
+        if (untilEnd < src.Length)
         {
-            MakeSureCapacity(src.Length);
-            var writePos = WritePos;
-            var untilEnd = _data!.Length - writePos;
-            if (untilEnd < src.Length)
-            {
-                src[..untilEnd].CopyTo(_data.AsSpan(writePos));
-                src[untilEnd..].CopyTo(_data.AsSpan(0));
-            }
-            else
-            {
-                src.CopyTo(_data.AsSpan(writePos));
-            }
-
-            _available += src.Length;
+            src[..untilEnd].CopyTo(_data.AsSpan(writePos));
+            src[untilEnd..].CopyTo(_data.AsSpan(0));
         }
+        else
+        {
+            src.CopyTo(_data.AsSpan(writePos));
+        }
+
+        _available += src.Length;
     }
 }

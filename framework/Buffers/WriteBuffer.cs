@@ -115,7 +115,11 @@ public sealed class WriteBuffer : IWriteableBuffer, IReservableBuffer
         _wPos += cnt;
     }
 
-    public void Write(byte[] src) => Write(src, 0, src.Length);
+    public void Write(byte[] src)
+    {
+        ArgumentNullException.ThrowIfNull(src);
+        Write(src, 0, src.Length);
+    }
 
     public void Write(byte v) => Next(1)[0] = v;
 

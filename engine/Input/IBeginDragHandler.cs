@@ -1,0 +1,7 @@
+namespace Velmora.Engine.Input;
+
+/// <summary>Sent to the first active behaviour implementing it, from the hit node up through its ancestors.</summary>
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData data);
+}

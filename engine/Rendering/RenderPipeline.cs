@@ -1,0 +1,188 @@
+using Velmora.Engine.Scene;
+using Velmora.Engine.UI;
+
+namespace Velmora.Engine.Rendering;
+
+/// <summary>
+/// Walks the scene once per frame and emits every pass: a scene pass per camera (by depth) with its renderers
+/// sorted by sorting layer, order and tree order; then each root canvas in draw order, its subtree in tree
+/// order with group alpha and rectangle masks. Lists are reused, so a frame allocates nothing.
+/// </summary>
+public sealed class RenderPipeline
+{
+    private readonly struct SortEntry
+    {
+        public readonly SceneRenderer Renderer;
+        public readonly int TreeIndex;
+
+        public SortEntry(SceneRenderer renderer, int treeIndex)
+        {
+            Renderer = renderer;
+            TreeIndex = treeIndex;
+        }
+    }
+
+    private static readonly Comparison<SortEntry> BySorting = static (a, b) =>
+    {
+        int c = a.Renderer.SortingLayer.CompareTo(b.Renderer.SortingLayer);
+        if (c != 0)
+        {
+            return c;
+        }
+        c = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+        return c != 0 ? c : a.TreeIndex.CompareTo(b.TreeIndex);
+    };
+
+    private static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
+
+    private readonly List<SortEntry> _renderers = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Canvas> _canvases = new();
+    private readonly RenderContext _context;
+
+    public RenderPipeline(IRenderer renderer, IFontMetrics metrics)
+    {
+        _context = new RenderContext(renderer, metrics);
+    }
+
+    public RenderContext Context => _context;
+
+    /// <summary>Root canvases of the last collected frame, in draw order (back to front).</summary>
+    public List<Canvas> Canvases => _canvases;
+    public List<Camera> Cameras => _cameras;
+
+    public Color ClearColor { get; set; } = Color.Black;
+
+    /// <summary>Finds the active cameras, root canvases and scene renderers, and sorts them.</summary>
+    public void Collect(SceneTree tree)
+    {
+        _renderers.Clear();
+        _cameras.Clear();
+        _canvases.Clear();
+        int index = 0;
+        for (int i = 0; i < tree.RootCount; i++)
+        {
+            CollectNode(tree.GetRoot(i), ref index);
+        }
+        _cameras.Sort(ByDepth);
+        _renderers.Sort(BySorting);
+        _canvases.Sort(Canvas.DrawOrder);
+    }
+
+    private void CollectNode(Node node, ref int index)
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            return;
+        }
+        for (int b = 0; b < node.BehaviourCount; b++)
+        {
+            Behaviour behaviour = node.GetBehaviourAt(b);
+            if (!behaviour.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            if (behaviour is Canvas canvas)
+            {
+                _canvases.Add(canvas);
+                return;
+            }
+            if (behaviour is Camera camera)
+            {
+                _cameras.Add(camera);
+            }
+            else if (behaviour is SceneRenderer r)
+            {
+                _renderers.Add(new SortEntry(r, index++));
+            }
+        }
+        for (int c = 0; c < node.ChildCount; c++)
+        {
+            CollectNode(node.GetChild(c), ref index);
+        }
+    }
+
+    public void Render(SceneTree tree, int screenWidth, int screenHeight, long frameIndex)
+    {
+        Collect(tree);
+        IRenderer renderer = _context.Renderer;
+        _context.ResetFrameCounters();
+        var frame = new FrameInfo(screenWidth, screenHeight, ClearColor, frameIndex);
+        renderer.BeginFrame(in frame);
+        for (int c = 0; c < _cameras.Count; c++)
+        {
+            Camera camera = _cameras[c];
+            if (!camera.RendersScene)
+            {
+                continue;
+            }
+            PixelRect viewport = camera.GetPixelViewport(screenWidth, screenHeight);
+            var pass = new CanvasPass(CanvasKind.Scene, camera.Node.Name, camera.Depth, viewport);
+            renderer.BeginCanvas(in pass);
+            _context.BeginPass(camera.WorldToScreenMatrix(screenWidth, screenHeight), viewport, screenWidth, screenHeight);
+            for (int i = 0; i < _renderers.Count; i++)
+            {
+                SceneRenderer r = _renderers[i].Renderer;
+                if (camera.Draws(r.Node))
+                {
+                    r.Render(_context);
+                }
+            }
+            renderer.EndCanvas();
+        }
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            Canvas canvas = _canvases[i];
+            PixelRect viewport = canvas.GetViewport(screenWidth, screenHeight);
+            var pass = new CanvasPass(canvas.Kind, canvas.Node.Name, canvas.SortOrder, viewport);
+            renderer.BeginCanvas(in pass);
+            _context.BeginPass(canvas.GetViewMatrix(screenWidth, screenHeight), viewport, screenWidth, screenHeight);
+            RenderUiNode(canvas.Node);
+            renderer.EndCanvas();
+        }
+        renderer.EndFrame();
+    }
+
+    private void RenderUiNode(Node node)
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            return;
+        }
+        CanvasGroup? group = node.GetBehaviour<CanvasGroup>();
+        if (group is not null && group.IsActiveAndEnabled)
+        {
+            _context.PushAlpha(group.Alpha);
+        }
+        bool clipped = false;
+        for (int b = 0; b < node.BehaviourCount; b++)
+        {
+            Behaviour behaviour = node.GetBehaviourAt(b);
+            if (!behaviour.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            if (behaviour is IRenderable r)
+            {
+                r.Render(_context);
+            }
+            else if (behaviour is RectMask && !clipped && node.RectTransformSlot is RectTransform rt)
+            {
+                _context.PushClip(rt.Rect, node.WorldMatrix);
+                clipped = true;
+            }
+        }
+        for (int c = 0; c < node.ChildCount; c++)
+        {
+            RenderUiNode(node.GetChild(c));
+        }
+        if (clipped)
+        {
+            _context.PopClip();
+        }
+        if (group is not null && group.IsActiveAndEnabled)
+        {
+            _context.PopAlpha();
+        }
+    }
+}

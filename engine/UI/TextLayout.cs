@@ -1,0 +1,231 @@
+using System.Text;
+using Velmora.Engine.Rendering;
+
+namespace Velmora.Engine.UI;
+
+/// <summary>
+/// Lays out a text: strips colour tags into a plain string, wraps it to a width with <see cref="LineBreakRules"/>,
+/// and splits lines into colour segments. Everything is measured through <see cref="IFontMetrics"/>, so the
+/// result is the same headless and in the window. Lists are reused; a layout allocates only its plain string.
+/// </summary>
+public sealed class TextLayout
+{
+    public readonly record struct Line(int Start, int End, float Width, int SourceStart);
+
+    public readonly record struct Segment(int Line, int Start, int Length, float X, int ColorIndex);
+
+    private readonly StringBuilder _plain = new();
+    private readonly List<int> _sourceIndex = new();
+    private readonly List<int> _colorOf = new();
+    private readonly List<int> _colorStack = new();
+
+    public string Plain { get; private set; } = "";
+    public List<Line> Lines { get; } = new();
+    public List<Segment> Segments { get; } = new();
+
+    /// <summary>Colours named by tags, indexed by <see cref="Segment.ColorIndex"/> (-1 means the text's own colour).</summary>
+    public List<Color> Colors { get; } = new();
+
+    public float Width { get; private set; }
+    public float LineHeight { get; private set; }
+    public float Height => Lines.Count * LineHeight;
+
+    /// <summary>Source index (tags included) of a plain-text index; the source length for the end.</summary>
+    public int SourceIndexOf(int plainIndex) =>
+        plainIndex < _sourceIndex.Count ? _sourceIndex[plainIndex] : (_sourceIndex.Count == 0 ? 0 : _sourceIndex[^1] + 1);
+
+    public void Layout(string source, bool richText, FontHandle font, float size, float lineSpacing, float maxWidth, IFontMetrics metrics)
+    {
+        Parse(source ?? "", richText);
+        LineHeight = metrics.GetLineHeight(font, size) * lineSpacing;
+        Lines.Clear();
+        Segments.Clear();
+        Width = 0f;
+        string text = Plain;
+        int n = text.Length;
+        int lineStart = 0;
+        float x = 0f;
+        int prevCp = -1;
+        int i = 0;
+        while (i < n)
+        {
+            char c = text[i];
+            if (c == '\n')
+            {
+                EndLine(lineStart, i, font, size, metrics);
+                lineStart = i + 1;
+                i = lineStart;
+                x = 0f;
+                prevCp = -1;
+                continue;
+            }
+            int cp = CodePointAt(text, i, out int units);
+            float adv = metrics.GetAdvance(font, size, cp) + (prevCp < 0 ? 0f : metrics.GetKerning(font, size, prevCp, cp));
+            if (x + adv > maxWidth && i > lineStart && c != ' ')
+            {
+                int b = FindBreak(text, lineStart, i);
+                EndLine(lineStart, b, font, size, metrics);
+                while (b < n && text[b] == ' ')
+                {
+                    b++;
+                }
+                lineStart = b;
+                i = b;
+                x = 0f;
+                prevCp = -1;
+                continue;
+            }
+            x += adv;
+            prevCp = cp;
+            i += units;
+        }
+        EndLine(lineStart, n, font, size, metrics);
+    }
+
+    // The latest allowed break in (lineStart, overflow]; breaking right at the overflow when none is allowed.
+    private static int FindBreak(string text, int lineStart, int overflow)
+    {
+        for (int b = overflow; b > lineStart; b--)
+        {
+            if (LineBreakRules.CanBreakBefore(text, b))
+            {
+                return b;
+            }
+        }
+        return char.IsLowSurrogate(text[overflow]) ? overflow - 1 : overflow;
+    }
+
+    private void EndLine(int start, int end, FontHandle font, float size, IFontMetrics metrics)
+    {
+        string text = Plain;
+        int trimmedEnd = end;
+        while (trimmedEnd > start && text[trimmedEnd - 1] == ' ')
+        {
+            trimmedEnd--;
+        }
+        int lineIndex = Lines.Count;
+        float x = 0f;
+        int prevCp = -1;
+        int segStart = start;
+        float segX = 0f;
+        int segColor = start < trimmedEnd ? _colorOf[start] : -1;
+        int i = start;
+        while (i < trimmedEnd)
+        {
+            int cp = CodePointAt(text, i, out int units);
+            int color = _colorOf[i];
+            if (color != segColor)
+            {
+                Segments.Add(new Segment(lineIndex, segStart, i - segStart, segX, segColor));
+                segStart = i;
+                segColor = color;
+                segX = x + (prevCp < 0 ? 0f : metrics.GetKerning(font, size, prevCp, cp));
+            }
+            x += metrics.GetAdvance(font, size, cp) + (prevCp < 0 ? 0f : metrics.GetKerning(font, size, prevCp, cp));
+            prevCp = cp;
+            i += units;
+        }
+        if (trimmedEnd > segStart)
+        {
+            Segments.Add(new Segment(lineIndex, segStart, trimmedEnd - segStart, segX, segColor));
+        }
+        Lines.Add(new Line(start, trimmedEnd, x, SourceIndexOf(start)));
+        if (x > Width)
+        {
+            Width = x;
+        }
+    }
+
+    /// <summary>Width of the widest line with no wrapping at all (the text's preferred width).</summary>
+    public static float MeasureUnwrapped(string plain, FontHandle font, float size, IFontMetrics metrics)
+    {
+        float best = 0f, x = 0f;
+        int prevCp = -1;
+        for (int i = 0; i < plain.Length;)
+        {
+            if (plain[i] == '\n')
+            {
+                best = MathF.Max(best, x);
+                x = 0f;
+                prevCp = -1;
+                i++;
+                continue;
+            }
+            int cp = CodePointAt(plain, i, out int units);
+            x += metrics.GetAdvance(font, size, cp) + (prevCp < 0 ? 0f : metrics.GetKerning(font, size, prevCp, cp));
+            prevCp = cp;
+            i += units;
+        }
+        return MathF.Max(best, x);
+    }
+
+    private static int CodePointAt(string s, int i, out int units)
+    {
+        if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
+        {
+            units = 2;
+            return char.ConvertToUtf32(s[i], s[i + 1]);
+        }
+        units = 1;
+        return s[i];
+    }
+
+    private void Parse(string source, bool richText)
+    {
+        _plain.Clear();
+        _sourceIndex.Clear();
+        _colorOf.Clear();
+        _colorStack.Clear();
+        Colors.Clear();
+        int i = 0;
+        while (i < source.Length)
+        {
+            char c = source[i];
+            if (richText && c == '<' && TryTag(source, i, out int tagEnd))
+            {
+                i = tagEnd;
+                continue;
+            }
+            _plain.Append(c);
+            _sourceIndex.Add(i);
+            _colorOf.Add(_colorStack.Count == 0 ? -1 : _colorStack[^1]);
+            i++;
+        }
+        Plain = _plain.ToString();
+    }
+
+    // Recognises <color=#hex>, </color>, <b>, </b>, <i>, </i>; anything else stays literal text.
+    private bool TryTag(string s, int at, out int end)
+    {
+        end = at;
+        int close = s.IndexOf('>', at + 1);
+        if (close < 0)
+        {
+            return false;
+        }
+        ReadOnlySpan<char> tag = s.AsSpan(at + 1, close - at - 1);
+        if (tag.StartsWith("color=", StringComparison.Ordinal))
+        {
+            ReadOnlySpan<char> value = tag[6..].Trim('"');
+            if (!Color.TryParseHex(value, out Color color))
+            {
+                return false;
+            }
+            Colors.Add(color);
+            _colorStack.Add(Colors.Count - 1);
+        }
+        else if (tag.SequenceEqual("/color"))
+        {
+            if (_colorStack.Count > 0)
+            {
+                _colorStack.RemoveAt(_colorStack.Count - 1);
+            }
+        }
+        else if (!(tag.SequenceEqual("b") || tag.SequenceEqual("/b") || tag.SequenceEqual("i") || tag.SequenceEqual("/i")))
+        {
+            return false;
+        }
+        end = close + 1;
+        return true;
+    }
+}
