@@ -8,9 +8,9 @@ public sealed partial class ClientApp
 
     private void UpdateMotion()
     {
+        Scene.Scheduler.Update(Time.Realtime, Time.FrameCount);
+        Scene.Tweens.Update(Time.DeltaTime);
     }
 
-    private void EndOfFrameMotion()
-    {
-    }
+    private void EndOfFrameMotion() => Scene.Scheduler.EndOfFrame();
 }

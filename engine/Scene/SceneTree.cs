@@ -13,11 +13,26 @@ public sealed class SceneTree
     private readonly List<Behaviour> _pendingDestroyBehaviours = new();
     private int _runningHoles;
 
+    public SceneTree()
+    {
+        Scheduler.Time = _time;
+    }
+
     /// <summary>Metrics that text in this scene is measured with (the host sets the backend's).</summary>
     public Rendering.IFontMetrics FontMetrics { get; set; } = Rendering.HeadlessFontMetrics.Shared;
 
     /// <summary>The frame's time; behaviours read it instead of a global clock.</summary>
-    public Hosting.FrameTime Time { get; set; } = new();
+    public Hosting.FrameTime Time
+    {
+        get => _time;
+        set
+        {
+            _time = value;
+            Scheduler.Time = value;
+        }
+    }
+
+    private Hosting.FrameTime _time = new();
 
     /// <summary>Screen size in back-buffer pixels, kept current by the host.</summary>
     public int ScreenWidth { get; set; } = 750;
@@ -25,6 +40,12 @@ public sealed class SceneTree
 
     /// <summary>Host services for behaviours that need them (null when a tree is used on its own).</summary>
     public object? Host { get; set; }
+
+    /// <summary>The scene's tweens, ticked by the host after Update.</summary>
+    public Motion.TweenManager Tweens { get; } = new();
+
+    /// <summary>The scene's timed sequences (coroutines), ticked by the host after Update and at frame end.</summary>
+    public Motion.Scheduler Scheduler { get; } = new();
 
     public int RootCount => _roots.Count;
     public Node GetRoot(int index) => _roots[index];
