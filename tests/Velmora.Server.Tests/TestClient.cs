@@ -4,7 +4,7 @@ using Kerrow;
 namespace Velmora.Server.Tests;
 
 /// <summary>A bare framework client: one connection, requests written with the shared codecs.</summary>
-internal sealed class TestClient : IDisposable
+public sealed class TestClient : IDisposable
 {
     private readonly Core _core = new();
 
