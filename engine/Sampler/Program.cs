@@ -52,6 +52,7 @@ public static class Program
             {
                 var art = new SamplerArt(backend.Device, backend.Textures);
                 scene = new SamplerScene(art, backend.Fonts, backend.Audio);
+                Console.WriteLine(backend.Audio.IsSilent ? "audio: silent" : "audio: device");
                 overlay!.Overlay = scene.Draw;
             },
             Frame = (app, delta) => scene?.Update(app, delta),

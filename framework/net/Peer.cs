@@ -14,7 +14,7 @@ public sealed class Peer
     private readonly List<AsyncConnectArgs> _connecting = [];
     private readonly Dictionary<NetConnection, string> _disconnectedNetConnections = [];
     private readonly List<KeyValuePair<NetConnection, string>> _disconnectedSnapshot = [];
-    private readonly ManualResetEventSlim _activity = new(false);
+    private readonly ManualResetEventSlim _activity = new(false, 1000);
     private readonly Action _signal;
     private NetConnection[]? _connectionsArr;
     private int _activityPending;
