@@ -193,10 +193,22 @@ public sealed class NetConnection
 
     public void DoSend()
     {
+        if (PrepareSend())
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(StartSend, this, false);
+        }
+    }
+
+    /// <summary>
+    /// The checks and the swap of <see cref="DoSend"/>; true when a send must now be started with
+    /// <see cref="SendPrepared"/>. Lets the peer start the sends of many connections in a few pool items.
+    /// </summary>
+    internal bool PrepareSend()
+    {
         // Only the main thread queues bytes, so an empty queue seen here stays empty until it queues again.
         if (!_hasQueued)
         {
-            return;
+            return false;
         }
 
         lock (_c)
@@ -204,15 +216,14 @@ public sealed class NetConnection
             if (_sb.Available > MaxSendBufferSize)
             {
                 Close("message send buffer overflow");
-                return;
+                return false;
             }
 
-            if (!_isSending)
-            {
-                SendAndSwap();
-            }
+            return !_isSending && Swap();
         }
     }
+
+    internal void SendPrepared() => SendLoop();
 
     /// <summary>Closing is final. Every call reports the connection again, with its own reason.</summary>
     public void Close(string reason)
@@ -254,20 +265,7 @@ public sealed class NetConnection
     }
 
     // The send itself starts on a pool thread: on loopback and fast links a socket send runs the whole
-    // TCP stack inline, and a server with many connections must not pay for them one after another.
-    private void SendAndSwap()
-    {
-        lock (_c)
-        {
-            if (!Swap())
-            {
-                return;
-            }
-
-            ThreadPool.UnsafeQueueUserWorkItem(StartSend, this, false);
-        }
-    }
-
+    // TCP stack inline, and the main thread must not pay for that once per connection.
     private static void StartSend(NetConnection nc) => nc.SendLoop();
 
     // Exchanges the queue and the sending buffer; false (and idle) when there is nothing to send.
