@@ -1,10 +1,44 @@
+using Velmora.Config;
+using Velmora.Config.Checking;
+
 namespace Velmora.ContentCheck;
 
 public static class Program
 {
+    /// <summary>Checks the tables in the given folder (default: the Configs folder next to this tool); exit code 1 on findings.</summary>
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("ContentCheck: not built yet.");
-        return 1;
+        if (args.Length > 1)
+        {
+            Console.Error.WriteLine("usage: Velmora.ContentCheck [<configs folder>]");
+            return 2;
+        }
+        string folder = Path.GetFullPath(args.Length == 1 ? args[0] : Path.Combine(AppContext.BaseDirectory, CsvHelper.CFG_Dir));
+        if (!Directory.Exists(folder))
+        {
+            Console.Error.WriteLine("no such folder: " + folder);
+            return 2;
+        }
+        // The tables lie directly in the folder, so the "Configs/" of each resource path is dropped.
+        var source = new FolderSource(folder);
+        IReadOnlyList<ContentFinding> findings = new ContentChecker().Check(source);
+        foreach (ContentFinding finding in findings)
+        {
+            Console.WriteLine(Path.Combine(folder, finding.File) + finding.ToString()[finding.File.Length..]);
+        }
+        Console.WriteLine(findings.Count == 0 ? $"{folder}: no findings" : $"{findings.Count} finding(s)");
+        return findings.Count == 0 ? 0 : 1;
+    }
+
+    private sealed class FolderSource(string folder) : ITextAssetSource
+    {
+        private readonly FileSystemTextAssetSource _files = new(folder);
+
+        public byte[]? Load(string path) => _files.Load(StripDir(path));
+
+        public string Describe(string path) => _files.Describe(StripDir(path));
+
+        private static string StripDir(string path)
+            => path.StartsWith(CsvHelper.CFG_Dir + "/", StringComparison.Ordinal) ? path[(CsvHelper.CFG_Dir.Length + 1)..] : path;
     }
 }

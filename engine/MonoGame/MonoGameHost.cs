@@ -1,0 +1,229 @@
+using Microsoft.Xna.Framework;
+using Velmora.Engine.Hosting;
+using Velmora.Engine.Platform;
+
+namespace Velmora.Engine.MonoGame;
+
+/// <summary>
+/// The MonoGame <see cref="Game"/> that drives the engine's <see cref="ClientApp"/> in a real window: one
+/// Update and one Draw of the app per MonoGame frame. The window is resizable (the engine boxes the
+/// 750 x 1334 layout into it), toggles borderless fullscreen on request, and remembers its size and place.
+/// </summary>
+public sealed class MonoGameHost : Game
+{
+    private const string KeyWidth = "Window.Width";
+    private const string KeyHeight = "Window.Height";
+    private const string KeyX = "Window.X";
+    private const string KeyY = "Window.Y";
+
+    private readonly HostOptions _options;
+    private readonly GraphicsDeviceManager _graphics;
+    private ClientApp? _app;
+    private BackendServices? _backend;
+    private ManualClock? _fixedClock;
+    private string? _pendingScreenshot;
+    private long _frames;
+    private Point _windowedSize;
+    private bool _resizing;
+
+    public MonoGameHost(HostOptions options)
+    {
+        _options = options;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            SynchronizeWithVerticalRetrace = false,
+            HardwareModeSwitch = false,
+            PreferMultiSampling = false,
+        };
+        // Render-target switches would otherwise discard what the frame already drew on the back buffer.
+        _graphics.PreparingDeviceSettings += (_, e) =>
+            e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = Microsoft.Xna.Framework.Graphics.RenderTargetUsage.PreserveContents;
+        var prefs = options.Preferences;
+        int width = prefs?.GetInt(KeyWidth, options.WindowWidth) ?? options.WindowWidth;
+        int height = prefs?.GetInt(KeyHeight, options.WindowHeight) ?? options.WindowHeight;
+        _windowedSize = new Point(Math.Max(200, width), Math.Max(200, height));
+        _graphics.PreferredBackBufferWidth = _windowedSize.X;
+        _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+        IsMouseVisible = true;
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Math.Max(1, options.Settings.TargetFrameRate));
+        Window.Title = options.Title;
+        Window.AllowUserResizing = true;
+    }
+
+    public ClientApp App => _app ?? throw new InvalidOperationException("the host has not started yet");
+    public BackendServices Backend => _backend ?? throw new InvalidOperationException("the host has not started yet");
+    public bool IsFullscreen => _graphics.IsFullScreen;
+    public long FramesDrawn => _frames;
+
+    public void RequestQuit() => Exit();
+
+    public void RequestScreenshot(string path) => _pendingScreenshot = path;
+
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (fullscreen == _graphics.IsFullScreen)
+        {
+            return;
+        }
+        if (fullscreen)
+        {
+            _windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+            var display = Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = display.Width;
+            _graphics.PreferredBackBufferHeight = display.Height;
+        }
+        else
+        {
+            _graphics.PreferredBackBufferWidth = _windowedSize.X;
+            _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+        }
+        // With HardwareModeSwitch off this is borderless fullscreen on the desktop's own mode.
+        _graphics.IsFullScreen = fullscreen;
+        _graphics.ApplyChanges();
+        ReportSize();
+    }
+
+    protected override void Initialize()
+    {
+        var prefs = _options.Preferences;
+        if (prefs is not null && prefs.HasKey(KeyX) && prefs.HasKey(KeyY))
+        {
+            Window.Position = new Point(prefs.GetInt(KeyX), prefs.GetInt(KeyY));
+        }
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        var log = _options.Log;
+        var textures = new TextureStore(GraphicsDevice, _options.AssetRoot, log);
+        var fonts = FontLibrary.CreateDefault(_options.FontFolder);
+        var renderer = new MonoGameRenderer(GraphicsDevice, textures, fonts);
+        var audio = AudioBackend.Create(_options.AssetRoot, log, _options.ForceSilentAudio);
+        _backend = new BackendServices { Device = GraphicsDevice, Textures = textures, Fonts = fonts, Renderer = renderer, Audio = audio };
+        IClock clock = new StopwatchClock();
+        if (_options.FixedFrameSeconds is not null)
+        {
+            _fixedClock = new ManualClock();
+            clock = _fixedClock;
+        }
+        var services = new HostServices
+        {
+            Renderer = _options.WrapRenderer?.Invoke(renderer) ?? renderer,
+            Textures = textures,
+            Fonts = fonts,
+            FontMetrics = fonts,
+            Input = new MouseKeyboardInput(this),
+            Clock = clock,
+            Platform = new DesktopPlatform(this, log),
+            Log = log,
+            Preferences = _options.Preferences,
+        };
+        _app = new ClientApp(services, _options.Settings);
+        ReportSize();
+        _options.Setup?.Invoke(_app, _backend);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (_app is null || _backend is null)
+        {
+            return;
+        }
+        float delta = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        if (_fixedClock is not null && _options.FixedFrameSeconds is double step)
+        {
+            if (_frames > 0)
+            {
+                _fixedClock.Advance(step);
+            }
+            delta = (float)step;
+        }
+        _app.Update();
+        _options.Frame?.Invoke(_app, delta);
+        _backend.Audio.Update(delta);
+        if (_app.QuitRequested)
+        {
+            Exit();
+        }
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (_app is null)
+        {
+            return;
+        }
+        _app.Draw();
+        _frames++;
+        bool last = _options.ExitAfterFrames is int limit && _frames >= limit;
+        string? shot = _pendingScreenshot ?? (last ? _options.ScreenshotPath : null);
+        if (shot is not null)
+        {
+            ScreenshotWriter.Capture(GraphicsDevice, _backend?.Renderer.FrameTarget, shot);
+            _options.Log.Write(LogLevel.Info, "screenshot written: " + Path.GetFullPath(shot));
+            _pendingScreenshot = null;
+        }
+        base.Draw(gameTime);
+        if (last)
+        {
+            Exit();
+        }
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        SavePlacement();
+        if (_backend?.Audio is IDisposable audio)
+        {
+            audio.Dispose();
+        }
+        base.OnExiting(sender, args);
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (_resizing || _graphics.IsFullScreen)
+        {
+            return;
+        }
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0)
+        {
+            return;
+        }
+        _resizing = true;
+        _graphics.PreferredBackBufferWidth = bounds.Width;
+        _graphics.PreferredBackBufferHeight = bounds.Height;
+        _graphics.ApplyChanges();
+        _resizing = false;
+        _windowedSize = new Point(bounds.Width, bounds.Height);
+        ReportSize();
+    }
+
+    private void ReportSize()
+    {
+        var parameters = GraphicsDevice.PresentationParameters;
+        _app?.SetScreenSize(parameters.BackBufferWidth, parameters.BackBufferHeight);
+    }
+
+    private void SavePlacement()
+    {
+        var prefs = _options.Preferences;
+        if (prefs is null)
+        {
+            return;
+        }
+        prefs.SetInt(KeyWidth, _windowedSize.X);
+        prefs.SetInt(KeyHeight, _windowedSize.Y);
+        if (!_graphics.IsFullScreen)
+        {
+            prefs.SetInt(KeyX, Window.Position.X);
+            prefs.SetInt(KeyY, Window.Position.Y);
+        }
+        prefs.Save();
+    }
+}

@@ -1,0 +1,308 @@
+using System.Numerics;
+using FontStashSharp;
+using FontStashSharp.Interfaces;
+using Microsoft.Xna.Framework.Graphics;
+using Velmora.Engine.Rendering;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaMatrix = Microsoft.Xna.Framework.Matrix;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+using XnaVector3 = Microsoft.Xna.Framework.Vector3;
+
+namespace Velmora.Engine.MonoGame;
+
+/// <summary>
+/// Draws what the scene emits. The engine hands over free quads (skewed, flipped, triangles), which
+/// SpriteBatch cannot express, so this is a sprite batcher of our own on the same GPU states SpriteBatch
+/// uses: premultiplied alpha blending, linear clamp sampling, scissor on. Quads and text glyphs go into one
+/// vertex batch that is flushed only when the texture, clip or target changes, or at the end of a canvas.
+/// </summary>
+public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, IDisposable
+{
+    private const int MaxQuads = 4096;
+
+    private readonly GraphicsDevice _device;
+    private readonly TextureStore _textures;
+    private readonly FontLibrary _fonts;
+    private readonly BasicEffect _effect;
+    private readonly RasterizerState _rasterizer = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MaxQuads * 4];
+    private readonly short[] _indices = new short[MaxQuads * 6];
+    private readonly Stack<PixelRect> _clips = new();
+    private readonly Stack<TargetScope> _targets = new();
+    private Texture2D? _batchTexture;
+    private int _quadCount;
+    private PixelRect _viewport;
+    private int _targetWidth;
+    private int _targetHeight;
+    private Matrix3x2 _textTransform;
+    private RenderTarget2D? _frameTarget;
+    private BlendState _blend = BlendState.AlphaBlend;
+
+    public MonoGameRenderer(GraphicsDevice device, TextureStore textures, FontLibrary fonts)
+    {
+        _device = device;
+        _textures = textures;
+        _fonts = fonts;
+        _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        for (int q = 0; q < MaxQuads; q++)
+        {
+            int v = q * 4, i = q * 6;
+            _indices[i] = (short)v;
+            _indices[i + 1] = (short)(v + 1);
+            _indices[i + 2] = (short)(v + 2);
+            _indices[i + 3] = (short)v;
+            _indices[i + 4] = (short)(v + 2);
+            _indices[i + 5] = (short)(v + 3);
+        }
+    }
+
+    GraphicsDevice IFontStashRenderer2.GraphicsDevice => _device;
+
+    /// <summary>Draw calls issued in the last frame (one per flushed batch).</summary>
+    public int BatchesLastFrame { get; private set; }
+    private int _batches;
+
+    /// <summary>
+    /// The frame is drawn into this target and copied to the back buffer at the end. SDL's offscreen driver keeps
+    /// the surface it created at window creation (800 x 480) through resizes, so a portrait frame drawn straight
+    /// onto the back buffer would lose its top rows; the target always has the full back-buffer size.
+    /// </summary>
+    public RenderTarget2D? FrameTarget => _frameTarget;
+
+    public void BeginFrame(in FrameInfo frame)
+    {
+        int width = _device.PresentationParameters.BackBufferWidth, height = _device.PresentationParameters.BackBufferHeight;
+        if (_frameTarget is null || _frameTarget.Width != width || _frameTarget.Height != height)
+        {
+            _frameTarget?.Dispose();
+            _frameTarget = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        }
+        _device.SetRenderTarget(_frameTarget);
+        _targets.Clear();
+        _clips.Clear();
+        SetTargetSize(width, height);
+        _viewport = new PixelRect(0, 0, _targetWidth, _targetHeight);
+        _device.ScissorRectangle = new XnaRectangle(0, 0, _targetWidth, _targetHeight);
+        _device.Clear(ToXna(frame.ClearColor));
+        _batches = 0;
+    }
+
+    public void BeginCanvas(in CanvasPass pass)
+    {
+        Flush();
+        _viewport = pass.Viewport;
+        _clips.Clear();
+        ApplyScissor(_viewport);
+    }
+
+    public void DrawQuad(in SpriteQuad quad)
+    {
+        var texture = Resolve(quad.Texture, quad.Effect);
+        if (quad.Effect == RenderEffect.Blur)
+        {
+            DrawBlurred(in quad, texture);
+            return;
+        }
+        var color = Premultiplied(quad.Color);
+        Reserve(texture);
+        int v = _quadCount * 4;
+        _vertices[v] = Vertex(quad.P0, quad.Uv0, color);
+        _vertices[v + 1] = Vertex(quad.P1, quad.Uv1, color);
+        _vertices[v + 2] = Vertex(quad.P2, quad.Uv2, color);
+        _vertices[v + 3] = Vertex(quad.P3, quad.Uv3, color);
+        _quadCount++;
+    }
+
+    public void DrawText(in TextRun run)
+    {
+        if (run.Length <= 0 || run.Color.A <= 0)
+        {
+            return;
+        }
+        var font = _fonts.GetSpriteFont(run.Font, run.Size);
+        _textTransform = run.Transform;
+        font.DrawText(this, new StringSegment(run.Text, run.Start, run.Length), XnaVector2.Zero, Premultiplied(run.Color));
+    }
+
+    // FontStashSharp hands each glyph as a quad in run space; we place it with the run's transform.
+    void IFontStashRenderer2.DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
+        ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
+    {
+        Reserve(texture);
+        int v = _quadCount * 4;
+        _vertices[v] = Place(topLeft);
+        _vertices[v + 1] = Place(topRight);
+        _vertices[v + 2] = Place(bottomRight);
+        _vertices[v + 3] = Place(bottomLeft);
+        _quadCount++;
+    }
+
+    public void PushClip(in PixelRect clip)
+    {
+        Flush();
+        _clips.Push(clip);
+        ApplyScissor(clip);
+    }
+
+    public void PopClip()
+    {
+        Flush();
+        if (_clips.Count > 0)
+        {
+            _clips.Pop();
+        }
+        ApplyScissor(_clips.Count > 0 ? _clips.Peek() : _viewport);
+    }
+
+    public TextureHandle CreateTarget(int width, int height)
+    {
+        var target = new RenderTarget2D(_device, Math.Max(1, width), Math.Max(1, height), false, SurfaceFormat.Color,
+            DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        return _textures.Add(target);
+    }
+
+    public void ReleaseTarget(TextureHandle target) => _textures.Release(target);
+
+    public void BeginTarget(TextureHandle target, Color clear)
+    {
+        Flush();
+        var renderTarget = _textures.GetTarget(target) ?? throw new ArgumentException("not a render target", nameof(target));
+        _targets.Push(new TargetScope(CurrentTarget(), _viewport, _clips.ToArray()));
+        _device.SetRenderTarget(renderTarget);
+        SetTargetSize(renderTarget.Width, renderTarget.Height);
+        _viewport = new PixelRect(0, 0, renderTarget.Width, renderTarget.Height);
+        _clips.Clear();
+        ApplyScissor(_viewport);
+        _device.Clear(ToXna(clear));
+    }
+
+    public void EndTarget()
+    {
+        Flush();
+        if (_targets.Count == 0)
+        {
+            return;
+        }
+        var scope = _targets.Pop();
+        _device.SetRenderTarget(scope.Target);
+        SetTargetSize(scope.Target?.Width ?? _device.PresentationParameters.BackBufferWidth,
+            scope.Target?.Height ?? _device.PresentationParameters.BackBufferHeight);
+        _viewport = scope.Viewport;
+        _clips.Clear();
+        for (int i = scope.Clips.Length - 1; i >= 0; i--)
+        {
+            _clips.Push(scope.Clips[i]);
+        }
+        ApplyScissor(_clips.Count > 0 ? _clips.Peek() : _viewport);
+    }
+
+    public void EndCanvas() => Flush();
+
+    public void EndFrame()
+    {
+        Flush();
+        BatchesLastFrame = _batches;
+        if (_frameTarget is null)
+        {
+            return;
+        }
+        _device.SetRenderTarget(null);
+        int width = _frameTarget.Width, height = _frameTarget.Height;
+        SetTargetSize(width, height);
+        _device.ScissorRectangle = new XnaRectangle(0, 0, width, height);
+        _blend = BlendState.Opaque;
+        Reserve(_frameTarget);
+        int v = _quadCount * 4;
+        var white = XnaColor.White;
+        _vertices[v] = Vertex(new Vector2(0, 0), new Vector2(0, 0), white);
+        _vertices[v + 1] = Vertex(new Vector2(width, 0), new Vector2(1, 0), white);
+        _vertices[v + 2] = Vertex(new Vector2(width, height), new Vector2(1, 1), white);
+        _vertices[v + 3] = Vertex(new Vector2(0, height), new Vector2(0, 1), white);
+        _quadCount++;
+        Flush();
+        _blend = BlendState.AlphaBlend;
+    }
+
+    public void Dispose()
+    {
+        _effect.Dispose();
+        _rasterizer.Dispose();
+        _frameTarget?.Dispose();
+        DisposeBlurTargets();
+    }
+
+    private RenderTarget2D? CurrentTarget()
+    {
+        var bindings = _device.GetRenderTargets();
+        return bindings.Length == 0 ? null : bindings[0].RenderTarget as RenderTarget2D;
+    }
+
+    private Texture2D Resolve(TextureHandle handle, RenderEffect effect) =>
+        effect == RenderEffect.Greyscale ? _textures.GetGreyscale(handle) : _textures.Get(handle);
+
+    private void Reserve(Texture2D texture)
+    {
+        if (texture != _batchTexture || _quadCount == MaxQuads)
+        {
+            Flush();
+            _batchTexture = texture;
+        }
+    }
+
+    private void Flush()
+    {
+        if (_quadCount == 0 || _batchTexture is null)
+        {
+            _quadCount = 0;
+            return;
+        }
+        _device.BlendState = _blend;
+        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        _device.DepthStencilState = DepthStencilState.None;
+        _device.RasterizerState = _rasterizer;
+        _effect.Texture = _batchTexture;
+        foreach (var pass in _effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _quadCount * 4, _indices, 0, _quadCount * 2);
+        }
+        _batches++;
+        _quadCount = 0;
+    }
+
+    private void SetTargetSize(int width, int height)
+    {
+        _targetWidth = width;
+        _targetHeight = height;
+        _effect.World = XnaMatrix.Identity;
+        _effect.View = XnaMatrix.Identity;
+        _effect.Projection = XnaMatrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
+    }
+
+    private void ApplyScissor(PixelRect rect)
+    {
+        var clipped = rect.Intersect(new PixelRect(0, 0, _targetWidth, _targetHeight));
+        _device.ScissorRectangle = new XnaRectangle(clipped.X, clipped.Y, clipped.Width, clipped.Height);
+    }
+
+    private VertexPositionColorTexture Place(VertexPositionColorTexture vertex)
+    {
+        var p = Vector2.Transform(new Vector2(vertex.Position.X, vertex.Position.Y), _textTransform);
+        vertex.Position = new XnaVector3(p.X, p.Y, 0);
+        return vertex;
+    }
+
+    private static VertexPositionColorTexture Vertex(Vector2 position, Vector2 uv, XnaColor color) =>
+        new(new XnaVector3(position.X, position.Y, 0), color, new XnaVector2(uv.X, uv.Y));
+
+    internal static XnaColor Premultiplied(Color color)
+    {
+        float a = Math.Clamp(color.A, 0f, 1f);
+        return new XnaColor(color.R * a, color.G * a, color.B * a, a);
+    }
+
+    private static XnaColor ToXna(Color color) => new(color.R, color.G, color.B, color.A);
+
+    private readonly record struct TargetScope(RenderTarget2D? Target, PixelRect Viewport, PixelRect[] Clips);
+}

@@ -1,0 +1,15 @@
+namespace Velmora.Engine.Skeleton;
+
+/// <summary>A named event declared by the skeleton file, with default payload values.</summary>
+public sealed class EventData
+{
+    public EventData(string name)
+    {
+        Name = name;
+    }
+
+    public string Name { get; }
+    public int Int { get; set; }
+    public float Float { get; set; }
+    public string String { get; set; } = "";
+}

@@ -1,0 +1,11 @@
+namespace Velmora.Engine.Skeleton;
+
+internal enum TimelineKind
+{
+    Rotate = 1,
+    Translate,
+    Scale,
+    Color,
+    Attachment,
+    DrawOrder,
+}

@@ -1,0 +1,10 @@
+namespace Velmora.Engine.Skeleton;
+
+internal enum TrackEventKind
+{
+    Start,
+    Interrupt,
+    End,
+    Complete,
+    Event,
+}

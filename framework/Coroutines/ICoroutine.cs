@@ -1,0 +1,7 @@
+namespace Kerrow;
+
+/// <summary>The handle of a running routine.</summary>
+public interface ICoroutine
+{
+    bool Finished { get; }
+}

@@ -1,0 +1,349 @@
+using System.Net;
+using System.Net.Sockets;
+
+namespace Kerrow;
+
+/// <summary>
+/// Turns the connections' byte streams into addressed messages, once per frame on the caller's thread:
+/// sends what the last frame queued, reports connects and disconnections, delivers received messages
+/// and examines one outstanding request for expiry.
+/// </summary>
+public sealed class NetCore : Component, IFrameDrived
+{
+    /// <summary>Message buffers shared by the whole program.</summary>
+    public static readonly Queue<WriteBuffer> WriteBufferPool = new();
+
+    private readonly Peer _p = new();
+    private readonly NetHelper4NetCore _helper = new();
+    private readonly Dictionary<NetConnection, Connection> _netConn2Conn = [];
+    private readonly Dictionary<long, CallbackNode> _callbacks = [];
+    private readonly Dictionary<long, Action<bool>> _usrDefinedExpireProcess = [];
+    private readonly List<KeyValuePair<long, CallbackNode>> _checkTimeoutLst = [];
+    private int _checkTimeoutIndex;
+    private long _seqNo = 1;
+    private Func<long> _nowSeconds = LocalSeconds;
+
+    /// <summary>Seconds a request may stay unanswered before it is reported.</summary>
+    public long RequestExpireTime = 5;
+
+    /// <summary>Called for expired requests that have no handler of their own, with the connection's state.</summary>
+    public Action<bool>? OnRequestExpired;
+
+    /// <summary>Called once for every full frame received.</summary>
+    public Action? OnMessageRecieved;
+
+    public event Action<Connection, string>? OnDisconnected;
+
+    public event Action<string>? OnNetDisconnected;
+
+    public INetHelper NetHelper => _helper;
+
+    public Peer Peer => _p;
+
+    /// <summary>Whole seconds of the clock used for request times and expiry; tests install a manual clock.</summary>
+    public Func<long> NowSeconds
+    {
+        get => _nowSeconds;
+        set
+        {
+            _nowSeconds = value;
+            _helper.NowSeconds = value;
+        }
+    }
+
+    public int PendingRequestCount => _callbacks.Count;
+
+    /// <summary>Seconds since 0001-01-01 on the local clock.</summary>
+    public static long LocalSeconds() => DateTime.Now.Ticks / TimeSpan.TicksPerSecond;
+
+    public static WriteBuffer AllocWriteBuffer()
+    {
+        lock (WriteBufferPool)
+        {
+            if (WriteBufferPool.TryDequeue(out var buff))
+            {
+                buff.Clear();
+                buff.WriteToNetOrder = true;
+                return buff;
+            }
+        }
+
+        return new WriteBuffer(true);
+    }
+
+    public static void Dealloc(WriteBuffer? buff)
+    {
+        if (buff == null)
+        {
+            return;
+        }
+
+        lock (WriteBufferPool)
+        {
+            WriteBufferPool.Enqueue(buff);
+        }
+    }
+
+    public override void Init()
+    {
+        _helper.callbacks = _callbacks;
+        _helper.usrDefinedExpireProcess = _usrDefinedExpireProcess;
+        _helper.peer = _p;
+        _helper.p = GenNextSeqNo;
+        _helper.NowSeconds = _nowSeconds;
+        _p.OnDisconnected -= HandleDisconnected;
+        _p.OnDisconnected += HandleDisconnected;
+    }
+
+    public IPEndPoint StartListening(string localAddr, int port) => _p.StartListen(localAddr, port);
+
+    public Connection Connect2Peer(string addr, int port) => GetConnectionWrap(_p.Connect2Peer(addr, port));
+
+    public void Connect2Peer(string addr, int port, Action<Connection?, string?>? callback, AddressFamily addrFamily) =>
+        _p.Connect2Peer(addr, port, (nc, reason) => callback?.Invoke(nc == null ? null : GetConnectionWrap(nc), reason), addrFamily);
+
+    public void Connect2Peer(string addr, int port, AddressFamily addrFamily, Action<Connection?, string?>? callback) =>
+        _p.Connect2Peer(addr, port, addrFamily, (nc, reason) => callback?.Invoke(nc == null ? null : GetConnectionWrap(nc), reason));
+
+    public Connection GetConnectionWrap(NetConnection nc)
+    {
+        if (!_netConn2Conn.TryGetValue(nc, out var conn))
+        {
+            conn = new Connection(nc, _helper);
+            _netConn2Conn[nc] = conn;
+        }
+
+        return conn;
+    }
+
+    public long GenNextSeqNo() => _seqNo++;
+
+    /// <summary>
+    /// Waits for socket activity (bytes, connects, disconnections) up to the timeout, after sending what the
+    /// last frame queued. A server loop calls this between frames so that it pumps as soon as bytes arrive.
+    /// </summary>
+    public bool WaitForNetActivity(int timeoutMs)
+    {
+        _p.ProcessDoSend();
+        return _p.WaitForActivity(timeoutMs);
+    }
+
+    public void OnTimeElapsed(int te)
+    {
+        _p.ProcessDoSend();
+        _p.ProcessPendingConnecting();
+        foreach (var nc in _p.AllConnections)
+        {
+            try
+            {
+                ProcessReceived(nc);
+            }
+            catch (Exception e)
+            {
+                // One connection's bad input or failing handler must not starve the others.
+                if (nc.IsConnected)
+                {
+                    nc.Close(e.Message);
+                }
+
+                LogError("NetCore: " + nc.RemoteAddress + ": " + e.Message);
+            }
+        }
+
+        CheckNextCallbackTimeout();
+    }
+
+    public override void Close()
+    {
+        _p.Stop();
+        foreach (var nc in _p.AllConnections)
+        {
+            if (nc.IsConnected)
+            {
+                nc.Close("NetCore closing");
+            }
+        }
+
+        foreach (var kv in _usrDefinedExpireProcess)
+        {
+            var connected = _callbacks.TryGetValue(kv.Key, out var node) && node.nc != null && node.nc.IsConnected;
+            kv.Value(connected);
+        }
+
+        _usrDefinedExpireProcess.Clear();
+        _callbacks.Clear();
+        _netConn2Conn.Clear();
+        _checkTimeoutLst.Clear();
+        _checkTimeoutIndex = 0;
+    }
+
+    private void ProcessReceived(NetConnection nc)
+    {
+        var rb = nc.ReceivedData;
+        while (rb.Available > 0)
+        {
+            rb.PeekBool(out var repeat);
+            if (repeat)
+            {
+                rb.Skip(1);
+                var name = nc.LastData2Component;
+                if (name == null)
+                {
+                    LogWarning("componentName repeated is null");
+                    LogWarning("connected: " + nc.IsConnected + " : " + nc.RemoteAddress);
+                    nc.Close("componentName repeated is null");
+                    return;
+                }
+
+                DeliverToComponent(nc, name, nc.LastGetData ?? []);
+                continue;
+            }
+
+            if (rb.Available < NetHelper4NetCore.FrameHeaderSize)
+            {
+                return;
+            }
+
+            rb.PeekInt(1, out var len);
+            // Checked before anything is read or allocated for the body.
+            if (len < 0 || len > NetConnection.MaxRecieveBufferSize)
+            {
+                Fail(nc, "invalid message length: " + len);
+            }
+
+            if (rb.Available < len + NetHelper4NetCore.FrameHeaderSize)
+            {
+                return;
+            }
+
+            rb.Skip(NetHelper4NetCore.FrameHeaderSize);
+            if (nc.DecryptCode is { Length: > 0 })
+            {
+                rb.TravelReplaceBytes4Read(0, len, nc.Decrypt);
+            }
+
+            OnMessageRecieved?.Invoke();
+            ReadMessage(nc, rb, len);
+        }
+    }
+
+    // Reads one decrypted body of `len` bytes; every count is checked against what is left of the body.
+    private void ReadMessage(NetConnection nc, IReadableBuffer rb, int len)
+    {
+        if (len < 1)
+        {
+            Fail(nc, "invalid message length: " + len);
+        }
+
+        var hasSeq = rb.ReadBool();
+        var remaining = len - 1;
+        long id = 0;
+        if (hasSeq)
+        {
+            if (remaining < 8)
+            {
+                Fail(nc, "invalid message length: " + len);
+            }
+
+            id = rb.ReadLong();
+            remaining -= 8;
+        }
+
+        if (id < 0)
+        {
+            var payload = rb.ReadBytes(remaining);
+            if (!_callbacks.Remove(id, out var node))
+            {
+                Fail(nc, "no request callback for " + id);
+            }
+
+            _usrDefinedExpireProcess.Remove(id);
+            node.cb?.Invoke(new RingBuffer(true, true, payload));
+            return;
+        }
+
+        _helper.ResponseID = -id;
+        if (remaining < 4)
+        {
+            Fail(nc, "invalid message length: " + len);
+        }
+
+        rb.PeekInt(out var nameLen);
+        if (nameLen == -1)
+        {
+            Fail(nc, "componentName try to get is null");
+        }
+
+        if (nameLen < -1 || nameLen > remaining - 4)
+        {
+            Fail(nc, "invalid component name length: " + nameLen);
+        }
+
+        var componentName = rb.ReadString()!;
+        var data = rb.ReadBytes(remaining - 4 - nameLen);
+        nc.LastData2Component = componentName;
+        nc.LastGetData = data;
+        DeliverToComponent(nc, componentName, data);
+    }
+
+    private void DeliverToComponent(NetConnection nc, string name, byte[] payload)
+    {
+        if (ComFetcher?.GetByName(name) is not NetComponent com)
+        {
+            Fail(nc, "no such a component named: " + name);
+            return;
+        }
+
+        com.OnMessage(GetConnectionWrap(nc), new RingBuffer(true, true, payload));
+    }
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private static void Fail(NetConnection nc, string reason)
+    {
+        nc.Close(reason);
+        throw new NetException(reason);
+    }
+
+    private void CheckNextCallbackTimeout()
+    {
+        if (_checkTimeoutIndex >= _checkTimeoutLst.Count)
+        {
+            _checkTimeoutLst.Clear();
+            _checkTimeoutIndex = 0;
+            foreach (var kv in _callbacks)
+            {
+                _checkTimeoutLst.Add(kv);
+            }
+
+            return;
+        }
+
+        var (id, node) = _checkTimeoutLst[_checkTimeoutIndex++];
+        // The pass list is a snapshot: a request answered since then is no longer outstanding.
+        if (node.expired || node.time >= _nowSeconds() - RequestExpireTime
+            || !_callbacks.TryGetValue(id, out var current) || current != node)
+        {
+            return;
+        }
+
+        var connected = node.nc != null && node.nc.IsConnected;
+        if (_usrDefinedExpireProcess.Remove(id, out var handler))
+        {
+            handler(connected);
+        }
+        else
+        {
+            OnRequestExpired?.Invoke(connected);
+        }
+
+        node.expired = true;
+    }
+
+    private void HandleDisconnected(NetConnection nc, string reason)
+    {
+        var conn = GetConnectionWrap(nc);
+        OnDisconnected?.Invoke(conn, reason);
+        OnNetDisconnected?.Invoke(reason);
+        _netConn2Conn.Remove(nc);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Velmora;
+
+public enum Currency
+{
+    Stardust = 0,
+    Fragment = 1,
+}

@@ -1,0 +1,10 @@
+namespace Velmora.Config;
+
+public sealed class SentenceWordInfo : CSVData
+{
+    public int id { get; set; }
+
+    public string texture { get; set; } = "";
+
+    public string content { get; set; } = "";
+}

@@ -1,0 +1,7 @@
+namespace Velmora;
+
+public enum ThemeCollectionState
+{
+    AllCollected = 0,
+    WaitForCollect = 1,
+}

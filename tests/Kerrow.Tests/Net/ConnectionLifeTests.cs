@@ -1,0 +1,173 @@
+using System.Net;
+using System.Net.Sockets;
+
+namespace Kerrow.Tests.Net;
+
+/// <summary>Connecting, closing and the reasons each side is told.</summary>
+[Collection("Net")]
+public sealed class ConnectionLifeTests : IDisposable
+{
+    private readonly NetNode _server = NetNode.Server();
+    private readonly NetNode _client = NetNode.Client();
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _server.Dispose();
+    }
+
+    [Fact]
+    public void ManualCloseIsReportedOnBothSidesWithTheirReasons()
+    {
+        var conn = _client.Connect(_server);
+        Pump.Until(() => _server.Net.Peer.AllConnections.Length == 1, "accepted", _server);
+        _server.Connections[0].Close();
+
+        Pump.Until(() => _server.Disconnects.Count == 1 && _client.Disconnects.Count == 1, "both told", _server, _client);
+        Assert.Equal("close manually", _server.Disconnects[0].Reason);
+        Assert.Equal("remote terminal closed", _client.Disconnects[0].Reason);
+        Assert.Same(conn, _client.Disconnects[0].Conn);
+        Assert.False(conn.IsConnected);
+    }
+
+    [Fact]
+    public void StoppingThePeerClosesEveryConnection()
+    {
+        _client.Connect(_server);
+        _client.Connect(_server);
+        Pump.Until(() => _server.Net.Peer.AllConnections.Length == 2, "accepted", _server);
+        _client.Net.Peer.Stop();
+
+        Pump.Until(() => _server.Disconnects.Count == 2 && _client.Disconnects.Count == 2, "all told", _server, _client);
+        Assert.All(_client.Disconnects, d => Assert.Equal("stop peer", d.Reason));
+        Assert.All(_server.Disconnects, d => Assert.Equal("remote terminal closed", d.Reason));
+    }
+
+    [Fact]
+    public void CloseOnAnotherThreadIsReportedOnTheNextFrame()
+    {
+        var conn = _client.Connect(_server);
+        var t = new Thread(() => conn.Close("closed elsewhere"));
+        t.Start();
+        t.Join();
+        Assert.Empty(_client.Disconnects);
+
+        _client.Frame();
+        Assert.Equal("closed elsewhere", Assert.Single(_client.Disconnects).Reason);
+    }
+
+    [Fact]
+    public void NetCoreDisconnectRaisesBothEventsInOrder()
+    {
+        var seen = new List<string>();
+        _client.Net.OnDisconnected += (_, r) => seen.Add("conn " + r);
+        _client.Net.OnNetDisconnected += r => seen.Add("net " + r);
+        var conn = _client.Connect(_server);
+        conn.Close();
+        _client.Frame();
+        Assert.Equal(["conn close manually", "net close manually"], seen);
+    }
+
+    [Fact]
+    public void SendQueueOverTheLimitClosesTheConnection()
+    {
+        var saved = NetConnection.MaxSendBufferSize;
+        NetConnection.MaxSendBufferSize = 100;
+        try
+        {
+            var conn = _client.Connect(_server);
+            var buff = conn.Send2Srv("Big");
+            buff.Write(new byte[200]);
+            conn.End(buff);
+            _client.Frame();
+            _client.Frame();
+            Assert.Equal("message send buffer overflow", Assert.Single(_client.Disconnects).Reason);
+        }
+        finally
+        {
+            NetConnection.MaxSendBufferSize = saved;
+        }
+    }
+
+    [Fact]
+    public void AsyncConnectDeliversAConnectionOnTheMainThread()
+    {
+        Connection? resolved = null;
+        Connection? unresolved = null;
+        _client.Net.Connect2Peer("127.0.0.1", _server.EndPoint!.Port, (c, _) => resolved = c, AddressFamily.InterNetwork);
+        _client.Net.Connect2Peer("localhost", _server.EndPoint!.Port, AddressFamily.InterNetwork, (c, _) => unresolved = c);
+        Pump.Until(() => resolved != null && unresolved != null, "both connected", _client);
+        Assert.True(resolved!.IsConnected);
+        Assert.True(unresolved!.IsConnected);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void RefusedConnectReachesTheCallbackWithoutConnection(bool resolveFirst)
+    {
+        var port = FreePort();
+        var called = false;
+        Connection? got = null;
+        string? reason = null;
+        Action<Connection?, string?> cb = (c, r) =>
+        {
+            called = true;
+            got = c;
+            reason = r;
+        };
+        if (resolveFirst)
+        {
+            _client.Net.Connect2Peer("127.0.0.1", port, cb, AddressFamily.InterNetwork);
+        }
+        else
+        {
+            _client.Net.Connect2Peer("127.0.0.1", port, AddressFamily.InterNetwork, cb);
+        }
+
+        Pump.Until(() => called, "connect failure reported", _client);
+        Assert.Null(got);
+        Assert.False(string.IsNullOrEmpty(reason));
+    }
+
+    [Fact]
+    public void HostWithoutAddressIsReportedOnTheNextFrame()
+    {
+        _client.Net.Peer.Resolve = _ => [];
+        var calls = new List<(Connection? Conn, string? Reason)>();
+        _client.Net.Connect2Peer("nowhere", 8031, (c, r) => calls.Add((c, r)), AddressFamily.InterNetwork);
+        Assert.Empty(calls);
+
+        _client.Frame();
+        var call = Assert.Single(calls);
+        Assert.Null(call.Conn);
+        Assert.Equal("can not resolve host: nowhere", call.Reason);
+    }
+
+    [Fact]
+    public void BlockingConnectFailureRaisesAndRegistersNothing()
+    {
+        Assert.ThrowsAny<SocketException>(() => _client.Net.Connect2Peer("127.0.0.1", FreePort()));
+        Assert.Empty(_client.Net.Peer.AllConnections);
+    }
+
+    [Fact]
+    public void WaitForNetActivityWakesWhenBytesArrive()
+    {
+        var conn = _client.Connect(_server);
+        Pump.Until(() => _server.Net.Peer.AllConnections.Length == 1, "accepted", _server);
+        _server.Net.WaitForNetActivity(0);
+        var b = conn.Send2Srv("Ping");
+        conn.End(b);
+        _client.Frame();
+        // Bounded by the long timeout only if the wake never comes; the assertion is on the result.
+        Assert.True(_server.Net.WaitForNetActivity(10_000));
+    }
+
+    private static int FreePort()
+    {
+        using var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        s.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)s.LocalEndPoint!).Port;
+    }
+}
