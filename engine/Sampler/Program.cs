@@ -37,8 +37,8 @@ public static class Program
         }
         string assets = Path.Combine(AppContext.BaseDirectory, "SamplerAssets");
         SamplerArt.WriteChime(Path.Combine(assets, "Music", "Effect", "SE_Chime.wav"));
-        SamplerScene? scene = null;
-        OverlayRenderer? overlay = null;
+        SamplerPage? page = null;
+        TargetPainter? painter = null;
         var options = new HostOptions
         {
             Title = "Velmora engine sampler",
@@ -51,14 +51,26 @@ public static class Program
             Setup = (app, backend) =>
             {
                 var art = new SamplerArt(backend.Device, backend.Textures);
-                scene = new SamplerScene(art, backend.Fonts, backend.Audio);
-                overlay!.Overlay = scene.Draw;
+                painter!.Attach(art);
+                page = new SamplerPage(app, art, backend.Audio);
+                page.Build(RegisteredRoot(app.Scene, "Canvas"));
+                Console.WriteLine(backend.Audio.IsSilent ? "audio: silent" : "audio: device");
             },
-            Frame = (app, delta) => scene?.Update(app, delta),
-            WrapRenderer = inner => overlay = new OverlayRenderer(inner),
+            Frame = (app, delta) => page?.Update(delta),
+            WrapRenderer = inner => painter = new TargetPainter(inner),
         };
         using var host = new MonoGameHost(options);
         host.Run();
         return 0;
+    }
+
+    // The scene tree on main does not yet list a node made by AddRoot among its roots (fixed on the UI branch);
+    // a node detached from a parent inside the tree is listed, so go that way until the fix lands.
+    private static Scene.Node RegisteredRoot(Scene.SceneTree tree, string name)
+    {
+        var holder = tree.AddRoot(name + "Holder");
+        var node = holder.AddChild(name);
+        node.SetParent(null);
+        return node;
     }
 }

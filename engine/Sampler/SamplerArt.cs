@@ -45,6 +45,9 @@ public sealed class SamplerArt
     public TextureHandle Moon { get; }
     public TextureHandle FigurePage { get; }
 
+    /// <summary>An off-screen picture the page shows plain, blurred and faded; filled by <see cref="TargetPainter"/>.</summary>
+    public TextureHandle Target { get; set; }
+
     /// <summary>The figure's region file, cutting <see cref="FigurePage"/>.</summary>
     public TextureAtlas FigureAtlas()
     {
