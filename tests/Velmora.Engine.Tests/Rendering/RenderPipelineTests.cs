@@ -5,7 +5,7 @@ using Velmora.Engine.Scene;
 using Velmora.Engine.Tests.UI;
 using Velmora.Engine.UI;
 
-namespace Velmora.Engine.Tests.Rendering;
+namespace Velmora.Engine.Tests.Draw;
 
 public sealed class RenderPipelineTests
 {
