@@ -15,7 +15,7 @@ public sealed class Canvas : Behaviour
 
     public Canvas()
     {
-        CreationIndex = _created++;
+        CreationIndex = Interlocked.Increment(ref _created);
     }
 
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;

@@ -150,6 +150,11 @@ public sealed class Text : Graphic, IRectSizeListener, ILayoutElement
                 break;
             }
             int length = Math.Min(seg.Length, visible - seg.Start);
+            if (length < seg.Length && length > 0 && char.IsHighSurrogate(layout.Plain[seg.Start + length - 1]))
+            {
+                // Never hand the backend half a surrogate pair.
+                length--;
+            }
             float lineWidth = layout.Lines[seg.Line].Width;
             float left = col switch
             {
