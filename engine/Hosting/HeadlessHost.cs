@@ -94,6 +94,16 @@ public sealed class HeadlessHost
         RunInput();
     }
 
+    /// <summary>Queues a press at a reference-layout point (runs no frame; follow with Step or RunInput).</summary>
+    public void Press(float referenceX, float referenceY) => Input.Press(ToScreen(new Vector2(referenceX, referenceY)));
+
+    public void Move(float referenceX, float referenceY) => Input.Move(ToScreen(new Vector2(referenceX, referenceY)));
+
+    public void Release() => Input.Release();
+
+    /// <summary>Queues a press on the centre of a node found by path.</summary>
+    public void PressNode(string path) => Input.Press(ScreenPointOf(path));
+
     public void Drag(Vector2 referenceFrom, Vector2 referenceTo, int steps = 8)
     {
         Input.Drag(ToScreen(referenceFrom), ToScreen(referenceTo), steps);
