@@ -180,6 +180,7 @@ public sealed partial class Node
     {
         DetachFromParent();
         Parent = null;
+        tree.AddRoot(this);
         SetTree(tree);
         MarkWorldDirty();
         RefreshActive();
@@ -234,7 +235,7 @@ public sealed partial class Node
 
     internal void RefreshBehaviour(Behaviour b)
     {
-        if (_activeInHierarchy && Tree is not null)
+        if (_activeInHierarchy && Tree is not null && b.Enabled)
         {
             Tree.ActivateBehaviour(b);
         }
