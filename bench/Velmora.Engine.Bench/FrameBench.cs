@@ -91,7 +91,7 @@ public sealed class FrameBench : Game
             FontMetrics = _fonts,
             Input = new MouseKeyboardInput(this),
             Clock = _clock,
-            Platform = new NullPlatform(),
+            Platform = new HeadlessPlatform(),
             Log = log,
         });
         _app.SetScreenSize(450, 800);
@@ -108,7 +108,7 @@ public sealed class FrameBench : Game
 
     private void BuildScene(Sprite star, SkeletonData figureData)
     {
-        var root = RegisteredRoot(_app!.Scene, "Canvas");
+        var root = _app!.Scene.AddRoot("Canvas");
         root.AddBehaviour<Canvas>();
         root.AddBehaviour<CanvasScaler>();
         var random = new Random(7);
@@ -249,24 +249,5 @@ public sealed class FrameBench : Game
             }
         }
         batch.End();
-    }
-
-    // The scene tree on main does not yet list a node made by AddRoot among its roots (fixed on the UI branch);
-    // a node detached from a parent inside the tree is listed, so go that way until the fix lands.
-    private static Velmora.Engine.Scene.Node RegisteredRoot(Velmora.Engine.Scene.SceneTree tree, string name)
-    {
-        var holder = tree.AddRoot(name + "Holder");
-        var node = holder.AddChild(name);
-        node.SetParent(null);
-        return tree.GetRoot(tree.RootCount - 1) == node ? node : throw new InvalidOperationException("root not registered");
-    }
-
-    private sealed class NullPlatform : IPlatformServices
-    {
-        public bool IsFullscreen => false;
-        public bool OpenUrl(string url) => false;
-        public void Quit() { }
-        public bool CaptureScreenshot(string path) => false;
-        public void SetFullscreen(bool fullscreen) { }
     }
 }
