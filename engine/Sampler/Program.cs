@@ -50,6 +50,7 @@ public static class Program
             ScreenshotPath = screenshot,
             Setup = (app, backend) =>
             {
+                SamplerArt.WriteLanternPng(backend.Device, Path.Combine(assets, "Textures", "lantern.png"));
                 var art = new SamplerArt(backend.Device, backend.Textures);
                 painter!.Attach(art);
                 page = new SamplerPage(app, art, backend.Audio);
