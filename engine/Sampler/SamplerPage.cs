@@ -83,6 +83,10 @@ public sealed class SamplerPage
         var mirrored = ImageAt("MoonMirrored", _moon, 310, 142, 96, 96, Color.White);
         mirrored.Node.LocalScale = new Vector2(-1, 1);
         ImageAt("MoonTinted", _moon, 410, 142, 96, 96, new Color(1f, 0.7f, 0.7f));
+        // One loaded from a PNG file, and one whose file does not exist (logged once, drawn magenta).
+        ImageAt("Lantern", _app.Sprites.Get("Textures/lantern"), 520, 240, 56, 56, Color.White);
+        ImageAt("Missing", _app.Sprites.Get("Textures/absent"), 600, 250, 40, 40, Color.White);
+        _app.Sprites.Get("Textures/absent");
         _radial = ImageAt("Radial", _moon, 570, 140, 100, 100, new Color(0.5f, 0.8f, 1f, 0.9f));
         _radial.Type = ImageType.Filled;
         _radial.FillMethod = FillMethod.Radial360;
