@@ -9,6 +9,8 @@ public sealed partial class ClientApp
 
     public RenderPipeline Pipeline => _pipeline;
     public SpriteLibrary Sprites { get; private set; } = null!;
+    public Scene.TemplateRegistry Templates { get; private set; } = null!;
+    public Platform.IPreferences? Preferences => _services.Preferences;
 
     private void InitSystems()
     {
@@ -18,6 +20,7 @@ public sealed partial class ClientApp
         Scene.ScreenWidth = ScreenWidth;
         Scene.ScreenHeight = ScreenHeight;
         Sprites = new SpriteLibrary(_services.Textures, _services.Log);
+        Templates = new Scene.TemplateRegistry(_services.Log);
         _pipeline = new RenderPipeline(_services.Renderer, _services.FontMetrics);
         InitInput();
         InitMotion();
