@@ -37,6 +37,11 @@ public sealed class SamplerSmokeTests
         Assert.True(title > 300, "no text in the title area (" + title + " stroke edges)");
         Assert.True(story > 1000, "no text in the story panel (" + story + " stroke edges)");
 
+        // A texture read from a PNG file (an orange lantern) and a missing one, logged once and drawn magenta.
+        Assert.True(picture.Count(312, 144, 345, 178, p => p.R > 200 && p.G > 100 && p.G < 220 && p.B < 120) > 100, "the PNG-loaded lantern is not on the page");
+        Assert.True(picture.Count(360, 150, 384, 174, p => p.R > 240 && p.G < 20 && p.B > 240) > 300, "no magenta placeholder for the missing texture");
+        Assert.Equal(1, errors.Split('\n').Count(l => l.Contains("Missing texture: Textures/absent")));
+
         // Bars of flat background: the gradient's top-left corner is a dark blue, not the black clear colour.
         var corner = picture[2, 2];
         Assert.True(corner.B > corner.R && corner.B > 30, "top rows were not drawn: " + corner);
