@@ -152,7 +152,7 @@ public sealed class Scheduler
             co.ResumeFrame = _frame;
             if (y is Wait.SecondsWait s)
             {
-                co.ResumeAt = _now + s.Seconds;
+                co.ResumeAt = _now + s.Duration;
             }
             return;
         }
