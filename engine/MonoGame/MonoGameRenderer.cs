@@ -137,9 +137,34 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
         {
             return;
         }
-        var font = _fonts.GetSpriteFont(run.Font, run.Size);
-        _textTransform = run.Transform;
-        font.DrawText(this, new StringSegment(run.Text, run.Start, run.Length), XnaVector2.Zero, Premultiplied(run.Color));
+        var color = Premultiplied(run.Color);
+        ref readonly Matrix3x2 m = ref run.Transform;
+        float scale = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
+        float pixelSize = MathF.Max(1f, MathF.Round(run.Size * scale));
+        if (MathF.Abs(pixelSize - run.Size) < 0.5f)
+        {
+            _textTransform = run.Transform;
+            _fonts.GetSpriteFont(run.Font, run.Size).DrawText(this, new StringSegment(run.Text, run.Start, run.Length), XnaVector2.Zero, color);
+            return;
+        }
+        // Scaled text is rasterised at the size it appears on screen, so it stays crisp; each glyph is placed at the
+        // advance layout measured at the run's own size, so line widths match the layout exactly.
+        var font = _fonts.GetSpriteFont(run.Font, pixelSize);
+        float k = pixelSize / run.Size;
+        _textTransform = Matrix3x2.CreateScale(1f / k) * run.Transform;
+        float x = 0;
+        int end = run.Start + run.Length;
+        for (int i = run.Start; i < end;)
+        {
+            int length = char.IsHighSurrogate(run.Text[i]) && i + 1 < end ? 2 : 1;
+            int codePoint = length == 2 ? char.ConvertToUtf32(run.Text[i], run.Text[i + 1]) : run.Text[i];
+            if (codePoint > ' ')
+            {
+                font.DrawText(this, new StringSegment(run.Text, i, length), new XnaVector2(x * k, 0), color);
+            }
+            x += _fonts.GetAdvance(run.Font, run.Size, codePoint);
+            i += length;
+        }
     }
 
     // FontStashSharp hands each glyph as a quad in run space; we place it with the run's transform.

@@ -30,6 +30,7 @@ public sealed class SamplerPage
     private Text _status = null!;
     private Text _clicks = null!;
     private Image _radial = null!;
+    private CanvasScaler _scaler = null!;
     private int _events;
     private int _pressed;
 
@@ -50,7 +51,7 @@ public sealed class SamplerPage
     public void Build(Node canvasRoot)
     {
         canvasRoot.AddBehaviour<Canvas>();
-        canvasRoot.AddBehaviour(new CanvasScaler { MatchWidthOrHeight = 0.5f });
+        _scaler = canvasRoot.AddBehaviour(new CanvasScaler());
         Page = RectTransform.Create(canvasRoot, "Page", 750, 1334);
         var background = Page.Node.AddBehaviour<Image>();
         background.Sprite = _white;
@@ -71,6 +72,8 @@ public sealed class SamplerPage
 
     public void Update(float delta)
     {
+        // Fit the whole page: match the height on screens wider than the page, the width otherwise (pillar- or letterbox).
+        _scaler.MatchWidthOrHeight = _app.ScreenWidth * 1334f > _app.ScreenHeight * 750f ? 1f : 0f;
         _radial.FillAmount = (_app.Time.RealtimeSinceStartup * 0.4f) % 1f;
     }
 
