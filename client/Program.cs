@@ -20,7 +20,7 @@ public static class Program
         using var instance = InstanceLock.TryAcquire(folders.Data);
         if (instance is null)
         {
-            Console.Error.WriteLine("梦灯小屋已经在运行了（同一账号只能打开一个）。");
+            Console.Error.WriteLine("Velmora 已经在运行了（同一账号只能打开一个）。");
             Console.Error.WriteLine("Velmora is already running for this account (" + folders.Data + ").");
             return 3;
         }
@@ -70,7 +70,7 @@ public static class Program
         MonoGameHost? host = null;
         var hostOptions = new HostOptions
         {
-            Title = "梦灯小屋",
+            Title = "Velmora",
             AssetRoot = assetRoot,
             FontFolder = Path.Combine(AppContext.BaseDirectory, "Fonts"),
             Log = log,
