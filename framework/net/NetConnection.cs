@@ -28,6 +28,7 @@ public sealed class NetConnection
     private bool _isSending;
     private volatile bool _closed;
     private volatile bool _hasQueued;
+    private volatile bool _hasStaged;
     private string? _remoteAddress;
     private byte[]? _encryptCode;
     private byte[]? _decryptCode;
@@ -146,6 +147,12 @@ public sealed class NetConnection
     {
         get
         {
+            // Bytes staged after this check raise the activity signal, so the next frame takes them.
+            if (!_hasStaged)
+            {
+                return _rb;
+            }
+
             lock (_c)
             {
                 if (_receivingBuffer.Available > 0)
@@ -153,6 +160,8 @@ public sealed class NetConnection
                     _rb.Write(_receivingBuffer.Data, 0, _receivingBuffer.Available);
                     _receivingBuffer.Clear();
                 }
+
+                _hasStaged = false;
             }
 
             return _rb;
@@ -193,10 +202,22 @@ public sealed class NetConnection
 
     public void DoSend()
     {
+        if (PrepareSend())
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(StartSend, this, false);
+        }
+    }
+
+    /// <summary>
+    /// The checks and the swap of <see cref="DoSend"/>; true when a send must now be started with
+    /// <see cref="SendPrepared"/>. Lets the peer start the sends of many connections in a few pool items.
+    /// </summary>
+    internal bool PrepareSend()
+    {
         // Only the main thread queues bytes, so an empty queue seen here stays empty until it queues again.
         if (!_hasQueued)
         {
-            return;
+            return false;
         }
 
         lock (_c)
@@ -204,15 +225,14 @@ public sealed class NetConnection
             if (_sb.Available > MaxSendBufferSize)
             {
                 Close("message send buffer overflow");
-                return;
+                return false;
             }
 
-            if (!_isSending)
-            {
-                SendAndSwap();
-            }
+            return !_isSending && Swap();
         }
     }
+
+    internal void SendPrepared() => SendLoop();
 
     /// <summary>Closing is final. Every call reports the connection again, with its own reason.</summary>
     public void Close(string reason)
@@ -254,20 +274,7 @@ public sealed class NetConnection
     }
 
     // The send itself starts on a pool thread: on loopback and fast links a socket send runs the whole
-    // TCP stack inline, and a server with many connections must not pay for them one after another.
-    private void SendAndSwap()
-    {
-        lock (_c)
-        {
-            if (!Swap())
-            {
-                return;
-            }
-
-            ThreadPool.UnsafeQueueUserWorkItem(StartSend, this, false);
-        }
-    }
-
+    // TCP stack inline, and the main thread must not pay for that once per connection.
     private static void StartSend(NetConnection nc) => nc.SendLoop();
 
     // Exchanges the queue and the sending buffer; false (and idle) when there is nothing to send.
@@ -439,6 +446,7 @@ public sealed class NetConnection
         }
 
         _receivingBuffer.Write(_rd, 0, e.BytesTransferred);
+        _hasStaged = true;
         if (_receivingBuffer.Available > MaxRecieveBufferSize)
         {
             Close("message recieve buffer overflow");

@@ -14,7 +14,7 @@ public sealed class Peer
     private readonly List<AsyncConnectArgs> _connecting = [];
     private readonly Dictionary<NetConnection, string> _disconnectedNetConnections = [];
     private readonly List<KeyValuePair<NetConnection, string>> _disconnectedSnapshot = [];
-    private readonly ManualResetEventSlim _activity = new(false, 1000);
+    private readonly ManualResetEventSlim _activity = new(false);
     private readonly Action _signal;
     private NetConnection[]? _connectionsArr;
     private int _activityPending;
@@ -154,11 +154,28 @@ public sealed class Peer
         }
     }
 
+    /// <summary>Starts the sends that the frame queued; the socket calls run on pool threads, a few connections per item.</summary>
     public void ProcessDoSend()
     {
+        SendBatch? batch = null;
         foreach (var nc in AllConnections)
         {
-            nc.DoSend();
+            if (!nc.PrepareSend())
+            {
+                continue;
+            }
+
+            batch ??= SendBatch.Rent();
+            if (batch.Add(nc))
+            {
+                ThreadPool.UnsafeQueueUserWorkItem(batch, false);
+                batch = null;
+            }
+        }
+
+        if (batch != null)
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(batch, false);
         }
     }
 

@@ -72,14 +72,14 @@ public sealed class SkeletonPoseTests
         head.Rotation = 10;
         head.X = 99;
         skeleton.FindSlot("head")!.Attachment = null;
-        skeleton.FindSlot("body")!.Color = Rendering.Color.Black;
+        skeleton.FindSlot("body")!.Color = global::Velmora.Engine.Rendering.Color.Black;
 
         skeleton.SetToSetupPose();
 
         Assert.Equal(90, head.Rotation);
         Assert.Equal(0, head.X);
         Assert.Equal("head", skeleton.FindSlot("head")!.Attachment?.Name);
-        Assert.Equal(Rendering.Color.White, skeleton.FindSlot("body")!.Color);
+        Assert.Equal(global::Velmora.Engine.Rendering.Color.White, skeleton.FindSlot("body")!.Color);
         Assert.Equal(1f, skeleton.FindSlot("head")!.Color.R);
         Assert.Equal(128 / 255f, skeleton.FindSlot("head")!.Color.G, 1e-4f);
     }

@@ -10,13 +10,20 @@ namespace Velmora.Tests.Session;
 /// </summary>
 internal sealed class SessionRig : IDisposable
 {
-    // A sync step, a plain step, the last step, and a step with a selection.
+    // A sync step, a plain step, the last step, and a step with a selection; then two resume chains
+    // of skipped entries, the second ending on an entry that sends the resume back one step.
     public const string Guides = """
         id,type,target,avatar,name,content,nextid,selections,withvocal,uistate,funconstart,funconend,skiponcontinue,backoncontinue,tags,sync,tipscale
         41001,0,,,,hello,41002,,,,,,0,0,,1,0.7
         41002,0,,,,next,41003,,,,,,0,0,,0,0.7
         41003,0,,,,last,0,,,,,,0,0,,0,0.7
         41004,0,,,,ask,41003,5,,,,,0,0,,0,0.7
+        42001,0,,,,skip,42002,,,,,,1,0,,0,0.7
+        42002,0,,,,skip,42003,,,,,,1,0,,0,0.7
+        42003,0,,,,resume,0,,,UIItem_Shop,,,0,0,,0,0.7
+        43001,0,,,,skip,43002,,,,,,1,0,,0,0.7
+        43002,0,,,,skip,43003,,,,,,1,0,,0,0.7
+        43003,0,,,,back,0,,,,,,0,43002,,0,0.7
         """;
 
     private long _clientSeconds = 1000;
