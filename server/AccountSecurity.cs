@@ -37,6 +37,12 @@ public sealed class AccountSecurity
             return Encoding.UTF8.GetBytes(options.ChannelHashKey);
         }
 
+        // Instances sharing one database must hash alike, so a key of their own would split the accounts.
+        if (!string.IsNullOrEmpty(options.Postgres))
+        {
+            throw new InvalidOperationException("ChannelHashKey must be set when a PostgreSQL store is used");
+        }
+
         if (string.IsNullOrEmpty(options.Data))
         {
             return RandomNumberGenerator.GetBytes(32);
