@@ -57,6 +57,11 @@ public sealed class AccountSecurity
 
         var key = RandomNumberGenerator.GetBytes(32);
         File.WriteAllText(file, Convert.ToHexString(key));
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+
         return key;
     }
 
