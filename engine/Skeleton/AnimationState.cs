@@ -36,6 +36,14 @@ public sealed class AnimationState
     /// <summary>Plays the animation now, cross-fading from the current entry over the mix duration; drops the queue.</summary>
     public TrackEntry SetAnimation(int trackIndex, Animation animation, bool loop) => Set(trackIndex, animation, loop, null);
 
+    /// <summary>Sets the named animation, or returns null (changing nothing) when the skeleton has none of that name.</summary>
+    public TrackEntry? TrySetAnimation(int trackIndex, string animationName, bool loop) =>
+        Data.SkeletonData.FindAnimation(animationName) is { } animation ? SetAnimation(trackIndex, animation, loop) : null;
+
+    /// <summary>Queues the named animation, or returns null (changing nothing) when the skeleton has none of that name.</summary>
+    public TrackEntry? TryAddAnimation(int trackIndex, string animationName, bool loop, float delay) =>
+        Data.SkeletonData.FindAnimation(animationName) is { } animation ? AddAnimation(trackIndex, animation, loop, delay) : null;
+
     public TrackEntry AddAnimation(int trackIndex, string animationName, bool loop, float delay) =>
         AddAnimation(trackIndex, FindAnimation(animationName), loop, delay);
 

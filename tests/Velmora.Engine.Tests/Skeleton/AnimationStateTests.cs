@@ -290,4 +290,18 @@ public sealed class AnimationStateTests
         Assert.Contains("'fly'", error.Message);
         Assert.Contains("figure", error.Message);
     }
+
+    [Fact]
+    public void TrySetAndTryAddLeaveTheTrackAloneForUnknownNames()
+    {
+        var (figure, log) = Figure();
+        var tilt = figure.State.TrySetAnimation(0, "tilt", true);
+
+        Assert.Null(figure.State.TrySetAnimation(0, "fly", true));
+        Assert.Null(figure.State.TryAddAnimation(0, "fly", true, 0));
+        Assert.Same(tilt, figure.State.GetCurrent(0));
+        Assert.Null(tilt!.Next);
+        Assert.NotNull(figure.State.TryAddAnimation(0, "nod", false, 0));
+        Assert.Equal(["start 0:tilt"], log);
+    }
 }
