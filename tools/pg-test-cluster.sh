@@ -53,6 +53,9 @@ running() {
 
 start() {
   mkdir -p "$dir"
+  # Two callers starting the same cluster at once (two test runs) take turns.
+  exec 9>"$dir/.lock"
+  flock 9
   [ "$(id -u)" -eq 0 ] && chown "$user" "$dir"
 
   if [ ! -f "$data/PG_VERSION" ]; then
@@ -75,7 +78,7 @@ start() {
   [ "$(id -u)" -eq 0 ] && chown "$user" "$sock"
   if ! running; then
     # fsync stays on: the store tests rely on commits being real commits.
-    as_owner "$bin/pg_ctl" -D "$data" -l "$dir/server.log" -w -t 30 \
+    as_owner "$bin/pg_ctl" -D "$data" -l "$dir/server.log" -w -t 30 9>&- \
       -o "-p $port -c listen_addresses=127.0.0.1 -c unix_socket_directories=$sock -c max_connections=200" \
       start >/dev/null || { tail -n 20 "$dir/server.log" >&2; exit 1; }
   fi

@@ -138,7 +138,7 @@ public sealed class PostgresPlayerStore : IPlayerStore
             }
 
             batch.ExecuteNonQuery();
-            List<long>? refused = null;
+            List<int>? refused = null;
             for (var k = 0; k < order.Length; k++)
             {
                 var i = order[k];
@@ -148,19 +148,22 @@ public sealed class PostgresPlayerStore : IPlayerStore
                 }
                 else
                 {
-                    (refused ??= []).Add(writes[i].AccountId);
+                    (refused ??= []).Add(i);
                 }
             }
 
             if (refused != null)
             {
-                var present = ExistingRecords(conn, tx, refused);
-                for (var i = 0; i < results.Length; i++)
+                var ids = new List<long>(refused.Count);
+                foreach (var i in refused)
                 {
-                    if (results[i] != SaveResult.Committed)
-                    {
-                        results[i] = present.Contains(writes[i].AccountId) ? SaveResult.VersionMismatch : SaveResult.Missing;
-                    }
+                    ids.Add(writes[i].AccountId);
+                }
+
+                var present = ExistingRecords(conn, tx, ids);
+                foreach (var i in refused)
+                {
+                    results[i] = present.Contains(writes[i].AccountId) ? SaveResult.VersionMismatch : SaveResult.Missing;
                 }
             }
         }
