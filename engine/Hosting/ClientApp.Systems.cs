@@ -9,15 +9,19 @@ public sealed partial class ClientApp
 
     public RenderPipeline Pipeline => _pipeline;
     public SpriteLibrary Sprites { get; private set; } = null!;
+    public Scene.TemplateRegistry Templates { get; private set; } = null!;
+    public Platform.IPreferences? Preferences => _services.Preferences;
 
     private void InitSystems()
     {
         Scene.FontMetrics = _services.FontMetrics;
         Scene.Time = Time;
         Scene.Host = this;
+        Scene.Log = _services.Log;
         Scene.ScreenWidth = ScreenWidth;
         Scene.ScreenHeight = ScreenHeight;
         Sprites = new SpriteLibrary(_services.Textures, _services.Log);
+        Templates = new Scene.TemplateRegistry(_services.Log);
         _pipeline = new RenderPipeline(_services.Renderer, _services.FontMetrics);
         InitInput();
         InitMotion();

@@ -49,8 +49,26 @@ public sealed partial class ClientApp
 
     public void Quit()
     {
+        if (QuitRequested)
+        {
+            return;
+        }
         QuitRequested = true;
+        SavePreferences();
         _services.Platform.Quit();
+    }
+
+    /// <summary>Writes pending preference changes; a failure is logged, never thrown into play.</summary>
+    public void SavePreferences()
+    {
+        try
+        {
+            _services.Preferences?.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _services.Log.Write(LogLevel.Error, "Could not save preferences: " + e.Message);
+        }
     }
 
     public void SetScreenSize(int width, int height)
@@ -61,7 +79,12 @@ public sealed partial class ClientApp
         }
         ScreenWidth = width;
         ScreenHeight = height;
+        Scene.ScreenWidth = width;
+        Scene.ScreenHeight = height;
     }
+
+    /// <summary>Real time since start read from the clock now (Time.Realtime is fixed at the frame's start).</summary>
+    public double RealtimeSinceStartup => _services.Clock.RealtimeSinceStartup;
 
     public void Tick()
     {

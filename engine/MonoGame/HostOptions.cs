@@ -31,6 +31,13 @@ public sealed class HostOptions
 
     public bool ForceSilentAudio { get; init; }
 
+    /// <summary>
+    /// Draw each frame into a full-size target and copy it to the back buffer. Needed under SDL's offscreen
+    /// driver, whose surface keeps its first size; on by default exactly there.
+    /// </summary>
+    public bool DrawThroughFrameTarget { get; init; } =
+        string.Equals(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"), "offscreen", StringComparison.OrdinalIgnoreCase);
+
     /// <summary>Called once the device, fonts and services exist, before the first frame: build the scene here.</summary>
     public Action<ClientApp, BackendServices>? Setup { get; init; }
 

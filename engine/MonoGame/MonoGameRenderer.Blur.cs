@@ -14,7 +14,7 @@ public sealed partial class MonoGameRenderer
     private void DrawBlurred(in SpriteQuad quad, Texture2D source)
     {
         Flush();
-        var previous = CurrentTarget();
+        var previous = CurrentTarget;
         var scissor = _device.ScissorRectangle;
         int width = source.Width, height = source.Height;
         Texture2D current = source;
@@ -29,7 +29,7 @@ public sealed partial class MonoGameRenderer
                 target = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None);
                 _blurTargets[step] = target;
             }
-            _device.SetRenderTarget(target);
+            BindTarget(target);
             _device.Clear(Microsoft.Xna.Framework.Color.Transparent);
             int savedWidth = _targetWidth, savedHeight = _targetHeight;
             SetTargetSize(width, height);
@@ -46,7 +46,7 @@ public sealed partial class MonoGameRenderer
             SetTargetSize(savedWidth, savedHeight);
             current = target;
         }
-        _device.SetRenderTarget(previous);
+        BindTarget(previous);
         _device.ScissorRectangle = scissor;
         var color = Premultiplied(quad.Color);
         // The small target holds the whole source, so the quad's UVs still address it.

@@ -28,9 +28,11 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
     private readonly RasterizerState _rasterizer = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MaxQuads * 4];
     private readonly short[] _indices = new short[MaxQuads * 6];
-    private readonly Stack<PixelRect> _clips = new();
+    private readonly List<PixelRect> _clips = new();
     private readonly Stack<TargetScope> _targets = new();
     private Texture2D? _batchTexture;
+    private RenderTarget2D? _currentTarget;
+    private int _clipBase;
     private int _quadCount;
     private PixelRect _viewport;
     private int _targetWidth;
@@ -38,9 +40,11 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
     private Matrix3x2 _textTransform;
     private RenderTarget2D? _frameTarget;
     private BlendState _blend = BlendState.AlphaBlend;
+    private readonly bool _useFrameTarget;
 
-    public MonoGameRenderer(GraphicsDevice device, TextureStore textures, FontLibrary fonts)
+    public MonoGameRenderer(GraphicsDevice device, TextureStore textures, FontLibrary fonts, bool drawThroughFrameTarget = false)
     {
+        _useFrameTarget = drawThroughFrameTarget;
         _device = device;
         _textures = textures;
         _fonts = fonts;
@@ -64,23 +68,25 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
     private int _batches;
 
     /// <summary>
-    /// The frame is drawn into this target and copied to the back buffer at the end. SDL's offscreen driver keeps
-    /// the surface it created at window creation (800 x 480) through resizes, so a portrait frame drawn straight
-    /// onto the back buffer would lose its top rows; the target always has the full back-buffer size.
+    /// When drawing through a frame target, the frame is drawn into it and copied to the back buffer at the end.
+    /// SDL's offscreen driver keeps the surface it made at window creation (800 x 480) through resizes, so there
+    /// a portrait frame drawn straight onto the back buffer would lose its top rows. A window has no such
+    /// problem and draws directly (the extra target would force software GL to rasterise mid-frame).
     /// </summary>
     public RenderTarget2D? FrameTarget => _frameTarget;
 
     public void BeginFrame(in FrameInfo frame)
     {
         int width = _device.PresentationParameters.BackBufferWidth, height = _device.PresentationParameters.BackBufferHeight;
-        if (_frameTarget is null || _frameTarget.Width != width || _frameTarget.Height != height)
+        if (_useFrameTarget && (_frameTarget is null || _frameTarget.Width != width || _frameTarget.Height != height))
         {
             _frameTarget?.Dispose();
             _frameTarget = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         }
-        _device.SetRenderTarget(_frameTarget);
+        BindTarget(_frameTarget);
         _targets.Clear();
         _clips.Clear();
+        _clipBase = 0;
         SetTargetSize(width, height);
         _viewport = new PixelRect(0, 0, _targetWidth, _targetHeight);
         _device.ScissorRectangle = new XnaRectangle(0, 0, _targetWidth, _targetHeight);
@@ -93,6 +99,7 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
         Flush();
         _viewport = pass.Viewport;
         _clips.Clear();
+        _clipBase = 0;
         ApplyScissor(_viewport);
     }
 
@@ -107,11 +114,21 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
         var color = Premultiplied(quad.Color);
         Reserve(texture);
         int v = _quadCount * 4;
-        _vertices[v] = Vertex(quad.P0, quad.Uv0, color);
-        _vertices[v + 1] = Vertex(quad.P1, quad.Uv1, color);
-        _vertices[v + 2] = Vertex(quad.P2, quad.Uv2, color);
-        _vertices[v + 3] = Vertex(quad.P3, quad.Uv3, color);
+        Write(ref _vertices[v], quad.P0, quad.Uv0, color);
+        Write(ref _vertices[v + 1], quad.P1, quad.Uv1, color);
+        Write(ref _vertices[v + 2], quad.P2, quad.Uv2, color);
+        Write(ref _vertices[v + 3], quad.P3, quad.Uv3, color);
         _quadCount++;
+    }
+
+    private static void Write(ref VertexPositionColorTexture vertex, Vector2 position, Vector2 uv, XnaColor color)
+    {
+        vertex.Position.X = position.X;
+        vertex.Position.Y = position.Y;
+        vertex.Position.Z = 0;
+        vertex.Color = color;
+        vertex.TextureCoordinate.X = uv.X;
+        vertex.TextureCoordinate.Y = uv.Y;
     }
 
     public void DrawText(in TextRun run)
@@ -120,9 +137,34 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
         {
             return;
         }
-        var font = _fonts.GetSpriteFont(run.Font, run.Size);
-        _textTransform = run.Transform;
-        font.DrawText(this, new StringSegment(run.Text, run.Start, run.Length), XnaVector2.Zero, Premultiplied(run.Color));
+        var color = Premultiplied(run.Color);
+        ref readonly Matrix3x2 m = ref run.Transform;
+        float scale = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
+        float pixelSize = MathF.Max(1f, MathF.Round(run.Size * scale));
+        if (MathF.Abs(pixelSize - run.Size) < 0.5f)
+        {
+            _textTransform = run.Transform;
+            _fonts.GetSpriteFont(run.Font, run.Size).DrawText(this, new StringSegment(run.Text, run.Start, run.Length), XnaVector2.Zero, color);
+            return;
+        }
+        // Scaled text is rasterised at the size it appears on screen, so it stays crisp; each glyph is placed at the
+        // advance layout measured at the run's own size, so line widths match the layout exactly.
+        var font = _fonts.GetSpriteFont(run.Font, pixelSize);
+        float k = pixelSize / run.Size;
+        _textTransform = Matrix3x2.CreateScale(1f / k) * run.Transform;
+        float x = 0;
+        int end = run.Start + run.Length;
+        for (int i = run.Start; i < end;)
+        {
+            int length = char.IsHighSurrogate(run.Text[i]) && i + 1 < end ? 2 : 1;
+            int codePoint = length == 2 ? char.ConvertToUtf32(run.Text[i], run.Text[i + 1]) : run.Text[i];
+            if (codePoint > ' ')
+            {
+                font.DrawText(this, new StringSegment(run.Text, i, length), new XnaVector2(x * k, 0), color);
+            }
+            x += _fonts.GetAdvance(run.Font, run.Size, codePoint);
+            i += length;
+        }
     }
 
     // FontStashSharp hands each glyph as a quad in run space; we place it with the run's transform.
@@ -131,28 +173,28 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
     {
         Reserve(texture);
         int v = _quadCount * 4;
-        _vertices[v] = Place(topLeft);
-        _vertices[v + 1] = Place(topRight);
-        _vertices[v + 2] = Place(bottomRight);
-        _vertices[v + 3] = Place(bottomLeft);
+        Place(ref _vertices[v], in topLeft);
+        Place(ref _vertices[v + 1], in topRight);
+        Place(ref _vertices[v + 2], in bottomRight);
+        Place(ref _vertices[v + 3], in bottomLeft);
         _quadCount++;
     }
 
     public void PushClip(in PixelRect clip)
     {
         Flush();
-        _clips.Push(clip);
+        _clips.Add(clip);
         ApplyScissor(clip);
     }
 
     public void PopClip()
     {
         Flush();
-        if (_clips.Count > 0)
+        if (_clips.Count > _clipBase)
         {
-            _clips.Pop();
+            _clips.RemoveAt(_clips.Count - 1);
         }
-        ApplyScissor(_clips.Count > 0 ? _clips.Peek() : _viewport);
+        ApplyScissor(TopClip());
     }
 
     public TextureHandle CreateTarget(int width, int height)
@@ -168,11 +210,11 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
     {
         Flush();
         var renderTarget = _textures.GetTarget(target) ?? throw new ArgumentException("not a render target", nameof(target));
-        _targets.Push(new TargetScope(CurrentTarget(), _viewport, _clips.ToArray()));
-        _device.SetRenderTarget(renderTarget);
+        _targets.Push(new TargetScope(_currentTarget, _viewport, _clipBase));
+        BindTarget(renderTarget);
         SetTargetSize(renderTarget.Width, renderTarget.Height);
         _viewport = new PixelRect(0, 0, renderTarget.Width, renderTarget.Height);
-        _clips.Clear();
+        _clipBase = _clips.Count;
         ApplyScissor(_viewport);
         _device.Clear(ToXna(clear));
     }
@@ -185,16 +227,13 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
             return;
         }
         var scope = _targets.Pop();
-        _device.SetRenderTarget(scope.Target);
+        BindTarget(scope.Target);
         SetTargetSize(scope.Target?.Width ?? _device.PresentationParameters.BackBufferWidth,
             scope.Target?.Height ?? _device.PresentationParameters.BackBufferHeight);
         _viewport = scope.Viewport;
-        _clips.Clear();
-        for (int i = scope.Clips.Length - 1; i >= 0; i--)
-        {
-            _clips.Push(scope.Clips[i]);
-        }
-        ApplyScissor(_clips.Count > 0 ? _clips.Peek() : _viewport);
+        _clips.RemoveRange(_clipBase, _clips.Count - _clipBase);
+        _clipBase = scope.ClipBase;
+        ApplyScissor(TopClip());
     }
 
     public void EndCanvas() => Flush();
@@ -207,7 +246,7 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
         {
             return;
         }
-        _device.SetRenderTarget(null);
+        BindTarget(null);
         int width = _frameTarget.Width, height = _frameTarget.Height;
         SetTargetSize(width, height);
         _device.ScissorRectangle = new XnaRectangle(0, 0, width, height);
@@ -232,11 +271,15 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
         DisposeBlurTargets();
     }
 
-    private RenderTarget2D? CurrentTarget()
+    internal RenderTarget2D? CurrentTarget => _currentTarget;
+
+    internal void BindTarget(RenderTarget2D? target)
     {
-        var bindings = _device.GetRenderTargets();
-        return bindings.Length == 0 ? null : bindings[0].RenderTarget as RenderTarget2D;
+        _device.SetRenderTarget(target);
+        _currentTarget = target;
     }
+
+    private PixelRect TopClip() => _clips.Count > _clipBase ? _clips[^1] : _viewport;
 
     private Texture2D Resolve(TextureHandle handle, RenderEffect effect) =>
         effect == RenderEffect.Greyscale ? _textures.GetGreyscale(handle) : _textures.Get(handle);
@@ -286,11 +329,15 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
         _device.ScissorRectangle = new XnaRectangle(clipped.X, clipped.Y, clipped.Width, clipped.Height);
     }
 
-    private VertexPositionColorTexture Place(VertexPositionColorTexture vertex)
+    private void Place(ref VertexPositionColorTexture target, in VertexPositionColorTexture glyph)
     {
-        var p = Vector2.Transform(new Vector2(vertex.Position.X, vertex.Position.Y), _textTransform);
-        vertex.Position = new XnaVector3(p.X, p.Y, 0);
-        return vertex;
+        float x = glyph.Position.X, y = glyph.Position.Y;
+        ref readonly Matrix3x2 m = ref _textTransform;
+        target.Position.X = x * m.M11 + y * m.M21 + m.M31;
+        target.Position.Y = x * m.M12 + y * m.M22 + m.M32;
+        target.Position.Z = 0;
+        target.Color = glyph.Color;
+        target.TextureCoordinate = glyph.TextureCoordinate;
     }
 
     private static VertexPositionColorTexture Vertex(Vector2 position, Vector2 uv, XnaColor color) =>
@@ -299,10 +346,12 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
     internal static XnaColor Premultiplied(Color color)
     {
         float a = Math.Clamp(color.A, 0f, 1f);
-        return new XnaColor(color.R * a, color.G * a, color.B * a, a);
+        float scale = a * 255f;
+        return new XnaColor((byte)(Math.Clamp(color.R, 0f, 1f) * scale + 0.5f), (byte)(Math.Clamp(color.G, 0f, 1f) * scale + 0.5f),
+            (byte)(Math.Clamp(color.B, 0f, 1f) * scale + 0.5f), (byte)(a * 255f + 0.5f));
     }
 
     private static XnaColor ToXna(Color color) => new(color.R, color.G, color.B, color.A);
 
-    private readonly record struct TargetScope(RenderTarget2D? Target, PixelRect Viewport, PixelRect[] Clips);
+    private readonly record struct TargetScope(RenderTarget2D? Target, PixelRect Viewport, int ClipBase);
 }

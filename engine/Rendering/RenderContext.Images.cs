@@ -96,15 +96,41 @@ public sealed partial class RenderContext
             FillOrigin.Left => MathF.PI,
             _ => MathF.PI * 1.5f,
         };
-        float sweep = amount * MathF.PI * 2f * (clockwise ? -1f : 1f);
-        // Walk the rectangle's edge in steps no wider than 1/8 turn so corners are honoured.
-        int steps = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(sweep) / (MathF.PI / 8f)));
-        Vector2 prev = EdgePoint(local, centre, start);
-        for (int i = 1; i <= steps; i++)
+        float dir = clockwise ? -1f : 1f;
+        float sweep = amount * MathF.PI * 2f;
+        // Offsets (along the sweep) of the four corners, so each triangle's outer edge lies on one side.
+        Span<float> cuts = stackalloc float[6];
+        int n = 0;
+        float hw = local.Width * 0.5f, hh = local.Height * 0.5f;
+        Span<float> corners = stackalloc float[] { MathF.Atan2(hh, hw), MathF.Atan2(hh, -hw), MathF.Atan2(-hh, -hw), MathF.Atan2(-hh, hw) };
+        for (int i = 0; i < 4; i++)
         {
-            Vector2 next = EdgePoint(local, centre, start + sweep * i / steps);
+            float off = (corners[i] - start) * dir;
+            off %= MathF.PI * 2f;
+            if (off < 0f)
+            {
+                off += MathF.PI * 2f;
+            }
+            if (off > 1e-5f && off < sweep - 1e-5f)
+            {
+                cuts[n++] = off;
+            }
+        }
+        cuts[..n].Sort();
+        cuts[n++] = sweep;
+        float prevOff = 0f;
+        Vector2 prev = EdgePoint(local, centre, start);
+        for (int i = 0; i < n; i++)
+        {
+            float off = cuts[i];
+            if (off - prevOff <= 0f)
+            {
+                continue;
+            }
+            Vector2 next = EdgePoint(local, centre, start + off * dir);
             EmitMapped(sprite, local, world, c, effect, centre, prev, next, next);
             prev = next;
+            prevOff = off;
         }
     }
 

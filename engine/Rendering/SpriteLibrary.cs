@@ -41,6 +41,10 @@ public sealed class SpriteLibrary
 
     public Sprite Get(string path)
     {
+        if (_sprites.TryGetValue(path, out Sprite? known) && known.IsPlaceholder)
+        {
+            return known;
+        }
         if (TryGet(path, out Sprite sprite))
         {
             return sprite;

@@ -37,8 +37,8 @@ public static class Program
         }
         string assets = Path.Combine(AppContext.BaseDirectory, "SamplerAssets");
         SamplerArt.WriteChime(Path.Combine(assets, "Music", "Effect", "SE_Chime.wav"));
-        SamplerScene? scene = null;
-        OverlayRenderer? overlay = null;
+        SamplerPage? page = null;
+        TargetPainter? painter = null;
         var options = new HostOptions
         {
             Title = "Velmora engine sampler",
@@ -50,12 +50,15 @@ public static class Program
             ScreenshotPath = screenshot,
             Setup = (app, backend) =>
             {
+                SamplerArt.WriteLanternPng(backend.Device, Path.Combine(assets, "Textures", "lantern.png"));
                 var art = new SamplerArt(backend.Device, backend.Textures);
-                scene = new SamplerScene(art, backend.Fonts, backend.Audio);
-                overlay!.Overlay = scene.Draw;
+                painter!.Attach(art);
+                page = new SamplerPage(app, art, backend.Audio);
+                page.Build(app.Scene.AddRoot("Canvas"));
+                Console.WriteLine(backend.Audio.IsSilent ? "audio: silent" : "audio: device");
             },
-            Frame = (app, delta) => scene?.Update(app, delta),
-            WrapRenderer = inner => overlay = new OverlayRenderer(inner),
+            Frame = (app, delta) => page?.Update(delta),
+            WrapRenderer = inner => painter = new TargetPainter(inner),
         };
         using var host = new MonoGameHost(options);
         host.Run();

@@ -107,7 +107,7 @@ public sealed partial class Node
                 parentScale.Y == 0 ? 0 : worldScale.Y / parentScale.Y);
             Position = worldPos;
         }
-        MarkWorldDirty();
+        ForceWorldDirty();
         for (int i = 0; i < _behaviours.Count; i++)
         {
             _behaviours[i].OnParentChanged();
@@ -180,8 +180,9 @@ public sealed partial class Node
     {
         DetachFromParent();
         Parent = null;
+        tree.AddRoot(this);
         SetTree(tree);
-        MarkWorldDirty();
+        ForceWorldDirty();
         RefreshActive();
     }
 
@@ -234,7 +235,7 @@ public sealed partial class Node
 
     internal void RefreshBehaviour(Behaviour b)
     {
-        if (_activeInHierarchy && Tree is not null)
+        if (_activeInHierarchy && Tree is not null && b.Enabled)
         {
             Tree.ActivateBehaviour(b);
         }

@@ -200,12 +200,23 @@ public sealed class AnimationState
     private static void ApplyEntry(Skeleton skeleton, TrackEntry entry, float alpha)
     {
         float time = entry.AnimationTime;
+        float last = LastTime(entry);
         var blend = entry.Additive ? MixBlend.Add : MixBlend.Replace;
         foreach (var timeline in entry.Animation.Timelines)
         {
-            timeline.Apply(skeleton, entry.LastApplied, time, alpha, blend);
+            timeline.Apply(skeleton, last, time, alpha, blend);
         }
         entry.LastApplied = time;
+    }
+
+    // A loop that wrapped since the last apply re-enters its keys, so key-triggered timelines apply afresh.
+    private static float LastTime(TrackEntry entry)
+    {
+        float duration = entry.Animation.Duration;
+        int pass = entry.Loop && duration > 0 ? (int)MathF.Floor(entry.TrackTime / duration) : 0;
+        float last = pass == entry.LastPass ? entry.LastApplied : -1;
+        entry.LastPass = pass;
+        return last;
     }
 
     // Values the incoming animation also keys stay at full weight so the two cross-fade; values only the
@@ -213,6 +224,7 @@ public sealed class AnimationState
     private static void ApplyFrom(Skeleton skeleton, TrackEntry from, Animation to, float mix)
     {
         float time = from.AnimationTime;
+        float last = LastTime(from);
         var blend = from.Additive ? MixBlend.Add : MixBlend.Replace;
         foreach (var timeline in from.Animation.Timelines)
         {
@@ -221,12 +233,12 @@ public sealed class AnimationState
             {
                 if (!keyedByTo && mix < 0.5f)
                 {
-                    timeline.Apply(skeleton, from.LastApplied, time, 1, blend);
+                    timeline.Apply(skeleton, last, time, 1, blend);
                 }
                 continue;
             }
             float alpha = keyedByTo ? from.Alpha : from.Alpha * (1 - mix);
-            timeline.Apply(skeleton, from.LastApplied, time, alpha, blend);
+            timeline.Apply(skeleton, last, time, alpha, blend);
         }
         from.LastApplied = time;
     }

@@ -63,6 +63,7 @@ public sealed class TrackEntry
     public event Action<TrackEntry, SkeletonEvent>? Event;
 
     internal float LastApplied { get; set; } = -1;
+    internal int LastPass { get; set; }
     internal float FiredUpTo { get; set; } = -1;
     internal bool Ended { get; set; }
 

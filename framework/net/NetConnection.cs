@@ -26,7 +26,9 @@ public sealed class NetConnection
     private WriteBuffer _sendingBuffer = new(true);
     private int _sendingOffset;
     private bool _isSending;
-    private bool _closed;
+    private volatile bool _closed;
+    private volatile bool _hasQueued;
+    private volatile bool _hasStaged;
     private string? _remoteAddress;
     private byte[]? _encryptCode;
     private byte[]? _decryptCode;
@@ -145,6 +147,12 @@ public sealed class NetConnection
     {
         get
         {
+            // Bytes staged after this check raise the activity signal, so the next frame takes them.
+            if (!_hasStaged)
+            {
+                return _rb;
+            }
+
             lock (_c)
             {
                 if (_receivingBuffer.Available > 0)
@@ -152,6 +160,8 @@ public sealed class NetConnection
                     _rb.Write(_receivingBuffer.Data, 0, _receivingBuffer.Available);
                     _receivingBuffer.Clear();
                 }
+
+                _hasStaged = false;
             }
 
             return _rb;
@@ -186,25 +196,43 @@ public sealed class NetConnection
         lock (_c)
         {
             _sb.Write(data, offset, cnt);
+            _hasQueued = true;
         }
     }
 
     public void DoSend()
     {
+        if (PrepareSend())
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(StartSend, this, false);
+        }
+    }
+
+    /// <summary>
+    /// The checks and the swap of <see cref="DoSend"/>; true when a send must now be started with
+    /// <see cref="SendPrepared"/>. Lets the peer start the sends of many connections in a few pool items.
+    /// </summary>
+    internal bool PrepareSend()
+    {
+        // Only the main thread queues bytes, so an empty queue seen here stays empty until it queues again.
+        if (!_hasQueued)
+        {
+            return false;
+        }
+
         lock (_c)
         {
             if (_sb.Available > MaxSendBufferSize)
             {
                 Close("message send buffer overflow");
-                return;
+                return false;
             }
 
-            if (!_isSending)
-            {
-                SendAndSwap();
-            }
+            return !_isSending && Swap();
         }
     }
+
+    internal void SendPrepared() => SendLoop();
 
     /// <summary>Closing is final. Every call reports the connection again, with its own reason.</summary>
     public void Close(string reason)
@@ -239,29 +267,15 @@ public sealed class NetConnection
 
     internal void StartReceiving()
     {
-        lock (_c)
+        if (_c.Connected)
         {
-            if (_closed || !_c.Connected)
-            {
-                return;
-            }
-
             ReceiveLoop();
         }
     }
 
-    private void SendAndSwap()
-    {
-        lock (_c)
-        {
-            if (!Swap())
-            {
-                return;
-            }
-
-            SendLoop();
-        }
-    }
+    // The send itself starts on a pool thread: on loopback and fast links a socket send runs the whole
+    // TCP stack inline, and the main thread must not pay for that once per connection.
+    private static void StartSend(NetConnection nc) => nc.SendLoop();
 
     // Exchanges the queue and the sending buffer; false (and idle) when there is nothing to send.
     private bool Swap()
@@ -276,36 +290,56 @@ public sealed class NetConnection
         old.Clear();
         _sendingBuffer = _sb;
         _sb = old;
+        _hasQueued = false;
         _sendingOffset = 0;
         _isSending = true;
         return true;
     }
 
-    // Sends synchronously completed parts in a loop instead of recursing from the completion.
+    // Runs while a send is in flight, so nobody else touches the sending buffer; the socket calls
+    // are made outside the lock so that senders and the main thread do not wait for the kernel.
+    // Synchronously completed parts loop here instead of recursing.
     private void SendLoop()
     {
         while (true)
         {
+            lock (_c)
+            {
+                if (_closed)
+                {
+                    return;
+                }
+
+                _sendArgs.SetBuffer(_sendingBuffer.Data, _sendingOffset, _sendingBuffer.Available - _sendingOffset);
+            }
+
             bool pending;
             try
             {
-                _sendArgs.SetBuffer(_sendingBuffer.Data, _sendingOffset, _sendingBuffer.Available - _sendingOffset);
                 pending = _c.SendAsync(_sendArgs);
             }
             catch (Exception e)
             {
-                Close(e.Message);
+                CloseIfOpen(e.Message);
                 return;
             }
 
-            if (pending || !AfterSend(_sendArgs))
+            if (pending)
             {
                 return;
+            }
+
+            lock (_c)
+            {
+                if (!AfterSend(_sendArgs))
+                {
+                    return;
+                }
             }
         }
     }
 
-    // True when another send must start at once.
+    // Under the lock. True when another send must start at once.
     private bool AfterSend(SocketAsyncEventArgs e)
     {
         if (_closed)
@@ -338,23 +372,27 @@ public sealed class NetConnection
     {
         try
         {
+            bool more;
             lock (_c)
             {
-                if (AfterSend(e))
-                {
-                    SendLoop();
-                }
+                more = AfterSend(e);
+            }
+
+            if (more)
+            {
+                SendLoop();
             }
         }
         catch (Exception ex)
         {
-            Close(ex.Message);
+            CloseIfOpen(ex.Message);
         }
     }
 
+    // Only one receive is outstanding, so `rd` needs no lock; the staged bytes do.
     private void ReceiveLoop()
     {
-        while (true)
+        while (!_closed)
         {
             bool pending;
             try
@@ -363,18 +401,30 @@ public sealed class NetConnection
             }
             catch (Exception e)
             {
-                Close(e.Message);
+                CloseIfOpen(e.Message);
                 return;
             }
 
-            if (pending || !AfterReceive(_recvArgs))
+            if (pending)
+            {
+                return;
+            }
+
+            bool more;
+            lock (_c)
+            {
+                more = AfterReceive(_recvArgs);
+            }
+
+            _onActivity?.Invoke();
+            if (!more)
             {
                 return;
             }
         }
     }
 
-    // True when the next receive must be started by the caller.
+    // Under the lock. True when the next receive must be started.
     private bool AfterReceive(SocketAsyncEventArgs e)
     {
         // A completion of an operation aborted by Close must not replace the reason already given.
@@ -396,7 +446,7 @@ public sealed class NetConnection
         }
 
         _receivingBuffer.Write(_rd, 0, e.BytesTransferred);
-        _onActivity?.Invoke();
+        _hasStaged = true;
         if (_receivingBuffer.Available > MaxRecieveBufferSize)
         {
             Close("message recieve buffer overflow");
@@ -410,17 +460,34 @@ public sealed class NetConnection
     {
         try
         {
+            bool more;
             lock (_c)
             {
-                if (AfterReceive(e))
-                {
-                    ReceiveLoop();
-                }
+                more = AfterReceive(e);
+            }
+
+            _onActivity?.Invoke();
+            if (more)
+            {
+                ReceiveLoop();
             }
         }
         catch (Exception ex)
         {
-            Close(ex.Message);
+            CloseIfOpen(ex.Message);
         }
+    }
+
+    private void CloseIfOpen(string reason)
+    {
+        lock (_c)
+        {
+            if (_closed)
+            {
+                return;
+            }
+        }
+
+        Close(reason);
     }
 }

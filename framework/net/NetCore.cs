@@ -62,13 +62,19 @@ public sealed class NetCore : Component, IFrameDrived
         {
             if (WriteBufferPool.TryDequeue(out var buff))
             {
+                // Clearing drops the storage; taking the old capacity back in one piece saves the
+                // chain of doubling copies that a header and a name would otherwise cause.
+                var capacity = buff.Capacity;
                 buff.Clear();
                 buff.WriteToNetOrder = true;
+                buff.MakeSureCapacity(capacity);
                 return buff;
             }
         }
 
-        return new WriteBuffer(true);
+        var fresh = new WriteBuffer(true);
+        fresh.MakeSureCapacity(64);
+        return fresh;
     }
 
     public static void Dealloc(WriteBuffer? buff)

@@ -154,11 +154,28 @@ public sealed class Peer
         }
     }
 
+    /// <summary>Starts the sends that the frame queued; the socket calls run on pool threads, a few connections per item.</summary>
     public void ProcessDoSend()
     {
+        SendBatch? batch = null;
         foreach (var nc in AllConnections)
         {
-            nc.DoSend();
+            if (!nc.PrepareSend())
+            {
+                continue;
+            }
+
+            batch ??= SendBatch.Rent();
+            if (batch.Add(nc))
+            {
+                ThreadPool.UnsafeQueueUserWorkItem(batch, false);
+                batch = null;
+            }
+        }
+
+        if (batch != null)
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(batch, false);
         }
     }
 

@@ -1,0 +1,3 @@
+namespace Velmora.Engine.Motion;
+
+public readonly record struct Keyframe(float Time, float Value);

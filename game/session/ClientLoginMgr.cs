@@ -1,0 +1,154 @@
+using Kerrow;
+
+namespace Velmora;
+
+/// <summary>Logs the player in to the game server on the stored main connection, and in again after a reconnect.</summary>
+public class ClientLoginMgr(ClientCore core)
+{
+    public const string LockedTip = "该账号被服务器锁定中！";
+    public const string NotNewVersionTip = "请更新到最新版本！";
+
+    private readonly ClientCore _core = core;
+
+    public static ClientLoginMgr Instance => ClientCore.Instance.LoginMgr;
+
+    public string platform = "ANDROID";
+
+    private ISessionHost Host => _core.SessionHost;
+
+    public static string ErrorCodeText(Code code) => "Error Code:" + ((int)code).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public void Login(string? channelID, string? channelUID, string? userName, Action<GameData>? onLoginSuccess)
+    {
+        Host.Log("start login");
+        Host.Connecting++;
+        platform = "ANDROID";
+        var conn = _core.ServerConnection;
+        if (conn == null)
+        {
+            // Nothing to send on: end the wait as an expiry would, instead of failing on a missing connection.
+            Host.Connecting--;
+            Host.ShowTip(ConnectionManager.ConnectFailedTip);
+            return;
+        }
+
+        var req = new LoginRequest(ClientInfo.CurVersion, platform, Host.DeviceUniqueIdentifier, Host.DeviceModel,
+            channelID, channelUID, userName);
+        var buff = conn.Request2Srv(NetMsgDefine.ReqLogin, data => OnLoginReply(data, onLoginSuccess), connected => OnExpired(conn, connected));
+        RequestCodec.WriteLogin(buff, req);
+        conn.End(buff);
+    }
+
+    public void ReLogin(string? uid, Action? callback)
+    {
+        Host.Log("start relogin");
+        Host.Connecting++;
+        platform = "ANDROID";
+        var conn = _core.ServerConnection;
+        if (conn == null)
+        {
+            Host.Connecting--;
+            Host.ShowTip(ConnectionManager.ConnectFailedTip);
+            return;
+        }
+
+        var buff = conn.Request2Srv(NetMsgDefine.ReqReLogin, data =>
+        {
+            Host.Connecting--;
+            if (ShowRefusal(RequestCodec.ReadCode(data)))
+            {
+                return;
+            }
+
+            callback?.Invoke();
+        }, connected => OnExpired(conn, connected));
+        RequestCodec.WriteReLogin(buff, new ReLoginRequest(ClientInfo.CurVersion, uid));
+        conn.End(buff);
+    }
+
+    /// <summary>Asks for the announcement on the stored connection; the wait is not shown.</summary>
+    public void ReqGameAnnouncement()
+    {
+        var conn = _core.ServerConnection;
+        if (conn == null)
+        {
+            return;
+        }
+
+        var buff = conn.Request2Srv(NetMsgDefine.ReqGameAnnouncement, data =>
+        {
+            var reply = RequestCodec.ReadAnnouncementReply(data);
+            if (!string.IsNullOrEmpty(reply.Title) && !string.IsNullOrEmpty(reply.Content))
+            {
+                Host.ShowAnnouncement(reply.Title, reply.Content, reply.ShowButton);
+            }
+        }, connected =>
+        {
+            Host.ShowTip(ConnectionManager.ConnectFailedTip);
+            if (connected && conn.IsConnected)
+            {
+                conn.Close(ConnectionManager.ConnectFailedTip);
+            }
+        });
+        conn.End(buff);
+    }
+
+    private void OnLoginReply(IReadableBuffer data, Action<GameData>? onLoginSuccess)
+    {
+        Host.Connecting--;
+        var reply = RequestCodec.ReadLoginReply(data);
+        if (ShowRefusal(reply.Code))
+        {
+            return;
+        }
+
+        var gd = reply.Data;
+        if (gd == null)
+        {
+            // A success without a record cannot be played; refuse it rather than enter with nothing.
+            Host.ShowTip(ErrorCodeText(Code.Error));
+            return;
+        }
+
+        Host.LoginSuccess(gd, reply.ServerTime);
+        Host.Analytics.Login(gd.MyUID);
+        if (reply.NewRole)
+        {
+            Host.Analytics.NewRole(gd.MyUID, reply.ServerTime);
+            _core.Get<ChannelSdk>()?.ReportNewRole(gd.UID);
+        }
+
+        Host.Log("login success");
+        onLoginSuccess?.Invoke(gd);
+        Host.ShowPlayerId(gd.MyUID);
+    }
+
+    // True when the code refuses the login; the refusal's tip is shown.
+    private bool ShowRefusal(Code code)
+    {
+        switch (code)
+        {
+            case Code.Success:
+                return false;
+            case Code.LockedByServer:
+                Host.ShowTip(LockedTip);
+                return true;
+            case Code.NotNewVersion:
+                Host.ShowTip(NotNewVersionTip);
+                return true;
+            default:
+                Host.ShowTip(ErrorCodeText(code));
+                return true;
+        }
+    }
+
+    private void OnExpired(Connection conn, bool connected)
+    {
+        Host.ShowTip(ConnectionManager.ConnectFailedTip);
+        Host.Connecting--;
+        if (connected && conn.IsConnected)
+        {
+            conn.Close(ConnectionManager.ConnectFailedTip);
+        }
+    }
+}

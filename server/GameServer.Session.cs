@@ -1,0 +1,276 @@
+using Kerrow;
+using Microsoft.Extensions.Logging;
+
+namespace Velmora.Server;
+
+public sealed partial class GameServer
+{
+    private const int MaxChannelUidLength = 256;
+
+    private void Dispatch(ConnectionState cs, string? op, bool isRequest, IReadableBuffer data)
+    {
+        if (op == NetMsgDefine.MsgOffline)
+        {
+            OnOffline(cs, data);
+            return;
+        }
+
+        if (op == null || !IsKnownRequest(op))
+        {
+            Drop(cs, "unknown operation '" + op + "'");
+            return;
+        }
+
+        if (!isRequest)
+        {
+            Drop(cs, "request '" + op + "' sent without a sequence number");
+            return;
+        }
+
+        switch (op)
+        {
+            case NetMsgDefine.ReqLogin:
+                OnLogin(cs, data);
+                return;
+            case NetMsgDefine.ReqReLogin:
+                OnReLogin(cs, data);
+                return;
+            case NetMsgDefine.ReqGameAnnouncement:
+                var a = Announcement;
+                Reply(cs, null, w => RequestCodec.WriteAnnouncementReply(w, a));
+                return;
+        }
+
+        if (IsNeverSent(op) || GmRequests.All.Contains(op) && !_options.Dev)
+        {
+            Reply(cs, null, w => RequestCodec.WriteCode(w, Code.Error));
+            return;
+        }
+
+        // The payload is read before the player is looked up, so a malformed one is refused the same way.
+        var payload = GameRequest.Read(op, data);
+        var s = cs.Session;
+        if (s == null || s.Connection != cs.Connection)
+        {
+            Reply(cs, null, w => payload.WriteCodeReply(w, Code.UserNotExist));
+            return;
+        }
+
+        AdvanceToNow(s);
+        _host.CurGameData = s.Data;
+        try
+        {
+            if (GmRequests.All.Contains(op))
+            {
+                OnGm(cs, s, payload);
+            }
+            else
+            {
+                OnGameRequest(cs, s, payload);
+            }
+        }
+        finally
+        {
+            _host.CurGameData = null;
+        }
+    }
+
+    private static bool IsKnownRequest(string op) =>
+        op is NetMsgDefine.ReqLogin or NetMsgDefine.ReqReLogin or NetMsgDefine.ReqGameAnnouncement
+        || GameRequest.IsCatalogue(op) || IsNeverSent(op) || GmRequests.All.Contains(op);
+
+    private static bool IsNeverSent(string op) => op is NetMsgDefine.ReqEnterGame or NetMsgDefine.ReqUpgadeAccount
+        or NetMsgDefine.ReqNameCertificate or NetMsgDefine.ReqUploadCloudData or NetMsgDefine.ReqDownloadCloudData
+        or NetMsgDefine.ReqHeartBeat or NetMsgDefine.LoginFail or NetMsgDefine.RepeatUsrUID or NetMsgDefine.ReqStartGuide
+        or NetMsgDefine.NotifyHarvestReady or NetMsgDefine.NotifyCheckInReward;
+
+    private void OnLogin(ConnectionState cs, IReadableBuffer data)
+    {
+        var req = RequestCodec.ReadLogin(data);
+        var code = CheckLogin(req, out var account, out var newRole, out var token);
+        if (code != Code.Success)
+        {
+            _log.LogInformation("login from {Address} refused: {Code}", cs.Address, code);
+            Reply(cs, null, w => RequestCodec.WriteLoginReply(w, new LoginReply(code, false, 0, null)));
+            return;
+        }
+
+        var record = _store.LoadRecord(account!.AccountId);
+        if (record == null)
+        {
+            _log.LogError("account {Account} has no record", account.AccountId);
+            Reply(cs, null, w => RequestCodec.WriteLoginReply(w, new LoginReply(Code.Error, false, 0, null)));
+            return;
+        }
+
+        // The store is the truth at login: a copy still in memory is replaced by the committed one.
+        if (_sessions.Remove(account.AccountId, out var old) && old.Connection?.Tag is ConnectionState oldCs)
+        {
+            oldCs.Session = null;
+        }
+
+        var gd = RecordCodec.FromBytes(record.Data);
+        gd.LastStoryGuest.Clear();
+        gd.UID = token;
+        gd.ChannelUID = req.ChannelUid;
+        var s = new PlayerSession(account.AccountId, account.MyUid, AccountSecurity.HashToken(token!), gd, record.Version, record.AdvancedAt);
+        _sessions[s.AccountId] = s;
+        Bind(cs, s);
+        AdvanceToNow(s);
+        s.Dirty = true;
+        var now = _clock.NowMs;
+        _log.LogInformation("player {Player} logged in from {Address}{New}", s.MyUid, cs.Address, newRole ? " (new role)" : "");
+        Reply(cs, s, w => RequestCodec.WriteLoginReply(w, new LoginReply(Code.Success, newRole, now, gd)));
+    }
+
+    private Code CheckLogin(in LoginRequest req, out PlayerAccount? account, out bool newRole, out string? token)
+    {
+        account = null;
+        newRole = false;
+        token = null;
+        if (!AccountSecurity.IsAtLeast(req.Version, _options.MinClientVersion))
+        {
+            return Code.NotNewVersion;
+        }
+
+        if (string.IsNullOrEmpty(req.ChannelUid) || req.ChannelUid.Length > MaxChannelUidLength)
+        {
+            return Code.UserNotExist;
+        }
+
+        var channelHash = _security.HashChannelUser(req.ChannelUid);
+        token = AccountSecurity.NewToken();
+        var tokenHash = AccountSecurity.HashToken(token);
+        account = _store.FindByChannelHash(channelHash);
+        if (account == null)
+        {
+            account = CreateRole(channelHash, tokenHash);
+            if (account != null)
+            {
+                newRole = true;
+                return Code.Success;
+            }
+
+            // Another instance created it first.
+            account = _store.FindByChannelHash(channelHash);
+            if (account == null)
+            {
+                return Code.Error;
+            }
+        }
+
+        if (account.Locked)
+        {
+            return Code.LockedByServer;
+        }
+
+        RetireToken(account.TokenHash, account.AccountId);
+        _store.SetTokenHash(account.AccountId, tokenHash);
+        return Code.Success;
+    }
+
+    private PlayerAccount? CreateRole(string channelHash, string tokenHash)
+    {
+        for (var attempt = 0; attempt < 5; attempt++)
+        {
+            var myUid = AccountSecurity.NewMyUid();
+            if (_store.FindByMyUid(myUid) != null)
+            {
+                continue;
+            }
+
+            var gd = NewRole.Create(_gdm, myUid, _options.StartingStardust);
+            var created = _store.CreateAccount(new NewAccount(channelHash, myUid, tokenHash, RecordCodec.ToStored(gd), _clock.NowMs));
+            if (created != null || _store.FindByChannelHash(channelHash) != null)
+            {
+                return created;
+            }
+        }
+
+        return null;
+    }
+
+    private void OnReLogin(ConnectionState cs, IReadableBuffer data)
+    {
+        var req = RequestCodec.ReadReLogin(data);
+        var code = ReLogin(cs, req);
+        if (code != Code.Success)
+        {
+            _log.LogInformation("re-login from {Address} refused: {Code}", cs.Address, code);
+        }
+
+        Reply(cs, code == Code.Success ? cs.Session : null, w => RequestCodec.WriteCode(w, code));
+    }
+
+    private Code ReLogin(ConnectionState cs, in ReLoginRequest req)
+    {
+        if (!AccountSecurity.IsAtLeast(req.Version, _options.MinClientVersion))
+        {
+            return Code.NotNewVersion;
+        }
+
+        if (string.IsNullOrEmpty(req.Uid) || req.Uid.Length > MaxChannelUidLength)
+        {
+            return Code.UserNotExist;
+        }
+
+        var tokenHash = AccountSecurity.HashToken(req.Uid);
+        var account = _store.FindByTokenHash(tokenHash);
+        if (account == null)
+        {
+            return _retiredTokens.ContainsKey(tokenHash) ? Code.DisableRelogin : Code.UserNotExist;
+        }
+
+        if (account.Locked)
+        {
+            return Code.LockedByServer;
+        }
+
+        if (!_sessions.TryGetValue(account.AccountId, out var s) || s.TokenHash != tokenHash)
+        {
+            var record = _store.LoadRecord(account.AccountId);
+            if (record == null)
+            {
+                return Code.UserNotExist;
+            }
+
+            // A re-login continues the session: the last guest per theme comes back with the record.
+            var gd = RecordCodec.FromBytes(record.Data);
+            RecordCodec.RestoreSessionState(gd, record.SessionState);
+            gd.UID = req.Uid;
+            s = new PlayerSession(account.AccountId, account.MyUid, tokenHash, gd, record.Version, record.AdvancedAt);
+            _sessions[s.AccountId] = s;
+        }
+
+        if (s.Connection?.Tag is ConnectionState other && other != cs)
+        {
+            other.Session = null;
+        }
+
+        Bind(cs, s);
+        AdvanceToNow(s);
+        _log.LogInformation("player {Player} re-logged in from {Address}", s.MyUid, cs.Address);
+        return Code.Success;
+    }
+
+    private void Bind(ConnectionState cs, PlayerSession s)
+    {
+        if (cs.Session != null && cs.Session != s)
+        {
+            Detach(cs);
+        }
+
+        cs.Session = s;
+        s.Connection = cs.Connection;
+    }
+
+    private void OnOffline(ConnectionState cs, IReadableBuffer data)
+    {
+        var uid = RequestCodec.ReadOffline(data);
+        if (cs.Session is { } s && uid != null && AccountSecurity.HashToken(uid) == s.TokenHash)
+        {
+            _log.LogInformation("player {Player} went offline", s.MyUid);
+            Detach(cs);
+        }
+    }
+}

@@ -1,0 +1,55 @@
+namespace Velmora.Server;
+
+/// <summary>Every setting of the server; bound from appsettings.json, environment and command line.</summary>
+public sealed class GameServerOptions
+{
+    public string Address { get; set; } = "127.0.0.1";
+
+    public int Port { get; set; } = 8031;
+
+    /// <summary>Folder of the embedded store; empty keeps everything in memory.</summary>
+    public string? Data { get; set; }
+
+    /// <summary>Connection string of a PostgreSQL store; takes precedence over <see cref="Data"/>.</summary>
+    public string? Postgres { get; set; }
+
+    /// <summary>Adds the GM requests; off unless asked.</summary>
+    public bool Dev { get; set; }
+
+    /// <summary>Clients below this version are refused with NotNewVersion.</summary>
+    public string MinClientVersion { get; set; } = "0.9.2";
+
+    public string AnnouncementTitle { get; set; } = "";
+
+    public string AnnouncementContent { get; set; } = "";
+
+    public bool AnnouncementButton { get; set; }
+
+    /// <summary>Stardust of a new role: the new-player guide buys a lantern and speeds a guest up.</summary>
+    public int StartingStardust { get; set; } = 300;
+
+    /// <summary>Key of the channel user id hash; empty makes the server keep a random key in the data folder.</summary>
+    public string? ChannelHashKey { get; set; }
+
+    public int MaxConnectionsPerAddress { get; set; } = 16;
+
+    /// <summary>Requests refilled per second into each connection's allowance.</summary>
+    public double RequestsPerSecond { get; set; } = 20;
+
+    /// <summary>Requests a connection may send in one burst.</summary>
+    public int RequestBurst { get; set; } = 60;
+
+    public int IdleTimeoutSeconds { get; set; } = 120;
+
+    /// <summary>Largest message a client may send; its requests are a few dozen bytes.</summary>
+    public int MaxMessageBytes { get; set; } = 64 * 1024;
+
+    /// <summary>How far the server may run a player's timers ahead when a request presumes an arrival.</summary>
+    public int ClockSkewToleranceMs { get; set; } = 2000;
+
+    /// <summary>How long a disconnected player's copy stays in memory for a re-login.</summary>
+    public int SessionKeepSeconds { get; set; } = 600;
+
+    /// <summary>Folder of the config tables; empty reads "Configs" next to the binary.</summary>
+    public string? ConfigFolder { get; set; }
+}

@@ -1,0 +1,221 @@
+using System.Numerics;
+using Velmora.Engine.Hosting;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Scene;
+using Velmora.Engine.Tests.UI;
+using Velmora.Engine.UI;
+
+namespace Velmora.Engine.Tests.Draw;
+
+public sealed class RenderPipelineTests
+{
+    private static Camera AddCamera(HeadlessHost host)
+    {
+        Node cam = host.Scene.AddRoot("Main Camera");
+        return cam.AddBehaviour(new Camera { OrthographicSize = 6.67f, IsMain = true });
+    }
+
+    [Fact]
+    public void SceneSpritePlacesItsQuadThroughTheCamera()
+    {
+        var host = new HeadlessHost();
+        Camera camera = AddCamera(host);
+        TextureHandle tex = host.Textures.Add("Textures/lamp", 200, 100);
+        Node lamp = host.Scene.AddRoot("Lamp");
+        lamp.LocalPosition = new Vector2(1, 2);
+        lamp.AddBehaviour(new SpriteRenderer { Sprite = host.App.Sprites.Get("Textures/lamp") });
+        host.Step();
+
+        var q = host.Renderer.Quads[0].Quad;
+        Assert.Equal(tex.Id, q.Texture.Id);
+        // 100 px per unit, origin at the screen centre (375, 667), y down; the 2 x 1 unit sprite is centred.
+        Assert.Equal(new Vector2(375 + 100 - 100, 667 - 200 - 50), q.P0);
+        Assert.Equal(new Vector2(375 + 100 + 100, 667 - 200 + 50), q.P2);
+        Assert.Equal(Vector2.Zero, q.Uv0);
+        Assert.Equal(Vector2.One, q.Uv2);
+
+        camera.Node.LocalPosition = new Vector2(1, 2);
+        host.Step();
+        Assert.Equal(new Vector2(375, 667), host.Renderer.Quads[0].Centre);
+    }
+
+    [Fact]
+    public void PillarBoxedCameraMapsIntoItsViewport()
+    {
+        var host = new HeadlessHost(1920, 1080);
+        Camera camera = AddCamera(host);
+        float r = 1920f / 1080f;
+        float w = 0.5622189f / r;
+        camera.Viewport = new Rect((1 - w) * 0.5f, 0, w, 1);
+        PixelRect vp = camera.GetPixelViewport(1920, 1080);
+        Assert.Equal(new PixelRect(656, 0, 608, 1080), vp);
+        Vector2 centre = camera.WorldToScreenPoint(Vector2.Zero, 1920, 1080);
+        Assert.Equal(new Vector2(960, 540), centre);
+        Vector2 top = camera.WorldToScreenPoint(new Vector2(0, 6.67f), 1920, 1080);
+        Assert.Equal(0f, top.Y, 3);
+        Assert.Equal(Vector2.Zero, camera.ScreenToWorldPoint(centre, 1920, 1080));
+    }
+
+    [Fact]
+    public void PassesRunSceneFirstThenCanvasesBySortOrder()
+    {
+        var host = new HeadlessHost();
+        AddCamera(host);
+        host.Scene.AddRoot("Bg").AddBehaviour(new ShapeRenderer());
+        foreach ((string name, int order) in new[] { ("Tip", 50), ("Bottom", 10), ("General", 20) })
+        {
+            Node n = host.Scene.AddRoot(name);
+            n.AddBehaviour(new Canvas { SortOrder = order });
+            UiFixture.Box(n, "Panel", 0, 0, 10, 10).Node.AddBehaviour(new Image());
+        }
+        host.Step();
+        var passes = host.Renderer.Passes.ConvertAll(p => p.Kind + ":" + p.Name);
+        Assert.Equal(new[] { "Scene:Main Camera", "ScreenSpace:Bottom", "ScreenSpace:General", "ScreenSpace:Tip" }, passes);
+    }
+
+    [Fact]
+    public void WorldCanvasDrawsBetweenTheSceneRenderersAroundItsSortOrder()
+    {
+        var host = new HeadlessHost();
+        Camera camera = AddCamera(host);
+        host.Scene.AddRoot("Behind").AddBehaviour(new ShapeRenderer { SortingOrder = 1, Color = Color.Black });
+        host.Scene.AddRoot("Front").AddBehaviour(new ShapeRenderer { SortingOrder = 3, Color = Color.Grey });
+        Node canvasNode = host.Scene.AddRoot("Gallery");
+        canvasNode.AddBehaviour(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldCamera = camera, SortOrder = 2 });
+        canvasNode.LocalScale = new Vector2(0.01f, 0.01f);
+        UiFixture.Box(canvasNode, "Tile", 0, 0, 100, 100).Node.AddBehaviour(new Image());
+        Node hud = host.Scene.AddRoot("Hud");
+        hud.AddBehaviour(new Canvas { SortOrder = -5 });
+        host.Step();
+
+        var rec = host.Renderer;
+        var order = new List<string>();
+        foreach (var cmd in rec.Commands)
+        {
+            if (cmd.Kind == RecordingRenderer.CommandKind.BeginCanvas)
+            {
+                order.Add(rec.Passes[cmd.Index].Name);
+            }
+            else if (cmd.Kind == RecordingRenderer.CommandKind.Quad)
+            {
+                Color c = rec.Quads[cmd.Index].Quad.Color;
+                order.Add(c == Color.Black ? "behind" : c == Color.Grey ? "front" : "tile");
+            }
+        }
+        Assert.Equal(new[] { "Main Camera", "behind", "Gallery", "tile", "Main Camera", "front", "Hud" }, order);
+    }
+
+    [Fact]
+    public void SortingLayerAndOrderDecideSceneDrawOrder()
+    {
+        var host = new HeadlessHost();
+        AddCamera(host);
+        var colours = new[] { Color.White, Color.Black, Color.Grey };
+        host.Scene.AddRoot("a").AddBehaviour(new ShapeRenderer { Color = colours[0], SortingOrder = 5 });
+        host.Scene.AddRoot("b").AddBehaviour(new ShapeRenderer { Color = colours[1], SortingLayer = 1 });
+        host.Scene.AddRoot("c").AddBehaviour(new ShapeRenderer { Color = colours[2], SortingOrder = 5 });
+        host.Step();
+        var drawn = host.Renderer.Quads.ConvertAll(q => q.Quad.Color);
+        Assert.Equal(new[] { colours[0], colours[2], colours[1] }, drawn);
+    }
+
+    [Fact]
+    public void NineSliceKeepsCornersAndStretchesTheMiddle()
+    {
+        var ui = new UiFixture();
+        TextureHandle tex = ui.Host.Textures.Add("Textures/panel", 64, 64);
+        var sprite = new Sprite("panel", tex, new PixelRect(0, 0, 64, 64), new Vector2(0.5f, 0.5f), new Vector4(16, 16, 16, 16));
+        RectTransform box = UiFixture.Box(ui.Root, "Panel", 0, 0, 300, 100);
+        box.Node.AddBehaviour(new Image { Sprite = sprite, Type = ImageType.Sliced });
+        ui.Host.Step();
+
+        var quads = ui.Host.Renderer.Quads;
+        Assert.Equal(9, quads.Count);
+        // Box spans x 225..525 and y 617..717 on screen; the top-left corner stays 16 x 16 px.
+        Assert.Equal(new Vector2(225, 617), quads[6].Quad.P0);
+        Assert.Equal(new Vector2(241, 633), quads[6].Quad.P2);
+        Assert.Equal(new Vector2(0.25f, 0.25f), quads[6].Quad.Uv2);
+        // The centre cell stretches to 268 x 68.
+        Assert.Equal(new Vector2(241, 633), quads[4].Quad.P0);
+        Assert.Equal(new Vector2(509, 701), quads[4].Quad.P2);
+    }
+
+    [Fact]
+    public void RadialFillCoversTheRightShare()
+    {
+        var ui = new UiFixture();
+        RectTransform box = UiFixture.Box(ui.Root, "Timer", 0, 0, 100, 100);
+        Image image = box.Node.AddBehaviour(new Image { Type = ImageType.Filled, FillMethod = FillMethod.Radial360, FillOrigin = FillOrigin.Top, FillAmount = 0.25f });
+        ui.Host.Step();
+        float Area()
+        {
+            float sum = 0;
+            foreach (var rq in ui.Host.Renderer.Quads)
+            {
+                var q = rq.Quad;
+                sum += MathF.Abs((q.P1.X - q.P0.X) * (q.P2.Y - q.P0.Y) - (q.P2.X - q.P0.X) * (q.P1.Y - q.P0.Y)) * 0.5f;
+            }
+            return sum;
+        }
+        Assert.Equal(2500f, Area(), 1);
+        // Clockwise from the top: the first quarter lies right of the centre and above it.
+        foreach (var rq in ui.Host.Renderer.Quads)
+        {
+            Assert.True(rq.Quad.P1.X >= 375 - 0.01f && rq.Quad.P2.Y <= 667 + 0.01f);
+        }
+        // 0.6 of a turn is 216 degrees: the right half plus a 36-degree wedge along the bottom edge.
+        image.FillAmount = 0.6f;
+        ui.Host.Step();
+        Assert.Equal(5000f + 0.5f * 50f * 50f * MathF.Tan(36f * MathF.PI / 180f), Area(), 1);
+    }
+
+    [Fact]
+    public void MissingTextureIsLoggedOnceAndDrawnAsAPlaceholder()
+    {
+        var host = new HeadlessHost();
+        AddCamera(host);
+        Sprite a = host.App.Sprites.Get("Textures/missing");
+        Sprite b = host.App.Sprites.Get("Textures/missing");
+        Assert.True(a.IsPlaceholder);
+        Assert.Same(a, b);
+        Assert.Equal(1, host.Log.Count("Missing texture: Textures/missing"));
+        host.Scene.AddRoot("Thing").AddBehaviour(new SpriteRenderer { Sprite = a });
+        host.Step();
+        var q = host.Renderer.Quads[0].Quad;
+        Assert.True(q.Texture.IsWhite);
+        Assert.Equal(new Color(1, 0, 1, 1), q.Color);
+    }
+
+    [Fact]
+    public void GroupAlphaMultipliesAndTransparentDrawsAreSkipped()
+    {
+        var ui = new UiFixture();
+        RectTransform panel = UiFixture.Box(ui.Root, "Panel", 0, 0, 100, 100);
+        CanvasGroup group = panel.Node.AddBehaviour(new CanvasGroup { Alpha = 0.5f });
+        UiFixture.Box(panel.Node, "Icon", 0, 0, 50, 50).Node.AddBehaviour(new Image { Color = new Color(1, 1, 1, 0.5f) });
+        ui.Host.Step();
+        Assert.Equal(0.25f, ui.Host.Renderer.Quads[0].Quad.Color.A);
+        group.Alpha = 0;
+        ui.Host.Step();
+        Assert.Empty(ui.Host.Renderer.Quads);
+    }
+
+    [Fact]
+    public void SteadyFramesAllocateNothing()
+    {
+        var ui = new UiFixture();
+        AddCamera(ui.Host);
+        for (int i = 0; i < 20; i++)
+        {
+            RectTransform row = UiFixture.Box(ui.Root, "Row" + i, 0, i * 30, 300, 28);
+            row.Node.AddBehaviour(new Image());
+            row.Node.AddBehaviour(new Text { Value = "第" + i + "行文字" });
+            ui.Host.Scene.AddRoot("S" + i).AddBehaviour(new ShapeRenderer());
+        }
+        ui.Host.Frames(5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ui.Host.Frames(20);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"steady frames allocated {allocated} bytes");
+    }
+}

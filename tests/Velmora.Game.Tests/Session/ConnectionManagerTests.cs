@@ -1,0 +1,131 @@
+namespace Velmora.Tests.Session;
+
+[Collection("Session")]
+public sealed class ConnectionManagerTests : IDisposable
+{
+    private readonly SessionRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    [Fact]
+    public void ARequestWithNoReplyShowsConnectFailedHidesTheOverlayAndCloses()
+    {
+        var gd = _rig.LogIn();
+        _rig.Server.Ignore.Add(NetMsgDefine.ReqDrawCurtain);
+        var called = false;
+        _rig.Req.ReqDrawCurtain(_ => called = true);
+        _rig.Until(() => _rig.Server.Count(NetMsgDefine.ReqDrawCurtain) == 1, "request arrived");
+        Assert.Equal(1, _rig.Host.Connecting);
+
+        _rig.Frames(5);
+        Assert.Empty(_rig.Host.Tips);
+
+        _rig.AdvanceSeconds(6);
+        _rig.Until(() => _rig.Host.Tips.Count > 0, "expiry");
+
+        Assert.Equal(["连接失败"], _rig.Host.Tips);
+        Assert.Equal(0, _rig.Host.Connecting);
+        Assert.False(_rig.Core.ServerConnection!.IsConnected);
+        Assert.False(called);
+        Assert.Same(gd, _rig.Host.CurGameData);
+    }
+
+    [Fact]
+    public void AfterTheServerDropsTheNextRequestReconnectsReLogsInAndOnlyThenSends()
+    {
+        var gd = _rig.LogIn();
+        _rig.DropConnection();
+        _rig.Server.Hold.Add(NetMsgDefine.ReqReLogin);
+
+        Code? got = null;
+        _rig.Req.ReqFinishGuide(c => got = c);
+        _rig.Until(() => _rig.Server.Count(NetMsgDefine.ReqReLogin) == 1, "re-login arrived");
+        _rig.Frames(10);
+        Assert.Equal(0, _rig.Server.Count(NetMsgDefine.ReqFinishGuide));
+        Assert.Equal(new ReLoginRequest("0.9.2", gd.UID), _rig.Server.Seen[_rig.Server.IndexOf(NetMsgDefine.ReqReLogin)].Arg);
+
+        _rig.Server.Release(NetMsgDefine.ReqReLogin);
+        _rig.Until(() => got != null, "request answered after re-login");
+
+        Assert.True(_rig.Server.IndexOf(NetMsgDefine.ReqFinishGuide) > _rig.Server.IndexOf(NetMsgDefine.ReqReLogin));
+        Assert.Equal(1, _rig.Server.Count(NetMsgDefine.ReqLogin));
+        Assert.True(_rig.Core.ServerConnection!.IsConnected);
+        Assert.Equal(0, _rig.Host.Connecting);
+    }
+
+    [Fact]
+    public void ARefusedReLogInDropsThePendingRequest()
+    {
+        _rig.LogIn();
+        _rig.DropConnection();
+        _rig.Server.Codes[NetMsgDefine.ReqReLogin] = Code.DisableRelogin;
+
+        var called = false;
+        _rig.Req.ReqDrawCurtain(_ => called = true);
+        _rig.Until(() => _rig.Host.Tips.Count > 0, "refusal shown");
+        _rig.Frames(10);
+
+        Assert.Equal(["Error Code:285212675"], _rig.Host.Tips);
+        Assert.Equal(0, _rig.Server.Count(NetMsgDefine.ReqDrawCurtain));
+        Assert.False(called);
+        Assert.Equal(0, _rig.Host.Connecting);
+    }
+
+    [Fact]
+    public void TwoRequestsWhileDisconnectedEachReconnectAndReLogIn()
+    {
+        _rig.LogIn();
+        _rig.DropConnection();
+
+        var codes = new List<Code>();
+        _rig.Req.ReqDrawCurtain(codes.Add);
+        _rig.Req.ReqFinishGuide(codes.Add);
+        _rig.Until(() => codes.Count == 2, "both answered");
+
+        Assert.Equal(2, _rig.Server.Count(NetMsgDefine.ReqReLogin));
+        Assert.Equal(1, _rig.Server.Count(NetMsgDefine.ReqDrawCurtain));
+        Assert.Equal(1, _rig.Server.Count(NetMsgDefine.ReqFinishGuide));
+        Assert.Equal(2, _rig.Server.ConnectionCount);
+        Assert.Equal(0, _rig.Host.Connecting);
+    }
+
+    [Fact]
+    public void AFailedConnectCallsOnlyTheConnectFailureCallback()
+    {
+        // A port nobody listens on: the server rig is closed first.
+        var port = _rig.Server.EndPoint.Port;
+        _rig.Server.Dispose();
+        _rig.CM.ServerPort = port;
+
+        var failed = false;
+        var answered = false;
+        _rig.Req.ReqHarvest((_, _, _) => answered = true, () => failed = true);
+        for (var i = 0; i < 4000 && !failed; i++)
+        {
+            _rig.Host.RunFrame(16);
+            Thread.Sleep(1);
+        }
+
+        Assert.True(failed, "connect failure was never reported");
+        Assert.False(answered);
+        Assert.Null(_rig.Core.ServerConnection);
+        Assert.Equal(0, _rig.Host.Connecting);
+        Assert.Contains("start TryConnectToServer", _rig.Host.Logs);
+    }
+
+    [Fact]
+    public void EveryRequestIsLoggedAndCountedWhileItWaits()
+    {
+        _rig.LogIn();
+        _rig.Server.Hold.Add(NetMsgDefine.ReqDrawCurtain);
+        _rig.Req.ReqDrawCurtain(null);
+        _rig.Req.ReqDrawCurtain(null);
+        _rig.Until(() => _rig.Server.HeldCount == 2, "both held");
+        Assert.Equal(2, _rig.Host.Connecting);
+
+        _rig.Server.Release(NetMsgDefine.ReqDrawCurtain);
+        _rig.Until(() => _rig.Host.Connecting == 0, "both answered");
+        Assert.Equal(2, _rig.Host.Logs.FindAll(l => l == "request ReqDrawCurtain").Count);
+        Assert.Equal(2, _rig.Host.Logs.FindAll(l => l == "get response ReqDrawCurtain").Count);
+    }
+}
