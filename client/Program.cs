@@ -1,6 +1,4 @@
 using Microsoft.Xna.Framework.Input;
-using Velmora.Engine.Audio;
-using Velmora.Engine.Hosting;
 using Velmora.Engine.MonoGame;
 using Velmora.Engine.Platform;
 
@@ -17,12 +15,12 @@ public static class Program
             Console.Error.WriteLine("usage: velmora [--user NAME] [--server host[:port]] [--screenshot PATH [--frames N]]");
             return 2;
         }
-        var folders = new UserFolders(options.User);
+        var folders = new AccountFolders(options.User);
         var log = new LogTail(new ConsoleLog());
         using var instance = InstanceLock.TryAcquire(folders.Data);
         if (instance is null)
         {
-            Console.Error.WriteLine("梦灯小屋已经在运行了（同一账号只能打开一个）。");
+            Console.Error.WriteLine("Velmora 已经在运行了（同一账号只能打开一个）。");
             Console.Error.WriteLine("Velmora is already running for this account (" + folders.Data + ").");
             return 3;
         }
@@ -38,15 +36,30 @@ public static class Program
         }
     }
 
-    private static int Run(LaunchOptions options, UserFolders folders, LogTail log)
+    private static int Run(LaunchOptions options, AccountFolders folders, LogTail log)
     {
-        var prefs = new JsonPreferences(folders.PreferencesFile);
+        var prefs = new JsonPreferences(folders.PreferencesFile, log);
         var address = ServerAddress.Resolve(options.Server, Environment.GetEnvironmentVariable(ServerAddress.EnvironmentVariable),
             Path.Combine(folders.Config, "settings.json"));
+        EmbeddedServer? embedded = null;
         if (address is null)
         {
-            log.Write(LogLevel.Warn, "no server address configured and the embedded server is not part of this build yet");
+            embedded = EmbeddedServer.Start(folders.Data);
+            address = embedded.Address;
+            log.Write(LogLevel.Info, "embedded server on " + address);
         }
+        try
+        {
+            return RunWindow(options, folders, prefs, log, address.Value);
+        }
+        finally
+        {
+            embedded?.Dispose();
+        }
+    }
+
+    private static int RunWindow(LaunchOptions options, AccountFolders folders, JsonPreferences prefs, LogTail log, ServerAddress address)
+    {
         string assetRoot = Path.Combine(AppContext.BaseDirectory, "Assets");
         ClientScene.AssetRoot = assetRoot;
         string pages = Path.Combine(AppContext.BaseDirectory, "Pages");
@@ -57,7 +70,7 @@ public static class Program
         MonoGameHost? host = null;
         var hostOptions = new HostOptions
         {
-            Title = "梦灯小屋",
+            Title = "Velmora",
             AssetRoot = assetRoot,
             FontFolder = Path.Combine(AppContext.BaseDirectory, "Fonts"),
             Log = log,
@@ -68,11 +81,20 @@ public static class Program
             ForceSilentAudio = automated,
             Setup = (app, backend) =>
             {
-                var channel = new DesktopChannel(prefs, log, app.Quit, pages);
+                var channel = new DesktopChannel(prefs, log, pages);
                 UIPrivacy.OpenPage = name => channel.OpenPage(name + ".html");
                 UIExt.UrlOpener = url => app.Platform.OpenUrl(url);
-                var session = new NoServerSession(log);
-                driver = ClientScene.Build(app, session, channel, backend.Audio, prefs);
+                var core = ClientCore.Instance;
+                driver = ClientScene.Build(app, new CoreSession(core), new SdkChannelLogin(), backend.Audio, prefs, d =>
+                {
+                    d.Analytics = new FileAnalytics(folders.AnalyticsFile);
+                    core.Host = d;
+                    core.Channel = channel;
+                    core.Tables = null;
+                });
+                var connections = core.Get<ConnectionManager>()!;
+                connections.RemoteServer = address.Host;
+                connections.ServerPort = address.Port;
                 overlay = DebugOverlay.Build(driver.TipCanvas, log);
                 host!.Activated += (_, _) => driver.OnApplicationFocus(true);
                 host.Exiting += (_, _) => driver.OnApplicationQuit();

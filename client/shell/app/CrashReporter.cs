@@ -11,7 +11,7 @@ public static class CrashReporter
         Directory.CreateDirectory(stateFolder);
         string path = Path.Combine(stateFolder, "crash-" + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".log");
         var text = new StringBuilder();
-        text.Append("Velmora ").Append(ClientVersion.CurVersion).Append(" crashed at ").AppendLine(now.ToString("O", CultureInfo.InvariantCulture));
+        text.Append("Velmora ").Append(ClientInfo.CurVersion).Append(" crashed at ").AppendLine(now.ToString("O", CultureInfo.InvariantCulture));
         text.AppendLine(e.ToString());
         text.AppendLine("--- last log lines ---");
         foreach (string line in lastLines)

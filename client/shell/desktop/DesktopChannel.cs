@@ -5,82 +5,65 @@ using Velmora.Engine.Platform;
 namespace Velmora.Client;
 
 /// <summary>
-/// The desktop stand-in for the channel login: privacy terms shown in the game (refusal quits), a per-device
-/// random 128-bit account secret kept in the preferences as the channel user id, channel "desktop".
+/// The desktop channel SDK: privacy terms shown in the game, a per-device random 128-bit account secret kept in
+/// the preferences as the channel user id, configuration "channel" = "desktop", and the service, privacy and
+/// terms pages opened as local HTML files shipped with the client. It has no exit dialog of its own.
 /// </summary>
-public sealed class DesktopChannel : IChannelLogin
+public sealed class DesktopChannel : IChannelSdkApi
 {
-    public const string ChannelName = "desktop";
-    public const string PrivacyKey = "privacy";
+    public const string ChannelId = "desktop";
     public const string AccountKey = "DesktopAccount";
 
     private readonly IPreferences _prefs;
     private readonly ILog _log;
-    private readonly Action _quit;
     private readonly string _pagesFolder;
+    private ChannelSdkListener? _listener;
 
-    public DesktopChannel(IPreferences prefs, ILog log, Action quit, string pagesFolder)
+    public DesktopChannel(IPreferences prefs, ILog log, string pagesFolder)
     {
         _prefs = prefs;
         _log = log;
-        _quit = quit;
         _pagesFolder = pagesFolder;
     }
 
-    /// <summary>Read from the channel configuration value "channel" once the channel is initialised.</summary>
-    public string ChannelID { get; private set; } = "undefine";
+    public string ChannelName => ChannelId;
 
     public bool HasExitDialog => false;
 
-    public bool NeedShowPrivacy => !_prefs.HasKey(PrivacyKey);
-
-    /// <summary>Shows the privacy terms; the screen answers with the player's choice.</summary>
-    public Action<Action<bool>> ShowPrivacy { get; set; } = static answer =>
+    /// <summary>Shows the privacy terms in the game; the screen answers with the player's choice.</summary>
+    public Action<Action<bool>> ShowPrivacyScreen { get; set; } = static answer =>
         UIManager.Instance.ShowUIContent<UIPrivacy>(UIPrivacy.Id, LayerType.Guide)?.ShowData(answer);
 
-    public void Exit() => _quit();
+    /// <summary>Opens a local file; replaced in tests.</summary>
+    public Func<string, bool> OpenFile { get; set; } = OpenWithDesktop;
 
-    public void Login(Action<string, string, string, string> onSucceed, Action<string> onFailed, Action onCancel)
+    public void SetListener(ChannelSdkListener listener) => _listener = listener;
+
+    public void Init() => _listener?.OnInitSuccess();
+
+    public void ShowPrivacy() => ShowPrivacyScreen(agreed =>
     {
-        void Succeed()
+        if (agreed)
         {
-            PrivacyOK();
-            string account = AccountSecret();
-            _log.Write(LogLevel.Info, "onLoginSuccess " + ChannelName);
-            onSucceed(ChannelID, account, "username", "");
+            _listener?.OnPrivacyAgree();
         }
-        if (!NeedShowPrivacy)
+        else
         {
-            Succeed();
-            return;
+            _listener?.OnPrivacyRefuse();
         }
-        ShowPrivacy(agreed =>
-        {
-            _log.Write(LogLevel.Info, "隐私协议 " + agreed);
-            if (agreed)
-            {
-                Succeed();
-                return;
-            }
-            onFailed("privacy refuse");
-            _quit();
-        });
-    }
+    });
 
-    public void Logout(Action onLoggedOut) => onLoggedOut();
+    public void Login() => _listener?.OnLoginSuccess(ChannelId, AccountSecret(), "username", "");
 
-    private void PrivacyOK()
-    {
-        ChannelID = ChannelName;
-        _log.Write(LogLevel.Info, "onInitSuccess ");
-        _log.Write(LogLevel.Info, "渠道名 " + ChannelID);
-        GameDriver.Instance?.AfterPrivacyInit();
-        if (NeedShowPrivacy)
-        {
-            _prefs.SetInt(PrivacyKey, 1);
-            _prefs.Save();
-        }
-    }
+    public void Logout() => _listener?.OnLogoutSuccess();
+
+    public string? GetConfig(string key) => key == "channel" ? ChannelId : null;
+
+    public void ReportNewRole(string? uid) => _log.Write(LogLevel.Info, "new role reported to the desktop channel");
+
+    public void OpenCustomerService(string serverName, string roleId) => OpenPage("service.html");
+
+    public void Exit() => _listener?.OnExitSuccess();
 
     /// <summary>The device's account secret, made once from a cryptographic source; never logged.</summary>
     public string AccountSecret()
@@ -95,13 +78,11 @@ public sealed class DesktopChannel : IChannelLogin
         return secret;
     }
 
-    public bool OpenCustomerService() => OpenPage("service.html");
-
     public bool OpenPrivacyPage() => OpenPage("privacy.html");
 
     public bool OpenTermsPage() => OpenPage("terms.html");
 
-    /// <summary>Opens one of the pages shipped with the client; only the fixed file names above are ever opened.</summary>
+    /// <summary>Opens one of the pages shipped with the client; only its fixed file names are ever passed.</summary>
     public bool OpenPage(string file)
     {
         string path = Path.Combine(_pagesFolder, file);
@@ -110,6 +91,11 @@ public sealed class DesktopChannel : IChannelLogin
             _log.Write(LogLevel.Warn, "page missing: " + path);
             return false;
         }
+        return OpenFile(path);
+    }
+
+    private static bool OpenWithDesktop(string path)
+    {
         try
         {
             var start = OperatingSystem.IsLinux()
@@ -120,7 +106,6 @@ public sealed class DesktopChannel : IChannelLogin
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            _log.Write(LogLevel.Warn, "could not open " + path + ": " + e.Message);
             return false;
         }
     }

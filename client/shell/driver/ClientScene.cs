@@ -10,7 +10,8 @@ namespace Velmora.Client;
 /// <summary>Builds the driver's scene: the camera, the scene root, the six interface canvases, the pools and the sound manager.</summary>
 public static class ClientScene
 {
-    public static GameDriver Build(ClientApp app, IClientSession session, IChannelLogin channel, IAudioSystem audio, IPreferences prefs)
+    public static GameDriver Build(ClientApp app, IClientSession session, IChannelLogin channel, IAudioSystem audio, IPreferences prefs,
+        Action<GameDriver>? beforeStart = null)
     {
         ClientTemplates.RegisterAll();
         OpManager.Reset();
@@ -66,8 +67,10 @@ public static class ClientScene
             AntiAddictionCanvas = anti,
             TipCanvas = tip,
             PoolRoot = poolRoot,
+            Preferences = prefs,
         };
         driver.Configure(session, channel);
+        beforeStart?.Invoke(driver);
         root.AddBehaviour(driver);
         return driver;
     }

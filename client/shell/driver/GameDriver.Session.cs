@@ -16,10 +16,7 @@ public sealed partial class GameDriver
 
     public void SendOffline(bool autoSave)
     {
-        if (CurGameData is not null)
-        {
-            _session.SendOffline(CurGameData.UID ?? "");
-        }
+        _session.SendOffline();
         OnUserOffline?.Invoke();
         GoToWelcome();
     }

@@ -11,7 +11,7 @@ namespace Velmora.Client;
 /// The one scene object joining the engine to the client core: start-up, the fixed-frame tick with real elapsed
 /// milliseconds, the server clock, the current player, the connecting counter, the back key and quitting.
 /// </summary>
-public sealed partial class GameDriver : Behaviour, IGameSessionHost
+public sealed partial class GameDriver : Behaviour, ISessionHost
 {
     public const int MaxFrameRate = 60;
     public const float StandardWidth = 750.0f;
@@ -40,6 +40,8 @@ public sealed partial class GameDriver : Behaviour, IGameSessionHost
 
     GameData? IGameSessionHost.CurGameData => _curGameData;
 
+    public IGameAnalytics Analytics { get; set; } = NullGameAnalytics.Instance;
+
     public Node SceneRoot { get; set; } = null!;
     public Node GalleryScrollCanvas { get; set; } = null!;
     public Node BottomCanvas { get; set; } = null!;
@@ -53,7 +55,7 @@ public sealed partial class GameDriver : Behaviour, IGameSessionHost
     public IChannelLogin Channel => _channel;
     public ClientApp App => _app;
     public EventSystem EventSystem => _app.EventSystem;
-    public ILog Log => _app.Log;
+    public ILog EngineLog => _app.Log;
 
     public DateTime StartNetTime { get; set; }
     public float NetTimeSyncStartTime { get; set; }
@@ -104,6 +106,9 @@ public sealed partial class GameDriver : Behaviour, IGameSessionHost
         _channel = channel;
     }
 
+    /// <summary>For the prefs-backed parts of the session host: the driver's preferences.</summary>
+    public Velmora.Engine.Platform.IPreferences Preferences { get; set; } = new Velmora.Engine.Platform.MemoryPreferences();
+
     protected override void Awake()
     {
         Instance = this;
@@ -111,7 +116,7 @@ public sealed partial class GameDriver : Behaviour, IGameSessionHost
         _session.Initialize();
         // The host owns the window size and the 60 fps cap without vSync; the engine tracks one pointer only.
         _app.Settings.TargetFrameRate = MaxFrameRate;
-        Log.Write(LogLevel.Info, string.Format("Screen height {0} width {1} Camera size {2}", _app.ScreenHeight, _app.ScreenWidth,
+        EngineLog.Write(LogLevel.Info, string.Format("Screen height {0} width {1} Camera size {2}", _app.ScreenHeight, _app.ScreenWidth,
             _app.EventSystem.MainCamera?.OrthographicSize ?? 0f));
         UIManager.Instance.Init(SceneRoot, GalleryScrollCanvas, BottomCanvas, GeneralCanvas, GuideCanvas, AntiAddictionCanvas, TipCanvas);
         PoolManager.Instance.Init(PoolRoot);
@@ -165,13 +170,13 @@ public sealed partial class GameDriver : Behaviour, IGameSessionHost
 
     private void OnBackKey()
     {
-        Log.Write(LogLevel.Info, "退出");
+        EngineLog.Write(LogLevel.Info, "退出");
         if (_channel.HasExitDialog)
         {
             _channel.Exit();
             return;
         }
-        UIExt.GeneralPopupConfirmCancel(null, "退出", "是否退出游戏", () => _app.Quit(), null, false);
+        UIExt.GeneralPopupConfirmCancel(null, "退出", "是否退出游戏", Quit, null, false);
     }
 
     public void LoginSuccess(GameData gd, long time)

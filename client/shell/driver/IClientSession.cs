@@ -2,7 +2,7 @@ namespace Velmora.Client;
 
 /// <summary>
 /// What the shell needs from the server session: the core's lifecycle and tick, the main connection, and the
-/// login, announcement and offline steps. The session library's client core stands behind it; tests script it.
+/// login, announcement and offline steps. <see cref="CoreSession"/> puts the client core behind it; tests script it.
 /// </summary>
 public interface IClientSession
 {
@@ -17,14 +17,14 @@ public interface IClientSession
 
     void TryConnectToServer(Action? success, Action? fail);
 
-    /// <summary>Sends "ReqGameAnnouncement"; the reply gives title, content and the button flag.</summary>
-    void GetGameAnnouncement(Action<string, string, bool> onReply, Action onExpire);
+    /// <summary>Sends "ReqGameAnnouncement"; a non-empty reply comes back through the host's ShowAnnouncement.</summary>
+    void GetGameAnnouncement();
 
-    /// <summary>The game login; on Success the session calls the driver's LoginSuccess, then onLoginSuccess.</summary>
+    /// <summary>The game login; on Success the session calls the host's LoginSuccess, then onLoginSuccess.</summary>
     void Login(string channelID, string channelUID, string userName, Action<GameData> onLoginSuccess);
 
-    /// <summary>Sends "MsgOffline" with the user id on the stored connection, without reconnecting.</summary>
-    void SendOffline(string uid);
+    /// <summary>Sends "MsgOffline" with the player's UID on the stored connection, without reconnecting.</summary>
+    void SendOffline();
 
     /// <summary>Closes the main connection if one is stored.</summary>
     void CloseConnection();

@@ -60,9 +60,13 @@ public static class ViewKit
     public static TButton Button(Node parent, string name, Vector2 centre, Vector2 size, string caption, Color color, string tag = "SE_Click")
     {
         var node = Rect(parent, name, centre, size);
-        var image = Fill(node, color, raycast: true);
+        var image = Fill(node, Color.White, raycast: true);
         var button = node.AddBehaviour<TButton>();
         button.TargetGraphic = image;
+        // The tint transition colours the graphic, so the button's own colours carry the look.
+        button.NormalColor = color;
+        button.HighlightedColor = Color.Lerp(color, Color.White, 0.2f);
+        button.PressedColor = Color.Lerp(color, Color.Black, 0.2f);
         button.Tag = tag;
         if (caption.Length > 0)
         {

@@ -10,9 +10,7 @@ public sealed partial class UIWelcome
     {
         var (node, ui) = ViewKit.Root<UIWelcome>("UIWelcome");
         ViewKit.Fill(node, ViewKit.Night, raycast: true);
-        var glow = ViewKit.Rect(node, "Moon", new Vector2(180f, 430f), new Vector2(150f, 150f));
-        ViewKit.Fill(glow, ViewKit.Warm.WithAlpha(0.85f));
-        ViewKit.Label(node, "Title", new Vector2(0f, 180f), new Vector2(700f, 140f), "梦灯小屋", 96f, ViewKit.Warm);
+        ViewKit.Label(node, "Title", new Vector2(0f, 180f), new Vector2(700f, 140f), "Velmora", 110f, ViewKit.Warm);
         ViewKit.Label(node, "Subtitle", new Vector2(0f, 70f), new Vector2(700f, 60f), "点一盏梦灯，等一位客人", 34f, ViewKit.Cream);
 
         ui.EnterGameBtn = ViewKit.Button(node, "EnterGameBtn", new Vector2(0f, -260f), new Vector2(360f, 110f), "进入游戏", ViewKit.Warm);

@@ -39,7 +39,7 @@ public sealed partial class UIWelcome : UIContent
         ShowFitAgeBtn.AddClickOp(ShowFitAgeTip, true);
         CloseFitAgeBtn.AddClickOp(CloseFitAgeTip, true);
         LogOutBtn.AddClickOp(Click_LogOutBtn, true);
-        VersionTxt.Value = "版本号: " + ClientVersion.CurVersion;
+        VersionTxt.Value = "版本号: " + ClientInfo.CurVersion;
     }
 
     public void ShowData()
@@ -79,21 +79,8 @@ public sealed partial class UIWelcome : UIContent
 
     public void GetGameAnnouncement()
     {
-        Driver.Session.GetGameAnnouncement((title, content, showBtn) =>
-        {
-            if (title.Length > 0 && content.Length > 0)
-            {
-                UIManager.Instance.ShowUIContent<UINotificationPopup>(UIContentDefine.UINotificationPopup, LayerType.General)
-                    ?.ShowData(title, content, showBtn);
-            }
-        }, () =>
-        {
-            UIExt.ShowGeneralTip("连接失败");
-            if (Driver.Session.IsConnected)
-            {
-                Driver.Session.CloseConnection();
-            }
-        });
+        // The reply reaches the driver's ShowAnnouncement, which skips an empty title or content; expiry tips "连接失败".
+        Driver.Session.GetGameAnnouncement();
     }
 
     public void Click_EnterGameBtn()
@@ -158,7 +145,7 @@ public sealed partial class UIWelcome : UIContent
         {
             return;
         }
-        UIExt.GeneralPopupConfirmCancel(this, "登出", "是否登出当前账号", () => Driver.Channel.Logout(() => Driver.SendOffline(true)), null, false);
+        UIExt.GeneralPopupConfirmCancel(this, "登出", "是否登出当前账号", Driver.Channel.Logout, null, false);
     }
 
     public void ShowFitAgeTip() => FitAgeTip.SetActive(true);

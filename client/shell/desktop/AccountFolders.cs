@@ -1,9 +1,9 @@
 namespace Velmora.Client;
 
 /// <summary>Where a local account keeps its files: preferences, the embedded server's store, analytics, crash logs.</summary>
-public sealed class UserFolders
+public sealed class AccountFolders
 {
-    public UserFolders(string? user, string? baseOverride = null)
+    public AccountFolders(string? user, string? baseOverride = null)
     {
         string suffix = string.IsNullOrEmpty(user) ? "" : "-" + Sanitize(user);
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
