@@ -1,10 +1,119 @@
+using Microsoft.Xna.Framework.Input;
+using Velmora.Engine.MonoGame;
+using Velmora.Engine.Platform;
+
 namespace Velmora.Client;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("Velmora: the game window is not built yet.");
-        return 1;
+        var options = LaunchOptions.Parse(args);
+        if (options.Error is not null)
+        {
+            Console.Error.WriteLine("velmora: " + options.Error);
+            Console.Error.WriteLine("usage: velmora [--user NAME] [--server host[:port]] [--screenshot PATH [--frames N]]");
+            return 2;
+        }
+        var folders = new AccountFolders(options.User);
+        var log = new LogTail(new ConsoleLog());
+        using var instance = InstanceLock.TryAcquire(folders.Data);
+        if (instance is null)
+        {
+            Console.Error.WriteLine("Velmora 已经在运行了（同一账号只能打开一个）。");
+            Console.Error.WriteLine("Velmora is already running for this account (" + folders.Data + ").");
+            return 3;
+        }
+        try
+        {
+            return Run(options, folders, log);
+        }
+        catch (Exception e)
+        {
+            string path = CrashReporter.Write(folders.State, e, log.Last(40), DateTime.Now);
+            Console.Error.WriteLine("Velmora stopped unexpectedly. A crash log was written to: " + path);
+            return 1;
+        }
+    }
+
+    private static int Run(LaunchOptions options, AccountFolders folders, LogTail log)
+    {
+        var prefs = new JsonPreferences(folders.PreferencesFile, log);
+        var address = ServerAddress.Resolve(options.Server, Environment.GetEnvironmentVariable(ServerAddress.EnvironmentVariable),
+            Path.Combine(folders.Config, "settings.json"));
+        EmbeddedServer? embedded = null;
+        if (address is null)
+        {
+            embedded = EmbeddedServer.Start(folders.Data);
+            address = embedded.Address;
+            log.Write(LogLevel.Info, "embedded server on " + address);
+        }
+        try
+        {
+            return RunWindow(options, folders, prefs, log, address.Value);
+        }
+        finally
+        {
+            embedded?.Dispose();
+        }
+    }
+
+    private static int RunWindow(LaunchOptions options, AccountFolders folders, JsonPreferences prefs, LogTail log, ServerAddress address)
+    {
+        string assetRoot = Path.Combine(AppContext.BaseDirectory, "Assets");
+        ClientScene.AssetRoot = assetRoot;
+        string pages = Path.Combine(AppContext.BaseDirectory, "Pages");
+        bool automated = options.ScreenshotPath is not null;
+        GameDriver? driver = null;
+        DebugOverlay? overlay = null;
+        bool f3Down = false;
+        MonoGameHost? host = null;
+        var hostOptions = new HostOptions
+        {
+            Title = "Velmora",
+            AssetRoot = assetRoot,
+            FontFolder = Path.Combine(AppContext.BaseDirectory, "Fonts"),
+            Log = log,
+            Preferences = prefs,
+            FixedFrameSeconds = automated ? 1.0 / 60.0 : null,
+            ExitAfterFrames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            ForceSilentAudio = automated,
+            Setup = (app, backend) =>
+            {
+                var channel = new DesktopChannel(prefs, log, pages);
+                UIPrivacy.OpenPage = name => channel.OpenPage(name + ".html");
+                UIExt.UrlOpener = url => app.Platform.OpenUrl(url);
+                var core = ClientCore.Instance;
+                driver = ClientScene.Build(app, new CoreSession(core), new SdkChannelLogin(), backend.Audio, prefs, d =>
+                {
+                    d.Analytics = new FileAnalytics(folders.AnalyticsFile);
+                    core.Host = d;
+                    core.Channel = channel;
+                    core.Tables = null;
+                });
+                var connections = core.Get<ConnectionManager>()!;
+                connections.RemoteServer = address.Host;
+                connections.ServerPort = address.Port;
+                overlay = DebugOverlay.Build(driver.TipCanvas, log);
+                host!.Activated += (_, _) => driver.OnApplicationFocus(true);
+                host.Exiting += (_, _) => driver.OnApplicationQuit();
+            },
+            Frame = (app, delta) =>
+            {
+                bool down = Keyboard.GetState().IsKeyDown(Keys.F3);
+                if (down && !f3Down)
+                {
+                    overlay?.Toggle();
+                }
+                f3Down = down;
+            },
+        };
+        using (host = new MonoGameHost(hostOptions))
+        {
+            host.Run();
+        }
+        prefs.Save();
+        return 0;
     }
 }

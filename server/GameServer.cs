@@ -107,6 +107,13 @@ public sealed partial class GameServer : IDisposable
         RunFrame();
     }
 
+    /// <summary>Like <see cref="WaitAndRunFrame"/> but waits at most <paramref name="maxWaitMs"/> (tests and embedding loops).</summary>
+    public void PumpOnce(int maxWaitMs)
+    {
+        _net.WaitForNetActivity(Math.Min(maxWaitMs, NextWaitMs()));
+        RunFrame();
+    }
+
     /// <summary>One pump: deliver what arrived, run posted actions, commit, send the replies, expire idle connections.</summary>
     public void RunFrame()
     {

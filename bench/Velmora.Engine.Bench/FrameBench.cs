@@ -24,6 +24,7 @@ public sealed class FrameBench : Game
     private const int Texts = 30;
     private const int Figures = 8;
     private const int WarmUp = 120;
+    private const int Block = 60;
 
     private static readonly string[] Lines =
     [
@@ -35,7 +36,6 @@ public sealed class FrameBench : Game
     ];
 
     private readonly GraphicsDeviceManager _graphics;
-    private readonly int _frames;
     private readonly Stopwatch _watch = new();
     private ClientApp? _app;
     private ManualClock? _clock;
@@ -49,14 +49,21 @@ public sealed class FrameBench : Game
     private int _frame;
     private double _engineSeconds;
     private double _bareSeconds;
+    private double _engineRound;
+    private double _bareRound;
+    private int _engineFrames;
+    private int _bareFrames;
+    private readonly List<double> _ratios = new();
+    private readonly int _rounds;
     private double _engineUpdateSeconds;
     private long _engineBytes;
     private long _maxFrameBytes;
     private int _engineBatches;
 
+    /// <param name="frames">Measured frames per side, run in blocks of 60.</param>
     public FrameBench(int frames)
     {
-        _frames = frames;
+        _rounds = Math.Max(1, frames / Block);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = 450,
@@ -84,7 +91,7 @@ public sealed class FrameBench : Game
             FontMetrics = _fonts,
             Input = new MouseKeyboardInput(this),
             Clock = _clock,
-            Platform = new NullPlatform(),
+            Platform = new HeadlessPlatform(),
             Log = log,
         });
         _app.SetScreenSize(450, 800);
@@ -101,7 +108,7 @@ public sealed class FrameBench : Game
 
     private void BuildScene(Sprite star, SkeletonData figureData)
     {
-        var root = RegisteredRoot(_app!.Scene, "Canvas");
+        var root = _app!.Scene.AddRoot("Canvas");
         root.AddBehaviour<Canvas>();
         root.AddBehaviour<CanvasScaler>();
         var random = new Random(7);
@@ -139,10 +146,20 @@ public sealed class FrameBench : Game
 
     protected override void Draw(GameTime gameTime)
     {
-        int warmEnd = WarmUp, engineEnd = WarmUp + _frames, bareWarmEnd = engineEnd + WarmUp, bareEnd = bareWarmEnd + _frames;
-        if (_frame < engineEnd)
+        // Warm-up, then rounds that alternate a block of engine frames with a block of bare frames, so load from
+        // other processes falls on both sides alike; the ratio reported is the median over the rounds.
+        int round = (_frame - WarmUp * 2) / (Block * 2);
+        int inRound = (_frame - WarmUp * 2) % (Block * 2);
+        bool warming = _frame < WarmUp * 2;
+        bool engine = warming ? _frame < WarmUp : inRound < Block;
+        if (!warming && round >= _rounds)
         {
-            bool measured = _frame >= warmEnd;
+            Finish();
+            base.Draw(gameTime);
+            return;
+        }
+        if (engine)
+        {
             long before = GC.GetAllocatedBytesForCurrentThread();
             _watch.Restart();
             // Sixty frames a second of engine time, whatever the wall clock does, so runs repeat the same work.
@@ -151,45 +168,57 @@ public sealed class FrameBench : Game
             double updated = _watch.Elapsed.TotalSeconds;
             _app.Draw();
             _watch.Stop();
-            if (measured)
-            {
-                _engineUpdateSeconds += updated;
-            }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (measured)
+            if (!warming)
             {
+                _engineRound += _watch.Elapsed.TotalSeconds;
                 _engineSeconds += _watch.Elapsed.TotalSeconds;
+                _engineUpdateSeconds += updated;
                 _engineBytes += bytes;
+                _engineFrames++;
                 _maxFrameBytes = Math.Max(_maxFrameBytes, bytes);
                 _engineBatches = ((MonoGameRenderer)_app.Services.Renderer).BatchesLastFrame;
             }
-            if (_frame == engineEnd - 1 && Environment.GetEnvironmentVariable("BENCH_SHOT") is { } shot)
+            if (warming && _frame == WarmUp - 1 && Environment.GetEnvironmentVariable("BENCH_SHOT") is { } shot)
             {
-                ScreenshotWriter.Capture(GraphicsDevice, ((MonoGameRenderer)_app.Services.Renderer).FrameTarget, shot);
-            }
-        }
-        else if (_frame < bareEnd)
-        {
-            _watch.Restart();
-            DrawBare(_frame);
-            _watch.Stop();
-            if (_frame >= bareWarmEnd)
-            {
-                _bareSeconds += _watch.Elapsed.TotalSeconds;
+                ScreenshotWriter.Capture(GraphicsDevice, null, shot);
             }
         }
         else
         {
-            double engineMs = _engineSeconds * 1000 / _frames, bareMs = _bareSeconds * 1000 / _frames;
-            Report = string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"engine scene ({Sprites} sprites, {Texts} text blocks, {Figures} figures): {engineMs:0.000} ms/frame update+draw ({_engineUpdateSeconds * 1000 / _frames:0.000} update), " +
-                $"{(double)_engineBytes / _frames:0.#} bytes/frame allocated (max {_maxFrameBytes} in one frame), {_engineBatches} draw batches/frame\n" +
-                $"bare SpriteBatch loop (same sprites, strings, figure parts): {bareMs:0.000} ms/frame\n" +
-                $"ratio engine/bare: {engineMs / bareMs:0.00} (target <= 1.5); allocation target 0 bytes/frame");
-            Exit();
+            _watch.Restart();
+            DrawBare(_frame);
+            _watch.Stop();
+            if (!warming)
+            {
+                _bareRound += _watch.Elapsed.TotalSeconds;
+                _bareSeconds += _watch.Elapsed.TotalSeconds;
+                _bareFrames++;
+                if (inRound == Block * 2 - 1)
+                {
+                    _ratios.Add(_engineRound / _bareRound);
+                    _engineRound = 0;
+                    _bareRound = 0;
+                }
+            }
         }
         _frame++;
         base.Draw(gameTime);
+    }
+
+    private void Finish()
+    {
+        _ratios.Sort();
+        double median = _ratios[_ratios.Count / 2];
+        double engineMs = _engineSeconds * 1000 / _engineFrames, bareMs = _bareSeconds * 1000 / _bareFrames;
+        Report = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"engine scene ({Sprites} sprites, {Texts} text blocks, {Figures} figures): {engineMs:0.000} ms/frame update+draw " +
+            $"({_engineUpdateSeconds * 1000 / _engineFrames:0.000} update), {(double)_engineBytes / _engineFrames:0.#} bytes/frame allocated " +
+            $"(max {_maxFrameBytes} in one frame), {_engineBatches} draw batches/frame\n" +
+            $"bare SpriteBatch loop (same sprites, strings, figure parts): {bareMs:0.000} ms/frame\n" +
+            $"ratio engine/bare: median {median:0.00} over {_ratios.Count} alternating rounds (min {_ratios[0]:0.00}, max {_ratios[^1]:0.00}); " +
+            $"target <= 1.5; allocation target 0 bytes/frame");
+        Exit();
     }
 
     // The same content through SpriteBatch: stars, the same strings (FontStashSharp on SpriteBatch), and each
@@ -220,24 +249,5 @@ public sealed class FrameBench : Game
             }
         }
         batch.End();
-    }
-
-    // The scene tree on main does not yet list a node made by AddRoot among its roots (fixed on the UI branch);
-    // a node detached from a parent inside the tree is listed, so go that way until the fix lands.
-    private static Velmora.Engine.Scene.Node RegisteredRoot(Velmora.Engine.Scene.SceneTree tree, string name)
-    {
-        var holder = tree.AddRoot(name + "Holder");
-        var node = holder.AddChild(name);
-        node.SetParent(null);
-        return tree.GetRoot(tree.RootCount - 1) == node ? node : throw new InvalidOperationException("root not registered");
-    }
-
-    private sealed class NullPlatform : IPlatformServices
-    {
-        public bool IsFullscreen => false;
-        public bool OpenUrl(string url) => false;
-        public void Quit() { }
-        public bool CaptureScreenshot(string path) => false;
-        public void SetFullscreen(bool fullscreen) { }
     }
 }

@@ -79,7 +79,12 @@ public sealed partial class ClientApp
         }
         ScreenWidth = width;
         ScreenHeight = height;
+        Scene.ScreenWidth = width;
+        Scene.ScreenHeight = height;
     }
+
+    /// <summary>Real time since start read from the clock now (Time.Realtime is fixed at the frame's start).</summary>
+    public double RealtimeSinceStartup => _services.Clock.RealtimeSinceStartup;
 
     public void Tick()
     {

@@ -30,6 +30,8 @@ public sealed class HeadlessHost
         };
         App = new ClientApp(Services, settings);
         App.SetScreenSize(screenWidth, screenHeight);
+        // Tests want a failing callback to fail the test, not a log line.
+        App.Scene.RethrowCallbackExceptions = true;
     }
 
     public ManualClock Clock { get; } = new();
@@ -93,6 +95,16 @@ public sealed class HeadlessHost
         Input.Tap(ScreenPointOf(path));
         RunInput();
     }
+
+    /// <summary>Queues a press at a reference-layout point (runs no frame; follow with Step or RunInput).</summary>
+    public void Press(float referenceX, float referenceY) => Input.Press(ToScreen(new Vector2(referenceX, referenceY)));
+
+    public void Move(float referenceX, float referenceY) => Input.Move(ToScreen(new Vector2(referenceX, referenceY)));
+
+    public void Release() => Input.Release();
+
+    /// <summary>Queues a press on the centre of a node found by path.</summary>
+    public void PressNode(string path) => Input.Press(ScreenPointOf(path));
 
     public void Drag(Vector2 referenceFrom, Vector2 referenceTo, int steps = 8)
     {

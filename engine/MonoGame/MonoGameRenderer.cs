@@ -114,11 +114,21 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
         var color = Premultiplied(quad.Color);
         Reserve(texture);
         int v = _quadCount * 4;
-        _vertices[v] = Vertex(quad.P0, quad.Uv0, color);
-        _vertices[v + 1] = Vertex(quad.P1, quad.Uv1, color);
-        _vertices[v + 2] = Vertex(quad.P2, quad.Uv2, color);
-        _vertices[v + 3] = Vertex(quad.P3, quad.Uv3, color);
+        Write(ref _vertices[v], quad.P0, quad.Uv0, color);
+        Write(ref _vertices[v + 1], quad.P1, quad.Uv1, color);
+        Write(ref _vertices[v + 2], quad.P2, quad.Uv2, color);
+        Write(ref _vertices[v + 3], quad.P3, quad.Uv3, color);
         _quadCount++;
+    }
+
+    private static void Write(ref VertexPositionColorTexture vertex, Vector2 position, Vector2 uv, XnaColor color)
+    {
+        vertex.Position.X = position.X;
+        vertex.Position.Y = position.Y;
+        vertex.Position.Z = 0;
+        vertex.Color = color;
+        vertex.TextureCoordinate.X = uv.X;
+        vertex.TextureCoordinate.Y = uv.Y;
     }
 
     public void DrawText(in TextRun run)
@@ -127,9 +137,34 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
         {
             return;
         }
-        var font = _fonts.GetSpriteFont(run.Font, run.Size);
-        _textTransform = run.Transform;
-        font.DrawText(this, new StringSegment(run.Text, run.Start, run.Length), XnaVector2.Zero, Premultiplied(run.Color));
+        var color = Premultiplied(run.Color);
+        ref readonly Matrix3x2 m = ref run.Transform;
+        float scale = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
+        float pixelSize = MathF.Max(1f, MathF.Round(run.Size * scale));
+        if (MathF.Abs(pixelSize - run.Size) < 0.5f)
+        {
+            _textTransform = run.Transform;
+            _fonts.GetSpriteFont(run.Font, run.Size).DrawText(this, new StringSegment(run.Text, run.Start, run.Length), XnaVector2.Zero, color);
+            return;
+        }
+        // Scaled text is rasterised at the size it appears on screen, so it stays crisp; each glyph is placed at the
+        // advance layout measured at the run's own size, so line widths match the layout exactly.
+        var font = _fonts.GetSpriteFont(run.Font, pixelSize);
+        float k = pixelSize / run.Size;
+        _textTransform = Matrix3x2.CreateScale(1f / k) * run.Transform;
+        float x = 0;
+        int end = run.Start + run.Length;
+        for (int i = run.Start; i < end;)
+        {
+            int length = char.IsHighSurrogate(run.Text[i]) && i + 1 < end ? 2 : 1;
+            int codePoint = length == 2 ? char.ConvertToUtf32(run.Text[i], run.Text[i + 1]) : run.Text[i];
+            if (codePoint > ' ')
+            {
+                font.DrawText(this, new StringSegment(run.Text, i, length), new XnaVector2(x * k, 0), color);
+            }
+            x += _fonts.GetAdvance(run.Font, run.Size, codePoint);
+            i += length;
+        }
     }
 
     // FontStashSharp hands each glyph as a quad in run space; we place it with the run's transform.
@@ -138,10 +173,10 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
     {
         Reserve(texture);
         int v = _quadCount * 4;
-        _vertices[v] = Place(topLeft);
-        _vertices[v + 1] = Place(topRight);
-        _vertices[v + 2] = Place(bottomRight);
-        _vertices[v + 3] = Place(bottomLeft);
+        Place(ref _vertices[v], in topLeft);
+        Place(ref _vertices[v + 1], in topRight);
+        Place(ref _vertices[v + 2], in bottomRight);
+        Place(ref _vertices[v + 3], in bottomLeft);
         _quadCount++;
     }
 
@@ -294,11 +329,15 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
         _device.ScissorRectangle = new XnaRectangle(clipped.X, clipped.Y, clipped.Width, clipped.Height);
     }
 
-    private VertexPositionColorTexture Place(VertexPositionColorTexture vertex)
+    private void Place(ref VertexPositionColorTexture target, in VertexPositionColorTexture glyph)
     {
-        var p = Vector2.Transform(new Vector2(vertex.Position.X, vertex.Position.Y), _textTransform);
-        vertex.Position = new XnaVector3(p.X, p.Y, 0);
-        return vertex;
+        float x = glyph.Position.X, y = glyph.Position.Y;
+        ref readonly Matrix3x2 m = ref _textTransform;
+        target.Position.X = x * m.M11 + y * m.M21 + m.M31;
+        target.Position.Y = x * m.M12 + y * m.M22 + m.M32;
+        target.Position.Z = 0;
+        target.Color = glyph.Color;
+        target.TextureCoordinate = glyph.TextureCoordinate;
     }
 
     private static VertexPositionColorTexture Vertex(Vector2 position, Vector2 uv, XnaColor color) =>
@@ -307,7 +346,9 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
     internal static XnaColor Premultiplied(Color color)
     {
         float a = Math.Clamp(color.A, 0f, 1f);
-        return new XnaColor(color.R * a, color.G * a, color.B * a, a);
+        float scale = a * 255f;
+        return new XnaColor((byte)(Math.Clamp(color.R, 0f, 1f) * scale + 0.5f), (byte)(Math.Clamp(color.G, 0f, 1f) * scale + 0.5f),
+            (byte)(Math.Clamp(color.B, 0f, 1f) * scale + 0.5f), (byte)(a * 255f + 0.5f));
     }
 
     private static XnaColor ToXna(Color color) => new(color.R, color.G, color.B, color.A);

@@ -7,8 +7,8 @@ namespace Velmora.Engine.MonoGame;
 
 /// <summary>
 /// Owns every GPU texture behind a <see cref="TextureHandle"/>: PNGs under an asset root (premultiplied on
-/// load), render targets, and the white pixel at id 0. A missing file is logged once; the renderer draws
-/// unknown ids as a magenta checker so the gap is obvious on screen.
+/// load), render targets, and the white pixel at id 0. A missing file answers false (the engine's sprite library
+/// logs it once and draws a magenta placeholder); a handle that is not a texture draws as a magenta checker.
 /// </summary>
 public sealed class TextureStore : ITextureSource, IDisposable
 {
@@ -61,10 +61,7 @@ public sealed class TextureStore : ITextureSource, IDisposable
                 _log.Write(LogLevel.Error, "texture " + path + " could not be decoded: " + e.Message);
             }
         }
-        else
-        {
-            _log.Write(LogLevel.Warn, "texture not found: " + path);
-        }
+        // A path that is simply absent is reported by the caller (the sprite library logs it once).
         _byPath[path] = result;
         texture = result ?? default;
         return result is not null;

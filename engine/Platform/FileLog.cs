@@ -31,6 +31,10 @@ public sealed class FileLog : ILog, IDisposable
 
     public string FilePath { get; }
 
+    /// <summary>A log file in the application's state folder, echoed to the console.</summary>
+    public static FileLog InStateFolder(UserFolders folders, string fileName = "client.log") =>
+        new(Path.Combine(folders.StateFolder, fileName), new ConsoleLog());
+
     public void Write(LogLevel level, string message)
     {
         string line = LogLine.Format(DateTime.UtcNow, level, message);

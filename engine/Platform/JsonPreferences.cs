@@ -29,6 +29,10 @@ public sealed class JsonPreferences : IPreferences
 
     public string FilePath { get; }
 
+    /// <summary>The application's preferences file, "preferences.json" in its config folder.</summary>
+    public static JsonPreferences InConfigFolder(UserFolders folders, ILog log) =>
+        new(Path.Combine(folders.ConfigFolder, "preferences.json"), log);
+
     /// <summary>Where an unreadable file was moved on load, or null.</summary>
     public string? MovedAsidePath { get; private set; }
 

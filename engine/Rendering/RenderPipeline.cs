@@ -1,3 +1,4 @@
+using System.Numerics;
 using Velmora.Engine.Scene;
 using Velmora.Engine.UI;
 
@@ -5,8 +6,9 @@ namespace Velmora.Engine.Rendering;
 
 /// <summary>
 /// Walks the scene once per frame and emits every pass: a scene pass per camera (by depth) with its renderers
-/// sorted by sorting layer, order and tree order; then each root canvas in draw order, its subtree in tree
-/// order with group alpha and rectangle masks. Lists are reused, so a frame allocates nothing.
+/// sorted by sorting layer, order and tree order, split where one of its world-space canvases sorts in; then
+/// the other canvases in draw order. A canvas draws its subtree in tree order with group alpha and rectangle
+/// masks. Lists are reused, so a frame allocates nothing.
 /// </summary>
 public sealed class RenderPipeline
 {
@@ -112,35 +114,75 @@ public sealed class RenderPipeline
         for (int c = 0; c < _cameras.Count; c++)
         {
             Camera camera = _cameras[c];
-            if (!camera.RendersScene)
+            if (camera.RendersScene)
             {
-                continue;
+                RenderScene(camera, screenWidth, screenHeight);
             }
-            PixelRect viewport = camera.GetPixelViewport(screenWidth, screenHeight);
-            var pass = new CanvasPass(CanvasKind.Scene, camera.Node.Name, camera.Depth, viewport);
-            renderer.BeginCanvas(in pass);
-            _context.BeginPass(camera.WorldToScreenMatrix(screenWidth, screenHeight), viewport, screenWidth, screenHeight);
-            for (int i = 0; i < _renderers.Count; i++)
-            {
-                SceneRenderer r = _renderers[i].Renderer;
-                if (camera.Draws(r.Node))
-                {
-                    r.Render(_context);
-                }
-            }
-            renderer.EndCanvas();
         }
         for (int i = 0; i < _canvases.Count; i++)
         {
             Canvas canvas = _canvases[i];
-            PixelRect viewport = canvas.GetViewport(screenWidth, screenHeight);
-            var pass = new CanvasPass(canvas.Kind, canvas.Node.Name, canvas.SortOrder, viewport);
-            renderer.BeginCanvas(in pass);
-            _context.BeginPass(canvas.GetViewMatrix(screenWidth, screenHeight), viewport, screenWidth, screenHeight);
-            RenderUiNode(canvas.Node);
-            renderer.EndCanvas();
+            if (!DrawnInScene(canvas))
+            {
+                RenderCanvas(canvas, screenWidth, screenHeight);
+            }
         }
         renderer.EndFrame();
+    }
+
+    // Scene renderers in sorted order, with this camera's world-space canvases slotted in by sorting layer and order.
+    private void RenderScene(Camera camera, int screenWidth, int screenHeight)
+    {
+        IRenderer renderer = _context.Renderer;
+        PixelRect viewport = camera.GetPixelViewport(screenWidth, screenHeight);
+        var pass = new CanvasPass(CanvasKind.Scene, camera.Node.Name, camera.Depth, viewport);
+        Matrix3x2 view = camera.WorldToScreenMatrix(screenWidth, screenHeight);
+        renderer.BeginCanvas(in pass);
+        _context.BeginPass(view, viewport, screenWidth, screenHeight);
+        int next = 0;
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            Canvas canvas = _canvases[i];
+            if (canvas.WorldCamera != camera || !DrawnInScene(canvas))
+            {
+                continue;
+            }
+            while (next < _renderers.Count && !_renderers[next].Renderer.SortsAbove(canvas.SortingLayer, canvas.SortOrder))
+            {
+                RenderIfSeen(camera, _renderers[next++].Renderer);
+            }
+            renderer.EndCanvas();
+            RenderCanvas(canvas, screenWidth, screenHeight);
+            renderer.BeginCanvas(in pass);
+            _context.BeginPass(view, viewport, screenWidth, screenHeight);
+        }
+        while (next < _renderers.Count)
+        {
+            RenderIfSeen(camera, _renderers[next++].Renderer);
+        }
+        renderer.EndCanvas();
+    }
+
+    private void RenderIfSeen(Camera camera, SceneRenderer r)
+    {
+        if (camera.Draws(r.Node))
+        {
+            r.Render(_context);
+        }
+    }
+
+    private static bool DrawnInScene(Canvas canvas) =>
+        canvas.RenderMode == CanvasRenderMode.WorldSpace && canvas.WorldCamera is { RendersScene: true } cam && cam.IsActiveAndEnabled;
+
+    private void RenderCanvas(Canvas canvas, int screenWidth, int screenHeight)
+    {
+        IRenderer renderer = _context.Renderer;
+        PixelRect viewport = canvas.GetViewport(screenWidth, screenHeight);
+        var pass = new CanvasPass(canvas.Kind, canvas.Node.Name, canvas.SortOrder, viewport);
+        renderer.BeginCanvas(in pass);
+        _context.BeginPass(canvas.GetViewMatrix(screenWidth, screenHeight), viewport, screenWidth, screenHeight);
+        RenderUiNode(canvas.Node);
+        renderer.EndCanvas();
     }
 
     private void RenderUiNode(Node node)

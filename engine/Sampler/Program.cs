@@ -50,10 +50,11 @@ public static class Program
             ScreenshotPath = screenshot,
             Setup = (app, backend) =>
             {
+                SamplerArt.WriteLanternPng(backend.Device, Path.Combine(assets, "Textures", "lantern.png"));
                 var art = new SamplerArt(backend.Device, backend.Textures);
                 painter!.Attach(art);
                 page = new SamplerPage(app, art, backend.Audio);
-                page.Build(RegisteredRoot(app.Scene, "Canvas"));
+                page.Build(app.Scene.AddRoot("Canvas"));
                 Console.WriteLine(backend.Audio.IsSilent ? "audio: silent" : "audio: device");
             },
             Frame = (app, delta) => page?.Update(delta),
@@ -62,15 +63,5 @@ public static class Program
         using var host = new MonoGameHost(options);
         host.Run();
         return 0;
-    }
-
-    // The scene tree on main does not yet list a node made by AddRoot among its roots (fixed on the UI branch);
-    // a node detached from a parent inside the tree is listed, so go that way until the fix lands.
-    private static Scene.Node RegisteredRoot(Scene.SceneTree tree, string name)
-    {
-        var holder = tree.AddRoot(name + "Holder");
-        var node = holder.AddChild(name);
-        node.SetParent(null);
-        return node;
     }
 }

@@ -41,6 +41,31 @@ public sealed class SamplerArt
     }
 
     public TextureHandle Star { get; }
+
+    /// <summary>
+    /// Writes a straight-alpha PNG of a lantern glow under the asset root, so the page also shows a texture that
+    /// went through the real file path (decode, premultiply on load).
+    /// </summary>
+    public static void WriteLanternPng(GraphicsDevice device, string path)
+    {
+        var data = new XnaColor[64 * 64];
+        for (int y = 0; y < 64; y++)
+        {
+            for (int x = 0; x < 64; x++)
+            {
+                float dx = (x - 31.5f) / 22f, dy = (y - 35.5f) / 28f;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float a = Math.Clamp((1 - d) * 4, 0, 1);
+                bool cap = y < 10 && MathF.Abs(x - 31.5f) < 10;
+                data[y * 64 + x] = cap ? new XnaColor(120, 70, 40, 255) : new XnaColor(1f, 0.55f + 0.3f * (1 - d), 0.3f, a);
+            }
+        }
+        using var texture = new Texture2D(device, 64, 64);
+        texture.SetData(data);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using var stream = File.Create(path);
+        texture.SaveAsPng(stream, 64, 64);
+    }
     public TextureHandle Panel { get; }
     public TextureHandle Moon { get; }
     public TextureHandle FigurePage { get; }

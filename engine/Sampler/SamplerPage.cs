@@ -30,6 +30,7 @@ public sealed class SamplerPage
     private Text _status = null!;
     private Text _clicks = null!;
     private Image _radial = null!;
+    private CanvasScaler _scaler = null!;
     private int _events;
     private int _pressed;
 
@@ -50,7 +51,7 @@ public sealed class SamplerPage
     public void Build(Node canvasRoot)
     {
         canvasRoot.AddBehaviour<Canvas>();
-        canvasRoot.AddBehaviour(new CanvasScaler { MatchWidthOrHeight = 0.5f });
+        _scaler = canvasRoot.AddBehaviour(new CanvasScaler());
         Page = RectTransform.Create(canvasRoot, "Page", 750, 1334);
         var background = Page.Node.AddBehaviour<Image>();
         background.Sprite = _white;
@@ -71,6 +72,8 @@ public sealed class SamplerPage
 
     public void Update(float delta)
     {
+        // Fit the whole page: match the height on screens wider than the page, the width otherwise (pillar- or letterbox).
+        _scaler.MatchWidthOrHeight = _app.ScreenWidth * 1334f > _app.ScreenHeight * 750f ? 1f : 0f;
         _radial.FillAmount = (_app.Time.RealtimeSinceStartup * 0.4f) % 1f;
     }
 
@@ -83,6 +86,10 @@ public sealed class SamplerPage
         var mirrored = ImageAt("MoonMirrored", _moon, 310, 142, 96, 96, Color.White);
         mirrored.Node.LocalScale = new Vector2(-1, 1);
         ImageAt("MoonTinted", _moon, 410, 142, 96, 96, new Color(1f, 0.7f, 0.7f));
+        // One loaded from a PNG file, and one whose file does not exist (logged once, drawn magenta).
+        ImageAt("Lantern", _app.Sprites.Get("Textures/lantern"), 520, 240, 56, 56, Color.White);
+        ImageAt("Missing", _app.Sprites.Get("Textures/absent"), 600, 250, 40, 40, Color.White);
+        _app.Sprites.Get("Textures/absent");
         _radial = ImageAt("Radial", _moon, 570, 140, 100, 100, new Color(0.5f, 0.8f, 1f, 0.9f));
         _radial.Type = ImageType.Filled;
         _radial.FillMethod = FillMethod.Radial360;

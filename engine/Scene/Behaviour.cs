@@ -49,9 +49,6 @@ public abstract class Behaviour
     /// <summary>Called as soon as the behaviour is attached to a node, before any lifecycle callback.</summary>
     protected internal virtual void OnAttached() { }
 
-    /// <summary>Called when the node's world transform may have changed (after a local change here or on an ancestor).</summary>
-    protected internal virtual void OnTransformChanged() { }
-
     /// <summary>Called after the node's parent changed.</summary>
     protected internal virtual void OnParentChanged() { }
 

@@ -96,13 +96,21 @@ public sealed partial class Node
     public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, WorldMatrix);
     public Vector2 InverseTransformPoint(Vector2 world) => Vector2.Transform(world, WorldToLocalMatrix);
 
+    internal void ForceWorldDirty()
+    {
+        _worldDirty = false;
+        MarkWorldDirty();
+    }
+
+    // A dirty node's descendants are all dirty too (a node only becomes clean through its parent), so the
+    // walk stops at the first node already marked.
     internal void MarkWorldDirty()
     {
-        _worldDirty = true;
-        for (int i = 0; i < _behaviours.Count; i++)
+        if (_worldDirty)
         {
-            _behaviours[i].OnTransformChanged();
+            return;
         }
+        _worldDirty = true;
         for (int i = 0; i < _children.Count; i++)
         {
             _children[i].MarkWorldDirty();

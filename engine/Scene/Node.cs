@@ -107,7 +107,7 @@ public sealed partial class Node
                 parentScale.Y == 0 ? 0 : worldScale.Y / parentScale.Y);
             Position = worldPos;
         }
-        MarkWorldDirty();
+        ForceWorldDirty();
         for (int i = 0; i < _behaviours.Count; i++)
         {
             _behaviours[i].OnParentChanged();
@@ -182,7 +182,7 @@ public sealed partial class Node
         Parent = null;
         tree.AddRoot(this);
         SetTree(tree);
-        MarkWorldDirty();
+        ForceWorldDirty();
         RefreshActive();
     }
 

@@ -7,7 +7,9 @@ namespace Velmora.Engine.UI;
 /// <summary>
 /// The root of a UI tree. Screen-space canvases size their rectangle to the covered pixels divided by the scale
 /// factor (from a <see cref="CanvasScaler"/> when present); world-space canvases keep the size they are given.
-/// Canvases draw after the scene, ordered by SortOrder (then screen before world, then creation order).
+/// Screen-space canvases draw after the scene, ordered by sorting layer and SortOrder (then creation order). A
+/// world-space canvas whose camera draws the scene is drawn inside that scene, between the renderers that sort
+/// below it and those that sort above it; one without such a camera draws with the screen-space canvases.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
@@ -15,7 +17,7 @@ public sealed class Canvas : Behaviour
 
     public Canvas()
     {
-        CreationIndex = _created++;
+        CreationIndex = Interlocked.Increment(ref _created);
     }
 
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
@@ -111,6 +113,10 @@ public sealed class Canvas : Behaviour
     /// <summary>True when this canvas draws in front of the other (the same ordering the host uses).</summary>
     public bool DrawsAfter(Canvas other)
     {
+        if (SortingLayer != other.SortingLayer)
+        {
+            return SortingLayer > other.SortingLayer;
+        }
         if (SortOrder != other.SortOrder)
         {
             return SortOrder > other.SortOrder;

@@ -79,9 +79,11 @@ public sealed class Text : Graphic, IRectSizeListener, ILayoutElement
         get
         {
             EnsureLayout();
-            return TextLayout.MeasureUnwrapped(_layout.Plain, _font, _fontSize, Metrics);
+            return _preferredWidth;
         }
     }
+
+    private float _preferredWidth;
 
     public float PreferredHeight => Layout.Height;
     public float MinWidth => 0f;
@@ -107,7 +109,12 @@ public sealed class Text : Graphic, IRectSizeListener, ILayoutElement
         {
             return;
         }
+        bool textChanged = _dirty || metrics != _laidOutWith;
         _layout.Layout(_text, _richText, _font, _fontSize, _lineSpacing, width, metrics);
+        if (textChanged)
+        {
+            _preferredWidth = TextLayout.MeasureUnwrapped(_layout.Plain, _font, _fontSize, metrics);
+        }
         _laidOutWidth = width;
         _laidOutWith = metrics;
         _dirty = false;
@@ -150,6 +157,11 @@ public sealed class Text : Graphic, IRectSizeListener, ILayoutElement
                 break;
             }
             int length = Math.Min(seg.Length, visible - seg.Start);
+            if (length < seg.Length && length > 0 && char.IsHighSurrogate(layout.Plain[seg.Start + length - 1]))
+            {
+                // Never hand the backend half a surrogate pair.
+                length--;
+            }
             float lineWidth = layout.Lines[seg.Line].Width;
             float left = col switch
             {

@@ -28,6 +28,7 @@ public sealed class NetConnection
     private bool _isSending;
     private volatile bool _closed;
     private volatile bool _hasQueued;
+    private volatile bool _hasStaged;
     private string? _remoteAddress;
     private byte[]? _encryptCode;
     private byte[]? _decryptCode;
@@ -146,6 +147,12 @@ public sealed class NetConnection
     {
         get
         {
+            // Bytes staged after this check raise the activity signal, so the next frame takes them.
+            if (!_hasStaged)
+            {
+                return _rb;
+            }
+
             lock (_c)
             {
                 if (_receivingBuffer.Available > 0)
@@ -153,6 +160,8 @@ public sealed class NetConnection
                     _rb.Write(_receivingBuffer.Data, 0, _receivingBuffer.Available);
                     _receivingBuffer.Clear();
                 }
+
+                _hasStaged = false;
             }
 
             return _rb;
@@ -437,6 +446,7 @@ public sealed class NetConnection
         }
 
         _receivingBuffer.Write(_rd, 0, e.BytesTransferred);
+        _hasStaged = true;
         if (_receivingBuffer.Available > MaxRecieveBufferSize)
         {
             Close("message recieve buffer overflow");

@@ -145,6 +145,18 @@ public sealed class ConnectionLifeTests : IDisposable
     }
 
     [Fact]
+    public void ResolvingConnectUsesAnAddressOfTheSocketsFamily()
+    {
+        _client.Net.Peer.Resolve = _ => [IPAddress.IPv6Loopback, IPAddress.Loopback];
+        Connection? got = null;
+        string? reason = "not called";
+        _client.Net.Connect2Peer("dual", _server.EndPoint!.Port, (c, r) => (got, reason) = (c, r), AddressFamily.InterNetwork);
+        Pump.Until(() => reason != "not called", "connect reported", _client);
+        Assert.Null(reason);
+        Assert.True(got!.IsConnected);
+    }
+
+    [Fact]
     public void BlockingConnectFailureRaisesAndRegistersNothing()
     {
         Assert.ThrowsAny<SocketException>(() => _client.Net.Connect2Peer("127.0.0.1", FreePort()));

@@ -55,6 +55,22 @@ internal sealed class Picture
         return true;
     }
 
+    public int Count(int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B, byte A), bool> match)
+    {
+        int count = 0;
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                if (match(this[x, y]))
+                {
+                    count++;
+                }
+            }
+        }
+        return count;
+    }
+
     /// <summary>
     /// How text-like a box is: along each row, the number of switches between background and bright
     /// strokes. Glyph rows switch many times; flat fills and gradients hardly at all.

@@ -93,6 +93,12 @@ public sealed class ColliderAndKeyTests
         host.Tap(375 - 200, 667);
         Assert.Equal(3, left.Seen.Count);
         Assert.Equal(new[] { "down", "up", "click" }, right.Seen);
+
+        host.TapNode("Left"); // off screen to the left now: the tap lands outside the viewport and hits nothing
+        Assert.Equal(3, left.Seen.Count);
+        camera.Node.LocalPosition = new Vector2(-1, 0);
+        host.TapNode("Left");
+        Assert.Equal(6, left.Seen.Count);
     }
 
     [Fact]

@@ -5,7 +5,7 @@ using Velmora.Engine.Scene;
 using Velmora.Engine.Tests.UI;
 using Velmora.Engine.UI;
 
-namespace Velmora.Engine.Tests.Rendering;
+namespace Velmora.Engine.Tests.Draw;
 
 public sealed class RenderPipelineTests
 {
@@ -71,6 +71,38 @@ public sealed class RenderPipelineTests
         host.Step();
         var passes = host.Renderer.Passes.ConvertAll(p => p.Kind + ":" + p.Name);
         Assert.Equal(new[] { "Scene:Main Camera", "ScreenSpace:Bottom", "ScreenSpace:General", "ScreenSpace:Tip" }, passes);
+    }
+
+    [Fact]
+    public void WorldCanvasDrawsBetweenTheSceneRenderersAroundItsSortOrder()
+    {
+        var host = new HeadlessHost();
+        Camera camera = AddCamera(host);
+        host.Scene.AddRoot("Behind").AddBehaviour(new ShapeRenderer { SortingOrder = 1, Color = Color.Black });
+        host.Scene.AddRoot("Front").AddBehaviour(new ShapeRenderer { SortingOrder = 3, Color = Color.Grey });
+        Node canvasNode = host.Scene.AddRoot("Gallery");
+        canvasNode.AddBehaviour(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldCamera = camera, SortOrder = 2 });
+        canvasNode.LocalScale = new Vector2(0.01f, 0.01f);
+        UiFixture.Box(canvasNode, "Tile", 0, 0, 100, 100).Node.AddBehaviour(new Image());
+        Node hud = host.Scene.AddRoot("Hud");
+        hud.AddBehaviour(new Canvas { SortOrder = -5 });
+        host.Step();
+
+        var rec = host.Renderer;
+        var order = new List<string>();
+        foreach (var cmd in rec.Commands)
+        {
+            if (cmd.Kind == RecordingRenderer.CommandKind.BeginCanvas)
+            {
+                order.Add(rec.Passes[cmd.Index].Name);
+            }
+            else if (cmd.Kind == RecordingRenderer.CommandKind.Quad)
+            {
+                Color c = rec.Quads[cmd.Index].Quad.Color;
+                order.Add(c == Color.Black ? "behind" : c == Color.Grey ? "front" : "tile");
+            }
+        }
+        Assert.Equal(new[] { "Main Camera", "behind", "Gallery", "tile", "Main Camera", "front", "Hud" }, order);
     }
 
     [Fact]

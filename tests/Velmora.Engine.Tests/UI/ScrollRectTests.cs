@@ -148,4 +148,30 @@ public sealed class ScrollRectTests
         // The drag starts once past the 10 px threshold (at the first 30 px step); the rest moves the list.
         Assert.True(f.Y >= 120f - 0.01f, $"list should have scrolled at least 120, saw {f.Y}");
     }
+
+    [Fact]
+    public void HorizontalViewScrollsSidewaysOnlyAndClamps()
+    {
+        var ui = new UiFixture();
+        RectTransform view = UiFixture.Box(ui.Root, "Strip", 0, 0, 400, 200);
+        view.Node.AddBehaviour(new Image());
+        RectTransform content = RectTransform.Create(view.Node, "Content");
+        content.Set(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(1000, 0));
+        var scroll = view.Node.AddBehaviour(new ScrollRect { Content = content, Vertical = false, MovementType = ScrollMovement.Clamped });
+        ui.Host.Step();
+
+        ui.Host.Input.Drag(new Vector2(500, 667), new Vector2(100, 567), 4);
+        ui.Host.RunInput();
+        ui.Host.RunFor(2);
+        Assert.Equal(0f, content.AnchoredPosition.Y);
+        // A 400 px leftward drag (the first 100 px step only starts it) plus the glide, never past the end.
+        Assert.InRange(content.AnchoredPosition.X, -600f, -300f + 0.01f);
+
+        scroll.HorizontalNormalizedPosition = 1f;
+        Assert.Equal(-600f, content.AnchoredPosition.X, 3);
+        ui.Host.Input.Drag(new Vector2(200, 667), new Vector2(700, 667), 4);
+        ui.Host.RunInput();
+        ui.Host.RunFor(2);
+        Assert.Equal(0f, content.AnchoredPosition.X, 3);
+    }
 }

@@ -1,0 +1,49 @@
+using System.Globalization;
+
+namespace Velmora.Client;
+
+/// <summary>Command-line switches: --screenshot PATH --frames N, --user NAME, --server host[:port].</summary>
+public sealed class LaunchOptions
+{
+    public string? ScreenshotPath { get; private set; }
+    public int? Frames { get; private set; }
+    public string? User { get; private set; }
+    public string? Server { get; private set; }
+    public string? Error { get; private set; }
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string? Next() => i + 1 < args.Count ? args[++i] : null;
+            switch (args[i])
+            {
+                case "--screenshot":
+                    o.ScreenshotPath = Next();
+                    break;
+                case "--frames":
+                    o.Frames = int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : null;
+                    if (o.Frames is null)
+                    {
+                        o.Error = "--frames needs a positive number";
+                    }
+                    break;
+                case "--user":
+                    o.User = Next();
+                    break;
+                case "--server":
+                    o.Server = Next();
+                    break;
+                default:
+                    o.Error = "unknown argument: " + args[i];
+                    break;
+            }
+        }
+        if (o.ScreenshotPath is not null && o.Frames is null)
+        {
+            o.Frames = 120;
+        }
+        return o;
+    }
+}

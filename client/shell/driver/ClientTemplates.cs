@@ -1,0 +1,20 @@
+namespace Velmora.Client;
+
+/// <summary>Registers the shell's content templates under "Prefabs/UIContent/" + identifier.</summary>
+public static class ClientTemplates
+{
+    public static void RegisterAll()
+    {
+        Register(UIContentDefine.UIWelcome, UIWelcome.Build);
+        Register(UIContentDefine.SceneHouse, SceneHouse.Build);
+        Register(UIContentDefine.Transit, Transit.Build);
+        Register(UIContentDefine.GeneralTip, GeneralTip.Build);
+        Register(UIContentDefine.UIGeneralPopup, UIGeneralPopup.Build);
+        Register(UIContentDefine.UIConnecting, UIConnecting.Build);
+        Register(UIContentDefine.UINotificationPopup, UINotificationPopup.Build);
+        Register(UIContentDefine.SoundEffectPlayer, SoundEffectPlayer.Build);
+        Register(UIPrivacy.Id, UIPrivacy.Build);
+    }
+
+    private static void Register(string id, Func<Engine.Scene.Node> build) => UITemplates.Register(UIManager.Path + id, build);
+}

@@ -1,0 +1,8 @@
+namespace Velmora.Client;
+
+public interface IPoolItem
+{
+    void OnGet();
+
+    void OnRecycle();
+}

@@ -1,0 +1,45 @@
+using System.Collections;
+using System.Numerics;
+using Velmora.Engine.Motion;
+using Velmora.Engine.Scene;
+using Velmora.Engine.UI;
+
+namespace Velmora.Client;
+
+/// <summary>The floating text tip: shown for 2 s; a new tip restarts the wait.</summary>
+public sealed class GeneralTip : UIContent
+{
+    public const float ShowSeconds = 2f;
+
+    private Coroutine? _wait;
+
+    public Text Text { get; private set; } = null!;
+
+    public static Node Build()
+    {
+        var (node, tip) = ViewKit.Root<GeneralTip>("GeneralTip");
+        var bar = ViewKit.Rect(node, "Bar", new Vector2(0f, 120f), new Vector2(620f, 90f));
+        ViewKit.Fill(bar, ViewKit.Dim);
+        tip.Text = ViewKit.Label(bar, "Text", Vector2.Zero, new Vector2(600f, 90f), "", 32f, ViewKit.Cream);
+        return node;
+    }
+
+    public void ShowData(string tip)
+    {
+        Tree!.Scheduler.Stop(_wait);
+        Node.KillTweens();
+        Text.Value = tip;
+        Text.Node.SetActive(true);
+        Node.LocalScale = new Vector2(0.9f, 0.9f);
+        Node.TweenScale(1f, 0.15f);
+        _wait = Tree.Scheduler.Start(null, HideLater());
+    }
+
+    private IEnumerator HideLater()
+    {
+        yield return Wait.Seconds(ShowSeconds);
+        _wait = null;
+        Text.Node.SetActive(false);
+        Node.SetActive(false);
+    }
+}

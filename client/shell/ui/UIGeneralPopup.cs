@@ -1,0 +1,79 @@
+using System.Numerics;
+using Velmora.Engine.Scene;
+using Velmora.Engine.UI;
+
+namespace Velmora.Client;
+
+/// <summary>The one shared popup: confirm/cancel, or confirm only with a clickable background.</summary>
+public sealed class UIGeneralPopup : UIContent
+{
+    private Action? _onConfirm;
+    private Action? _onCancel;
+
+    public TButton BgBtn { get; private set; } = null!;
+    public TButton ConfirmBtn { get; private set; } = null!;
+    public TButton CancelBtn { get; private set; } = null!;
+    public Text Title { get; private set; } = null!;
+    public Text Content { get; private set; } = null!;
+    public ResourceTip ResourceTip { get; private set; } = null!;
+
+    public static Node Build()
+    {
+        var (node, popup) = ViewKit.Root<UIGeneralPopup>("UIGeneralPopup");
+        var bg = ViewKit.Stretch(node, "BgBtn");
+        var bgImage = ViewKit.Fill(bg, ViewKit.Dim, raycast: true);
+        popup.BgBtn = bg.AddBehaviour<TButton>();
+        popup.BgBtn.TargetGraphic = bgImage;
+        popup.BgBtn.Tag = "SE_Return";
+        var panel = ViewKit.Rect(node, "Panel", Vector2.Zero, new Vector2(600f, 420f));
+        ViewKit.Fill(panel, ViewKit.Panel, raycast: true);
+        popup.Title = ViewKit.Label(panel, "Title", new Vector2(0f, 150f), new Vector2(560f, 60f), "", 40f, ViewKit.Warm);
+        popup.Content = ViewKit.Label(panel, "Content", new Vector2(0f, 30f), new Vector2(540f, 160f), "", 32f, ViewKit.Cream);
+        popup.ConfirmBtn = ViewKit.Button(panel, "ConfirmBtn", new Vector2(140f, -140f), new Vector2(220f, 80f), "确定", ViewKit.Warm);
+        popup.CancelBtn = ViewKit.Button(panel, "CancelBtn", new Vector2(-140f, -140f), new Vector2(220f, 80f), "取消", ViewKit.Cream, "SE_Return");
+        popup.ResourceTip = ResourceTip.Build(node, new Vector2(0f, 300f));
+        return node;
+    }
+
+    protected override void Awake()
+    {
+        BgBtn.AddClickOp(OpDefine.CloseGeneralPopup, CloseGeneralPopup, true);
+        CancelBtn.AddClickOp(OpDefine.CloseGeneralPopup, CloseGeneralPopup, true);
+        ConfirmBtn.AddClickOp(OpDefine.CloseGeneralPopup, ClickGeneralConfirm, true);
+    }
+
+    public void ShowData_ConfirmCancel(string title, string content, Action? onConfirm, Action? onCancel, bool showResource)
+    {
+        Title.Value = title;
+        Content.Value = content;
+        ConfirmBtn.Node.SetActive(true);
+        CancelBtn.Node.SetActive(true);
+        ResourceTip.Node.SetActive(showResource);
+        if (showResource)
+        {
+            ResourceTip.Refresh();
+        }
+        BgBtn.Interactable = false;
+        _onConfirm = onConfirm;
+        _onCancel = onCancel;
+    }
+
+    public void ShowData_Confirm(string title, string content, Action? onConfirm, bool showResource)
+    {
+        ShowData_ConfirmCancel(title, content, onConfirm, null, showResource);
+        CancelBtn.Node.SetActive(false);
+        BgBtn.Interactable = true;
+    }
+
+    public void ClickGeneralConfirm()
+    {
+        Node.SetActive(false);
+        _onConfirm?.Invoke();
+    }
+
+    public void CloseGeneralPopup()
+    {
+        Node.SetActive(false);
+        _onCancel?.Invoke();
+    }
+}
