@@ -11,11 +11,13 @@ internal sealed class ServerRig : IDisposable
     private static CSVManager? tables;
     private readonly List<TestClient> _clients = [];
 
-    public ServerRig(Action<GameServerOptions>? configure = null, CSVManager? tablesOverride = null)
+    public ServerRig(Action<GameServerOptions>? configure = null, CSVManager? tablesOverride = null, IPlayerStore? store = null, ManualServerClock? clock = null)
     {
         Options = new GameServerOptions { Port = 0, Dev = true, ChannelHashKey = "test-key" };
         configure?.Invoke(Options);
-        Server = new GameServer(Options, Store, Clock, null, tablesOverride ?? Tables);
+        AnyStore = store ?? Store;
+        Clock = clock ?? new ManualServerClock(Start);
+        Server = new GameServer(Options, AnyStore, Clock, null, tablesOverride ?? Tables);
         Server.Start();
     }
 
@@ -51,7 +53,9 @@ internal sealed class ServerRig : IDisposable
 
     public GameServerOptions Options { get; }
 
-    public ManualServerClock Clock { get; } = new(Start);
+    public ManualServerClock Clock { get; }
+
+    public IPlayerStore AnyStore { get; }
 
     public InMemoryPlayerStore Store { get; } = new();
 
