@@ -85,7 +85,7 @@ public static class Program
                 UIPrivacy.OpenPage = name => channel.OpenPage(name + ".html");
                 UIExt.UrlOpener = url => app.Platform.OpenUrl(url);
                 var core = ClientCore.Instance;
-                driver = ClientScene.Build(app, new CoreSession(core), new SdkChannelLogin(), backend.Audio, prefs, d =>
+                driver = ClientScene.Build(app, new CoreSession(core), new SdkChannelLogin(core), backend.Audio, prefs, d =>
                 {
                     d.Analytics = new FileAnalytics(folders.AnalyticsFile);
                     core.Host = d;
