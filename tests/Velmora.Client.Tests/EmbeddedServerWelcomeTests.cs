@@ -50,6 +50,11 @@ public class EmbeddedServerWelcomeTests
             Assert.True(prefs.HasKey("privacy"));
             Assert.Equal(0, driver.Connecting);
             Assert.Equal(0, host.Log.Count(channel.UserId));
+
+            // The dev server's debug request lands on both copies.
+            int before = GameDriver.CurGameData.StarDust;
+            GmButtons.Send(core, GmRequests.GmAddStardust);
+            PumpUntil(host, () => GameDriver.CurGameData!.StarDust == before + GmButtons.Amount, "the GM stardust");
         }
         finally
         {
