@@ -107,6 +107,13 @@ public sealed partial class GameServer : IDisposable
         RunFrame();
     }
 
+    /// <summary>Like <see cref="WaitAndRunFrame"/> but waits at most <paramref name="maxWaitMs"/> (tests and embedding loops).</summary>
+    public void PumpOnce(int maxWaitMs)
+    {
+        _net.WaitForNetActivity(Math.Min(maxWaitMs, NextWaitMs()));
+        RunFrame();
+    }
+
     /// <summary>One pump: deliver what arrived, run posted actions, commit, send the replies, expire idle connections.</summary>
     public void RunFrame()
     {
@@ -406,7 +413,9 @@ public sealed partial class GameServer : IDisposable
         catch (Exception e)
         {
             _log.LogError(e, "store commit of {Count} records failed", dirty.Count);
-            results = new SaveResult[dirty.Count].Select(_ => SaveResult.Missing).ToArray();
+            var failed = new SaveResult[dirty.Count];
+            Array.Fill(failed, SaveResult.Missing);
+            results = failed;
         }
 
         for (var i = 0; i < dirty.Count; i++)

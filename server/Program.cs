@@ -15,6 +15,12 @@ public static class Program
         }).SetMinimumLevel(options.Dev ? LogLevel.Debug : LogLevel.Information));
         var log = lf.CreateLogger("Velmora.Server");
 
+        // Process-wide in the transport; only the standalone server narrows it (an embedding client keeps its own).
+        if (options.MaxMessageBytes > 0)
+        {
+            Kerrow.NetConnection.MaxRecieveBufferSize = options.MaxMessageBytes;
+        }
+
         GameServerHost host;
         try
         {

@@ -17,6 +17,7 @@ public sealed partial class ClientApp
         Scene.FontMetrics = _services.FontMetrics;
         Scene.Time = Time;
         Scene.Host = this;
+        Scene.Log = _services.Log;
         Scene.ScreenWidth = ScreenWidth;
         Scene.ScreenHeight = ScreenHeight;
         Sprites = new SpriteLibrary(_services.Textures, _services.Log);

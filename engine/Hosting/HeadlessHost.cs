@@ -30,6 +30,8 @@ public sealed class HeadlessHost
         };
         App = new ClientApp(Services, settings);
         App.SetScreenSize(screenWidth, screenHeight);
+        // Tests want a failing callback to fail the test, not a log line.
+        App.Scene.RethrowCallbackExceptions = true;
     }
 
     public ManualClock Clock { get; } = new();

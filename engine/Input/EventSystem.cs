@@ -227,7 +227,14 @@ public sealed partial class EventSystem
             Behaviour each = target.GetBehaviourAt(i);
             if (each is T t && each.IsActiveAndEnabled)
             {
-                call(t, _data);
+                try
+                {
+                    call(t, _data);
+                }
+                catch (Exception e) when (!_tree.RethrowCallbackExceptions)
+                {
+                    _tree.ReportException(each, typeof(T).Name, e);
+                }
             }
         }
         return target;

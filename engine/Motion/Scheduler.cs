@@ -31,6 +31,9 @@ public sealed class Scheduler
         }
     }
 
+    /// <summary>Where a failing sequence is reported; it is rethrown when null.</summary>
+    public Scene.SceneTree? Owner { get; set; }
+
     /// <summary>The frame time the scheduler reads when a sequence starts between updates.</summary>
     public Hosting.FrameTime? Time { get; set; }
 
@@ -93,9 +96,17 @@ public sealed class Scheduler
                 co.IsDone = true;
                 continue;
             }
-            if (Ready(co, endOfFrame))
+            try
             {
-                Step(co);
+                if (Ready(co, endOfFrame))
+                {
+                    Step(co);
+                }
+            }
+            catch (Exception e) when (Owner is not null && !Owner.RethrowCallbackExceptions)
+            {
+                co.IsDone = true;
+                Owner.ReportException(co.Owner ?? co, "Timed sequence", e);
             }
         }
         _running.RemoveAll(static c => c.IsDone);
@@ -141,7 +152,7 @@ public sealed class Scheduler
             co.ResumeFrame = _frame;
             if (y is Wait.SecondsWait s)
             {
-                co.ResumeAt = _now + s.Seconds;
+                co.ResumeAt = _now + s.Duration;
             }
             return;
         }

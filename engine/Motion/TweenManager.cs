@@ -34,15 +34,27 @@ public sealed class TweenManager
 
     public Sequence Sequence() => Add(new Sequence());
 
+    /// <summary>Where a failing tween callback is reported; it is rethrown when null.</summary>
+    public Scene.SceneTree? Owner { get; set; }
+
     public void Update(float dt)
     {
         int count = _tweens.Count;
         for (int i = 0; i < count; i++)
         {
             Tween t = _tweens[i];
-            if (!t.InSequence)
+            if (t.InSequence)
+            {
+                continue;
+            }
+            try
             {
                 t.Advance(dt);
+            }
+            catch (Exception e) when (Owner is not null && !Owner.RethrowCallbackExceptions)
+            {
+                t.Kill();
+                Owner.ReportException(t, "Tween", e);
             }
         }
         _tweens.RemoveAll(static t => t.InSequence || t.IsKilled || t.IsComplete);

@@ -23,8 +23,8 @@ public abstract class Wait
 
     internal sealed class SecondsWait : Wait
     {
-        public SecondsWait(double seconds) => Seconds = seconds;
-        public new double Seconds { get; }
+        public SecondsWait(double seconds) => Duration = seconds;
+        public double Duration { get; }
     }
 
     internal sealed class UntilWait : Wait

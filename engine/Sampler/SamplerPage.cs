@@ -30,6 +30,7 @@ public sealed class SamplerPage
     private Text _status = null!;
     private Text _clicks = null!;
     private Image _radial = null!;
+    private CanvasScaler _scaler = null!;
     private int _events;
     private int _pressed;
 
@@ -50,7 +51,7 @@ public sealed class SamplerPage
     public void Build(Node canvasRoot)
     {
         canvasRoot.AddBehaviour<Canvas>();
-        canvasRoot.AddBehaviour(new CanvasScaler { MatchWidthOrHeight = 0.5f });
+        _scaler = canvasRoot.AddBehaviour(new CanvasScaler());
         Page = RectTransform.Create(canvasRoot, "Page", 750, 1334);
         var background = Page.Node.AddBehaviour<Image>();
         background.Sprite = _white;
@@ -71,6 +72,8 @@ public sealed class SamplerPage
 
     public void Update(float delta)
     {
+        // Fit the whole page: match the height on screens wider than the page, the width otherwise (pillar- or letterbox).
+        _scaler.MatchWidthOrHeight = _app.ScreenWidth * 1334f > _app.ScreenHeight * 750f ? 1f : 0f;
         _radial.FillAmount = (_app.Time.RealtimeSinceStartup * 0.4f) % 1f;
     }
 
@@ -208,8 +211,8 @@ public sealed class SamplerPage
         plain.State.SetAnimation(1, "hop", false);
         plain.State.AddAnimation(1, "hop", false, 0.8f);
         plain.State.AddEmptyAnimation(1, 0.3f, 0);
-        Figure("Dressed", dressed, 40, 960, 1.25f);
-        Figure("Plain", plain, 270, 990, 1.1f);
+        Figure("Dressed", dressed, 40, 955, 1.25f);
+        Figure("Plain", plain, 270, 958, 1.1f);
         Label(Page.Node, "SkinLabel", "皮肤 hat+scarf, track 1 additive wave", 40, 1230, 460, 26, 20, Ink);
         _eventsText = Label(Page.Node, "Events", "SE events: 0", 40, 1258, 300, 26, 20, Ink);
     }

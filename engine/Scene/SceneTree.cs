@@ -16,6 +16,8 @@ public sealed class SceneTree
     public SceneTree()
     {
         Scheduler.Time = _time;
+        Scheduler.Owner = this;
+        Tweens.Owner = this;
     }
 
     /// <summary>Metrics that text in this scene is measured with (the host sets the backend's).</summary>
@@ -46,6 +48,32 @@ public sealed class SceneTree
 
     /// <summary>The scene's timed sequences (coroutines), ticked by the host after Update and at frame end.</summary>
     public Motion.Scheduler Scheduler { get; } = new();
+
+    /// <summary>Where failures inside callbacks are reported (the host sets its log).</summary>
+    public Platform.ILog? Log { get; set; }
+
+    /// <summary>
+    /// When false (play), an exception thrown by a behaviour's frame callback, a pointer handler, a tween or a
+    /// timed sequence is logged and the frame goes on; when true (tests), it propagates.
+    /// </summary>
+    public bool RethrowCallbackExceptions { get; set; }
+
+    private readonly HashSet<(object, string)> _reportedFailures = new();
+
+    /// <summary>Logs a callback failure: the first time in full, later repeats of the same source and phase not at all.</summary>
+    public void ReportException(object source, string phase, Exception e)
+    {
+        if (RethrowCallbackExceptions)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e).Throw();
+        }
+        if (!_reportedFailures.Add((source, phase)))
+        {
+            return;
+        }
+        string where = source is Behaviour b && b.Node is not null ? b.GetType().Name + " on " + b.Node.GetPath() : source.GetType().Name;
+        Log?.Write(Platform.LogLevel.Error, phase + " failed in " + where + ": " + e);
+    }
 
     public int RootCount => _roots.Count;
     public Node GetRoot(int index) => _roots[index];
@@ -256,7 +284,14 @@ public sealed class SceneTree
             if (!b.Started && b.EnabledCalled && !b.Destroyed)
             {
                 b.Started = true;
-                b.Start();
+                try
+                {
+                    b.Start();
+                }
+                catch (Exception e) when (!RethrowCallbackExceptions)
+                {
+                    ReportException(b, "Start", e);
+                }
             }
         }
         _pendingStart.Clear();
@@ -270,7 +305,14 @@ public sealed class SceneTree
             Behaviour? b = _running[i];
             if (b is not null && b.Started && b.EnabledCalled)
             {
-                b.FixedUpdate();
+                try
+                {
+                    b.FixedUpdate();
+                }
+                catch (Exception e) when (!RethrowCallbackExceptions)
+                {
+                    ReportException(b, "FixedUpdate", e);
+                }
             }
         }
     }
@@ -283,7 +325,14 @@ public sealed class SceneTree
             Behaviour? b = _running[i];
             if (b is not null && b.Started && b.EnabledCalled)
             {
-                b.Update();
+                try
+                {
+                    b.Update();
+                }
+                catch (Exception e) when (!RethrowCallbackExceptions)
+                {
+                    ReportException(b, "Update", e);
+                }
             }
         }
     }
@@ -296,7 +345,14 @@ public sealed class SceneTree
             Behaviour? b = _running[i];
             if (b is not null && b.Started && b.EnabledCalled)
             {
-                b.LateUpdate();
+                try
+                {
+                    b.LateUpdate();
+                }
+                catch (Exception e) when (!RethrowCallbackExceptions)
+                {
+                    ReportException(b, "LateUpdate", e);
+                }
             }
         }
     }

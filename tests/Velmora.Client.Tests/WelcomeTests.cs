@@ -156,7 +156,7 @@ public class WelcomeTests
         Assert.True(welcome.Node.ActiveSelf);
         shell.Host.RunFor(0.7);
         Assert.False(welcome.Node.ActiveSelf);
-        var house = shell.UI.GetUIContent<SceneHouse>()!;
+        var house = shell.UI.GetUIContent<HousePlaceholder>()!;
         Assert.True(house.Node.ActiveSelf);
         Assert.Equal("MyUID: 100200", house.UIDText.Value);
 

@@ -1,6 +1,6 @@
 namespace Kerrow.Tests.Random;
 
-[Collection("shared generator")]
+[Collection("RandomUtils shared generator")]
 public class WeightedPickTests
 {
     [Fact]

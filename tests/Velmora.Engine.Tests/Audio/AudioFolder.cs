@@ -11,6 +11,9 @@ internal sealed class AudioFolder : IDisposable
         Write("Music/Effect/readme.txt", "not a clip"u8.ToArray());
         Write("Music/BGM/inst.wav", WavBuilder.Silence16(8000, 2f));
         Write("Music/BGM/broken.wav", [1, 2, 3, 4]);
+        // 0.75 s of a 660 Hz tone at 22050 Hz, mono, encoded with oggenc.
+        Write("Music/BGM/tone.ogg", File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Audio", "Fixtures", "tone.ogg")));
+        Write("Music/BGM/fake.ogg", "OggS but not really"u8.ToArray());
     }
 
     public string Root { get; }

@@ -45,6 +45,7 @@ public sealed class AudioSystemTests : IDisposable
         var audio = Make(silent);
 
         Assert.Equal(["Music/Effect/SE_Click", "Music/Effect/SE_Wrong"], audio.ListClips("Music/Effect"));
+        Assert.Equal(["Music/BGM/broken", "Music/BGM/fake", "Music/BGM/inst", "Music/BGM/tone"], audio.ListClips("Music/BGM"));
         Assert.Empty(audio.ListClips("Music/Vocal"));
     }
 
@@ -70,6 +71,31 @@ public sealed class AudioSystemTests : IDisposable
         Assert.False(music.IsPlaying);
         Assert.Equal("SE_Wrong", music.ClipName);
         music.Stop();
+        (audio as IDisposable)?.Dispose();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OggClipsKnowTheirLengthAndPlayAsMusicAndEffects(bool silent)
+    {
+        var audio = Make(silent);
+
+        var tone = audio.LoadClip("Music/BGM/tone");
+        audio.Music.Clip = tone;
+        audio.Music.Loop = true;
+        audio.Music.Volume = 0;
+        audio.Music.Play();
+        audio.Update(0.1f);
+        var effect = audio.PlayOneShot(tone!, 0f);
+
+        Assert.Equal(0.75f, tone!.Length, 0.01f);
+        Assert.True(audio.Music.IsPlaying);
+        Assert.Equal("tone", audio.Music.ClipName);
+        Assert.True(effect.IsPlaying);
+        Assert.Null(audio.LoadClip("Music/BGM/fake"));
+        audio.StopAllOneShots();
+        audio.Music.Stop();
         (audio as IDisposable)?.Dispose();
     }
 

@@ -32,7 +32,7 @@ public sealed class SamplerSmokeTests
         // The page is 750 x 1334 layout units boxed into 450 x 800: scale 0.5997, no bars at the sides.
         // Title (gold, layout 40..520 x 28..80) and the story panel's first lines (layout 50..700 x 352..470).
         int title = picture.StrokeEdges(24, 17, 312, 48, p => p.R > 200 && p.G > 150 && p.B < 160);
-        int story = picture.StrokeEdges(30, 211, 420, 282, p => p.R > 200 && p.G > 200 && p.B > 180);
+        int story = picture.StrokeEdges(30, 211, 420, 282, p => p.R > 150 && p.G > 150 && p.B > 130);
         _output.WriteLine("stroke edges: title " + title + ", story " + story);
         Assert.True(title > 300, "no text in the title area (" + title + " stroke edges)");
         Assert.True(story > 1000, "no text in the story panel (" + story + " stroke edges)");

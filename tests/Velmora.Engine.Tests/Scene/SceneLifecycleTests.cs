@@ -129,4 +129,25 @@ public sealed class SceneLifecycleTests
         host.Step(0.011); // 0.01 left over + 0.011 makes a third step
         Assert.Equal(3, ticks);
     }
+
+    private sealed class Faulty : Behaviour
+    {
+        protected override void Update() => throw new InvalidOperationException("broken screen");
+    }
+
+    [Fact]
+    public void AFailingCallbackIsLoggedOnceInPlayAndTheFrameGoesOn()
+    {
+        var host = new HeadlessHost(settings: new EngineSettings { FixedTimeStep = 10 });
+        host.Scene.RethrowCallbackExceptions = false;
+        var log = new List<string>();
+        host.Scene.AddRoot("Bad").AddBehaviour(new Faulty());
+        host.Scene.AddRoot("Good").AddBehaviour(new Probe(log, "good"));
+        host.Frames(3);
+        Assert.Equal(3, log.FindAll(l => l == "good.Update").Count);
+        Assert.Equal(1, host.Log.Count("Update failed in Faulty on Bad"));
+
+        host.Scene.RethrowCallbackExceptions = true;
+        Assert.Throws<InvalidOperationException>(() => host.Step());
+    }
 }
