@@ -211,8 +211,12 @@ public sealed partial class SceneHouse : UIContent
 
     public void OnEndJumpIn() => onCatAni = false;
 
-    /// <summary>Entering the game shows the house view.</summary>
-    public void ShowData() => ShowData(Content.House);
+    /// <summary>Entering the game: the HUD first (it enters meeting mode), then the house view, which sets the mode it needs.</summary>
+    public void ShowData()
+    {
+        UIManager.Instance.ShowUIContent<UIHouse>(UIContentDefine.UIHouse, LayerType.Bottom)?.ShowData();
+        ShowData(Content.House);
+    }
 
     /// <summary>Shows the scene for the current player: a stored meeting resumes without the door.</summary>
     public void ShowData(Content content)
