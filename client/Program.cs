@@ -50,7 +50,7 @@ public static class Program
         }
         try
         {
-            return RunWindow(options, folders, prefs, log, address.Value);
+            return RunWindow(options, folders, prefs, log, address.Value, dev: embedded is not null);
         }
         finally
         {
@@ -58,7 +58,7 @@ public static class Program
         }
     }
 
-    private static int RunWindow(LaunchOptions options, AccountFolders folders, JsonPreferences prefs, LogTail log, ServerAddress address)
+    private static int RunWindow(LaunchOptions options, AccountFolders folders, JsonPreferences prefs, LogTail log, ServerAddress address, bool dev)
     {
         string assetRoot = Path.Combine(AppContext.BaseDirectory, "Assets");
         ClientScene.AssetRoot = assetRoot;
@@ -85,7 +85,7 @@ public static class Program
                 UIPrivacy.OpenPage = name => channel.OpenPage(name + ".html");
                 UIExt.UrlOpener = url => app.Platform.OpenUrl(url);
                 var core = ClientCore.Instance;
-                driver = ClientScene.Build(app, new CoreSession(core), new SdkChannelLogin(), backend.Audio, prefs, d =>
+                driver = ClientScene.Build(app, new CoreSession(core), new SdkChannelLogin(core), backend.Audio, prefs, d =>
                 {
                     d.Analytics = new FileAnalytics(folders.AnalyticsFile);
                     core.Host = d;
@@ -95,7 +95,7 @@ public static class Program
                 var connections = core.Get<ConnectionManager>()!;
                 connections.RemoteServer = address.Host;
                 connections.ServerPort = address.Port;
-                overlay = DebugOverlay.Build(driver.TipCanvas, log);
+                overlay = DebugOverlay.Build(driver.TipCanvas, log, dev ? core : null);
                 host!.Activated += (_, _) => driver.OnApplicationFocus(true);
                 host.Exiting += (_, _) => driver.OnApplicationQuit();
             },

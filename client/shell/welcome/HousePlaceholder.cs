@@ -5,10 +5,10 @@ using Velmora.Engine.UI;
 namespace Velmora.Client;
 
 /// <summary>
-/// Stand-in for the house scene until the real one lands: the night background and the player's MyUID, so a
+/// Stand-in for the house scene while the house is not wired: the night background and the player's MyUID, so a
 /// finished login visibly arrives somewhere.
 /// </summary>
-public sealed class SceneHouse : UIContent
+public sealed class HousePlaceholder : UIContent
 {
     public Text UIDText { get; private set; } = null!;
 
@@ -23,7 +23,7 @@ public sealed class SceneHouse : UIContent
         canvasNode.AddBehaviour<CanvasScaler>().MatchWidthOrHeight = 1f;
         var bg = ViewKit.Stretch(canvasNode, "Bg");
         ViewKit.Fill(bg, ViewKit.Night);
-        var house = node.AddBehaviour<SceneHouse>();
+        var house = node.AddBehaviour<HousePlaceholder>();
         house.UIDText = ViewKit.Label(bg, "UIDText", new Vector2(0f, 0f), new Vector2(700f, 80f), "", 40f, ViewKit.Warm);
         return node;
     }
