@@ -43,6 +43,20 @@ internal sealed class FakeHouseHost : IHouseHost
         return _shipped;
     }
 
+    /// <summary>The shipped tables with one replaced.</summary>
+    public static CSVManager ShippedWith(string table, string text)
+    {
+        var source = new MemoryTextAssetSource();
+        foreach (string name in CSVManager.TableNames)
+        {
+            string path = Path.Combine(AppContext.BaseDirectory, "Configs", name + ".csv");
+            source.AddTable(name, name == table ? text : File.ReadAllText(path));
+        }
+        var cm = new CSVManager(source);
+        cm.LoadCfg();
+        return cm;
+    }
+
     public ManualSessionHost Session { get; } = new();
     public GameData? Player => Session.CurGameData;
     public CSVManager Tables { get; }
