@@ -81,12 +81,12 @@ public static class CatGrassFigure
             .Color("light", (0, SKColors.White), (0.6f, SKColors.White), (1.4f, Clear)).Event(0.5f, "SE_Harvest");
         b.Anim("Lightspot", 3).Color("light", (0, Palette.Alpha(SKColors.White, 0.35f)), (1.5f, Palette.Alpha(SKColors.White, 0.8f)), (3, Palette.Alpha(SKColors.White, 0.35f)))
             .Scale("light", (0, 1, 1), (1.5f, 1.08f, 1.08f), (3, 1, 1));
-        var stars = b.Anim("LittleStar", 3);
+        var stars = b.Anim("LittleStar", 4);
         for (int i = 1; i <= 3; i++)
         {
             float o = (i - 1) * 0.9f;
-            stars.Color("star" + i, (0, Clear), (o + 0.3f, Clear), (o + 0.9f, SKColors.White), (o + 1.6f, Clear), (3, Clear));
-            stars.Move("star" + i, (0, 0, 0), (o + 0.3f, 0, 0), (o + 1.6f, 0, 24), (3, 0, 24));
+            stars.Color("star" + i, (0, Clear), (o + 0.3f, Clear), (o + 0.9f, SKColors.White), (o + 1.6f, Clear), (4, Clear));
+            stars.Move("star" + i, (0, 0, 0), (o + 0.3f, 0, 0), (o + 1.6f, 0, 24), (4, 0, 24));
         }
         var pose1 = b.Anim("ReadyPoseGrass1", 1.6f).Rot("catHead", (0, 0), (0.5f, 12), (1.1f, 12), (1.6f, 0)).Rot("earL", (0, 0), (0.6f, 20), (1, 0));
         pose1.Rot("grass", (0, 0), (0.4f, 4), (0.8f, -4), (1.6f, 0));

@@ -49,6 +49,7 @@ public static class Illustrations
         {
             mid = new SKColor(0xf8, 0x8a, 0x4a);
         }
+        c.Clear(ground);
         float horizon = Height * (0.58f + (float)rng.NextDouble() * 0.14f);
         Ink.VerticalGradient(c, new SKRect(0, 0, Width, horizon), top, mid);
         Ink.StarField(c, new SKRect(0, 0, Width, horizon * 0.7f), theme == 4 ? 90 : 40, seed);

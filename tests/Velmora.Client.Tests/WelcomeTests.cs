@@ -142,7 +142,7 @@ public class WelcomeTests
     }
 
     [Fact]
-    public void EnteringTheGameCoversTheSwapAndShowsTheHousePlaceholder()
+    public void EnteringTheGameCoversTheSwapAndShowsTheHouse()
     {
         var (shell, welcome) = Open();
         using var _ = shell;
@@ -158,7 +158,6 @@ public class WelcomeTests
         Assert.False(welcome.Node.ActiveSelf);
         var house = shell.UI.GetUIContent<SceneHouse>()!;
         Assert.True(house.Node.ActiveSelf);
-        Assert.Equal("MyUID: 100200", house.UIDText.Value);
 
         shell.Driver.SendOffline(true);
         Assert.Equal(new[] { "enter", "offline" }, events);

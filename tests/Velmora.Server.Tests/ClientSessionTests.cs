@@ -45,6 +45,7 @@ public class ClientSessionTests
             rig.Clock.Advance(61_000);
             rig.Server.PumpOnce(1);
             Assert.Equal(0, rig.Server.ConnectionCount);
+            Until(rig, client, () => core.ServerConnection is { IsConnected: false }, "the client seeing the close");
             Code? bought = null;
             string? afterRule = null;
             // Taken in the callback, right after the rule: later frames run the client's guest timer on.
