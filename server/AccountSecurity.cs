@@ -37,6 +37,12 @@ public sealed class AccountSecurity
             return Encoding.UTF8.GetBytes(options.ChannelHashKey);
         }
 
+        // Instances sharing one database must hash alike, so a key of their own would split the accounts.
+        if (!string.IsNullOrEmpty(options.Postgres))
+        {
+            throw new InvalidOperationException("ChannelHashKey must be set when a PostgreSQL store is used");
+        }
+
         if (string.IsNullOrEmpty(options.Data))
         {
             return RandomNumberGenerator.GetBytes(32);
@@ -51,6 +57,11 @@ public sealed class AccountSecurity
 
         var key = RandomNumberGenerator.GetBytes(32);
         File.WriteAllText(file, Convert.ToHexString(key));
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+
         return key;
     }
 

@@ -413,7 +413,9 @@ public sealed partial class GameServer : IDisposable
         catch (Exception e)
         {
             _log.LogError(e, "store commit of {Count} records failed", dirty.Count);
-            results = new SaveResult[dirty.Count].Select(_ => SaveResult.Missing).ToArray();
+            var failed = new SaveResult[dirty.Count];
+            Array.Fill(failed, SaveResult.Missing);
+            results = failed;
         }
 
         for (var i = 0; i < dirty.Count; i++)

@@ -1,0 +1,6 @@
+namespace Velmora.Client;
+
+/// <summary>The owner's figure.</summary>
+public sealed class DirazAni : CharacterAni
+{
+}

@@ -1,0 +1,235 @@
+using System.Numerics;
+using Velmora.Engine.Input;
+using Velmora.Engine.Scene;
+using Velmora.Engine.Skeleton;
+
+namespace Velmora.Client;
+
+/// <summary>
+/// One skeletal figure of the house: mixed animations on consecutive tracks, random blinking,
+/// talking for a while, combined skins, touches and the anchor of its speech bubble.
+/// </summary>
+public class SpineAni : Behaviour
+{
+    public const string OpClickSpineAni = "ClickSpineAni";
+    public const string MissingMixLog = "Can not find mixed ani info, name:";
+
+    private float _talkLeft;
+    private bool _talking;
+    private bool _setUp;
+
+    public IHouseHost Host { get; set; } = null!;
+
+    public FigureRenderer Ani { get; set; } = null!;
+
+    public Node? TalkBubbleAttachment { get; set; }
+
+    public bool LeftCorner { get; set; }
+
+    public float BlinkInterval { get; set; } = 5f;
+
+    public float LastBlinkTime { get; set; }
+
+    public CharacterType CharacterType { get; private set; }
+
+    public Action<CharacterType>? Action_ClickAni { get; set; }
+
+    public string? CurMixedAniName { get; protected set; }
+
+    public bool EnableBlink { get; set; } = true;
+
+    public AnimationState SkAni => Ani.Figure!.State;
+
+    public SkeletonData SkData => Ani.Figure!.Data;
+
+    public bool IsTalking => _talking;
+
+    public void SetCharacterType(CharacterType c) => CharacterType = c;
+
+    /// <summary>Binds the touch operation, shapes the colliders and the sound events; runs once, when the scene is built.</summary>
+    public virtual void SetUp()
+    {
+        if (_setUp)
+        {
+            return;
+        }
+        _setUp = true;
+        BindColliders(OpClickSpineAni, ClickSpineAni);
+        Host.BindSoundEvents(SkAni);
+    }
+
+    protected void BindColliders(string opname, Action op)
+    {
+        var colliders = new List<PolygonCollider2D>();
+        Node.GetBehavioursInChildren(colliders, includeInactive: true);
+        foreach (var collider in colliders)
+        {
+            Host.AddClickOp(collider.Node, opname, op, true);
+            FigureColliders.Init(Ani, collider);
+        }
+    }
+
+    public virtual void ClickSpineAni() => Action_ClickAni?.Invoke(CharacterType);
+
+    protected override void OnEnable()
+    {
+        BlinkInterval = 5f;
+        LastBlinkTime = Now;
+    }
+
+    protected float Now => Tree?.Time.RealtimeSinceStartup ?? 0f;
+
+    protected override void Update()
+    {
+        if (Ani?.Figure is null)
+        {
+            return;
+        }
+        if (EnableBlink && Now - LastBlinkTime > BlinkInterval)
+        {
+            BlinkAni();
+            LastBlinkTime = Now;
+            BlinkInterval = Host.RandomNext(2, 10);
+        }
+        if (_talking)
+        {
+            _talkLeft -= Tree!.Time.DeltaTime;
+            if (_talkLeft <= 0)
+            {
+                _talking = false;
+                SkAni.SetEmptyAnimation(AniTrackDefine.Talk, 0);
+            }
+        }
+    }
+
+    public void BlinkAni()
+    {
+        SkAni.SetEmptyAnimation(AniTrackDefine.Blink, 0);
+        SkAni.TrySetAnimation(AniTrackDefine.Blink, AniNameDefine.Blink, false, Host.Log);
+    }
+
+    /// <summary>Blinking can only be turned on when the skeleton has a "blink" animation.</summary>
+    public void SetBlink(bool b)
+    {
+        if (!b)
+        {
+            EnableBlink = false;
+        }
+        else if (SkAni.HasAnimation(AniNameDefine.Blink))
+        {
+            EnableBlink = true;
+        }
+    }
+
+    /// <summary>
+    /// Starts the named mix now on tracks from <paramref name="startTrack"/>; the callback runs once, when the
+    /// lead animation on the start track first completes.
+    /// </summary>
+    public void SetMixedAniImmediate(string mixedAniName, bool loop, Action? callback = null, int startTrack = AniTrackDefine.Idle0,
+        bool clearother = true, Func<TrackEntry, bool>? ignore = null)
+    {
+        var info = Host.Tables.GetSpineAniMixInfo(mixedAniName);
+        if (info is null)
+        {
+            Host.Log(MissingMixLog + mixedAniName);
+            return;
+        }
+        CurMixedAniName = mixedAniName;
+        var state = SkAni;
+        if (clearother)
+        {
+            for (int t = 0; t < state.TrackCount; t++)
+            {
+                var entry = state.GetCurrent(t);
+                if (entry is not null && (ignore is null || !ignore(entry)))
+                {
+                    state.SetEmptyAnimation(t, 0);
+                }
+            }
+        }
+        Animation? lead = null;
+        var anis = info.Anis;
+        for (int i = 0; i < anis.Count; i++)
+        {
+            var animation = SkData.FindAnimation(anis[i]);
+            if (i == 0)
+            {
+                lead = animation;
+            }
+            if (animation is null)
+            {
+                Host.Log("cannot find animation " + anis[i] + " for " + SkData.Name);
+                continue;
+            }
+            state.SetAnimation(startTrack + i, animation, loop);
+        }
+        if (lead is null)
+        {
+            return;
+        }
+        Action<TrackEntry>? handler = null;
+        handler = entry =>
+        {
+            if (entry.TrackIndex == startTrack && entry.Animation == lead)
+            {
+                state.Complete -= handler;
+                callback?.Invoke();
+            }
+        };
+        state.Complete += handler;
+    }
+
+    public void SetMixedAniLate(string mixedAniName)
+    {
+        if (Host.Tables.GetSpineAniMixInfo(mixedAniName) is null)
+        {
+            Host.Log(MissingMixLog + mixedAniName);
+            return;
+        }
+        CurMixedAniName = mixedAniName;
+    }
+
+    public void StartTalk(float seconds)
+    {
+        if (!SkAni.HasAnimation(AniNameDefine.Talk))
+        {
+            return;
+        }
+        SkAni.SetEmptyAnimation(AniTrackDefine.Talk, 0);
+        SkAni.TrySetAnimation(AniTrackDefine.Talk, AniNameDefine.Talk, true, Host.Log);
+        _talking = true;
+        _talkLeft = seconds;
+    }
+
+    public void StopTalk()
+    {
+        if (Node.ActiveInHierarchy)
+        {
+            StopTalkAni();
+        }
+    }
+
+    public void StopTalkAni()
+    {
+        _talking = false;
+        if (SkAni.GetCurrent(AniTrackDefine.Talk) is not null)
+        {
+            SkAni.SetEmptyAnimation(AniTrackDefine.Talk, 0);
+        }
+    }
+
+    public void GetTalkBubbleAttachment(out Vector2 position, out bool leftCorner)
+    {
+        position = TalkBubbleAttachment?.Position ?? Vector2.Zero;
+        leftCorner = LeftCorner;
+    }
+
+    /// <summary>Combines the named skins into one skin called "skin" and resets the slots.</summary>
+    public void SetSkin(IEnumerable<string> skins)
+    {
+        foreach (string missing in Ani.Figure!.SetCombinedSkin(skins))
+        {
+            Host.Log("cannot find skin " + missing + " in " + SkData.Name);
+        }
+    }
+}
