@@ -21,7 +21,7 @@ public static class IllustrationPageAni
 
     public static AnimatorController Build(string listPath)
     {
-        var c = new AnimatorController { DefaultState = GalleryOpenAni };
+        var c = new AnimatorController { DefaultState = Idle };
         c.AddParameter(Start, AnimatorParameterType.Bool);
         c.AddParameter(PageUpParam, AnimatorParameterType.Bool);
         var idle = c.AddState(Idle);

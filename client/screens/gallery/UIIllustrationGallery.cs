@@ -49,7 +49,6 @@ public sealed class UIIllustrationGallery : UIContent
     {
         var (node, g) = ViewKit.Root<UIIllustrationGallery>("UIIllustrationGallery");
         g.BgBtn = ScreenKit.Backdrop(node, "BgBtn", ViewKit.Night);
-        g.BgBtn.Node.AddBehaviour<SwipeArea>();
         ViewKit.Label(node, "Title", new Vector2(0f, 600f), new Vector2(500f, 60f), "梦境画册", 40f, ViewKit.Warm);
         g.ProgressText = ViewKit.Label(node, "ProgressText", new Vector2(0f, 540f), new Vector2(400f, 44f), "", 28f, ViewKit.Cream);
         var page = ViewKit.Rect(node, "Page", new Vector2(0f, 20f), new Vector2(690f, 980f));
@@ -64,6 +63,8 @@ public sealed class UIIllustrationGallery : UIContent
         g.PageDownBtn = ViewKit.Button(node, "PageDownBtn", new Vector2(-220f, -520f), new Vector2(120f, 70f), "‹", ViewKit.Warm);
         g.PageUpBtn = ViewKit.Button(node, "PageUpBtn", new Vector2(220f, -520f), new Vector2(120f, 70f), "›", ViewKit.Warm);
         g.CloseBtn = ViewKit.Button(node, "CloseBtn", new Vector2(300f, 600f), new Vector2(90f, 90f), "×", ViewKit.Cream, "SE_Return");
+        // On the root, so a swipe that starts on a picture is seen as well as one on the background.
+        node.AddBehaviour<SwipeArea>();
         g.PageAni = node.AddBehaviour<Animator>();
         g.PageAni.Controller = IllustrationPageAni.Build("Page/ListTrans");
         return node;
@@ -75,7 +76,7 @@ public sealed class UIIllustrationGallery : UIContent
         PageDownBtn.AddClickOp(ClickPageDown, true);
         BgBtn.AddClickOp(Close, true);
         CloseBtn.AddClickOp(Close, true);
-        var swipe = BgBtn.Node.GetBehaviour<SwipeArea>()!;
+        var swipe = Node.GetBehaviour<SwipeArea>()!;
         swipe.OnStart = _onSwipeStart;
         swipe.OnEnd = _onSwipeEnd;
         ScreenEvents.Listen(EventTypeDefine.IllustrationCollected, _onCollected);
@@ -125,11 +126,11 @@ public sealed class UIIllustrationGallery : UIContent
         _ => null,
     };
 
-    /// <summary>Opens on the first page with the opening animation.</summary>
-    public void ShowData()
+    public void ShowData() => Refresh();
+
+    /// <summary>Every opening plays the opening animation from the start.</summary>
+    protected override void OnEnable()
     {
-        Refresh();
-        onpageani = true;
         PageAni.SetBool(IllustrationPageAni.Start, false);
         PageAni.Play(IllustrationPageAni.GalleryOpenAni);
     }
