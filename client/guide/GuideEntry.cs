@@ -1,9 +1,8 @@
-using Velmora.Config;
 using Velmora.Engine.Platform;
 
 namespace Velmora.Client;
 
-/// <summary>Where the guide begins: entering the game, and the reward tip's first crystal with choices.</summary>
+/// <summary>Where the new-player guide begins or resumes when the player enters the house.</summary>
 public static class GuideEntry
 {
     /// <summary>
@@ -17,22 +16,6 @@ public static class GuideEntry
             return;
         }
         SessionSteps.ContinueOrStartGuide(rules, p, static states => OpenGuide(states), LogError);
-    }
-
-    /// <summary>
-    /// Starts the choice guide the first time the reward tip shows a newly earned crystal whose story has
-    /// choices; a new-player guide still running is finished first. True when it started.
-    /// </summary>
-    public static bool TryStartChoiceGuide(GameData p, int collectionID)
-    {
-        if (GameDataManager.Instance is not { } rules || CSVManager.Instance?.GetCollectionInfo(collectionID) is not { } info
-            || info.Selections.Count == 0 || p.GetGuideStatus(GuidePhaseDefine.selguide) != GameData.GuideStatus.NotStarted)
-        {
-            return false;
-        }
-        OpenGuide([]);
-        rules.StartNewGuide(p, GuidePhaseDefine.selguide, GuidePhaseDefine.selguideid);
-        return p.CurGuidePhase == GuidePhaseDefine.selguide;
     }
 
     /// <summary>Opens the runner on the guide layer and queues the screen states a resumed entry expects.</summary>

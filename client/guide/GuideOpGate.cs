@@ -30,7 +30,13 @@ public sealed class GuideOpGate : IGuideOpGate
     }
 
     /// <summary>The touch layer's event behind a guide target's click event.</summary>
-    public static object OpEventOf(IGuideClickEvent e) => e is IGuideOpEvent op ? op.OpEvent : e;
+    public static object OpEventOf(IGuideClickEvent e) => e switch
+    {
+        GuideSceneTarget scene => scene.Event,
+        ButtonGuideTarget button => button.Event,
+        IGuideOpEvent other => other.OpEvent,
+        _ => e,
+    };
 
     public void AllowEvents(IReadOnlyList<IGuideClickEvent> events, bool overwrite)
     {
