@@ -135,8 +135,9 @@ public sealed partial class UIGuide
             yield break;
         }
         Vector2 at = pos.Position;
-        OpTip.Position = new Vector2(at.X, at.Y);
+        // Shown first: turning a rectangle on lays it out again from its anchors.
         OpTip.SetActive(true);
+        OpTip.Position = new Vector2(at.X, at.Y);
         OpTip.LocalScale = new Vector2(info.tipscale, info.tipscale);
     }
 
