@@ -47,7 +47,14 @@ internal sealed class GuideRig : IDisposable
         ScreenTemplates.RegisterAll();
         DialogTemplates.RegisterAll();
         Core.Get<ConnectionManager>()!.ServerPort = server.Server.EndPoint!.Port;
+        UseRequestsOf(Core);
     }
+
+    // The screens reach the requests through the static instance, which only the process-wide core sets; each
+    // run here has a core of its own, so it is pointed at this one.
+    private static void UseRequestsOf(ClientCore core) =>
+        typeof(GameDataReqManager).GetProperty(nameof(GameDataReqManager.Instance))!.GetSetMethod(true)!
+            .Invoke(null, [core.Get<GameDataReqManager>()]);
 
     public GuideServer World { get; }
     public HeadlessHost Host { get; }
