@@ -96,8 +96,28 @@ internal sealed class GuideWalker(GuideRig rig, Node otherControl, Func<int> oth
                 }
                 return TryUntil(Moved, frames);
             default:
-                return TryUntil(Moved, frames);
+                return TryUntil(() => Moved() || PlayOpenDialog(), frames) && TryUntil(Moved, frames);
         }
+    }
+
+    // While the guide waits, a meeting's dialog is played like a player would: the first choice, else the next line.
+    private bool PlayOpenDialog()
+    {
+        if (UIManager.Instance.GetUIContent<UIDialog>() is not { IsShown: true } dialog || rig.Host.Scene.Time.FrameCount % 20 != 0)
+        {
+            return false;
+        }
+        for (int i = 0; i < dialog.SelectionList.ChildCount; i++)
+        {
+            var unit = dialog.SelectionList.GetChild(i).GetBehaviour<DialogSelUnit>();
+            if (unit is not null && unit.Node.ActiveSelf && unit.MajorSelObj.ActiveSelf)
+            {
+                rig.Tap(unit.MajorSelectionBtn.Node);
+                return false;
+            }
+        }
+        rig.Tap(dialog.MoveOnBtn.Node);
+        return false;
     }
 
     // The node a player would touch: the button, or the scene handler whose click event the target names.
