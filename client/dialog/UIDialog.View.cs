@@ -35,7 +35,8 @@ public sealed partial class UIDialog
     public Image AutoStateImg { get; private set; } = null!;
     public Text AutoStateText { get; private set; } = null!;
     public Node AutoDialogAni { get; private set; } = null!;
-    public Animator AnimatorCtrl { get; private set; } = null!;
+    public Animator Animator { get; private set; } = null!;
+    public AnimatorCtrl AnimatorCtrl { get; private set; } = null!;
 
     /// <summary>The dialog panel: box, portraits, names and the top buttons; "hide" takes it away.</summary>
     public Node Panel { get; private set; } = null!;
@@ -82,9 +83,9 @@ public sealed partial class UIDialog
         list.ChildAlignment = TextAnchor.MiddleCenter;
         ui.ManualShowBtn = ClearButton(node, "ManualShowBtn");
 
-        ui.AnimatorCtrl = node.AddBehaviour<Animator>();
-        ui.AnimatorCtrl.Controller = DialogAnimator.Build();
-        node.AddBehaviour<DialogBgCtrl>().Target = ui;
+        ui.Animator = node.AddBehaviour<Animator>();
+        ui.Animator.Controller = DialogAnimator.Build();
+        ui.AnimatorCtrl = node.AddBehaviour<AnimatorCtrl>();
         return node;
     }
 
@@ -107,6 +108,8 @@ public sealed partial class UIDialog
 
     protected override void Awake()
     {
+        AnimatorCtrl.Regist(AnimatorCtrl.State.OnStateEnter, OnAnimStateEnter);
+        AnimatorCtrl.Regist(AnimatorCtrl.State.OnStateExit, OnAnimStateExit);
         MoveOnBtn.AddClickOp(Click_MoveOnBtn, true);
         MemoryBtn.AddClickOp(Click_MemoryBtn, true);
         LogBtn.AddClickOp(Click_LogBtn, true);
@@ -129,17 +132,24 @@ public sealed partial class UIDialog
         {
             _depthOfField.FocalLength = FocusLength;
         }
-        if ((Tree?.Host as ClientApp)?.Input is { } input && !AnotherScreenOnTop())
+        if ((Tree?.Host as ClientApp)?.Input is not { } input)
         {
-            if (input.GetKeyDown(EngineKey.Space) || input.GetKeyDown(EngineKey.Enter))
-            {
-                // Keys go through the same gate as a touch, so the guide's restrictions hold for them too.
-                (ManualShowBtn.Node.ActiveSelf ? ManualShowBtn : MoveOnBtn).Press();
-            }
-            else if (input.WheelDelta > 0f && LogBtn.Node.ActiveInHierarchy)
-            {
-                LogBtn.Press();
-            }
+            return;
+        }
+        bool key = input.GetKeyDown(EngineKey.Space) || input.GetKeyDown(EngineKey.Enter);
+        bool wheelUp = input.WheelDelta > 0f;
+        if ((!key && !wheelUp) || AnotherScreenOnTop())
+        {
+            return;
+        }
+        if (key)
+        {
+            // Keys go through the same gate as a touch, so the guide's restrictions hold for them too.
+            (ManualShowBtn.Node.ActiveSelf ? ManualShowBtn : MoveOnBtn).Press();
+        }
+        else if (LogBtn.Node.ActiveInHierarchy)
+        {
+            LogBtn.Press();
         }
     }
 

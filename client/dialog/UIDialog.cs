@@ -90,7 +90,7 @@ public sealed partial class UIDialog : UIContent
         _info = null;
         PreInfo = null;
         Action_OnDialogEnd = onDialogEnd;
-        AnimatorCtrl.SetBool("start", true);
+        Animator.SetBool("start", true);
         ShowDialog(dialogid);
     }
 
@@ -180,10 +180,10 @@ public sealed partial class UIDialog : UIContent
         }
         int p = PreInfo?.bgtexture ?? 0;
         int c = info.bgtexture;
-        AnimatorCtrl.SetBool("dreambgauto", p != c);
-        AnimatorCtrl.SetBool("prebg", p != 0);
-        AnimatorCtrl.SetBool("curbg", c != 0);
-        AnimatorCtrl.SetBool("samebg", p == c);
+        Animator.SetBool("dreambgauto", p != c);
+        Animator.SetBool("prebg", p != 0);
+        Animator.SetBool("curbg", c != 0);
+        Animator.SetBool("samebg", p == c);
         DialogBg.Node.SetActive(c != 0);
         if (c != 0)
         {
@@ -206,12 +206,12 @@ public sealed partial class UIDialog : UIContent
 
     private void SetPanelHidden(bool hidden)
     {
-        AnimatorCtrl.SetBool("hide", hidden);
+        Animator.SetBool("hide", hidden);
         Panel.SetActive(!hidden);
     }
 
-    /// <summary>Animator callbacks, relayed by <see cref="DialogBgCtrl"/>.</summary>
-    public void OnAnimStateEnter(AnimatorState state)
+    /// <summary>Animator callbacks, relayed by <see cref="DialogBgCtrl"/> through the animator control.</summary>
+    public void OnAnimStateEnter(Animator animator, AnimatorState state, int layer)
     {
         if (state.Name == DialogAnimator.DialogImgShow)
         {
@@ -223,11 +223,11 @@ public sealed partial class UIDialog : UIContent
         }
         else if (state.Name == DialogAnimator.EmptyEnd)
         {
-            AnimatorCtrl.SetBool("dreambgauto", false);
+            animator.SetBool("dreambgauto", false);
         }
     }
 
-    public void OnAnimStateExit(AnimatorState state)
+    public void OnAnimStateExit(Animator animator, AnimatorState state, int layer)
     {
         if (state.Name == DialogAnimator.DialogImgHide)
         {
