@@ -80,6 +80,8 @@ public sealed partial class UIDialog : UIContent
 
     public Text Name => Left ? NameL : NameR;
 
+    private static IGameAnalytics? Analytics => GameDriver.Instance?.Analytics;
+
     public bool HasChoices => _info is not null && (_info.Selections.Count > 0 || _info.Minor_Selections.Count > 0);
 
     public void ShowData(int dialogid, Action<int>? onDialogEnd)
@@ -107,6 +109,10 @@ public sealed partial class UIDialog : UIContent
             return;
         }
         CurSelection = DialogSession.Tables?.GetDialogSelInfo(info.belong_selection) is not null ? info.belong_selection : -1;
+        if (_curState != AutoState.None)
+        {
+            Analytics?.AutoStoryPlay(id);
+        }
         Info = info;
     }
 
