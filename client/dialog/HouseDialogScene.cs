@@ -5,9 +5,12 @@ public sealed class HouseDialogScene : IDialogScene
 {
     public static readonly HouseDialogScene Shared = new();
 
+    // A house that is gone or hidden would never call back, and the dialog would wait for ever.
+    private static SceneHouse? Live() => SceneHouse.Instance is { IsDestroyed: false, IsShown: true } house ? house : null;
+
     public void StartOrKeepCatchDream(Action callback)
     {
-        if (SceneHouse.Instance is { } house)
+        if (Live() is { } house)
         {
             house.StartOrKeepCatchDream(callback);
         }
@@ -19,7 +22,7 @@ public sealed class HouseDialogScene : IDialogScene
 
     public void EndCatchDream(Action callback)
     {
-        if (SceneHouse.Instance is { } house)
+        if (Live() is { } house)
         {
             house.EndCatchDream(callback);
         }
@@ -31,7 +34,7 @@ public sealed class HouseDialogScene : IDialogScene
 
     public void GuestLeaveAni(Action callback)
     {
-        if (SceneHouse.Instance is { } house)
+        if (Live() is { } house)
         {
             house.GuestLeaveAni(callback);
         }

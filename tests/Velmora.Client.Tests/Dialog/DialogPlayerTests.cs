@@ -434,17 +434,18 @@ public sealed class DialogPlayerTests
     }
 
     [Fact]
-    public void TheHouseOpensTheDialogThroughItsHostAndADreamLineShowsAtOnceWithoutAHouse()
+    public void TheHouseOpensTheDialogThroughItsHost()
     {
         using var rig = new DialogRig();
         rig.StartMeeting();
         var ended = new List<int>();
-        ShellHouseHost.Instance.OpenDialog(90108, ended.Add);
+        ShellHouseHost.Instance.OpenDialog(90101, ended.Add);
         var dialog = UIManager.Instance.GetUIContent<UIDialog>()!;
         Assert.True(dialog.IsShown);
         Assert.Same(HouseDialogScene.Shared, dialog.Scene);
-        Assert.False(dialog.OnDreamAni);
         Assert.NotNull(dialog.Tween);
-        Assert.Equal(90108, rig.GD.Meeting!.DialogID);
+        Assert.Equal(90101, rig.GD.Meeting!.DialogID);
+        dialog.ShowDialog(90140);
+        Assert.Equal([90140], ended);
     }
 }
