@@ -69,11 +69,12 @@ public sealed partial class UIDialog
 
         ui.MemoryBtn = IconButton(panel, "MemoryBtn", new Vector2(-280f, 600f), "回忆", DialogArt.Memory);
         ui.LogBtn = IconButton(panel, "LogBtn", new Vector2(-140f, 600f), "记录", DialogArt.Log);
-        ui.HideUIBtn = ViewKit.Button(panel, "HideUIBtn", new Vector2(0f, 600f), new Vector2(120f, 64f), "隐藏", ViewKit.Cream);
-        ui.AutoDialogBtn = ViewKit.Button(panel, "AutoDialogBtn", new Vector2(220f, 600f), new Vector2(220f, 64f), "", ViewKit.Cream);
+        ui.HideUIBtn = FlatButton(panel, "HideUIBtn", new Vector2(0f, 600f), new Vector2(120f, 64f));
+        ViewKit.Label(ui.HideUIBtn.Node, "Text", Vector2.Zero, new Vector2(110f, 60f), "隐藏", 30f, ViewKit.Cream);
+        ui.AutoDialogBtn = FlatButton(panel, "AutoDialogBtn", new Vector2(220f, 600f), new Vector2(220f, 64f));
         ui.AutoStateImg = ViewKit.Fill(ViewKit.Rect(ui.AutoDialogBtn.Node, "AutoStateImg", new Vector2(-70f, 0f), new Vector2(48f, 48f)), Color.White);
         ui.AutoStateText = ViewKit.Label(ui.AutoDialogBtn.Node, "AutoStateText", new Vector2(30f, 0f), new Vector2(140f, 60f), "自动", 30f,
-            ViewKit.Night);
+            ViewKit.Cream);
         ui.AutoDialogAni = ViewKit.Rect(ui.AutoDialogBtn.Node, "AutoDialogAni", new Vector2(100f, 22f), new Vector2(14f, 14f));
         ViewKit.Fill(ui.AutoDialogAni, ViewKit.Warm);
 
@@ -100,6 +101,16 @@ public sealed partial class UIDialog
         // A tint would paint the invisible catcher over the whole screen.
         button.Transition = SelectableTransition.None;
         button.Tag = "Untagged";
+        return button;
+    }
+
+    /// <summary>A night-blue pill matching the icons; its tint keeps the colour instead of whitening it.</summary>
+    private static TButton FlatButton(Node parent, string name, Vector2 centre, Vector2 size)
+    {
+        var button = ViewKit.Button(parent, name, centre, size, "", ViewKit.Panel);
+        button.NormalColor = ViewKit.Panel;
+        button.HighlightedColor = ViewKit.Panel;
+        button.PressedColor = Color.Lerp(ViewKit.Panel, ViewKit.Night, 0.5f);
         return button;
     }
 
