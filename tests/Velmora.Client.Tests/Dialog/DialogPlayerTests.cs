@@ -336,8 +336,11 @@ public sealed class DialogPlayerTests
         Assert.True(dialog.DialogBg.Node.ActiveSelf);
         var entered = new List<string>();
         animator.StateEntered += (_, s) => entered.Add(s.Name);
-        rig.Host.Frames(6);
+        rig.Host.Frames(2);
         Assert.Contains(DialogAnimator.DialogImgShow, entered);
+        Assert.InRange(dialog.DialogBg.Color.A, 0f, 0.5f);
+        rig.Host.RunFor(1);
+        Assert.Equal(1f, dialog.DialogBg.Color.A, 3);
         Assert.Equal(DialogAnimator.EmptyEnd, animator.CurrentStateName);
         Assert.False(animator.GetBool("dreambgauto"));
         Assert.True(dialog.DialogBg.Node.ActiveSelf);
@@ -347,6 +350,14 @@ public sealed class DialogPlayerTests
         Assert.False(animator.GetBool("dreambgauto"));
         Assert.True(animator.GetBool("samebg"));
         Assert.True(animator.GetBool("prebg"));
+
+        dialog.ShowDialog(90106); // the picture goes
+        Assert.True(animator.GetBool("dreambgauto"));
+        Assert.False(animator.GetBool("curbg"));
+        rig.Host.RunFor(1);
+        Assert.Contains(DialogAnimator.DialogImgHide, entered);
+        Assert.Equal(DialogAnimator.EmptyEnd, animator.CurrentStateName);
+        Assert.False(dialog.DialogBg.Node.ActiveSelf);
     }
 
     [Fact]
