@@ -1,10 +1,56 @@
+using System.Diagnostics;
+using Velmora.Art.Content;
+using Velmora.Art.Review;
+
 namespace Velmora.Art;
 
 public static class Program
 {
+    /// <summary>--out folder [--force] [--configs dir] writes the assets; --contact-sheet file.png draws the review sheet.</summary>
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("Velmora.Art: not built yet.");
-        return 1;
+        string? output = null, sheet = null, configs = null;
+        bool force = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--out" when i + 1 < args.Length: output = args[++i]; break;
+                case "--contact-sheet" when i + 1 < args.Length: sheet = args[++i]; break;
+                case "--configs" when i + 1 < args.Length: configs = args[++i]; break;
+                case "--force": force = true; break;
+                default:
+                    Console.Error.WriteLine("usage: Velmora.Art --out <folder> [--force] [--configs <dir>] | --contact-sheet <file.png> [--configs <dir>]");
+                    return 2;
+            }
+        }
+        if (output == null && sheet == null)
+        {
+            Console.Error.WriteLine("usage: Velmora.Art --out <folder> [--force] [--configs <dir>] | --contact-sheet <file.png>");
+            return 2;
+        }
+        configs ??= ContentNames.FindConfigs();
+        var watch = Stopwatch.StartNew();
+        if (output != null)
+        {
+            int last = -1;
+            var progress = new Progress<GenerationProgress>(p =>
+            {
+                int pct = p.Done * 100 / p.Total;
+                if (pct / 10 != last / 10 || p.Done == p.Total)
+                {
+                    last = pct;
+                    Console.WriteLine($"[{pct,3}%] {p.Done}/{p.Total} {p.Label}");
+                }
+            });
+            bool made = AssetGenerator.EnsureGenerated(output, configs, progress, force);
+            Console.WriteLine(made ? $"generated {output} in {watch.Elapsed.TotalSeconds:0.0} s" : $"{output} is current; nothing to do");
+        }
+        if (sheet != null)
+        {
+            ContactSheet.Write(sheet, ContentNames.Load(configs));
+            Console.WriteLine($"contact sheet {sheet} in {watch.Elapsed.TotalSeconds:0.0} s");
+        }
+        return 0;
     }
 }

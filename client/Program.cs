@@ -24,6 +24,14 @@ public static class Program
             Console.Error.WriteLine("Velmora is already running for this account (" + folders.Data + ").");
             return 3;
         }
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception crash)
+            {
+                string where = CrashReporter.Write(folders.State, crash, log.Last(40), DateTime.Now);
+                Console.Error.WriteLine("Velmora stopped unexpectedly. A crash log was written to: " + where);
+            }
+        };
         try
         {
             return Run(options, folders, log);
@@ -50,7 +58,7 @@ public static class Program
         }
         try
         {
-            return RunWindow(options, folders, prefs, log, address.Value);
+            return RunWindow(options, folders, prefs, log, address.Value, dev: embedded is not null);
         }
         finally
         {
@@ -58,7 +66,7 @@ public static class Program
         }
     }
 
-    private static int RunWindow(LaunchOptions options, AccountFolders folders, JsonPreferences prefs, LogTail log, ServerAddress address)
+    private static int RunWindow(LaunchOptions options, AccountFolders folders, JsonPreferences prefs, LogTail log, ServerAddress address, bool dev)
     {
         string assetRoot = Path.Combine(AppContext.BaseDirectory, "Assets");
         ClientScene.AssetRoot = assetRoot;
@@ -85,7 +93,7 @@ public static class Program
                 UIPrivacy.OpenPage = name => channel.OpenPage(name + ".html");
                 UIExt.UrlOpener = url => app.Platform.OpenUrl(url);
                 var core = ClientCore.Instance;
-                driver = ClientScene.Build(app, new CoreSession(core), new SdkChannelLogin(), backend.Audio, prefs, d =>
+                driver = ClientScene.Build(app, new CoreSession(core), new SdkChannelLogin(core), backend.Audio, prefs, d =>
                 {
                     d.Analytics = new FileAnalytics(folders.AnalyticsFile);
                     core.Host = d;
@@ -95,7 +103,7 @@ public static class Program
                 var connections = core.Get<ConnectionManager>()!;
                 connections.RemoteServer = address.Host;
                 connections.ServerPort = address.Port;
-                overlay = DebugOverlay.Build(driver.TipCanvas, log);
+                overlay = DebugOverlay.Build(driver.TipCanvas, log, dev ? core : null);
                 host!.Activated += (_, _) => driver.OnApplicationFocus(true);
                 host.Exiting += (_, _) => driver.OnApplicationQuit();
             },

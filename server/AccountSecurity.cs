@@ -30,20 +30,29 @@ public sealed class AccountSecurity
     public string HashChannelUser(string channelUid) => Convert.ToHexString(HMACSHA256.HashData(_channelKey, Encoding.UTF8.GetBytes(channelUid)));
 
     /// <summary>The configured key, or one kept in "channel-hash.key" of the data folder (made on first start).</summary>
-    public static byte[] LoadChannelKey(GameServerOptions options)
+    public static byte[] LoadChannelKey(GameServerOptions options, bool ephemeralStore = false)
     {
         if (!string.IsNullOrEmpty(options.ChannelHashKey))
         {
             return Encoding.UTF8.GetBytes(options.ChannelHashKey);
         }
 
-        if (string.IsNullOrEmpty(options.Data))
+        // Instances sharing one database must hash alike, so a key of their own would split the accounts.
+        if (!string.IsNullOrEmpty(options.Postgres))
+        {
+            throw new InvalidOperationException("ChannelHashKey must be set when a PostgreSQL store is used");
+        }
+
+        // A store that forgets its accounts at exit can use a key that is forgotten too.
+        if (ephemeralStore)
         {
             return RandomNumberGenerator.GetBytes(32);
         }
 
-        Directory.CreateDirectory(options.Data);
-        var file = Path.Combine(options.Data, "channel-hash.key");
+        // The key lives beside the embedded store: a key lost at restart would give every returning player a new account.
+        var folder = string.IsNullOrEmpty(options.Data) ? SqlitePlayerStore.DefaultFolder() : options.Data;
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, "channel-hash.key");
         if (File.Exists(file))
         {
             return Convert.FromHexString(File.ReadAllText(file).Trim());
@@ -51,6 +60,11 @@ public sealed class AccountSecurity
 
         var key = RandomNumberGenerator.GetBytes(32);
         File.WriteAllText(file, Convert.ToHexString(key));
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+
         return key;
     }
 

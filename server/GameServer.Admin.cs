@@ -1,4 +1,3 @@
-using System.Globalization;
 using Microsoft.Extensions.Logging;
 
 namespace Velmora.Server;
@@ -108,6 +107,4 @@ public sealed partial class GameServer
         _log.LogInformation("GM: player {Player} {Op} -> {Code}", s.MyUid, req.Op, code);
         Finish(cs, s, req, code);
     }
-
-    internal static string Invariant(long v) => v.ToString(CultureInfo.InvariantCulture);
 }

@@ -109,7 +109,14 @@ public sealed partial class GameServer
             return Code.Error;
         }
 
-        return _gdm.BuyLantern(p, id);
+        var code = _gdm.BuyLantern(p, id);
+        if (code == Code.Success && id == Lantern.FreeLanternID)
+        {
+            // The countdown is started on the server's copy only; the client learns of it at its next login.
+            p.FreeLantern = p.FreeLanternInterval;
+        }
+
+        return code;
     }
 
     private Code MeetingGuestEnd(GameData p, int dialogId)

@@ -57,7 +57,7 @@ public sealed partial class GameServer : IDisposable
         _gdm = new GameDataManager(_host, _cm, new EventManager());
         _replay = new TimeReplay(_gdm, _host);
         _graph = new StoryGraph(_cm);
-        _security = new AccountSecurity(AccountSecurity.LoadChannelKey(options));
+        _security = new AccountSecurity(AccountSecurity.LoadChannelKey(options, store is InMemoryPlayerStore));
         Announcement = new AnnouncementReply(options.AnnouncementTitle, options.AnnouncementContent, options.AnnouncementButton);
 
         _core.Add("KerrowLog", new KerrowLogBridge(lf.CreateLogger("Kerrow")));
@@ -413,7 +413,9 @@ public sealed partial class GameServer : IDisposable
         catch (Exception e)
         {
             _log.LogError(e, "store commit of {Count} records failed", dirty.Count);
-            results = new SaveResult[dirty.Count].Select(_ => SaveResult.Missing).ToArray();
+            var failed = new SaveResult[dirty.Count];
+            Array.Fill(failed, SaveResult.Missing);
+            results = failed;
         }
 
         for (var i = 0; i < dirty.Count; i++)

@@ -50,6 +50,6 @@ public sealed class GameServerOptions
     /// <summary>How long a disconnected player's copy stays in memory for a re-login.</summary>
     public int SessionKeepSeconds { get; set; } = 600;
 
-    /// <summary>Folder of the config tables; empty reads "Configs" next to the binary.</summary>
+    /// <summary>Folder that holds the "Configs" tables; empty uses the one next to the binary.</summary>
     public string? ConfigFolder { get; set; }
 }

@@ -5,22 +5,11 @@ namespace Velmora.Server;
 /// <summary>Chooses the player store the settings ask for.</summary>
 public static class StoreFactory
 {
-    /// <summary>
-    /// PostgreSQL when a connection string is set, the embedded store in the data folder otherwise.
-    /// Until those stores are built in server/Storage this falls back to memory and says so.
-    /// </summary>
+    /// <summary>PostgreSQL when a connection string is set, else the embedded store in the data folder (or the user's default one).</summary>
     public static IPlayerStore Create(GameServerOptions options, ILogger log)
     {
-        if (!string.IsNullOrEmpty(options.Postgres))
-        {
-            log.LogWarning("the PostgreSQL store is not available in this build; keeping players in memory");
-        }
-        else if (!string.IsNullOrEmpty(options.Data))
-        {
-            Directory.CreateDirectory(options.Data);
-            log.LogWarning("the embedded store is not available in this build; keeping players in memory (data folder {Data})", options.Data);
-        }
-
-        return new InMemoryPlayerStore();
+        var store = PlayerStores.Open(options.Postgres, options.Data);
+        log.LogInformation("player store: {Kind}", string.IsNullOrWhiteSpace(options.Postgres) ? "embedded (" + (string.IsNullOrWhiteSpace(options.Data) ? "default folder" : options.Data) + ")" : "PostgreSQL");
+        return store;
     }
 }

@@ -22,6 +22,7 @@ public sealed class ContentNames
     public SortedSet<string> Skins { get; } = new(StringComparer.Ordinal);
     public SortedSet<string> WordTextures { get; } = new(StringComparer.Ordinal);
     public Dictionary<string, int> GuestThemes { get; } = new(StringComparer.Ordinal);
+    public Dictionary<string, List<string>> FixedSkins { get; } = new(StringComparer.Ordinal);
 
     /// <summary>The table files read, in a fixed order, for the content hash.</summary>
     public List<string> Files { get; } = [];
@@ -92,6 +93,10 @@ public sealed class ContentNames
             }
         }
         CsvTable fixedSkins = T("FixedSkinInfo");
+        foreach (string[] r in fixedSkins.Rows)
+        {
+            n.FixedSkins[fixedSkins.Cell(r, "name")] = Split(fixedSkins.Cell(r, "skins"));
+        }
         n.Skins.UnionWith(fixedSkins.Rows.SelectMany(r => Split(fixedSkins.Cell(r, "skins"))).Where(s => s.Length > 0));
         n.WordTextures.UnionWith(T("SentenceWordInfo").Column("texture"));
         return n;

@@ -20,6 +20,7 @@ namespace Velmora.Engine.MonoGame;
 public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, IDisposable
 {
     private const int MaxQuads = 4096;
+    private const int MaxCachedRuns = 2048;
 
     private readonly GraphicsDevice _device;
     private readonly TextureStore _textures;
@@ -38,6 +39,8 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
     private int _targetWidth;
     private int _targetHeight;
     private Matrix3x2 _textTransform;
+    private readonly Dictionary<GlyphRunKey, GlyphRun> _glyphRuns = new();
+    private GlyphRun? _capture;
     private RenderTarget2D? _frameTarget;
     private BlendState _blend = BlendState.AlphaBlend;
     private readonly bool _useFrameTarget;
@@ -137,21 +140,46 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
         {
             return;
         }
-        var color = Premultiplied(run.Color);
         ref readonly Matrix3x2 m = ref run.Transform;
         float scale = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
         float pixelSize = MathF.Max(1f, MathF.Round(run.Size * scale));
-        if (MathF.Abs(pixelSize - run.Size) < 0.5f)
+        var key = new GlyphRunKey(run.Text, run.Start, run.Length, run.Font.Id, run.Size, pixelSize);
+        if (!_glyphRuns.TryGetValue(key, out var glyphs))
         {
-            _textTransform = run.Transform;
-            _fonts.GetSpriteFont(run.Font, run.Size).DrawText(this, new StringSegment(run.Text, run.Start, run.Length), XnaVector2.Zero, color);
-            return;
+            glyphs = BuildGlyphRun(in run, pixelSize);
+            if (_glyphRuns.Count >= MaxCachedRuns)
+            {
+                // Text that keeps changing (counters, timers) would grow the cache without bound.
+                _glyphRuns.Clear();
+            }
+            _glyphRuns[key] = glyphs;
         }
-        // Scaled text is rasterised at the size it appears on screen, so it stays crisp; each glyph is placed at the
-        // advance layout measured at the run's own size, so line widths match the layout exactly.
+        // Cached glyph corners are in pixels of the rasterised size; scale them back into run space.
+        _textTransform = Matrix3x2.CreateScale(run.Size / pixelSize) * run.Transform;
+        var color = Premultiplied(run.Color);
+        for (int g = 0; g < glyphs.Count; g++)
+        {
+            Reserve(glyphs.Textures[g]);
+            int v = _quadCount * 4, c = g * 4;
+            for (int corner = 0; corner < 4; corner++)
+            {
+                Place(ref _vertices[v + corner], in glyphs.Vertices[c + corner]);
+                _vertices[v + corner].Color = color;
+            }
+            _quadCount++;
+        }
+    }
+
+    // Scaled text is rasterised at the size it appears on screen, so it stays crisp; each glyph is placed at the
+    // advance layout measured at the run's own size, so line widths match the layout exactly. The result is kept,
+    // so unchanged text costs no glyph work per frame.
+    private GlyphRun BuildGlyphRun(in TextRun run, float pixelSize)
+    {
+        var glyphs = new GlyphRun();
+        _capture = glyphs;
+        _textTransform = Matrix3x2.Identity;
         var font = _fonts.GetSpriteFont(run.Font, pixelSize);
         float k = pixelSize / run.Size;
-        _textTransform = Matrix3x2.CreateScale(1f / k) * run.Transform;
         float x = 0;
         int end = run.Start + run.Length;
         for (int i = run.Start; i < end;)
@@ -160,17 +188,24 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
             int codePoint = length == 2 ? char.ConvertToUtf32(run.Text[i], run.Text[i + 1]) : run.Text[i];
             if (codePoint > ' ')
             {
-                font.DrawText(this, new StringSegment(run.Text, i, length), new XnaVector2(x * k, 0), color);
+                font.DrawText(this, new StringSegment(run.Text, i, length), new XnaVector2(x * k, 0), XnaColor.White);
             }
             x += _fonts.GetAdvance(run.Font, run.Size, codePoint);
             i += length;
         }
+        _capture = null;
+        return glyphs;
     }
 
     // FontStashSharp hands each glyph as a quad in run space; we place it with the run's transform.
     void IFontStashRenderer2.DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
         ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
     {
+        if (_capture is not null)
+        {
+            _capture.Add(texture, in topLeft, in topRight, in bottomRight, in bottomLeft);
+            return;
+        }
         Reserve(texture);
         int v = _quadCount * 4;
         Place(ref _vertices[v], in topLeft);

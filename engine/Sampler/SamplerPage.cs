@@ -211,8 +211,8 @@ public sealed class SamplerPage
         plain.State.SetAnimation(1, "hop", false);
         plain.State.AddAnimation(1, "hop", false, 0.8f);
         plain.State.AddEmptyAnimation(1, 0.3f, 0);
-        Figure("Dressed", dressed, 40, 960, 1.25f);
-        Figure("Plain", plain, 270, 990, 1.1f);
+        Figure("Dressed", dressed, 40, 955, 1.25f);
+        Figure("Plain", plain, 270, 958, 1.1f);
         Label(Page.Node, "SkinLabel", "皮肤 hat+scarf, track 1 additive wave", 40, 1230, 460, 26, 20, Ink);
         _eventsText = Label(Page.Node, "Events", "SE events: 0", 40, 1258, 300, 26, 20, Ink);
     }

@@ -36,6 +36,14 @@ public sealed class AnimationState
     /// <summary>Plays the animation now, cross-fading from the current entry over the mix duration; drops the queue.</summary>
     public TrackEntry SetAnimation(int trackIndex, Animation animation, bool loop) => Set(trackIndex, animation, loop, null);
 
+    /// <summary>Sets the named animation, or returns null (changing nothing) when the skeleton has none of that name.</summary>
+    public TrackEntry? TrySetAnimation(int trackIndex, string animationName, bool loop) =>
+        Data.SkeletonData.FindAnimation(animationName) is { } animation ? SetAnimation(trackIndex, animation, loop) : null;
+
+    /// <summary>Queues the named animation, or returns null (changing nothing) when the skeleton has none of that name.</summary>
+    public TrackEntry? TryAddAnimation(int trackIndex, string animationName, bool loop, float delay) =>
+        Data.SkeletonData.FindAnimation(animationName) is { } animation ? AddAnimation(trackIndex, animation, loop, delay) : null;
+
     public TrackEntry AddAnimation(int trackIndex, string animationName, bool loop, float delay) =>
         AddAnimation(trackIndex, FindAnimation(animationName), loop, delay);
 
@@ -73,11 +81,8 @@ public sealed class AnimationState
             return;
         }
         _tracks[trackIndex] = null;
-        if (current.MixingFrom is not null)
-        {
-            EndEntry(current.MixingFrom);
-            current.MixingFrom = null;
-        }
+        EndChain(current.MixingFrom);
+        current.MixingFrom = null;
         EndEntry(current);
         current.Next = null;
         Drain();
@@ -115,20 +120,7 @@ public sealed class AnimationState
             current.TrackTime += step;
             FireTimed(current, true);
 
-            var from = current.MixingFrom;
-            if (from is not null)
-            {
-                from.TrackTime += delta * from.TimeScale;
-                FireTimed(from, false);
-                current.MixTime += step;
-                if (current.MixTime >= current.MixDuration)
-                {
-                    // Its last applied weight was not quite zero; the next apply finishes the fade.
-                    _fadedOut.Add(from.Animation);
-                    current.MixingFrom = null;
-                    EndEntry(from);
-                }
-            }
+            UpdateMixing(current, delta, step);
 
             var next = current.Next;
             if (next is not null && current.TrackTime >= next.Delay)
@@ -150,6 +142,43 @@ public sealed class AnimationState
         Drain();
     }
 
+    // Advances the entries an entry fades from (older ones first in line) and ends each fade that is done.
+    private void UpdateMixing(TrackEntry to, float delta, float step)
+    {
+        var from = to.MixingFrom;
+        if (from is null)
+        {
+            return;
+        }
+        float fromStep = delta * from.TimeScale;
+        UpdateMixing(from, delta, fromStep);
+        from.TrackTime += fromStep;
+        FireTimed(from, false);
+        to.MixTime += step;
+        if (to.MixTime >= to.MixDuration)
+        {
+            // Its last applied weight was not quite zero; the next apply finishes the fade.
+            to.MixingFrom = null;
+            EndChain(from, _fadedOut);
+        }
+    }
+
+    private void EndChain(TrackEntry? entry, List<Animation>? fadedOut = null)
+    {
+        for (var e = entry; e is not null; e = e.MixingFrom)
+        {
+            fadedOut?.Add(e.Animation);
+            EndEntry(e);
+        }
+        if (entry is not null)
+        {
+            entry.MixingFrom = null;
+        }
+    }
+
+    private static float MixOf(TrackEntry entry) =>
+        entry.MixingFrom is null || entry.MixDuration <= 0 ? 1 : Math.Min(1, entry.MixTime / entry.MixDuration);
+
     /// <summary>Poses the skeleton from the tracks. Properties any track keys start from the setup pose each time.</summary>
     public void Apply(Skeleton skeleton)
     {
@@ -165,10 +194,9 @@ public sealed class AnimationState
             {
                 continue;
             }
-            ResetKeyed(skeleton, current.Animation);
-            if (current.MixingFrom is not null)
+            for (var e = current; e is not null; e = e.MixingFrom)
             {
-                ResetKeyed(skeleton, current.MixingFrom.Animation);
+                ResetKeyed(skeleton, e.Animation);
             }
         }
         for (int i = 0; i < _tracks.Count; i++)
@@ -178,12 +206,10 @@ public sealed class AnimationState
             {
                 continue;
             }
-            float mix = 1;
-            var from = current.MixingFrom;
-            if (from is not null)
+            float mix = MixOf(current);
+            if (current.MixingFrom is not null)
             {
-                mix = current.MixDuration <= 0 ? 1 : Math.Min(1, current.MixTime / current.MixDuration);
-                ApplyFrom(skeleton, from, current.Animation, mix);
+                ApplyFrom(skeleton, current.MixingFrom, current.Animation, mix);
             }
             ApplyEntry(skeleton, current, current.Alpha * mix);
         }
@@ -221,8 +247,15 @@ public sealed class AnimationState
 
     // Values the incoming animation also keys stay at full weight so the two cross-fade; values only the
     // outgoing one keys fade towards the pose below. Key-triggered timelines stop once half-way.
+    // An entry that was itself still fading in from an older one first lays that older pose down, then weighs
+    // in by its own mix, so interrupting a mix continues from what was on screen.
     private static void ApplyFrom(Skeleton skeleton, TrackEntry from, Animation to, float mix)
     {
+        float fromMix = MixOf(from);
+        if (from.MixingFrom is not null)
+        {
+            ApplyFrom(skeleton, from.MixingFrom, from.Animation, fromMix);
+        }
         float time = from.AnimationTime;
         float last = LastTime(from);
         var blend = from.Additive ? MixBlend.Add : MixBlend.Replace;
@@ -237,7 +270,7 @@ public sealed class AnimationState
                 }
                 continue;
             }
-            float alpha = keyedByTo ? from.Alpha : from.Alpha * (1 - mix);
+            float alpha = keyedByTo ? from.Alpha * fromMix : from.Alpha * fromMix * (1 - mix);
             timeline.Apply(skeleton, last, time, alpha, blend);
         }
         from.LastApplied = time;
@@ -309,18 +342,15 @@ public sealed class AnimationState
             }
             else
             {
-                if (current.MixingFrom is not null)
-                {
-                    EndEntry(current.MixingFrom);
-                    current.MixingFrom = null;
-                }
                 Enqueue(TrackEventKind.Interrupt, current, null);
                 if (entry.MixDuration > 0)
                 {
+                    // The interrupted entry keeps fading from its own predecessor while the new one fades in.
                     entry.MixingFrom = current;
                 }
                 else
                 {
+                    EndChain(current.MixingFrom);
                     EndEntry(current);
                 }
             }

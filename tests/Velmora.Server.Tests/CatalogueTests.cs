@@ -165,6 +165,21 @@ public class CatalogueTests
     }
 
     [Fact]
+    public void FreeLanternIsFreeOncePerCountdown()
+    {
+        var (rig, c, mine, _) = LoggedIn(o => o.IdleTimeoutSeconds = 7 * 86400);
+        using var _ = rig;
+        var copy = rig.ServerCopy(mine.MyUID!);
+        Assert.Equal(Code.Success, rig.CallCode(c, NetMsgDefine.ReqBuyLantern, w => RequestCodec.WriteId(w, Lantern.FreeLanternID)));
+        Assert.Equal(copy.FreeLanternInterval, copy.FreeLantern);
+        copy.CurLantern = null;
+
+        Assert.Equal(Code.Error, rig.CallCode(c, NetMsgDefine.ReqBuyLantern, w => RequestCodec.WriteId(w, Lantern.FreeLanternID)));
+        rig.Clock.Advance(copy.FreeLanternInterval);
+        Assert.Equal(Code.Success, rig.CallCode(c, NetMsgDefine.ReqBuyLantern, w => RequestCodec.WriteId(w, Lantern.FreeLanternID)));
+    }
+
+    [Fact]
     public void SuccessReplyLeavesOnlyAfterTheRecordIsCommitted()
     {
         var (rig, c, mine, _) = LoggedIn();

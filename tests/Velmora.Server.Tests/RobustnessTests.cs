@@ -100,7 +100,11 @@ public class RobustnessTests
         for (var i = 0; i < 50 && !reply; i++)
         {
             rig.Server.WaitAndRunFrame();
-            c.Pump();
+            for (var j = 0; j < 20 && !reply; j++)
+            {
+                c.Net.WaitForNetActivity(20);
+                c.Pump();
+            }
         }
 
         Assert.True(reply);

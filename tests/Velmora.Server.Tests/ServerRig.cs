@@ -11,11 +11,13 @@ internal sealed class ServerRig : IDisposable
     private static CSVManager? tables;
     private readonly List<TestClient> _clients = [];
 
-    public ServerRig(Action<GameServerOptions>? configure = null)
+    public ServerRig(Action<GameServerOptions>? configure = null, CSVManager? tablesOverride = null, IPlayerStore? store = null, ManualServerClock? clock = null)
     {
         Options = new GameServerOptions { Port = 0, Dev = true, ChannelHashKey = "test-key" };
         configure?.Invoke(Options);
-        Server = new GameServer(Options, Store, Clock, null, Tables);
+        AnyStore = store ?? Store;
+        Clock = clock ?? new ManualServerClock(Start);
+        Server = new GameServer(Options, AnyStore, Clock, null, tablesOverride ?? Tables);
         Server.Start();
     }
 
@@ -34,9 +36,26 @@ internal sealed class ServerRig : IDisposable
         }
     }
 
+    /// <summary>The shipped tables with some replaced by the given texts.</summary>
+    public static CSVManager TablesWith(string name, string text)
+    {
+        var source = new MemoryTextAssetSource();
+        foreach (var table in CSVManager.TableNames)
+        {
+            var file = Path.Combine(AppContext.BaseDirectory, "Configs", table + ".csv");
+            source.AddTable(table, table == name ? text : File.ReadAllText(file));
+        }
+
+        var cm = new CSVManager(source);
+        cm.LoadCfg();
+        return cm;
+    }
+
     public GameServerOptions Options { get; }
 
-    public ManualServerClock Clock { get; } = new(Start);
+    public ManualServerClock Clock { get; }
+
+    public IPlayerStore AnyStore { get; }
 
     public InMemoryPlayerStore Store { get; } = new();
 

@@ -89,6 +89,28 @@ public class TimeReplayTests
         Assert.Equal(expected, rig.CallCode(c, NetMsgDefine.ReqStartMeetingCurGuest));
     }
 
+    // The variant jumps from 41020 to 41030, whose sync asks for 41031: only a client past the jump sends that.
+    [Theory]
+    [InlineData(2_500, Code.Success)]
+    [InlineData(5_000, Code.Error)]
+    public void GuideSyncAfterAnExtraTriggerTheClientReachedFirst(int left, Code expected)
+    {
+        var tables = ServerRig.TablesWith("GuideTypeInfo", "id,start,extra,guest\n1,41001,41030,203\n");
+        using var rig = new ServerRig(null, tables);
+        var c = rig.Connect();
+        var mine = rig.Login(c, "extra").Data!;
+        var copy = rig.ServerCopy(mine.MyUID!);
+        copy.GuideTypeID = 1;
+        copy.SetGuidePhase(GuidePhaseDefine.newguide, 41020);
+        copy.CurLantern = Lantern.CreateLantern(3, tables.GetLanternInfo(3));
+        copy.NextGuestTimeLeft = left;
+
+        var code = rig.CallCode(c, NetMsgDefine.ReqSyncGuide, w => RequestCodec.WriteGuideSync(w, new GuideSyncRequest(GuidePhaseDefine.newguide, 41031)));
+
+        Assert.Equal(expected, code);
+        Assert.Equal(expected == Code.Success ? 41031 : 41020, copy.CurGuideID);
+    }
+
     [Theory]
     [InlineData(1_000, Code.Success)]
     [InlineData(10_000, Code.HarvestMinLimit)]

@@ -8,9 +8,17 @@ public static class Program
     /// <summary>Checks the tables in the given folder (default: the Configs folder next to this tool); exit code 1 on findings.</summary>
     public static int Main(string[] args)
     {
+        // --assets <folder> also checks every asset name against a generated asset folder.
+        string? assets = null;
+        int at = Array.IndexOf(args, "--assets");
+        if (at >= 0 && at + 1 < args.Length)
+        {
+            assets = args[at + 1];
+            args = args.Where((_, i) => i != at && i != at + 1).ToArray();
+        }
         if (args.Length > 1)
         {
-            Console.Error.WriteLine("usage: Velmora.ContentCheck [<configs folder>]");
+            Console.Error.WriteLine("usage: Velmora.ContentCheck [<configs folder>] [--assets <generated asset folder>]");
             return 2;
         }
         string folder = Path.GetFullPath(args.Length == 1 ? args[0] : Path.Combine(AppContext.BaseDirectory, CsvHelper.CFG_Dir));
@@ -21,7 +29,7 @@ public static class Program
         }
         // The tables lie directly in the folder, so the "Configs/" of each resource path is dropped.
         var source = new FolderSource(folder);
-        IReadOnlyList<ContentFinding> findings = new ContentChecker().Check(source);
+        IReadOnlyList<ContentFinding> findings = new ContentChecker(assets == null ? null : new GeneratedAssetCatalog(assets)).Check(source);
         foreach (ContentFinding finding in findings)
         {
             Console.WriteLine(Path.Combine(folder, finding.File) + finding.ToString()[finding.File.Length..]);

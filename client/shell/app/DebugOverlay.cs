@@ -16,11 +16,15 @@ public sealed class DebugOverlay : Behaviour
     private float _since;
     private int _frames;
 
-    public static DebugOverlay Build(Node canvas, LogTail log)
+    public static DebugOverlay Build(Node canvas, LogTail log, ClientCore? devCore)
     {
-        var panel = ViewKit.Rect(canvas, "DebugOverlay", new Vector2(0f, 420f), new Vector2(730f, 480f));
+        var panel = ViewKit.Rect(canvas, "DebugOverlay", new Vector2(0f, 300f), new Vector2(730f, 720f));
         ViewKit.Fill(panel, new Engine.Rendering.Color(0f, 0f, 0f, 0.7f));
-        var label = ViewKit.Label(panel, "Text", Vector2.Zero, new Vector2(710f, 460f), "", 18f, ViewKit.Cream, TextAnchor.UpperLeft);
+        var label = ViewKit.Label(panel, "Text", new Vector2(0f, 100f), new Vector2(710f, 500f), "", 18f, ViewKit.Cream, TextAnchor.UpperLeft);
+        if (devCore is not null)
+        {
+            GmButtons.Build(panel, devCore);
+        }
         label.HorizontalWrap = true;
         var overlay = canvas.AddBehaviour<DebugOverlay>();
         overlay._log = log;

@@ -23,7 +23,15 @@ public sealed partial class GameDriver
 
     public string DeviceModel => Environment.OSVersion.Platform + " " + Environment.OSVersion.Version;
 
-    public void Log(string text) => EngineLog.Write(LogLevel.Info, text);
+    public void Log(string text)
+    {
+        // The channel's user id is the desktop account's secret: it never reaches the log.
+        if (text.StartsWith("onLoginSuccess ", StringComparison.Ordinal))
+        {
+            text = "onLoginSuccess";
+        }
+        EngineLog.Write(LogLevel.Info, text);
+    }
 
     public void ShowTip(string text) => UIExt.ShowGeneralTip(text);
 

@@ -3,7 +3,11 @@ namespace Velmora.Client;
 /// <summary>The session's channel SDK wrapper behind the shell's channel seam.</summary>
 public sealed class SdkChannelLogin : IChannelLogin
 {
-    private static ChannelSdk Sdk => ChannelSdk.Instance ?? throw new InvalidOperationException("the channel SDK is not initialised");
+    private readonly ClientCore _core;
+
+    public SdkChannelLogin(ClientCore core) => _core = core;
+
+    private ChannelSdk Sdk => _core.Get<ChannelSdk>() ?? throw new InvalidOperationException("the channel SDK is not initialised");
 
     public bool HasExitDialog => Sdk.HasExitDialog;
 

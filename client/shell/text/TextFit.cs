@@ -98,8 +98,11 @@ public sealed class TextFit : Behaviour
         // Later lines first, so a line feed inserted for one line does not shift the starts of the lines before it.
         for (int line = lineStarts.Count - 1; line >= 1; line--)
         {
-            char c = TempText[lineStarts[line]];
-            if (IsPunctuation(c) || c == Non_breaking_space)
+            int start = lineStarts[line];
+            char c = TempText[start];
+            // A line opened by the text's own line feed cannot move anything down; a second feed would only add a blank line.
+            bool hardBreak = start > 0 && TempText[start - 1] == '\n';
+            if (!hardBreak && (IsPunctuation(c) || c == Non_breaking_space))
             {
                 int p = FindNonPunctuationInLastLine(line, lineStarts);
                 if (p > 0 && TempText[p - 1] != '\n')

@@ -73,6 +73,31 @@ public sealed class AnimationStateTests
     }
 
     [Fact]
+    public void InterruptingAMixContinuesFromThePoseOnScreen()
+    {
+        var (figure, log) = Figure(defaultMix: 1f);
+        figure.State.SetAnimation(0, "tilt", true);
+        figure.Update(0.1f);
+        figure.State.SetAnimation(0, "steps", true);
+        figure.Update(0.5f);
+        Assert.Equal(60, HeadRotation(figure), Tolerance);
+
+        figure.State.SetAnimation(0, "tilt", true);
+        figure.State.Apply(figure.Skeleton);
+        Assert.Equal(60, HeadRotation(figure), Tolerance);
+
+        // steps keeps fading in over the first tilt (0.75 of the way), and the new tilt weighs in by 0.25.
+        figure.Update(0.25f);
+        Assert.Equal(52.5f, HeadRotation(figure), Tolerance);
+        figure.Update(1f);
+        Assert.Equal(120, HeadRotation(figure), Tolerance);
+        Assert.Null(figure.State.GetCurrent(0)!.MixingFrom);
+        Assert.Equal(1, log.Count(l => l == "end 0:tilt"));
+        Assert.Equal(1, log.Count(l => l == "end 0:steps"));
+        Assert.Equal("tilt", figure.State.GetCurrent(0)!.Animation.Name);
+    }
+
+    [Fact]
     public void ValuesOnlyTheOutgoingAnimationKeysFadeBackToSetup()
     {
         var (figure, _) = Figure(defaultMix: 1f);
@@ -264,5 +289,19 @@ public sealed class AnimationStateTests
 
         Assert.Contains("'fly'", error.Message);
         Assert.Contains("figure", error.Message);
+    }
+
+    [Fact]
+    public void TrySetAndTryAddLeaveTheTrackAloneForUnknownNames()
+    {
+        var (figure, log) = Figure();
+        var tilt = figure.State.TrySetAnimation(0, "tilt", true);
+
+        Assert.Null(figure.State.TrySetAnimation(0, "fly", true));
+        Assert.Null(figure.State.TryAddAnimation(0, "fly", true, 0));
+        Assert.Same(tilt, figure.State.GetCurrent(0));
+        Assert.Null(tilt!.Next);
+        Assert.NotNull(figure.State.TryAddAnimation(0, "nod", false, 0));
+        Assert.Equal(["start 0:tilt"], log);
     }
 }

@@ -1,0 +1,73 @@
+using System.Globalization;
+
+namespace Velmora.Server.Load;
+
+/// <summary>Command line of the load tool.</summary>
+public sealed class LoadOptions
+{
+    public const string Usage =
+        "Velmora.Server.Load [--players N] [--seconds S] [--server HOST:PORT] [--store sqlite|postgres|memory]\n" +
+        "                    [--data FOLDER] [--pg CONNECTION] [--workers N] [--baseline-seconds S]\n" +
+        "Without --server an in-process server is started on loopback with the chosen store (default sqlite in a temp folder).\n" +
+        "A separate server must run with Dev on (the players finish the guide and top up stardust with GM requests) and with\n" +
+        "MaxConnectionsPerAddress and the request rate limits raised for one address.";
+
+    public int Players { get; private set; } = 1000;
+
+    public double Seconds { get; private set; } = 20;
+
+    public string? Server { get; private set; }
+
+    public string Store { get; private set; } = "sqlite";
+
+    public string? Data { get; private set; }
+
+    public string? Postgres { get; private set; }
+
+    public int Workers { get; private set; } = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
+
+    public double BaselineSeconds { get; private set; } = 5;
+
+    public static LoadOptions Parse(string[] args)
+    {
+        var o = new LoadOptions();
+        for (var i = 0; i < args.Length; i++)
+        {
+            var name = args[i];
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException(name + " needs a value");
+            switch (name)
+            {
+                case "--players": o.Players = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--seconds": o.Seconds = double.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--server": o.Server = Next(); break;
+                case "--store": o.Store = Next(); break;
+                case "--data": o.Data = Next(); break;
+                case "--pg": o.Postgres = Next(); break;
+                case "--workers": o.Workers = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--baseline-seconds": o.BaselineSeconds = double.Parse(Next(), CultureInfo.InvariantCulture); break;
+                default: throw new ArgumentException("unknown argument " + name);
+            }
+        }
+
+        if (o.Players < 1 || o.Seconds <= 0 || o.Workers < 1 || o.BaselineSeconds <= 0)
+        {
+            throw new ArgumentException("players, seconds, workers and baseline-seconds must be positive");
+        }
+
+        if (o.Store is not ("sqlite" or "postgres" or "memory"))
+        {
+            throw new ArgumentException("store must be sqlite, postgres or memory");
+        }
+
+        if (o.Store == "postgres" && string.IsNullOrWhiteSpace(o.Postgres))
+        {
+            o.Postgres = Environment.GetEnvironmentVariable("VELMORA_TEST_PG");
+            if (string.IsNullOrWhiteSpace(o.Postgres))
+            {
+                throw new ArgumentException("--store postgres needs --pg or VELMORA_TEST_PG");
+            }
+        }
+
+        return o;
+    }
+}

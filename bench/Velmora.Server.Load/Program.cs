@@ -1,0 +1,222 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using Velmora.Config;
+
+namespace Velmora.Server.Load;
+
+/// <summary>
+/// Drives simulated players against a server for a bounded time and prints requests per second, latency
+/// percentiles and errors, then, in the same run, the rate of a bare loop of the same store writes.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        LoadOptions options;
+        try
+        {
+            options = LoadOptions.Parse(args);
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(LoadOptions.Usage);
+            return 2;
+        }
+
+        var temp = Path.Combine(Path.GetTempPath(), "velmora-load-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            return Run(options, temp);
+        }
+        finally
+        {
+            if (Directory.Exists(temp))
+            {
+                Directory.Delete(temp, recursive: true);
+            }
+        }
+    }
+
+    private static int Run(LoadOptions o, string temp)
+    {
+        CountingStore? counted = null;
+        GameServerHost? host = null;
+        string address;
+        int port;
+        if (o.Server == null)
+        {
+            counted = new CountingStore(OpenStore(o, Path.Combine(temp, "server")));
+            var serverOptions = new GameServerOptions
+            {
+                Port = 0,
+                Dev = true,
+                ChannelHashKey = "load-tool-key",
+                MaxConnectionsPerAddress = o.Players + 16,
+                RequestsPerSecond = 1_000_000,
+                RequestBurst = 1_000_000,
+                IdleTimeoutSeconds = 600,
+            };
+            host = GameServerHost.Start(serverOptions, null, counted);
+            address = "127.0.0.1";
+            port = host.EndPoint.Port;
+        }
+        else
+        {
+            var ep = IPEndPoint.Parse(o.Server);
+            address = ep.Address.ToString();
+            port = ep.Port;
+        }
+
+        Console.WriteLine("server " + address + ":" + port + (host != null ? " (in process, store " + o.Store + ")" : "") +
+                          ", " + o.Players + " players, " + o.Workers + " workers, " + o.Seconds + " s");
+        var tables = new CachedTextAssetSource(new FileSystemTextAssetSource());
+        var workerStats = new OpStats[o.Workers];
+        var players = new List<SimPlayer>[o.Workers];
+        for (var w = 0; w < o.Workers; w++)
+        {
+            workerStats[w] = new OpStats();
+            players[w] = [];
+        }
+
+        var setup = Stopwatch.StartNew();
+        for (var i = 0; i < o.Players; i++)
+        {
+            var p = new SimPlayer(i, workerStats[i % o.Workers]);
+            p.Init(tables, address, port);
+            players[i % o.Workers].Add(p);
+        }
+
+        Console.WriteLine("clients built in " + F(setup.Elapsed.TotalSeconds) + " s");
+        var commitsBefore = counted?.Commits ?? 0;
+        var writesBefore = counted?.Writes ?? 0;
+        var clock = Stopwatch.StartNew();
+        var deadline = TimeSpan.FromSeconds(o.Seconds);
+        var threads = new Thread[o.Workers];
+        for (var w = 0; w < o.Workers; w++)
+        {
+            var mine = players[w];
+            threads[w] = new Thread(() => Drive(mine, clock, deadline)) { IsBackground = true, Name = "load-" + w };
+            threads[w].Start();
+        }
+
+        foreach (var t in threads)
+        {
+            t.Join();
+        }
+
+        var elapsed = clock.Elapsed.TotalSeconds;
+        var commits = (counted?.Commits ?? 0) - commitsBefore;
+        var writes = (counted?.Writes ?? 0) - writesBefore;
+        host?.Stop();
+
+        var total = new OpStats();
+        foreach (var s in workerStats)
+        {
+            s.MergeInto(total);
+        }
+
+        var requests = Report(total, elapsed);
+        if (counted == null)
+        {
+            Console.WriteLine("baseline: not measured (the server runs elsewhere; its store is not reachable from here)");
+            return 0;
+        }
+
+        var groupSize = commits > 0 ? Math.Max(1, (int)Math.Round((double)writes / commits)) : 1;
+        Console.WriteLine("server store: " + writes + " record writes in " + commits + " commits (" + F(writes / elapsed) +
+                          " writes/s, " + F(commits > 0 ? (double)writes / commits : 0) + " per commit)");
+
+        // The same writes with nothing around them: a fresh store of the same kind, the same record size and group size.
+        using var bare = OpenStore(o, Path.Combine(temp, "baseline"));
+        // A record as the server stored it in this run, so both loops write the same size.
+        var record = counted.LoadRecord(1)?.Data ?? RecordCodec.ToStored(new GameData());
+        counted.Dispose();
+        var ids = StoreWriteLoop.CreateAccounts(bare, Math.Min(o.Players, 1000), record, "baseline-" + Guid.NewGuid().ToString("N")[..8] + "-");
+        var loop = StoreWriteLoop.Run(bare, ids, record, groupSize, TimeSpan.FromSeconds(o.BaselineSeconds));
+        Console.WriteLine("baseline: bare store write loop " + F(loop.WritesPerSecond) + " writes/s (" + loop.Writes + " writes, " +
+                          groupSize + " per commit, " + record.Length + "-byte records)");
+        Console.WriteLine("ratio: server requests/s / bare store writes/s = " + F(requests / elapsed / loop.WritesPerSecond) +
+                          "; server store writes/s / bare = " + F(writes / elapsed / loop.WritesPerSecond));
+        return 0;
+    }
+
+    private static void Drive(List<SimPlayer> players, Stopwatch clock, TimeSpan deadline)
+    {
+        var last = new long[players.Count];
+        for (var i = 0; i < last.Length; i++)
+        {
+            last[i] = clock.ElapsedMilliseconds;
+        }
+
+        while (true)
+        {
+            var now = clock.ElapsedMilliseconds;
+            var issue = clock.Elapsed < deadline;
+            var pending = false;
+            for (var i = 0; i < players.Count; i++)
+            {
+                var ms = (int)(now - last[i]);
+                last[i] = now;
+                players[i].Step(ms, issue);
+                pending |= players[i].Waiting;
+            }
+
+            // Past the deadline, replies still in flight are taken in, for at most two seconds.
+            if (!issue && (!pending || clock.Elapsed > deadline + TimeSpan.FromSeconds(2)))
+            {
+                return;
+            }
+
+            Thread.Sleep(1);
+        }
+    }
+
+    private static long Report(OpStats total, double elapsed)
+    {
+        long requests = 0;
+        long errors = 0;
+        var all = new List<double>();
+        Console.WriteLine();
+        Console.WriteLine("op            count     p50 ms    p99 ms   errors");
+        foreach (var (op, list) in total.Latencies.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+        {
+            list.Sort();
+            var err = total.Errors.GetValueOrDefault(op);
+            Console.WriteLine(op.PadRight(12) + list.Count.ToString(CultureInfo.InvariantCulture).PadLeft(7) +
+                              F(OpStats.Percentile(list, 0.50)).PadLeft(11) + F(OpStats.Percentile(list, 0.99)).PadLeft(10) +
+                              err.ToString(CultureInfo.InvariantCulture).PadLeft(9));
+            requests += list.Count;
+            errors += err;
+            if (op != "login")
+            {
+                all.AddRange(list);
+            }
+        }
+
+        foreach (var (op, n) in total.Errors)
+        {
+            if (!total.Latencies.ContainsKey(op))
+            {
+                Console.WriteLine(op.PadRight(12) + "      -          -         -" + n.ToString(CultureInfo.InvariantCulture).PadLeft(9));
+                errors += n;
+            }
+        }
+
+        all.Sort();
+        Console.WriteLine();
+        Console.WriteLine("requests: " + requests + " completed in " + F(elapsed) + " s = " + F(requests / elapsed) + " requests/s; errors " + errors);
+        Console.WriteLine("game requests (login excluded): p50 " + F(OpStats.Percentile(all, 0.50)) + " ms, p99 " + F(OpStats.Percentile(all, 0.99)) + " ms");
+        return requests;
+    }
+
+    private static IPlayerStore OpenStore(LoadOptions o, string folder) => o.Store switch
+    {
+        "postgres" => new PostgresPlayerStore(o.Postgres!),
+        "memory" => new InMemoryPlayerStore(),
+        _ => new SqlitePlayerStore(folder),
+    };
+
+    private static string F(double v) => v.ToString("0.##", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,40 @@
+using Velmora.Engine.Motion;
+
+namespace Velmora.Client;
+
+/// <summary>
+/// The dialog's state machine: the background picture leaves ("DialogImgHide") and arrives ("DialogImgShow")
+/// when the entry's picture differs from the previous one, and rests in "EmptyEnd".
+/// </summary>
+public static class DialogAnimator
+{
+    public const string DialogImgShow = "DialogImgShow";
+    public const string DialogImgHide = "DialogImgHide";
+    public const string EmptyEnd = "EmptyEnd";
+    public const string DialogStart = "DialogStart";
+
+    public static AnimatorController Build()
+    {
+        var c = new AnimatorController();
+        c.AddParameter("hide", AnimatorParameterType.Bool)
+            .AddParameter("dreambgauto", AnimatorParameterType.Bool)
+            .AddParameter("prebg", AnimatorParameterType.Bool)
+            .AddParameter("curbg", AnimatorParameterType.Bool)
+            .AddParameter("samebg", AnimatorParameterType.Bool)
+            .AddParameter("start", AnimatorParameterType.Bool);
+        var empty = c.AddState(EmptyEnd);
+        var hide = c.AddState(DialogImgHide);
+        var show = c.AddState(DialogImgShow);
+        var start = c.AddState(DialogStart).AddBehaviour(new DialogAniEnd());
+        c.DefaultState = EmptyEnd;
+        empty.TransitionTo(DialogImgHide).When("dreambgauto").When("prebg");
+        empty.TransitionTo(DialogImgShow).When("dreambgauto").When("prebg", AnimatorConditionMode.IfNot).When("curbg");
+        hide.TransitionTo(DialogImgShow).AfterExitTime(1f).When("curbg");
+        hide.TransitionTo(EmptyEnd).AfterExitTime(1f).When("curbg", AnimatorConditionMode.IfNot);
+        show.TransitionTo(EmptyEnd).AfterExitTime(1f);
+        start.TransitionTo(DialogImgShow).AfterExitTime(1f).When("dreambgauto").When("curbg");
+        start.TransitionTo(EmptyEnd).AfterExitTime(1f);
+        c.AnyStateTo(DialogStart).When("start");
+        return c;
+    }
+}

@@ -1,0 +1,157 @@
+using Velmora.Engine.Rendering;
+
+namespace Velmora.Client.Tests;
+
+public class SharedScreenTests
+{
+    [Fact]
+    public void TransitRunsTheSwapWhenCoveredAndTheAfterActionAtTheEnd()
+    {
+        using var shell = new ShellFixture();
+        var order = new List<string>();
+        shell.Host.Step();
+        UIExt.ShowTransit(null, () => order.Add("during"), () => order.Add("after"));
+        var transit = shell.UI.GetUIContent<Transit>()!;
+        Assert.Same(shell.Driver.TipCanvas, transit.Node.Parent);
+        shell.Host.Step(0.66);
+        Assert.Empty(order);
+        shell.Host.Step(0.02);
+        Assert.Equal(new[] { "during" }, order);
+        shell.Host.Step(0.70);
+        Assert.True(transit.Node.ActiveSelf);
+        shell.Host.Step(0.04);
+        Assert.Equal(new[] { "during", "after" }, order);
+        Assert.False(transit.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void SecondTransitReplacesTheStoredActions()
+    {
+        using var shell = new ShellFixture();
+        var order = new List<string>();
+        shell.Host.Step();
+        UIExt.ShowTransit(null, () => order.Add("first"), () => order.Add("first after"));
+        shell.Host.Step(0.3);
+        UIExt.ShowTransit(null, () => order.Add("second"), () => order.Add("second after"));
+        shell.Host.RunFor(2.0);
+        Assert.Equal(new[] { "second", "second after" }, order);
+    }
+
+    [Fact]
+    public void NewTipRestartsTheTwoSecondWait()
+    {
+        using var shell = new ShellFixture();
+        shell.Host.Step();
+        UIExt.ShowGeneralTip("一");
+        var tip = shell.UI.GetUIContent<GeneralTip>()!;
+        shell.Host.Step(1.5);
+        UIExt.ShowGeneralTip("二");
+        shell.Host.Step(1.0);
+        Assert.True(tip.Node.ActiveSelf);
+        Assert.Equal("二", tip.Text.Value);
+        shell.Host.Step(1.1);
+        Assert.False(tip.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void ConfirmCancelFormRunsTheChosenAction()
+    {
+        using var shell = new ShellFixture();
+        var seen = new List<string>();
+        var popup = UIExt.GeneralPopupConfirmCancel(null, "标题", "内容", () => seen.Add("ok"), () => seen.Add("cancel"), false)!;
+        Assert.True(popup.CancelBtn.Node.ActiveSelf);
+        Assert.False(popup.BgBtn.Interactable);
+        Assert.False(popup.ResourceTip.Node.ActiveSelf);
+        popup.ConfirmBtn.OnClick.Invoke();
+        Assert.False(popup.Node.ActiveSelf);
+        UIExt.GeneralPopupConfirmCancel(null, "标题", "内容", () => seen.Add("ok"), () => seen.Add("cancel"), true);
+        Assert.True(popup.ResourceTip.Node.ActiveSelf);
+        popup.CancelBtn.OnClick.Invoke();
+        Assert.Equal(new[] { "ok", "cancel" }, seen);
+    }
+
+    [Fact]
+    public void ConfirmOnlyFormClosesFromTheBackgroundWithoutTheOldCancel()
+    {
+        using var shell = new ShellFixture();
+        var seen = new List<string>();
+        var popup = UIExt.GeneralPopupConfirmCancel(null, "a", "b", null, () => seen.Add("old cancel"), false)!;
+        UIExt.GeneralPopupConfirm(null, "c", "d", () => seen.Add("ok"), false);
+        Assert.False(popup.CancelBtn.Node.ActiveSelf);
+        Assert.True(popup.BgBtn.Interactable);
+        popup.BgBtn.OnClick.Invoke();
+        Assert.False(popup.Node.ActiveSelf);
+        Assert.Empty(seen);
+    }
+
+    [Fact]
+    public void CountdownTimerReportsAtOnceThenEveryIntervalThenZeroAndEnd()
+    {
+        float now = 10f;
+        var timer = new UITimer { Now = () => now };
+        var reports = new List<float>();
+        int ends = 0;
+        timer.Action_OnTimeSpanMS = reports.Add;
+        timer.Action_OnTimerEnd = () => ends++;
+        timer.StartTimer(5000f, true);
+        timer.Step();
+        Assert.Equal(5000f, reports[0], 1f);
+        now += 0.05f;
+        timer.Step();
+        Assert.Single(reports);
+        now += 0.06f;
+        timer.Step();
+        Assert.Equal(4890f, reports[1], 1f);
+        now += 5f;
+        timer.Step();
+        Assert.Equal(0f, reports[^1]);
+        Assert.Equal(1, ends);
+        Assert.False(timer.Started);
+        now += 1f;
+        timer.Step();
+        Assert.Equal(3, reports.Count);
+    }
+
+    [Fact]
+    public void CountUpTimerCapsAtItsLength()
+    {
+        float now = 0f;
+        var timer = new UITimer { Now = () => now };
+        var reports = new List<float>();
+        timer.Action_OnTimeSpanMS = reports.Add;
+        timer.StartTimer(1000f, false);
+        timer.Step();
+        now = 2f;
+        timer.Step();
+        Assert.Equal(new[] { 0f, 1000f }, reports);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, 1f, 1f, "#FFFFFFFF")]
+    [InlineData(0f, 0f, 0f, 1f, "#FF")]
+    [InlineData(1f, 0f, 0f, 0f, "#FF000000")]
+    [InlineData(0.5f, 0.5f, 0.5f, 0.5f, "#7F7F7F7F")]
+    public void HexStringDropsLeadingZeros(float r, float g, float b, float a, string hex) =>
+        Assert.Equal(hex, UIExt.ToHexString(new Color(r, g, b, a)));
+
+    [Fact]
+    public void ErrorCodeTipShowsTheDecimalCode()
+    {
+        using var shell = new ShellFixture();
+        UIExt.GeneralErrorCodeTip((Code)268435457);
+        Assert.Equal("Error Code:268435457", shell.UI.GetUIContent<GeneralTip>()!.Text.Value);
+        shell.UI.HideAllContent();
+        UIExt.GeneralErrorCodeTip(Code.Success);
+        Assert.False(shell.UI.GetUIContent<GeneralTip>()!.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void ListenerNumberCountsRuntimeAndPersistent()
+    {
+        var e = new Velmora.Engine.UI.UIEvent();
+        e.AddListener(() => { });
+        e.AddPersistentListener(() => { });
+        e.AddPersistentListener(() => { });
+        Assert.Equal(3, UIExt.GetListenerNumber(e));
+    }
+}

@@ -1,0 +1,7 @@
+namespace Velmora.Server.Tests.Storage;
+
+public enum StoreKind
+{
+    Sqlite,
+    Postgres,
+}
