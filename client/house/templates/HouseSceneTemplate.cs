@@ -87,7 +87,7 @@ public static class HouseSceneTemplate
         house.CatAnisTransform = catRoot;
         house.GuestAnisTransform = guestRoot;
         house.GalaxyRotation = galaxy.Node;
-        house.CameraTrans = CameraNode(root);
+        house.CameraTrans = host.MainCamera ?? OwnCamera(root);
 
         Props(host, root);
         root.AddBehaviour(new TouchScreenEffect { Host = host });
@@ -95,14 +95,9 @@ public static class HouseSceneTemplate
         return root;
     }
 
-    /// <summary>The main camera when the driver runs, else a camera of the scene's own (headless tests).</summary>
-    private static Node CameraNode(Node root)
+    /// <summary>A camera of the scene's own, where no driver runs (headless tests).</summary>
+    private static Node OwnCamera(Node root)
     {
-        var main = GameDriver.Instance?.EventSystem.MainCamera;
-        if (main is not null)
-        {
-            return main.Node;
-        }
         var node = root.AddChild("HouseCamera");
         node.AddBehaviour(new Camera { IsMain = true });
         return node;
