@@ -38,7 +38,7 @@ public static class HouseSceneTemplate
         var house = new SceneHouse { Host = host };
 
         Backdrop(root);
-        var galaxy = Shape(root, "GalaxyRotation", new Vector2(0f, 4.2f), new Vector2(3f, 3f), Color.FromBytes(0x3B, 0x3F, 0x7A), ShapeKind.Circle, 1);
+        var galaxy = Shape(root, "GalaxyRotation", new Vector2(3.75f, 2.6f), new Vector2(1.6f, 1.6f), Color.FromBytes(0x3B, 0x3F, 0x7A), ShapeKind.Circle, 5);
 
         var drag = root.AddChild("Collider");
         drag.AddBehaviour(new BoxCollider2D { Size = new Vector2(15f, 13.34f) });
@@ -59,11 +59,10 @@ public static class HouseSceneTemplate
             }
         }
         var guestRoot = root.AddChild("GuestAnis");
-        Figure<SpineAni>(host, guestRoot, AniNameDefine.Position_AdultGuest, new Vector2(5.1f, -2.7f), HouseFigures.Load(host, HouseFigures.Guest), 21);
-        var child = Figure<SpineAni>(host, guestRoot, AniNameDefine.Position_ChildGuest, new Vector2(5.1f, -2.9f), HouseFigures.Load(host, HouseFigures.Guest), 21);
-        child.Node.LocalScale = new Vector2(0.75f, 0.75f);
+        Figure<SpineAni>(host, guestRoot, AniNameDefine.Position_AdultGuest, new Vector2(5.1f, -2.7f), HouseFigures.Load(host, HouseFigures.AdultGuest), 21);
+        Figure<SpineAni>(host, guestRoot, AniNameDefine.Position_ChildGuest, new Vector2(5.1f, -2.9f), HouseFigures.Load(host, HouseFigures.ChildGuest), 21);
 
-        house.CatGrassAni = Figure<CatGrassAni>(host, root, "CatGrass", new Vector2(0.9f, -4.7f), HouseFigures.Load(host, HouseFigures.CatGrass), 23);
+        house.CatGrassAni = Figure<CatGrassAni>(host, root, "CatGrass", new Vector2(1.5f, -4.7f), HouseFigures.Load(host, HouseFigures.CatGrass), 23);
         house.CatGrassAni.ReadyLight = Shape(house.CatGrassAni.Node, "ReadyLight", new Vector2(0f, 0.4f), new Vector2(2f, 1.2f), Color.FromBytes(0xFF, 0xE9, 0xA0, 0x50), ShapeKind.Circle, 22).Node;
         house.CatGrassAni.WaitLight = Shape(house.CatGrassAni.Node, "WaitLight", new Vector2(0f, 0.4f), new Vector2(1.6f, 1f), Color.FromBytes(0xA0, 0xD8, 0xFF, 0x30), ShapeKind.Circle, 22).Node;
 
@@ -119,8 +118,9 @@ public static class HouseSceneTemplate
     {
         var butterflyData = HouseFigures.Load(host, HouseFigures.Butterfly);
         var butterfly = Figure<ButterflyAni>(host, root, "Butterfly", new Vector2(2.6f, 0.6f), butterflyData, 30);
-        butterfly.IdleAni = "idle2";
-        butterfly.ClickAni = "flutter";
+        butterfly.LoopIdleAni = "idle";
+        butterfly.IdleAni = "fly";
+        butterfly.ClickAni = "click";
         var drifter = Shape(root, "Firefly", new Vector2(0f, 1.8f), new Vector2(0.12f, 0.12f), Color.FromBytes(0xFF, 0xE9, 0xA0), ShapeKind.Circle, 31);
         drifter.Node.AddBehaviour(new TweenMoveXAni { LeftX = -7f, RightX = 7f, StartX = 1f, Speed = 0.4f, ToRight = true });
     }

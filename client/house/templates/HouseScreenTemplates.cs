@@ -22,7 +22,7 @@ public static class HouseScreenTemplates
         hud.CheckInBtn = ViewKit.Button(btnSet, "CheckInBtn", new Vector2(320f, 510f), new Vector2(80f, 80f), "签", ViewKit.Warm);
         hud.CheckInObj = ViewKit.Rect(hud.CheckInBtn.Node, "CheckInObj", new Vector2(32f, 32f), new Vector2(20f, 20f));
         ViewKit.Fill(hud.CheckInObj, Velmora.Engine.Rendering.Color.FromBytes(0xE0, 0x4F, 0x4F));
-        var timerBox = ViewKit.Rect(btnSet, "CatGrassTimerBox", new Vector2(-200f, -470f), new Vector2(300f, 56f));
+        var timerBox = ViewKit.Rect(btnSet, "CatGrassTimerBox", new Vector2(-200f, -600f), new Vector2(300f, 56f));
         ViewKit.Fill(timerBox, ViewKit.Dim);
         hud.CatGrassTimerText = ViewKit.Label(timerBox, "CatGrassTimerText", Vector2.Zero, new Vector2(290f, 50f), "", 28f, ViewKit.Cream);
         hud.CatGrassTimer = node.AddBehaviour<UITimer>();
@@ -154,16 +154,13 @@ public static class HouseScreenTemplates
         return node;
     }
 
-    public static Node TouchEffect()
+    /// <summary>The touch mark: the "TouchEffect" skeleton playing "touch" once.</summary>
+    public static Node TouchEffect(IHouseHost host)
     {
         var node = new Node(Client.TouchEffect.ContentId);
-        node.AddBehaviour(new Velmora.Engine.Rendering.ShapeRenderer
-        {
-            Shape = Velmora.Engine.Rendering.ShapeKind.Circle,
-            Size = new Vector2(0.3f, 0.3f),
-            Color = Velmora.Engine.Rendering.Color.FromBytes(0xFF, 0xE9, 0xA0, 0xA0),
-            SortingOrder = 100,
-        });
+        var figure = new Velmora.Engine.Skeleton.SkeletonFigure(HouseFigures.Load(host, HouseFigures.TouchEffect));
+        figure.State.TrySetAnimation(0, "touch", false, host.Log);
+        node.AddBehaviour(new Velmora.Engine.Skeleton.FigureRenderer { Figure = figure, SortingOrder = 100 });
         node.AddBehaviour<TouchEffect>();
         return node;
     }

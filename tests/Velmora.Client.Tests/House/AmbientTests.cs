@@ -33,19 +33,19 @@ public class AmbientTests
         var renderer = node.AddBehaviour(new FigureRenderer { Figure = new SkeletonFigure(data) });
         var played = new List<string>();
         renderer.Figure!.State.Start += e => played.Add(e.Animation.Name);
-        var fly = node.AddBehaviour(new ButterflyAni { Host = host, Ani = renderer, IdleAni = "idle2", ClickAni = "flutter" });
+        var fly = node.AddBehaviour(new ButterflyAni { Host = host, Ani = renderer, IdleAni = "fly", ClickAni = "click" });
         fly.RandomRange = (lo, hi) =>
         {
             Assert.Equal((1, 2), (lo, hi));
             return drawn;
         };
         engine.RunFor(1.5 + drawn * 1.0 + 0.2);
-        var expected = new List<string> { "idle2" };
+        var expected = new List<string> { "fly" };
         for (int i = 0; i < drawn; i++)
         {
             expected.Add("idle");
         }
-        expected.Add("idle2");
+        expected.Add("fly");
         Assert.Equal(expected, played.GetRange(0, expected.Count));
     }
 
@@ -96,7 +96,7 @@ public class AmbientTests
         rig.Engine.Step();
         Assert.Equal([new Vector2(1.5f, -2f)], rig.Host.TouchEffects);
 
-        var node = HouseScreenTemplates.TouchEffect();
+        var node = HouseScreenTemplates.TouchEffect(rig.Host);
         rig.Engine.Scene.AddRootNode(node);
         rig.RunFor(0.45);
         Assert.False(node.IsDestroyed);
