@@ -56,15 +56,27 @@ public static class HouseScreenTemplates
         var (node, bag) = ViewKit.Root<UIItem>("UIItem");
         bag.Host = host;
         bag.FullBgBtn = Background(node);
-        var panel = ViewKit.Rect(node, "Panel", new Vector2(0f, -150f), new Vector2(700f, 700f));
+        var panel = ViewKit.Rect(node, "Panel", new Vector2(0f, -120f), new Vector2(700f, 700f));
         ViewKit.Fill(panel, ViewKit.Panel, raycast: true);
         ViewKit.Label(panel, "Title", new Vector2(0f, 300f), new Vector2(600f, 60f), "梦灯", 40f, ViewKit.Warm);
         bag.CloseBtn = ViewKit.Button(panel, "CloseBtn", new Vector2(300f, 300f), new Vector2(70f, 70f), "×", ViewKit.Cream, "SE_Return");
-        var list = ViewKit.Rect(panel, "ShopList", new Vector2(0f, -20f), new Vector2(660f, 560f));
-        var grid = list.AddBehaviour<GridLayoutGroup>();
-        grid.CellSize = new Vector2(200f, 260f);
+        var frame = ViewKit.Rect(panel, "ShopFrame", new Vector2(0f, -30f), new Vector2(660f, 560f));
+        var viewport = ViewKit.Stretch(frame, "Viewport");
+        viewport.AddBehaviour<RectMask>();
+        ViewKit.Fill(viewport, Velmora.Engine.Rendering.Color.FromBytes(0xFF, 0xFF, 0xFF, 0x05), raycast: true);
+        var content = RectTransform.Create(viewport, "ShopList", 0, 0);
+        content.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
+        var grid = content.Node.AddBehaviour<GridLayoutGroup>();
+        grid.CellSize = new Vector2(200f, 250f);
         grid.Spacing = new Vector2(16f, 16f);
+        content.Node.AddBehaviour(new ContentSizeFitter { VerticalFit = FitMode.PreferredSize });
+        var scroll = frame.AddBehaviour<OpScrollRect>();
+        scroll.Viewport = RectTransform.Of(viewport);
+        scroll.Content = content;
+        scroll.Horizontal = false;
+        var list = content.Node;
         bag.ShopList = list;
+        bag.Scroll = scroll;
         bag.IconFactory = parent => LanternIconView(host, parent);
         return node;
     }
@@ -101,6 +113,10 @@ public static class HouseScreenTemplates
         var image = ViewKit.Fill(bg, ViewKit.Dim, raycast: true);
         var button = bg.AddBehaviour<TButton>();
         button.TargetGraphic = image;
+        // The tint transition colours the graphic, so the dim shade is the button's own colour.
+        button.NormalColor = ViewKit.Dim;
+        button.HighlightedColor = ViewKit.Dim;
+        button.PressedColor = ViewKit.Dim;
         button.Tag = "SE_Return";
         return button;
     }
