@@ -7,6 +7,7 @@ public sealed class E2eClient : IDisposable
 {
     private readonly E2eWorld _world;
     private int _logsSeen;
+    private long _runMs;
 
     public E2eClient(E2eWorld world, string channelUserId)
     {
@@ -16,6 +17,8 @@ public sealed class E2eClient : IDisposable
         Core = Host.CreateCore(Channel, new FileSystemTextAssetSource());
         Core.Initialize();
         Core.Get<ConnectionManager>()!.ServerPort = world.Port;
+        // Request expiry follows the frames this client has run, not the wall clock.
+        Core.NetCore.NowSeconds = () => _runMs / 1000;
     }
 
     public HeadlessSessionHost Host { get; }
@@ -66,6 +69,7 @@ public sealed class E2eClient : IDisposable
     /// <summary>One client frame of <paramref name="ms"/>; true when a reply or a login arrived during it.</summary>
     public bool Frame(int ms)
     {
+        _runMs += ms;
         Host.RunFrame(ms);
         var got = false;
         for (; _logsSeen < Host.Logs.Count; _logsSeen++)

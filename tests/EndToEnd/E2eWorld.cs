@@ -100,6 +100,11 @@ public sealed class E2eWorld : IDisposable
         {
             Server.PumpOnce(1);
         }
+        else if (_clients.Count > 0)
+        {
+            // Nothing else paces the round: give the clients' sockets up to 1 ms to report.
+            _clients[0].Core.NetCore.WaitForNetActivity(1);
+        }
 
         foreach (var c in _clients)
         {

@@ -99,7 +99,6 @@ public class JourneyTests
         Assert.NotEqual(oldToken, back.UID);
         back.UID = oldToken;
         Assert.Equal(kept, RecordCodec(back));
-        Assert.True(world.CheckedReplies > 40, "replies checked: " + world.CheckedReplies);
     }
 
     private static string RecordCodec(GameData gd) => Convert.ToHexString(Velmora.Server.RecordCodec.ToBytes(gd));

@@ -12,7 +12,9 @@ namespace Velmora.EndToEnd;
 /// - the dialog on screen of an open meeting (Meeting.DialogID), when the client's dialog is reachable in
 ///   the story from the server's one (the dialog player marks each dialog shown, the server catches up at
 ///   the next minor choice, illustration or meeting end).
-/// Nothing else is excused: the token, the channel user id, timers, draws and currencies must match.
+/// - the channel user id, when the server's copy has none: the server stores only a keyed hash of it, so a
+///   copy it reloads from the store for a re-login (after a restart or an eviction) lacks it until the next login.
+/// Nothing else is excused: the token, timers, draws and currencies must match.
 /// </summary>
 public static class RecordMatch
 {
@@ -23,6 +25,11 @@ public static class RecordMatch
         var s = RecordCodec.FromBytes(RecordCodec.ToBytes(server));
         ExcuseGuideLead(c, s, graph);
         ExcuseDialogLead(c, s, tables);
+        if (s.ChannelUID == null)
+        {
+            c.ChannelUID = null;
+        }
+
         var cb = RecordCodec.ToBytes(c);
         var sb = RecordCodec.ToBytes(s);
         if (cb.AsSpan().SequenceEqual(sb))
