@@ -24,6 +24,14 @@ public static class Program
             Console.Error.WriteLine("Velmora is already running for this account (" + folders.Data + ").");
             return 3;
         }
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception crash)
+            {
+                string where = CrashReporter.Write(folders.State, crash, log.Last(40), DateTime.Now);
+                Console.Error.WriteLine("Velmora stopped unexpectedly. A crash log was written to: " + where);
+            }
+        };
         try
         {
             return Run(options, folders, log);

@@ -30,7 +30,7 @@ public sealed class AccountSecurity
     public string HashChannelUser(string channelUid) => Convert.ToHexString(HMACSHA256.HashData(_channelKey, Encoding.UTF8.GetBytes(channelUid)));
 
     /// <summary>The configured key, or one kept in "channel-hash.key" of the data folder (made on first start).</summary>
-    public static byte[] LoadChannelKey(GameServerOptions options)
+    public static byte[] LoadChannelKey(GameServerOptions options, bool ephemeralStore = false)
     {
         if (!string.IsNullOrEmpty(options.ChannelHashKey))
         {
@@ -43,13 +43,16 @@ public sealed class AccountSecurity
             throw new InvalidOperationException("ChannelHashKey must be set when a PostgreSQL store is used");
         }
 
-        if (string.IsNullOrEmpty(options.Data))
+        // A store that forgets its accounts at exit can use a key that is forgotten too.
+        if (ephemeralStore)
         {
             return RandomNumberGenerator.GetBytes(32);
         }
 
-        Directory.CreateDirectory(options.Data);
-        var file = Path.Combine(options.Data, "channel-hash.key");
+        // The key lives beside the embedded store: a key lost at restart would give every returning player a new account.
+        var folder = string.IsNullOrEmpty(options.Data) ? SqlitePlayerStore.DefaultFolder() : options.Data;
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, "channel-hash.key");
         if (File.Exists(file))
         {
             return Convert.FromHexString(File.ReadAllText(file).Trim());

@@ -57,7 +57,7 @@ public sealed partial class GameServer : IDisposable
         _gdm = new GameDataManager(_host, _cm, new EventManager());
         _replay = new TimeReplay(_gdm, _host);
         _graph = new StoryGraph(_cm);
-        _security = new AccountSecurity(AccountSecurity.LoadChannelKey(options));
+        _security = new AccountSecurity(AccountSecurity.LoadChannelKey(options, store is InMemoryPlayerStore));
         Announcement = new AnnouncementReply(options.AnnouncementTitle, options.AnnouncementContent, options.AnnouncementButton);
 
         _core.Add("KerrowLog", new KerrowLogBridge(lf.CreateLogger("Kerrow")));

@@ -53,8 +53,12 @@ public sealed partial class UIStoryLog
             }
             unit.Node.LocalPosition = Vector2.Zero;
             unit.Node.LocalScale = Vector2.One;
-            unit.Node.SetActive(false);
             Units.Add(unit);
+        }
+        // The pool hands out its inactive items, so the units are hidden only once all of them are taken.
+        for (int i = 0; i < Units.Count; i++)
+        {
+            Units[i].Node.SetActive(false);
         }
         for (int k = 0; k < TabCount; k++)
         {

@@ -31,6 +31,9 @@ public sealed partial class UIStoryLog : UIContent
 
     public int CurrentTab => _currentTab;
 
+    /// <summary>Where the last showing put the list; the scroll view may then ease it back inside its bounds.</summary>
+    public float PlacedY { get; private set; }
+
     public void ShowData(int collectionID, Action? onClose)
     {
         CurCollection = collectionID;
@@ -173,6 +176,7 @@ public sealed partial class UIStoryLog : UIContent
             float markerY = -LogListView.TopOf(Container, MarkerUnit);
             y = -(LogListView.ViewportHeight / 2f) - markerY;
         }
+        PlacedY = y;
         rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, y);
         _showing = null;
     }

@@ -89,6 +89,26 @@ public interface IHouseHost
 
     void HideGeneralLayer();
 
+    void OpenLanternInfo(int lanternID);
+
+    /// <summary>Hides the lantern details and the lantern bag.</summary>
+    void HideLanternScreens();
+
+    /// <summary>Opens a content that needs no data (settings, check-in, gallery scroll).</summary>
+    void OpenContent(string id);
+
+    void ShowConfirmCancel(string title, string content, Action onConfirm);
+
+    void ShowNewCollectionTip(int collectionID);
+
+    void ShowRepeatCollectionReward(int collectionID);
+
+    void ShowCongrats();
+
+    bool CheckInReceivedToday();
+
+    Sprite? LoadLantern(string texture);
+
     // The HUD over the house.
     void HudEnterMeetingMode();
 

@@ -9,7 +9,7 @@ namespace Velmora.Client;
 /// the lantern, the scroll, the door and the framed illustration. It turns game events into what the
 /// player sees and its touches into requests.
 /// </summary>
-public sealed partial class SceneHouse : Behaviour
+public sealed partial class SceneHouse : UIContent
 {
     public const string ContentId = "SceneHouse";
     public const int DirazSleepTalk = 199;
@@ -117,7 +117,12 @@ public sealed partial class SceneHouse : Behaviour
         }
     }
 
-    /// <summary>Wires figures, touches, listeners and the backdrop; the template calls it once after setting the references.</summary>
+    /// <summary>The content template the UI manager instantiates for "SceneHouse".</summary>
+    public static Node Build() => HouseSceneTemplate.Build(ShellHouseHost.Instance);
+
+    protected override void Awake() => Create();
+
+    /// <summary>Wires figures, touches, listeners and the backdrop; runs once, when the content is created.</summary>
     public void Create()
     {
         if (_created)
@@ -156,6 +161,9 @@ public sealed partial class SceneHouse : Behaviour
         Host.AddDraggingOp(Collider, OpDragging, OnDragging);
         Host.AddEndDragOp(Collider, OpEndDragging, OnEndDragging);
 
+        ScrollAni.Create();
+        SceneLantern.Create();
+        DreamAniCtrl.Create();
         ScrollAni.Action_ClickScroll = OnClickScroll;
         Host.AddClickOp(Illustration, OpClickIllustration, OnClickIllustration, true);
         Host.AddGuideTarget(OpClickIllustration, Illustration, Illustration);
@@ -202,6 +210,13 @@ public sealed partial class SceneHouse : Behaviour
     public void OnStartJumpOut() => onCatAni = true;
 
     public void OnEndJumpIn() => onCatAni = false;
+
+    /// <summary>Entering the game: the HUD first (it enters meeting mode), then the house view, which sets the mode it needs.</summary>
+    public void ShowData()
+    {
+        UIManager.Instance.ShowUIContent<UIHouse>(UIContentDefine.UIHouse, LayerType.Bottom)?.ShowData();
+        ShowData(Content.House);
+    }
 
     /// <summary>Shows the scene for the current player: a stored meeting resumes without the door.</summary>
     public void ShowData(Content content)

@@ -12,16 +12,12 @@ namespace Velmora.Client;
 public sealed partial class ScrollAni : Behaviour
 {
     public const string OpClickScroll = "Click_Scroll";
-    public const float TimerInterval = 0.1f;
 
     private static readonly string[] DigitAttachments =
         ["Book/Num/0", "Book/Num/1", "Book/Num/2", "Book/Num/3", "Book/Num/4", "Book/Num/5", "Book/Num/6", "Book/Num/7", "Book/Num/8", "Book/Num/9"];
 
     private readonly int[] _digits = new int[6];
     private Bone? _zeroBone, _fullBone, _tarBone;
-    private bool _timerRunning;
-    private float _timerLeftMs;
-    private float _sinceReport;
     private float _lockLeft;
 
     public IHouseHost Host { get; set; } = null!;
@@ -48,6 +44,8 @@ public sealed partial class ScrollAni : Behaviour
 
     public Action? Action_ClickScroll { get; set; }
 
+    public UITimer UITimer { get; set; } = null!;
+
     private AnimationState State => Ani.Figure!.State;
 
     public Bone? ZeroBone => _zeroBone ??= Ani.Figure?.Skeleton.FindBone("0");
@@ -59,6 +57,7 @@ public sealed partial class ScrollAni : Behaviour
     public void Create()
     {
         Host.AddClickOp(Scroll, OpClickScroll, OnClickScroll, true);
+        UITimer.Action_OnTimeSpanMS = SetAniAttachment;
         Host.AddGuideTarget(OpClickScroll, Scroll, Scroll);
         var em = Host.Events;
         em.AddListener(EventTypeDefine.NewGuestComing, OnNewGuestComing);
@@ -133,20 +132,12 @@ public sealed partial class ScrollAni : Behaviour
         var p = Host.Player;
         if (p?.CurLantern is not null)
         {
-            StartTimer(p.NextGuestTimeLeft);
+            UITimer.StartTimer(p.NextGuestTimeLeft, true);
             return;
         }
-        _timerRunning = false;
+        UITimer.Stop();
         SetEmptyAniAttachment();
         RefreshProgress();
-    }
-
-    private void StartTimer(float ms)
-    {
-        _timerRunning = true;
-        _timerLeftMs = ms;
-        _sinceReport = 0;
-        SetAniAttachment(ms);
     }
 
     public void SetEmptyAniAttachment()
@@ -220,20 +211,6 @@ public sealed partial class ScrollAni : Behaviour
     protected override void Update()
     {
         float dt = Tree?.Time.DeltaTime ?? 0f;
-        if (_timerRunning)
-        {
-            _timerLeftMs = Math.Max(_timerLeftMs - dt * 1000f, 0f);
-            _sinceReport += dt;
-            if (_sinceReport >= TimerInterval || _timerLeftMs <= 0)
-            {
-                _sinceReport = 0;
-                SetAniAttachment(_timerLeftMs);
-                if (_timerLeftMs <= 0)
-                {
-                    _timerRunning = false;
-                }
-            }
-        }
         if (needGuideProgressAni && TarBone is { } tar && FullBone is { } full)
         {
             elapsed = Math.Min(elapsed + dt, totalProgress);

@@ -17,6 +17,7 @@ public class SpineAni : Behaviour
     private float _talkLeft;
     private bool _talking;
     private bool _setUp;
+    private readonly List<string> _skins = [];
 
     public IHouseHost Host { get; set; } = null!;
 
@@ -43,6 +44,9 @@ public class SpineAni : Behaviour
     public SkeletonData SkData => Ani.Figure!.Data;
 
     public bool IsTalking => _talking;
+
+    /// <summary>The skin names last combined onto the figure.</summary>
+    public IReadOnlyList<string> CurSkins => _skins;
 
     public void SetCharacterType(CharacterType c) => CharacterType = c;
 
@@ -227,7 +231,9 @@ public class SpineAni : Behaviour
     /// <summary>Combines the named skins into one skin called "skin" and resets the slots.</summary>
     public void SetSkin(IEnumerable<string> skins)
     {
-        foreach (string missing in Ani.Figure!.SetCombinedSkin(skins))
+        _skins.Clear();
+        _skins.AddRange(skins);
+        foreach (string missing in Ani.Figure!.SetCombinedSkin(_skins))
         {
             Host.Log("cannot find skin " + missing + " in " + SkData.Name);
         }

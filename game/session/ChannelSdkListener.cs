@@ -26,10 +26,13 @@ public class ChannelSdkListener(ChannelSdk sdk, ISessionHost host)
         _sdk.Post(() => _sdk.InitFailAction?.Invoke(msg));
     }
 
-    /// <summary>The token is handed on to the login action only; it is never written to the log.</summary>
+    /// <summary>
+    /// The token and the user id are handed on to the login action only: on the desktop channel the user id is
+    /// the account's secret, so neither is written to the log.
+    /// </summary>
     public virtual void OnLoginSuccess(string? channelId, string? uid, string? userName, string? token)
     {
-        _host.Log("onLoginSuccess " + uid);
+        _host.Log("onLoginSuccess " + channelId);
         _sdk.Post(() => _sdk.LoginSuccessAction?.Invoke(channelId, uid, userName, token));
     }
 

@@ -98,3 +98,30 @@ public class ClickEventHandlerTests
         Assert.Equal(1, shell.Audio.PlayingOneShots);
     }
 }
+
+public class SceneTouchPrecedenceTests
+{
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void InterfaceInFrontTakesThePressFromTheScene(bool panelInFront, int clicks)
+    {
+        using var shell = new ShellFixture();
+        shell.Host.Step();
+        shell.UI.HideAllContent();
+        var target = shell.Driver.SceneRoot.AddChild("Lantern");
+        target.AddBehaviour<Velmora.Engine.Input.BoxCollider2D>().Size = new System.Numerics.Vector2(2f, 2f);
+        var handler = ClickEventHandler.Get(target);
+        int seen = 0;
+        handler.AddClickOp(OpDefine.Click_SceneLantern, () => seen++, false);
+        if (panelInFront)
+        {
+            var panel = ViewKit.Stretch(shell.Driver.TipCanvas, "Panel");
+            ViewKit.Fill(panel, ViewKit.Dim, raycast: true);
+        }
+        shell.Host.Step();
+        shell.Host.Tap(375f, 667f);
+        shell.Host.RunInput();
+        Assert.Equal(clicks, seen);
+    }
+}

@@ -107,6 +107,18 @@ public class DriverTests
     }
 
     [Fact]
+    public void CamerasArePillarBoxedOnAWideScreen()
+    {
+        var host = new HeadlessHost(1080, 1920);
+        ClientScene.Build(host.App, new FakeSession(), new FakeChannel(), new Velmora.Engine.Audio.SilentAudio(Path.GetTempPath()),
+            new Velmora.Engine.Platform.MemoryPreferences());
+        host.Step();
+        var camera = CameraManager.Instance!.Cameras.Single();
+        Assert.Equal(0.9995f, camera.Viewport.Width, 0.0001f);
+        Assert.Equal(6.67f, camera.OrthographicSize, 0.001f);
+    }
+
+    [Fact]
     public void QuitClosesTheConnection()
     {
         using var shell = new ShellFixture();

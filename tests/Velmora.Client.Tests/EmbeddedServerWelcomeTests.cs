@@ -41,12 +41,11 @@ public class EmbeddedServerWelcomeTests
             host.RunFor(4.1);
             PumpUntil(host, () => core.ServerConnection is { IsConnected: true }, "the connection");
             welcome.EnterGameBtn.OnClick.Invoke();
-            PumpUntil(host, () => UIManager.Instance.GetUIContent<HousePlaceholder>() is { IsShown: true }, "the house");
+            PumpUntil(host, () => UIManager.Instance.GetUIContent<SceneHouse>() is { IsShown: true }, "the house");
 
             Assert.NotNull(GameDriver.CurGameData);
             string myUid = GameDriver.CurGameData!.MyUID ?? "";
             Assert.NotEqual("", myUid);
-            Assert.Equal("MyUID: " + myUid, UIManager.Instance.GetUIContent<HousePlaceholder>()!.UIDText.Value);
             Assert.True(prefs.HasKey("privacy"));
             Assert.Equal(0, driver.Connecting);
             Assert.Equal(0, host.Log.Count(channel.UserId));

@@ -107,6 +107,41 @@ public class PoolAndResourceTests
         Assert.Equal(1, log.Count("load lantern asset error on SpineAnimation/Lanterns/Farland/Farland_SkeletonData"));
     }
 
+    [Fact]
+    public void AsyncSkeletonLoadReportsOnTheDriversFrame()
+    {
+        using var shell = new ShellFixture();
+        var figure = new Figure();
+        ResManager.Instance.LoadSkeletonAsync(figure, "SpineAnimation/Nothing/Nothing_SkeletonData", null);
+        for (int i = 0; i < 500 && shell.Host.Log.Count("load lantern asset error on SpineAnimation/Nothing") == 0; i++)
+        {
+            Thread.Sleep(2);
+            shell.Host.Step();
+        }
+        Assert.Equal(1, shell.Host.Log.Count("load lantern asset error on SpineAnimation/Nothing/Nothing_SkeletonData"));
+        Assert.Equal(0, figure.Sets);
+    }
+
+    [Fact]
+    public void SkeletonFromTheAssetFolderReachesTheFigure()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "velmora-skel-" + Guid.NewGuid().ToString("N"));
+        string path = ResPathDefine.LanternAni("Farland");
+        string folder = Path.Combine(root, Path.GetDirectoryName(path)!);
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(root, path + ".atlas"), "page Farland_SkeletonData.png 64 64\nregion lantern/body 0 0 64 64\n");
+        File.WriteAllText(Path.Combine(root, path + ".skel.json"),
+            "{\"name\":\"Farland\",\"bones\":[{\"name\":\"root\"}],\"slots\":[{\"name\":\"body\",\"bone\":\"root\",\"attachment\":\"lantern/body\"}]," +
+            "\"skins\":{\"default\":{\"body\":{\"lantern/body\":{}}}},\"animations\":{}}");
+        var log = new Velmora.Engine.Platform.MemoryLog();
+        var figure = new Figure();
+        bool called = false;
+        new ResManager(null, null, root, log).LoadSkeletonSync(figure, path, () => called = true);
+        Assert.True(called, string.Join("; ", log.Lines.Select(l => l.Message)));
+        Assert.Equal(1, figure.Sets);
+        Directory.Delete(root, true);
+    }
+
     private sealed class Figure : ISkeletonTarget
     {
         public int Sets;

@@ -48,8 +48,13 @@ public sealed class FakeSession : IClientSession
     public Action? PendingConnectFail { get; private set; }
     public Action<GameData>? PendingLogin { get; private set; }
 
+    /// <summary>A local core with no connection: it loads the tables and runs the rules the house screens read.</summary>
+    public ClientCore? Core { get; private set; }
+
     public void Initialize()
     {
+        Core = new ClientCore(GameDriver.Instance, new HeadlessChannelSdk("fake-player"));
+        Core.Initialize();
     }
 
     public void RunOneFrame(int timeElapsed) => Ticks.Add(timeElapsed);

@@ -85,7 +85,7 @@ public class UIManagerTests
         using var shell = new ShellFixture();
         RegisterProbe("Probe");
         var loose = shell.Driver.SceneRoot.AddChild("NotAContent");
-        var house = shell.UI.ShowSceneContent<HousePlaceholder>(UIContentDefine.SceneHouse);
+        var house = shell.UI.ShowSceneContent<SceneHouse>(UIContentDefine.SceneHouse);
         Assert.NotNull(house);
         Assert.False(loose.ActiveSelf);
         var probe = shell.UI.ShowSceneContent<Probe>("Probe")!;

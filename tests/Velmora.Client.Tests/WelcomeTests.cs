@@ -142,7 +142,7 @@ public class WelcomeTests
     }
 
     [Fact]
-    public void EnteringTheGameCoversTheSwapAndShowsTheHousePlaceholder()
+    public void EnteringTheGameCoversTheSwapAndShowsTheHouse()
     {
         var (shell, welcome) = Open();
         using var _ = shell;
@@ -156,9 +156,8 @@ public class WelcomeTests
         Assert.True(welcome.Node.ActiveSelf);
         shell.Host.RunFor(0.7);
         Assert.False(welcome.Node.ActiveSelf);
-        var house = shell.UI.GetUIContent<HousePlaceholder>()!;
+        var house = shell.UI.GetUIContent<SceneHouse>()!;
         Assert.True(house.Node.ActiveSelf);
-        Assert.Equal("MyUID: 100200", house.UIDText.Value);
 
         shell.Driver.SendOffline(true);
         Assert.Equal(new[] { "enter", "offline" }, events);

@@ -24,7 +24,7 @@ public sealed class UIPrivacy : UIContent
         var (node, ui) = ViewKit.Root<UIPrivacy>("UIPrivacy");
         ViewKit.Fill(node, ViewKit.Dim, raycast: true);
         var panel = ViewKit.Rect(node, "Panel", Vector2.Zero, new Vector2(640f, 760f));
-        ViewKit.Fill(panel, ViewKit.Panel, raycast: true);
+        ViewKit.Fill(panel, ViewKit.Panel.WithAlpha(1f), raycast: true);
         ViewKit.Label(panel, "Title", new Vector2(0f, 310f), new Vector2(600f, 70f), "用户协议与隐私政策", 40f, ViewKit.Warm);
         var text = ViewKit.Label(panel, "Content", new Vector2(0f, 60f), new Vector2(570f, 380f),
             "欢迎来到Velmora。我们只在本机保存你的设备账号和游戏设置，用于登录和保存进度。请阅读《用户协议》和《隐私政策》，同意后开始游戏。",

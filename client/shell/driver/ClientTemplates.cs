@@ -6,7 +6,7 @@ public static class ClientTemplates
     public static void RegisterAll()
     {
         Register(UIContentDefine.UIWelcome, UIWelcome.Build);
-        Register(UIContentDefine.SceneHouse, HousePlaceholder.Build);
+        Register(UIContentDefine.SceneHouse, SceneHouse.Build);
         Register(UIContentDefine.Transit, Transit.Build);
         Register(UIContentDefine.GeneralTip, GeneralTip.Build);
         Register(UIContentDefine.UIGeneralPopup, UIGeneralPopup.Build);

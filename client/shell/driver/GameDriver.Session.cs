@@ -9,8 +9,7 @@ public sealed partial class GameDriver
         {
             UpdatePlayer(p);
             UIManager.Instance.HideAllContent(static c => c is Transit);
-            // The house HUD and the guide are later screens; the house scene stands in as an empty room for now.
-            UIManager.Instance.ShowSceneContent<HousePlaceholder>(UIContentDefine.SceneHouse)?.ShowData();
+            UIManager.Instance.ShowSceneContent<SceneHouse>(UIContentDefine.SceneHouse)?.ShowData();
         }, null);
     }
 

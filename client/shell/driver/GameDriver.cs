@@ -127,6 +127,7 @@ public sealed partial class GameDriver : Behaviour, ISessionHost
 
     protected override void Update()
     {
+        ResManager.Instance.RunPosted();
         if (!_firstFrameDone)
         {
             _firstFrameDone = true;

@@ -8,7 +8,7 @@ namespace Velmora.Client;
 
 /// <summary>
 /// Loads art by path from the generated asset folder (layout in ASSETS.md): sprites as "path.png", atlases as
-/// "path.atlas" with their pages, skeletons as "path.json" beside "path.atlas". A missing asset is logged once.
+/// "path.atlas" with their pages, skeletons as "path.skel.json" beside "path.atlas". A missing asset is logged once.
 /// </summary>
 public sealed class ResManager
 {
@@ -30,8 +30,16 @@ public sealed class ResManager
     public string AssetRoot { get; }
     public ILog Log { get; }
 
-    /// <summary>Where completions of background loads are posted; the driver runs them on the main thread.</summary>
-    public Action<Action> PostToMainThread { get; set; } = static a => a();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Action> _posted = new();
+
+    /// <summary>Runs the completions of background loads; the driver calls it every frame on the main thread.</summary>
+    public void RunPosted()
+    {
+        while (_posted.TryDequeue(out var action))
+        {
+            action();
+        }
+    }
 
     public static void Use(ResManager manager) => Instance = manager;
 
@@ -131,10 +139,10 @@ public sealed class ResManager
         return atlas;
     }
 
-    /// <summary>Skeleton data at path: "path.json" with its atlas "path.atlas"; null when either is missing or unreadable.</summary>
+    /// <summary>Skeleton data at path: "path.skel.json" with its atlas "path.atlas"; null when either is missing or unreadable.</summary>
     public SkeletonData? LoadSkeletonData(string path)
     {
-        string json = FullPath(path + ".json");
+        string json = FullPath(path + ".skel.json");
         string atlasFile = FullPath(path + ".atlas");
         if (!File.Exists(json) || !File.Exists(atlasFile))
         {
@@ -173,7 +181,7 @@ public sealed class ResManager
         Task.Run(() => LoadSkeletonData(path)).ContinueWith(t =>
         {
             SkeletonData? data = t.Status == TaskStatus.RanToCompletion ? t.Result : null;
-            PostToMainThread(() =>
+            _posted.Enqueue(() =>
             {
                 if (data is null)
                 {

@@ -16,6 +16,14 @@ public static class UIExt
 
     public static T? Get<T>(Node root, string path) where T : class => root.Find(path)?.GetBehaviour<T>();
 
+    public static bool Get<T>(Node root, out T? m, string path) where T : class
+    {
+        m = Get<T>(root, path);
+        return m is not null;
+    }
+
+    public static bool Get<T>(Behaviour root, out T? m, string path) where T : class => Get(root.Node, out m, path);
+
     public static void ForeachChild(Node root, Action<Node> act)
     {
         for (int i = 0; i < root.ChildCount; i++)

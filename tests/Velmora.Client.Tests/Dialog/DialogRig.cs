@@ -21,6 +21,7 @@ internal sealed class DialogRig : IDisposable
             new ManualServerClock(638_760_000_000_000_000 / TimeSpan.TicksPerMillisecond), null, DialogTables.Load());
         Server.Start();
         Host = new HeadlessHost(preferences: Prefs);
+        Host.Scene.RethrowCallbackExceptions = true;
         Core = new ClientCore();
         Driver = ClientScene.Build(Host.App, new CoreSession(Core), new FakeChannel(), new SilentAudio(_audioRoot, Host.Log), Prefs, d =>
         {

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Kerrow;
+using Velmora.Engine.Scene;
+using Velmora.Engine.UI;
+
+namespace Velmora.Client;
+
+/// <summary>A theme's crystals in rows of three over the theme's layered backgrounds, with the tap outcome by lock state.</summary>
+public sealed class UICollectionSet : UIContent
+{
+    public const string SaveKey = "Collection/UICollectionSet";
+    public const string NotGotTip = "还未获得该结晶";
+    public const string BusyTip = "正在接待客人，无法使用此功能";
+    public const string UnlockTitle = "解锁";
+    public const string UnlockFormat = "未激活该选项剧情，是否花费{0}星辰币，获得重新选择的机会";
+
+    private readonly Action<int> _onClickIcon;
+
+    public UICollectionSet() => _onClickIcon = ShowCollectionInfo;
+
+    public int CurTheme { get; private set; }
+
+    public TButton CloseBtn { get; private set; } = null!;
+    public Image BgUnderLine { get; private set; } = null!;
+    public Image BgUnderLine2 { get; private set; } = null!;
+    public Image BgCoverLine { get; private set; } = null!;
+    public Image BgCoverLine2 { get; private set; } = null!;
+    public Image ColumnLine { get; private set; } = null!;
+    public Image Frame { get; private set; } = null!;
+    public OpScrollRect Scroll { get; private set; } = null!;
+    public Node RowList { get; private set; } = null!;
+    public List<CollectionRow> Rows { get; } = new();
+
+    public override bool RecoverEnable => true;
+
+    public static Node Build()
+    {
+        var (node, set) = ViewKit.Root<UICollectionSet>("UICollectionSet");
+        ViewKit.Fill(ViewKit.Stretch(node, "Bg"), ViewKit.Night, raycast: true);
+        set.BgUnderLine = ScreenKit.Layer(node, "BgUnderLine");
+        set.BgUnderLine2 = ScreenKit.Layer(node, "BgUnderLine2");
+        set.ColumnLine = ScreenKit.Layer(node, "ColumnLine");
+        var viewport = ViewKit.Rect(node, "Viewport", new Vector2(0f, -40f), new Vector2(700f, 1100f));
+        viewport.AddBehaviour<RectMask>();
+        ViewKit.Fill(viewport, new Engine.Rendering.Color(0f, 0f, 0f, 0f), raycast: true);
+        var content = RectTransform.Create(viewport, "RowList", 700f, 0f);
+        content.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(700f, 0f));
+        set.RowList = content.Node;
+        set.Scroll = viewport.AddBehaviour<OpScrollRect>();
+        set.Scroll.Content = content;
+        set.Scroll.Viewport = RectTransform.Of(viewport);
+        set.Scroll.Horizontal = false;
+        set.BgCoverLine = ScreenKit.Layer(node, "BgCoverLine");
+        set.BgCoverLine2 = ScreenKit.Layer(node, "BgCoverLine2");
+        set.Frame = ScreenKit.Layer(node, "Frame");
+        set.CloseBtn = ViewKit.Button(node, "CloseBtn", new Vector2(300f, 590f), new Vector2(90f, 90f), "×", ViewKit.Cream, "SE_Return");
+        foreach (var layer in new[] { set.BgUnderLine, set.BgUnderLine2, set.BgCoverLine, set.BgCoverLine2, set.ColumnLine, set.Frame })
+        {
+            layer.RaycastTarget = false;
+        }
+        return node;
+    }
+
+    protected override void Awake() => CloseBtn.AddClickOp(Close, true);
+
+    private void Close() => Node.SetActive(false);
+
+    public override void UISave(ref Dbase db) => db.SetInt(SaveKey, CurTheme);
+
+    public override void UIRecover(Dbase db)
+    {
+        if (db.Query(SaveKey) is int theme)
+        {
+            ShowData(theme);
+        }
+    }
+
+    public void ShowData(int themeid)
+    {
+        for (int i = 0; i < Rows.Count; i++)
+        {
+            Tree?.DestroyImmediate(Rows[i].Node);
+        }
+        Rows.Clear();
+        var rt = RectTransform.Of(RowList);
+        rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, 0f);
+        CurTheme = themeid;
+
+        var theme = CSVManager.Instance?.GetThemeInfo(themeid);
+        string res = theme?.resource ?? "";
+        ScreenKit.Show(BgUnderLine, ThemeArt.Get(res, "_bg", "bgunder"));
+        ScreenKit.Show(BgCoverLine, ThemeArt.Get(res, "_bg", "bgcover"));
+        ScreenKit.Show(BgUnderLine2, ThemeArt.Get(res, "_bg_2", "bgunder2"));
+        ScreenKit.Show(BgCoverLine2, ThemeArt.Get(res, "_bg_2", "bgcover2"));
+        ScreenKit.Show(ColumnLine, ThemeArt.Get(res, "_frame", "columnline"));
+        Frame.Sprite = ThemeArt.Get(res, "_frame", "frame");
+        Frame.Node.SetActive(Frame.Sprite is not null);
+
+        if (theme is null)
+        {
+            return;
+        }
+        List<int> ids = theme.Collections;
+        CollectionRow? row = null;
+        for (int i = 0; i < ids.Count; i++)
+        {
+            if (i % 3 == 0)
+            {
+                row = UIManager.Instance.LoadUIContent<CollectionRow>(UIContentDefine.CollectionRow, RowList);
+                if (row is null)
+                {
+                    return;
+                }
+                int index = i / 3;
+                RectTransform.Of(row.Node).Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
+                    new Vector2(0f, -index * CollectionRow.Height), new Vector2(680f, CollectionRow.Height));
+                row.ShowData(themeid, index);
+                row.Action_ClickIcon = _onClickIcon;
+                Rows.Add(row);
+            }
+            row!.AddCollection(ids[i]);
+        }
+        rt.SizeDelta = new Vector2(rt.SizeDelta.X, Rows.Count * CollectionRow.Height);
+    }
+
+    public void ShowCollectionInfo(int id)
+    {
+        var gd = GameDriver.CurGameData;
+        var cm = CSVManager.Instance;
+        if (gd is null || cm is null)
+        {
+            return;
+        }
+        switch (Enums.GetCollectionStatus(cm, gd, id))
+        {
+            case CollectionStatus.Got:
+                UIManager.Instance.ShowUIContent<UICollectionInfo>(UIContentDefine.UICollectionInfo, LayerType.General)?.ShowData(id);
+                break;
+            case CollectionStatus.Unlocked:
+                UIExt.ShowGeneralTip(NotGotTip);
+                break;
+            case CollectionStatus.LockedByPre:
+                UIExt.ShowGeneralTip(CollectionRules.LockedByPreTip(cm, gd, id));
+                break;
+            case CollectionStatus.LockedBySel:
+                UIExt.GeneralPopupConfirmCancel(this, UnlockTitle, string.Format(UnlockFormat, CollectionRules.BuyGuestSelCost),
+                    () => BuyGuestSel(id), null, true);
+                break;
+        }
+    }
+
+    private static void BuyGuestSel(int id)
+    {
+        var gd = GameDriver.CurGameData;
+        var cm = CSVManager.Instance;
+        if (gd is null || cm is null)
+        {
+            return;
+        }
+        if (gd.CurGuest is not null)
+        {
+            UIExt.ShowGeneralTip(BusyTip);
+            return;
+        }
+        // A refusal changes nothing here; on Success the rule charges and sends the guest back.
+        ScreenRequests.Current.ReqBuyGuestSel(gd, CollectionRules.SelectionOwnerCollection(cm, id), null);
+    }
+
+    protected override void Update()
+    {
+        var driver = GameDriver.Instance;
+        var tree = Tree;
+        if (driver is null || tree is null)
+        {
+            return;
+        }
+        var g = GravityParallax.GravityFromPointer(driver.EventSystem.Pointer.Position, tree.ScreenWidth, tree.ScreenHeight);
+        ApplyParallax(GravityParallax.Offset(g));
+    }
+
+    /// <summary>Under layers move against the tilt, cover layers with it; the second layers half as far.</summary>
+    public void ApplyParallax(Vector2 offset)
+    {
+        RectTransform.Of(BgUnderLine.Node).AnchoredPosition = -offset;
+        RectTransform.Of(BgUnderLine2.Node).AnchoredPosition = -offset / 2f;
+        RectTransform.Of(BgCoverLine.Node).AnchoredPosition = offset;
+        RectTransform.Of(BgCoverLine2.Node).AnchoredPosition = offset / 2f;
+    }
+}

@@ -1,0 +1,69 @@
+using System.Globalization;
+using System.Numerics;
+using Velmora.Config;
+using Velmora.Engine.Scene;
+using Velmora.Engine.UI;
+
+namespace Velmora.Client;
+
+/// <summary>One day of the check-in cycle: its reward, and whether it is taken, claimable now or still to come.</summary>
+public sealed class CheckInRewardIcon : UIContent
+{
+    public const string Folder = "UI/CheckInReward/";
+    public static readonly Vector2 Size = new(200f, 260f);
+
+    public CheckInRewardState State { get; private set; } = CheckInRewardState.Coming;
+
+    public Node LightAniObj { get; private set; } = null!;
+    public Image RareImage { get; private set; } = null!;
+    public Image IconImg { get; private set; } = null!;
+    public Node GotObj { get; private set; } = null!;
+    public Text GotTitleText { get; private set; } = null!;
+    public Text GotNameText { get; private set; } = null!;
+    public Text GotValueText { get; private set; } = null!;
+    public Node RemainedObj { get; private set; } = null!;
+    public Text RemainedTitleText { get; private set; } = null!;
+    public Text RemainedNameText { get; private set; } = null!;
+    public Text RemainedValueText { get; private set; } = null!;
+
+    public static Node Build()
+    {
+        var node = new Node("CheckInRewardIcon");
+        RectTransform.Of(node).SizeDelta = Size;
+        var icon = node.AddBehaviour<CheckInRewardIcon>();
+        icon.LightAniObj = ViewKit.Rect(node, "LightAniObj", Vector2.Zero, Size + new Vector2(24f, 24f));
+        ViewKit.Fill(icon.LightAniObj, ScreenKit.Glow);
+        icon.RareImage = ViewKit.Fill(ViewKit.Rect(node, "RareImage", Vector2.Zero, Size), ViewKit.Panel);
+        icon.IconImg = ScreenKit.Picture(node, "IconImg", new Vector2(0f, 10f), new Vector2(120f, 120f));
+        icon.GotObj = ViewKit.Stretch(node, "GotObj");
+        ViewKit.Fill(icon.GotObj, ViewKit.Dim);
+        (icon.GotTitleText, icon.GotNameText, icon.GotValueText) = Panel(icon.GotObj);
+        ViewKit.Label(icon.GotObj, "GotMark", new Vector2(0f, 10f), new Vector2(160f, 60f), "已领取", 32f, ViewKit.Warm);
+        icon.RemainedObj = ViewKit.Stretch(node, "RemainedObj");
+        (icon.RemainedTitleText, icon.RemainedNameText, icon.RemainedValueText) = Panel(icon.RemainedObj);
+        return node;
+    }
+
+    private static (Text, Text, Text) Panel(Node parent) => (
+        ViewKit.Label(parent, "TitleText", new Vector2(0f, 105f), new Vector2(190f, 40f), "", 26f, ViewKit.Warm),
+        ViewKit.Label(parent, "NameText", new Vector2(0f, -70f), new Vector2(190f, 36f), "", 22f, ViewKit.Cream),
+        ViewKit.Label(parent, "ValueText", new Vector2(0f, -105f), new Vector2(190f, 36f), "", 24f, ViewKit.Cream));
+
+    public void SetData(CheckInRewardInfo info)
+    {
+        IconImg.Sprite = ResManager.Instance.LoadSprite(Folder + info.icon);
+        RareImage.Sprite = ResManager.Instance.LoadSprite(Folder + "signinframe" + info.level.ToString(CultureInfo.InvariantCulture));
+        string num = info.num.ToString(CultureInfo.InvariantCulture);
+        GotTitleText.Value = RemainedTitleText.Value = info.title;
+        GotNameText.Value = RemainedNameText.Value = info.name;
+        GotValueText.Value = RemainedValueText.Value = num;
+    }
+
+    public void RefrestState(CheckInRewardState state)
+    {
+        State = state;
+        LightAniObj.SetActive(state == CheckInRewardState.Ready);
+        GotObj.SetActive(state == CheckInRewardState.Got);
+        RemainedObj.SetActive(state != CheckInRewardState.Got);
+    }
+}

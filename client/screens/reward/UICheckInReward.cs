@@ -1,0 +1,126 @@
+using System.Numerics;
+using Velmora.Config;
+using Velmora.Engine.Scene;
+using Velmora.Engine.UI;
+
+namespace Velmora.Client;
+
+/// <summary>The seven-day check-in: the cycle's rewards and today's claim.</summary>
+public sealed class UICheckInReward : UIContent
+{
+    public const string RewardTitle = "获得奖励";
+
+    public List<CheckInRewardIcon> CheckInRewardIcons { get; } = new();
+    public TButton BgBtn { get; private set; } = null!;
+    public TButton RewardBtn { get; private set; } = null!;
+    public Node IconList { get; private set; } = null!;
+    public CheckInRewardInfo? m_Info { get; private set; }
+
+    public static Node Build()
+    {
+        var (node, screen) = ViewKit.Root<UICheckInReward>("UICheckInReward");
+        screen.BgBtn = ScreenKit.Backdrop(node, "BgBtn", ViewKit.Dim);
+        var panel = ViewKit.Rect(node, "Panel", Vector2.Zero, new Vector2(700f, 1000f));
+        ViewKit.Fill(panel, ViewKit.Panel, raycast: true);
+        ViewKit.Label(panel, "Title", new Vector2(0f, 440f), new Vector2(600f, 64f), "七日签到", 44f, ViewKit.Warm);
+        screen.IconList = ViewKit.Rect(panel, "IconList", new Vector2(0f, 40f), new Vector2(660f, 800f));
+        var grid = screen.IconList.AddBehaviour<GridLayoutGroup>();
+        grid.CellSize = CheckInRewardIcon.Size;
+        grid.Spacing = new Vector2(16f, 16f);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 3;
+        screen.RewardBtn = ViewKit.Button(panel, "RewardBtn", new Vector2(0f, -420f), new Vector2(280f, 90f), "签到", ViewKit.Warm);
+        return node;
+    }
+
+    protected override void Awake()
+    {
+        BgBtn.AddClickOp(Close, true);
+        RewardBtn.AddClickOp(ClickReward, true);
+        InitContent();
+    }
+
+    private void Close() => Node.SetActive(false);
+
+    public void InitContent()
+    {
+        for (int i = 0; i < GameData.CheckInReward_Total; i++)
+        {
+            var icon = UIManager.Instance.LoadUIContent<CheckInRewardIcon>(ScreenContentDefine.CheckInRewardIcon, IconList);
+            if (icon is not null)
+            {
+                CheckInRewardIcons.Add(icon);
+            }
+        }
+    }
+
+    public void ShowData()
+    {
+        var cm = CSVManager.Instance;
+        for (int i = 0; i < CheckInRewardIcons.Count; i++)
+        {
+            if (cm?.GetCheckInRewardInfo(i + 1) is { } info)
+            {
+                CheckInRewardIcons[i].SetData(info);
+            }
+        }
+        RefreshContent();
+        m_Info = GameDriver.CurGameData is { } gd ? cm?.GetCheckInRewardInfo(gd.CheckInReward_Current + 1) : null;
+    }
+
+    public void RefreshContent()
+    {
+        var gd = GameDriver.CurGameData;
+        if (gd is null)
+        {
+            return;
+        }
+        bool received = GameDriver.Instance is { } driver && gd.CheckInReward_ReceivedToday(driver.NetDateTime);
+        for (int i = 0; i < CheckInRewardIcons.Count; i++)
+        {
+            CheckInRewardIcons[i].RefrestState(GetState(gd.CheckInReward_Current, received, i));
+        }
+    }
+
+    /// <summary>A finished cycle (current back at 0, today taken) shows every slot taken.</summary>
+    public static CheckInRewardState GetState(int current, bool received, int index)
+    {
+        if (current <= 0 && received)
+        {
+            return CheckInRewardState.Got;
+        }
+        if (index == current)
+        {
+            return received ? CheckInRewardState.Coming : CheckInRewardState.Ready;
+        }
+        return index < current ? CheckInRewardState.Got : CheckInRewardState.Coming;
+    }
+
+    private void ClickReward()
+    {
+        var gd = GameDriver.CurGameData;
+        if (gd is null)
+        {
+            return;
+        }
+        ScreenRequests.Current.ReqCheckInReward(gd, code =>
+        {
+            Close();
+            var info = m_Info;
+            m_Info = null;
+            if (code != Code.Success || info is null)
+            {
+                return;
+            }
+            var tip = UIManager.Instance.ShowUIContent<UIRewardTip>(UIContentDefine.UIRewardTip, LayerType.General);
+            if (info.type == CheckInRewardType.Fragment)
+            {
+                tip?.ShowData_Fragment(info.num, RewardTitle, true, null);
+            }
+            else if (info.type == CheckInRewardType.StarDust)
+            {
+                tip?.ShowData_StarDust(info.num, RewardTitle, true, null);
+            }
+        });
+    }
+}

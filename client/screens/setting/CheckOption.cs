@@ -1,0 +1,36 @@
+using System.Numerics;
+using Velmora.Engine.Scene;
+using Velmora.Engine.UI;
+
+namespace Velmora.Client;
+
+/// <summary>A check box: the mark shows the status; a click reports the status it had before.</summary>
+public sealed class CheckOption : Behaviour
+{
+    public TButton CheckBtn { get; private set; } = null!;
+    public Node CheckMarkObj { get; private set; } = null!;
+    public bool CheckStatus { get; private set; }
+    public Action<bool>? Action_ClickCheckBtn { get; set; }
+
+    public static CheckOption Build(Node parent, string name, Vector2 centre, string caption)
+    {
+        var node = ViewKit.Rect(parent, name, centre, new Vector2(560f, 80f));
+        var option = node.AddBehaviour<CheckOption>();
+        ViewKit.Label(node, "Caption", new Vector2(-100f, 0f), new Vector2(300f, 70f), caption, 32f, ViewKit.Cream, TextAnchor.MiddleLeft);
+        option.CheckBtn = ViewKit.Button(node, "CheckBtn", new Vector2(200f, 0f), new Vector2(70f, 70f), "", ViewKit.Cream);
+        option.CheckMarkObj = ViewKit.Rect(option.CheckBtn.Node, "CheckMarkObj", Vector2.Zero, new Vector2(44f, 44f));
+        ViewKit.Fill(option.CheckMarkObj, ViewKit.Warm);
+        option.CheckMarkObj.SetActive(false);
+        return option;
+    }
+
+    protected override void Awake() => CheckBtn.AddClickOp(Click, true);
+
+    public void SetCheck(bool b)
+    {
+        CheckStatus = b;
+        CheckMarkObj.SetActive(b);
+    }
+
+    private void Click() => Action_ClickCheckBtn?.Invoke(CheckStatus);
+}

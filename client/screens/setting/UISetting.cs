@@ -1,0 +1,142 @@
+using System.Globalization;
+using System.Numerics;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Scene;
+using Velmora.Engine.UI;
+
+namespace Velmora.Client;
+
+/// <summary>Sound, text speed and window settings, the player's id, help, privacy, terms and logout.</summary>
+public sealed partial class UISetting : UIContent
+{
+    public const string GuestName = "游客";
+    public const string LogoutTitle = "登出";
+    public const string LogoutContent = "是否登出当前账号";
+
+    private readonly Action _onSetCurUser;
+    private GameDriver? _subscribed;
+
+    public UISetting() => _onSetCurUser = RefreshUserInfo;
+
+    private static IPreferences Prefs => GameDriver.Instance?.Preferences ?? FallbackPrefs;
+    private static readonly IPreferences FallbackPrefs = new MemoryPreferences();
+
+    protected override void Awake()
+    {
+        LogOutBtn.AddClickOp(ClickLogOut, true);
+        UpdateAccountBtn.AddClickOp(static () => { }, true);
+        HelpBtn.AddClickOp(ClickHelp, true);
+        BgBtn.AddClickOp(() => Node.SetActive(false), true);
+        HelpPopupBgBtn.AddClickOp(() => HelpPopupObj.SetActive(false), true);
+        PrivacyBtn.AddClickOp(static () => UIPrivacy.OpenPage("privacy"), true);
+        TermsOfServiceBtn.AddClickOp(static () => UIPrivacy.OpenPage("terms"), true);
+        BGMControll.Action_ClickCheckBtn = OnClickBGM;
+        SEControll.Action_ClickCheckBtn = OnClickSE;
+        WindowControll.Action_ClickCheckBtn = OnClickWindow;
+        BGMDownBtn.AddClickOp(() => StepVolume(ScreenSettings.BGMValue, -ScreenSettings.VolumeStep), true);
+        BGMUpBtn.AddClickOp(() => StepVolume(ScreenSettings.BGMValue, ScreenSettings.VolumeStep), true);
+        SEDownBtn.AddClickOp(() => StepVolume(ScreenSettings.SEValue, -ScreenSettings.VolumeStep), true);
+        SEUpBtn.AddClickOp(() => StepVolume(ScreenSettings.SEValue, ScreenSettings.VolumeStep), true);
+        TextSpeedDownBtn.AddClickOp(() => StepTextSpeed(-1), true);
+        TextSpeedUpBtn.AddClickOp(() => StepTextSpeed(1), true);
+        _subscribed = GameDriver.Instance;
+        if (_subscribed is not null)
+        {
+            _subscribed.OnSetCurUser += _onSetCurUser;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribed is not null)
+        {
+            _subscribed.OnSetCurUser -= _onSetCurUser;
+        }
+    }
+
+    public void ShowData()
+    {
+        NormalWindowObj.SetActive(true);
+        HelpPopupObj.SetActive(false);
+        UpdateAccountBtn.Node.SetActive(false);
+        var sound = SoundManager.Instance;
+        BGMControll.SetCheck(sound?.BGMSwitch ?? true);
+        SEControll.SetCheck(sound?.SESwitch ?? true);
+        WindowControll.SetCheck(ScreenSettings.GetFullscreen(Prefs));
+        RefreshValues();
+        RefreshUserInfo();
+    }
+
+    public void RefreshUserInfo()
+    {
+        UserNameText.Value = GuestName;
+        UIDText.Value = GameDriver.CurGameData?.MyUID ?? "";
+    }
+
+    private void OnClickBGM(bool before)
+    {
+        SoundManager.Instance?.SetBGMSwitch(!before);
+        ApplyMusicVolume();
+        BGMControll.SetCheck(!before);
+    }
+
+    private void OnClickSE(bool before)
+    {
+        SoundManager.Instance?.SetSESwitch(!before);
+        SEControll.SetCheck(!before);
+    }
+
+    private void OnClickWindow(bool before)
+    {
+        ScreenSettings.SetFullscreen(Prefs, GameDriver.Instance?.App.Platform, !before);
+        WindowControll.SetCheck(!before);
+    }
+
+    private void StepVolume(string key, float step)
+    {
+        ScreenSettings.SetVolume(Prefs, key, ScreenSettings.GetVolume(Prefs, key) + step);
+        if (key == ScreenSettings.BGMValue)
+        {
+            ApplyMusicVolume();
+        }
+        RefreshValues();
+    }
+
+    /// <summary>The switch decides whether music plays at all; the volume how loud when it does.</summary>
+    public static void ApplyMusicVolume()
+    {
+        if (SoundManager.Instance is { } sound && sound.BGMPlayer.AudioSource is { } music)
+        {
+            music.Volume = sound.BGMSwitch ? ScreenSettings.GetVolume(Prefs, ScreenSettings.BGMValue) : 0f;
+        }
+    }
+
+    private void StepTextSpeed(int step)
+    {
+        ScreenSettings.SetTextSpeed(Prefs, ScreenSettings.GetTextSpeed(Prefs) + step);
+        RefreshValues();
+    }
+
+    private void RefreshValues()
+    {
+        BGMValueText.Value = Percent(ScreenSettings.GetVolume(Prefs, ScreenSettings.BGMValue));
+        SEValueText.Value = Percent(ScreenSettings.GetVolume(Prefs, ScreenSettings.SEValue));
+        TextSpeedText.Value = ScreenSettings.TextSpeedName(ScreenSettings.GetTextSpeed(Prefs));
+    }
+
+    private static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+
+    private void ClickHelp()
+    {
+        var sdk = ChannelSdk.Instance;
+        if (sdk is null)
+        {
+            HelpPopupObj.SetActive(true);
+            return;
+        }
+        sdk.OpenCustomerService(GameDriver.CurGameData?.MyUID);
+    }
+
+    private void ClickLogOut() =>
+        UIExt.GeneralPopupConfirmCancel(this, LogoutTitle, LogoutContent, static () => GameDriver.Instance?.Channel.Logout(), null, false);
+}
