@@ -36,6 +36,9 @@ public sealed class E2eClient : IDisposable
     /// <summary>The current record; fails when no player is logged in.</summary>
     public GameData Gd => Host.CurGameData ?? throw new Xunit.Sdk.XunitException("no player logged in");
 
+    /// <summary>Connections of this client's network core that are still open.</summary>
+    public int OpenConnections => Core.NetCore.Peer.AllConnections.Count(nc => nc.IsConnected);
+
     /// <summary>Replies that reached this client's request callbacks so far.</summary>
     public int Replies { get; private set; }
 

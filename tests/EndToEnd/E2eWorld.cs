@@ -128,11 +128,17 @@ public sealed class E2eWorld : IDisposable
             {
                 c.Frame(step);
             }
+
+            if (!ServerDown)
+            {
+                Server.PumpOnce(0);
+            }
         }
 
+        // Connections the server closed meanwhile (idle timeout) must be seen as closed by their clients.
         if (!ServerDown)
         {
-            Server.PumpOnce(0);
+            PumpUntil(() => Server.ConnectionCount == _clients.Sum(c => c.OpenConnections), "clients noticing closed connections");
         }
     }
 

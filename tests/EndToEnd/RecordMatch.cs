@@ -14,6 +14,8 @@ namespace Velmora.EndToEnd;
 ///   the next minor choice, illustration or meeting end).
 /// - the channel user id, when the server's copy has none: the server stores only a keyed hash of it, so a
 ///   copy it reloads from the store for a re-login (after a restart or an eviction) lacks it until the next login.
+/// - the free-lantern countdown, when the client's is 0 and the server's runs: taking the free lantern starts
+///   the countdown on the server's copy only; the client learns of it at its next login.
 /// Nothing else is excused: the token, timers, draws and currencies must match.
 /// </summary>
 public static class RecordMatch
@@ -25,6 +27,11 @@ public static class RecordMatch
         var s = RecordCodec.FromBytes(RecordCodec.ToBytes(server));
         ExcuseGuideLead(c, s, graph);
         ExcuseDialogLead(c, s, tables);
+        if (c.FreeLantern == 0 && s.FreeLantern > 0)
+        {
+            c.FreeLantern = s.FreeLantern;
+        }
+
         if (s.ChannelUID == null)
         {
             c.ChannelUID = null;
