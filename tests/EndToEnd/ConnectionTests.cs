@@ -173,4 +173,29 @@ public class ConnectionTests
             silent.Stop();
         }
     }
+
+    [Fact]
+    public void ServerRestartMidMeetingContinuesTheStoryWithItsMinorChoice()
+    {
+        var (world, c, gd) = InHouse(sqlite: true);
+        using var _ = world;
+        var player = new Player(world, c);
+        Assert.Equal(Code.Success, c.Gm(GmRequests.GmAddStardust, 1000));
+        Assert.Equal(Code.Success, c.Call(cb => c.Req.ReqBuyGuestSel(gd, 202, cb), "branch meeting"));
+        var part = player.PlayMeeting(stopAfterMinor: true);
+        Assert.Single(part.Minors);
+
+        world.StopServer();
+        world.Advance(30_000);
+        world.StartServerAgain();
+
+        // The open meeting, its dialog and the minor choice made come back from the store: the replies
+        // of the rest of the story are desync-checked against the reloaded copy.
+
+        var rest = player.PlayMeeting();
+        Assert.Contains("start relogin", c.Host.Logs);
+        Assert.Equal(202, rest.GuestId);
+        Assert.Contains(202, gd.Collections!);
+        Assert.Contains(rest.Majors[0], gd.CurSelections!);
+    }
 }

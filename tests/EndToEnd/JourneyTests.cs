@@ -101,5 +101,35 @@ public class JourneyTests
         Assert.Equal(kept, RecordCodec(back));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void EveryNewPlayerGuideVariantPlaysThroughInSync(int variantId)
+    {
+        using var world = new E2eWorld();
+        var c = world.NewClient("variant-" + variantId);
+        var gd = c.LogIn();
+        var variant = c.Tables.GetGuideTypeInfo(variantId)!;
+
+        // The server draws the variant for a new role; both copies are set to the one under test.
+        foreach (var copy in new[] { gd, world.ServerCopy(gd.MyUID!)! })
+        {
+            copy.GuideTypeID = variantId;
+            copy.SetGuidePhase(GuidePhaseDefine.newguide, variant.start);
+        }
+
+        var player = new Player(world, c);
+        player.PlayGuide(GuidePhaseDefine.newguide);
+
+        Assert.Equal(GameData.GuideStatus.Finished, gd.GetGuideStatus(GuidePhaseDefine.newguide));
+        Assert.Equal([variant.guest], gd.GuestsCame);
+        Assert.Contains(variant.extra, player.GuideStepsSeen);
+        Assert.True(gd.DrawnCurtain);
+        Assert.Contains(gd.DefaultIllustration, gd.CollectedIllustrations!);
+        c.AssertInSync();
+    }
+
     private static string RecordCodec(GameData gd) => Convert.ToHexString(Velmora.Server.RecordCodec.ToBytes(gd));
 }

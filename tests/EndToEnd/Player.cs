@@ -86,7 +86,10 @@ public sealed class Player(E2eWorld world, E2eClient client)
     }
 
     /// <summary>The dialog player: shows each dialog, collects background pictures, sends minor choices, ends the meeting.</summary>
-    public MeetingLog PlayMeeting()
+    public MeetingLog PlayMeeting() => PlayMeeting(false);
+
+    /// <summary>Plays the open meeting; with <paramref name="stopAfterMinor"/> it stops right after the first confirmed minor choice.</summary>
+    public MeetingLog PlayMeeting(bool stopAfterMinor)
     {
         var gd = Gd;
         var meeting = gd.Meeting ?? throw new Xunit.Sdk.XunitException("no meeting open");
@@ -118,6 +121,11 @@ public sealed class Player(E2eWorld world, E2eClient client)
                     cb(code);
                 }), "minor choice"));
                 log.Minors.Add(choice);
+                if (stopAfterMinor)
+                {
+                    return log;
+                }
+
                 id = next;
                 continue;
             }
