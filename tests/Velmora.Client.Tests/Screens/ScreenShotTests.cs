@@ -66,9 +66,9 @@ public class ScreenShotTests
             Frame = (app, _) =>
             {
                 frame++;
-                // Each screen gets 90 frames: open it, let its opening animations settle, capture.
-                int step = frame / 90;
-                int within = frame % 90;
+                // Each screen gets 50 frames: open it, let its opening animations settle, capture.
+                int step = frame / 50;
+                int within = frame % 50;
                 if (step >= Shots.Length)
                 {
                     host!.RequestQuit();
@@ -82,7 +82,7 @@ public class ScreenShotTests
                     UIManager.Instance.HideContentInCanvas(LayerType.Tip);
                     Shots[step].Open(scene!);
                 }
-                if (within == 80)
+                if (within == 45)
                 {
                     string file = Path.Combine(folder, Shots[step].Name + ".png");
                     File.Delete(file);
