@@ -250,4 +250,21 @@ public class CollectionSetTests
         Assert.Equal(50f, Engine.UI.RectTransform.Of(set.BgCoverLine.Node).AnchoredPosition.X, 0.01f);
         Assert.Equal(25f, Engine.UI.RectTransform.Of(set.BgCoverLine2.Node).AnchoredPosition.X, 0.01f);
     }
+
+    [Fact]
+    public void RelatedCrystalsListInOrderAndOpenTheirDetail()
+    {
+        // Crystal 206's story relates to 201 and 205.
+        using var rig = new ScreensRig();
+        var related = rig.Show<UIRelatedCollection>(UIContentDefine.UIRelatedCollection);
+        related.ShowData(206);
+        related.ShowData(206);
+        var icons = Enumerable.Range(0, related.IconListTrans.ChildCount)
+            .Select(i => related.IconListTrans.GetChild(i).GetBehaviour<RelatedCollectionIcon>()!).ToList();
+        Assert.Equal(new[] { 201, 205 }, icons.Select(i => i.CurID));
+        Assert.Equal("潮声结晶", icons[0].NameText.Value);
+
+        icons[1].IconBtn.OnClick.Invoke();
+        Assert.Equal(205, rig.Get<UICollectionInfo>()!.CurID);
+    }
 }

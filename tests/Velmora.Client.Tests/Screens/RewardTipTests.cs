@@ -116,9 +116,33 @@ public class RewardTipTests
         var target = Assert.IsType<ButtonGuideTarget>(rig.Guide.GetGuideTarget("Click_RewardTipConfirm"));
         Assert.Same(tip.BgBtn, target.Button);
         OpManager.Instance.SetInvalidOp(OpDefine.Click_RewardTipConfirm, true);
-        tip.ShowData_StarDust(5, "获得奖励", true, null);
-        rig.RunFor(Burst);
-        tip.BgBtn.OnClick.Invoke();
-        Assert.True(tip.InfoContent.ActiveSelf, "a forbidden operation must not collect");
+        try
+        {
+            tip.ShowData_StarDust(5, "获得奖励", true, null);
+            rig.RunFor(Burst);
+            tip.BgBtn.OnClick.Invoke();
+            Assert.True(tip.InfoContent.ActiveSelf, "a forbidden operation must not collect");
+        }
+        finally
+        {
+            OpManager.Instance.ResetValid();
+        }
+    }
+
+    [Fact]
+    public void TipsHiddenFromOutsideDoNotHoldUpTheNextReward()
+    {
+        using var rig = new ScreensRig();
+        rig.Player.SetGuidePhase(GuidePhaseDefine.selguide, GuidePhaseDefine.selguideid);
+        var tip = Tip(rig);
+        tip.ShowData_Collection(201, UIRewardTip.ForFunc.GetNewCollection, true);
+        tip.ShowData_Collection(202, UIRewardTip.ForFunc.GetNewCollection, true);
+        UIManager.Instance.HideAllContent();
+
+        tip = Tip(rig);
+        tip.ShowData_StarDust(30, "获得奖励", true, null);
+        Assert.Equal(UIRewardTip.ForFunc.GetStarDust, tip.CurFunc);
+        Assert.Single(tip.TipInfos);
+        Assert.True(tip.InfoContent.ActiveSelf);
     }
 }
