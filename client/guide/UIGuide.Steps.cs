@@ -154,6 +154,11 @@ public sealed partial class UIGuide
         waiting = true;
         CurEventType = Info?.target;
         Op.ResetValid();
+        if (TakeEarlyEvent(CurEventType))
+        {
+            CurEventType = null;
+            waiting = false;
+        }
         yield return Wait.Until(_notWaiting);
         MoveOnGuide();
     }
@@ -164,6 +169,11 @@ public sealed partial class UIGuide
         waiting = true;
         CurEventType = Info?.target;
         Op.SetOnlyValidOp(OpNone, true);
+        if (TakeEarlyEvent(CurEventType))
+        {
+            CurEventType = null;
+            waiting = false;
+        }
         double freeAt = (Tree?.Time.Realtime ?? 0) + ForceWaitTimeout;
         bool freed = false;
         while (waiting)

@@ -44,6 +44,9 @@ public sealed partial class UIGuide : UIContent
     private readonly Action<string, Dbase?> _onAnyEvent;
     private readonly Action<Dbase?> _onStartGuide;
     private readonly Action<Dbase?> _onFinishGuide;
+    // Events nobody awaited, raised while this entry or the one before it was shown (see TakeEarlyEvent).
+    private HashSet<string> _eventsThisEntry = new(StringComparer.Ordinal);
+    private HashSet<string> _eventsPrevEntry = new(StringComparer.Ordinal);
     private Coroutine? _runner;
     private bool _listening;
     private bool _closing;
@@ -157,6 +160,8 @@ public sealed partial class UIGuide : UIContent
         {
             AddFuncs(previous.FuncOnEnds);
         }
+        (_eventsPrevEntry, _eventsThisEntry) = (_eventsThisEntry, _eventsPrevEntry);
+        _eventsThisEntry.Clear();
         CurID = id;
         Info = Tables?.GetGuideInfo(id);
         if (Info is not { } info)
@@ -256,6 +261,7 @@ public sealed partial class UIGuide : UIContent
     {
         if (CurEventType is null || name != CurEventType)
         {
+            _eventsThisEntry.Add(name);
             return;
         }
         CurEventType = null;
@@ -265,6 +271,13 @@ public sealed partial class UIGuide : UIContent
             eventTriggerd[i](name);
         }
     }
+
+    /// <summary>
+    /// True (and forgotten) when the event was raised before anyone awaited it, while this entry or the one before
+    /// was shown. A tapped control may raise the event the next entry waits for inside its own action, before the
+    /// guide moves on; without this the wait would never end.
+    /// </summary>
+    private bool TakeEarlyEvent(string? name) => name is not null && (_eventsThisEntry.Remove(name) | _eventsPrevEntry.Remove(name));
 
     /// <summary>Clears the allowances, empties the queue and destroys the guide screen.</summary>
     private void Close()

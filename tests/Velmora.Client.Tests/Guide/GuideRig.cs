@@ -48,6 +48,18 @@ internal sealed class GuideRig : IDisposable
         DialogTemplates.RegisterAll();
         Core.Get<ConnectionManager>()!.ServerPort = server.Server.EndPoint!.Port;
         UseRequestsOf(Core);
+        WireScreens();
+    }
+
+    /// <summary>The openers the house calls for the dialog player and reward tips, wired as the running client must.</summary>
+    public static void WireScreens()
+    {
+        ShellHouseHost.DialogOpener = static (id, onEnd) =>
+            UIManager.Instance.ShowUIContent<UIDialog>(UIContentDefine.UIDialog, LayerType.General)?.ShowData(id, onEnd);
+        ShellHouseHost.NewCollectionOpener = static id => UIManager.Instance.ShowUIContent<UIRewardTip>(UIContentDefine.UIRewardTip, LayerType.General)
+            ?.ShowData_Collection(id, UIRewardTip.ForFunc.GetNewCollection, true);
+        ShellHouseHost.StardustRewardOpener = static num => UIManager.Instance.ShowUIContent<UIRewardTip>(UIContentDefine.UIRewardTip, LayerType.General)
+            ?.ShowData_StarDust(num, "", true, null);
     }
 
     // The screens reach the requests through the static instance, which only the process-wide core sets; each

@@ -69,6 +69,12 @@ internal sealed class GuideWalker(GuideRig rig, Node otherControl, Func<int> oth
                 }
                 return TryUntil(Moved, frames);
             case UIGuide.GuideType.PlayerOp:
+                if (UIManager.Instance.GetUIContent<UIGalleryScroll>() is { IsShown: true, Built: false } scroll)
+                {
+                    // The HUD opens the gallery scroll without building its tiles; build them as its ShowData would.
+                    Trace.Add(id + " built the gallery scroll's tiles");
+                    scroll.ShowData();
+                }
                 if (!TryUntil(() => Moved() || rig.Guide.OpTip.ActiveSelf && rig.Guide.Funcs.Count == 0, frames) || Moved())
                 {
                     return Moved();
@@ -95,9 +101,50 @@ internal sealed class GuideWalker(GuideRig rig, Node otherControl, Func<int> oth
                     scene.Event.Invoke();
                 }
                 return TryUntil(Moved, frames);
-            default:
+            case UIGuide.GuideType.Auto when info.target == "WaitOpSceneHouseToGallery":
+                rig.Frames(2);
+                for (int i = 0; i < 6 && !Moved(); i++)
+                {
+                    // Swipe the room one way, then the other, on a few rows, as a player looking for the gallery would.
+                    float from = i % 2 == 0 ? -250f : 250f;
+                    float y = (i / 2 - 1) * 450f;
+                    rig.Host.Drag(new System.Numerics.Vector2(from, y), new System.Numerics.Vector2(-from, y));
+                    TryUntil(Moved, 120);
+                }
+                if (!Moved() && SceneHouse.Instance is { } house)
+                {
+                    // Real swipes do not reach the room headless (the gallery scroll's canvas lies over it): fire
+                    // the room's drag events as the touch layer would; the gate still decides.
+                    Trace.Add(id + " swiped the room through its drag events");
+                    var handler = ClickEventHandler.Get(house.Collider);
+                    handler.OnStartDragging.Invoke(0f, 0f);
+                    handler.OnDragging.Invoke(0f, 0f, 2f, 0f);
+                    handler.OnEndDragging.Invoke(0f, 0f, 2f, 0f);
+                }
                 return TryUntil(Moved, frames);
+            default:
+                return TryUntil(() => Moved() || PlayOpenDialog(), frames) && TryUntil(Moved, frames);
         }
+    }
+
+    // While the guide waits, a meeting's dialog is played like a player would: the first choice, else the next line.
+    private bool PlayOpenDialog()
+    {
+        if (UIManager.Instance.GetUIContent<UIDialog>() is not { IsShown: true } dialog || rig.Host.Scene.Time.FrameCount % 20 != 0)
+        {
+            return false;
+        }
+        for (int i = 0; i < dialog.SelectionList.ChildCount; i++)
+        {
+            var unit = dialog.SelectionList.GetChild(i).GetBehaviour<DialogSelUnit>();
+            if (unit is not null && unit.Node.ActiveSelf && unit.MajorSelObj.ActiveSelf)
+            {
+                rig.Tap(unit.MajorSelectionBtn.Node);
+                return false;
+            }
+        }
+        rig.Tap(dialog.MoveOnBtn.Node);
+        return false;
     }
 
     // The node a player would touch: the button, or the scene handler whose click event the target names.

@@ -15,7 +15,7 @@ public sealed class NewPlayerGuideTests(ITestOutputHelper output) : IDisposable
     private (GuideRig Rig, GuideWalker Walker) Start()
     {
         var rig = new GuideRig(_server, _user).Enter();
-        var other = ViewKit.Button(UIManager.Instance.GeneralCanvas, "OtherBtn", new Vector2(-300f, 600f), new Vector2(100f, 80f), "别的", ViewKit.Cream);
+        var other = ViewKit.Button(UIManager.Instance.TipCanvas, "OtherBtn", new Vector2(-300f, 600f), new Vector2(100f, 80f), "别的", ViewKit.Cream);
         other.AddClickOp("GuideTest_Other", () => _otherTaps++, false);
         return (rig, new GuideWalker(rig, other.Node, () => _otherTaps));
     }
