@@ -149,6 +149,7 @@ public sealed class E2eWorld : IDisposable
         _store.Dispose();
         SqliteConnection.ClearAllPools();
         ServerDown = true;
+        PumpUntil(() => _clients.All(c => c.OpenConnections == 0), "clients seeing the server go");
     }
 
     /// <summary>Starts a fresh server process-equivalent on the same port over the same store folder.</summary>
