@@ -22,9 +22,9 @@ public static class DialogAnimator
             .AddParameter("curbg", AnimatorParameterType.Bool)
             .AddParameter("samebg", AnimatorParameterType.Bool)
             .AddParameter("start", AnimatorParameterType.Bool);
-        var empty = c.AddState(EmptyEnd);
-        var hide = c.AddState(DialogImgHide);
-        var show = c.AddState(DialogImgShow);
+        var empty = c.AddState(EmptyEnd).AddBehaviour(new DialogBgCtrl());
+        var hide = c.AddState(DialogImgHide).AddBehaviour(new DialogBgCtrl());
+        var show = c.AddState(DialogImgShow).AddBehaviour(new DialogBgCtrl());
         var start = c.AddState(DialogStart).AddBehaviour(new DialogAniEnd());
         c.DefaultState = EmptyEnd;
         empty.TransitionTo(DialogImgHide).When("dreambgauto").When("prebg");

@@ -40,6 +40,9 @@ public sealed class UICheckInReward : UIContent
         InitContent();
     }
 
+    /// <summary>The house opens the screen by its id alone, so showing it fills it.</summary>
+    protected override void OnEnable() => ShowData();
+
     private void Close() => Node.SetActive(false);
 
     public void InitContent()

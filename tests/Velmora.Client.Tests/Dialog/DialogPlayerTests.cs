@@ -323,7 +323,7 @@ public sealed class DialogPlayerTests
         using var rig = new DialogRig();
         rig.StartMeeting();
         var dialog = rig.OpenDialog(90101);
-        var animator = dialog.AnimatorCtrl;
+        var animator = dialog.Animator;
         Assert.False(dialog.DialogBg.Node.ActiveSelf);
         Assert.False(animator.GetBool("curbg"));
 
@@ -431,5 +431,20 @@ public sealed class DialogPlayerTests
         dialog.FocusLengthEnable = true;
         rig.Host.Step();
         Assert.Equal(80f, dof.FocalLength);
+    }
+
+    [Fact]
+    public void TheHouseOpensTheDialogThroughItsHostAndADreamLineShowsAtOnceWithoutAHouse()
+    {
+        using var rig = new DialogRig();
+        rig.StartMeeting();
+        var ended = new List<int>();
+        ShellHouseHost.Instance.OpenDialog(90108, ended.Add);
+        var dialog = UIManager.Instance.GetUIContent<UIDialog>()!;
+        Assert.True(dialog.IsShown);
+        Assert.Same(HouseDialogScene.Shared, dialog.Scene);
+        Assert.False(dialog.OnDreamAni);
+        Assert.NotNull(dialog.Tween);
+        Assert.Equal(90108, rig.GD.Meeting!.DialogID);
     }
 }

@@ -105,6 +105,25 @@ public class CollectionSetTests
     }
 
     [Fact]
+    public void ClosingTheStoryFromTheDetailClosesTheDetailToo()
+    {
+        using var rig = new ScreensRig();
+        DialogTemplates.RegisterAll();
+        rig.Player.Collections = [201];
+        var info = rig.Show<UICollectionInfo>(UIContentDefine.UICollectionInfo);
+        info.ShowData(201);
+        info.MemoryBtn.OnClick.Invoke();
+
+        var log = rig.Get<UIStoryLog>()!;
+        Assert.True(log.IsShown);
+        Assert.Equal(201, log.CurCollection);
+        Assert.True(info.IsShown);
+        log.Close();
+        Assert.False(info.IsShown);
+        Assert.NotNull(rig.Guide.GetGuideTarget("Click_MemoryBtn"));
+    }
+
+    [Fact]
     public void MemoryButtonHidesWhenTheStoryHasNoFirstEntry()
     {
         using var rig = new ScreensRig(t => t["CollectionInfo"] = t["CollectionInfo"].Replace(",crystal201,20101,", ",crystal201,0,"));
