@@ -162,6 +162,24 @@ public sealed class E2eWorld : IDisposable
 
     public GameData? ServerCopy(string myUid) => Server.FindSession(myUid)?.Data;
 
+    /// <summary>
+    /// Puts a fresh role on the first step of the given new-player guide variant (the server draws one at
+    /// random), in both copies and in the store.
+    /// </summary>
+    public void UseGuideVariant(E2eClient c, int variantId)
+    {
+        var start = Tables.GetGuideTypeInfo(variantId)!.start;
+        var session = Server.FindSession(c.Gd.MyUID!)!;
+        foreach (var copy in new[] { c.Gd, session.Data })
+        {
+            copy.GuideTypeID = variantId;
+            copy.SetGuidePhase(GuidePhaseDefine.newguide, start);
+        }
+
+        session.Dirty = true;
+        Server.RunFrame();
+    }
+
     public void Dispose()
     {
         foreach (var c in _clients)

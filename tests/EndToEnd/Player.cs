@@ -26,13 +26,16 @@ public sealed class Player(E2eWorld world, E2eClient client)
 
     private CSVManager Cm => _c.Tables;
 
-    /// <summary>Walks the current phase to its end as the guide runner would; returns when the phase is no longer current.</summary>
-    public void PlayGuide(string phase)
+    /// <summary>
+    /// Walks the current phase as the guide runner would; returns when the phase is no longer current, or
+    /// when it stands on <paramref name="stopAt"/> before performing it.
+    /// </summary>
+    public void PlayGuide(string phase, int stopAt = 0)
     {
         for (var i = 0; i < StepCap; i++)
         {
             var gd = Gd;
-            if (gd.CurGuidePhase != phase)
+            if (gd.CurGuidePhase != phase || gd.CurGuideID == stopAt)
             {
                 return;
             }
