@@ -102,11 +102,13 @@ public class JourneyTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    public void EveryNewPlayerGuideVariantPlaysThroughInSync(int variantId)
+    [InlineData(1, 1000)]
+    [InlineData(2, 1000)]
+    [InlineData(3, 1000)]
+    [InlineData(4, 1000)]
+    [InlineData(1, 16)]
+    [InlineData(4, 333)]
+    public void EveryNewPlayerGuideVariantPlaysThroughInSync(int variantId, int frameMs)
     {
         using var world = new E2eWorld();
         var c = world.NewClient("variant-" + variantId);
@@ -114,7 +116,7 @@ public class JourneyTests
         var variant = c.Tables.GetGuideTypeInfo(variantId)!;
         world.UseGuideVariant(c, variantId);
 
-        var player = new Player(world, c);
+        var player = new Player(world, c) { FrameMs = frameMs };
         player.PlayGuide(GuidePhaseDefine.newguide);
 
         Assert.Equal(GameData.GuideStatus.Finished, gd.GetGuideStatus(GuidePhaseDefine.newguide));
