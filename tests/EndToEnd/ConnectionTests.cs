@@ -90,6 +90,14 @@ public class ConnectionTests
         Assert.False(called);
         Assert.Equal(confirmed, Velmora.Server.RecordCodec.ToBytes(gd));
 
+        // The harvest alone passes its connect-failure callback on.
+        var failed = 0;
+        c.Req.ReqHarvest((_, _, _) => called = true, () => failed++);
+        world.PumpUntil(() => c.Host.Connecting == 0 && failed > 0, "the harvest's failed connection attempt");
+        Assert.Equal(1, failed);
+        Assert.False(called);
+        Assert.Empty(c.Host.Tips);
+
         world.StartServerAgain();
         world.Advance(60_000);
         Assert.Equal(Code.Success, c.Call(cb => c.Req.ReqGuestBurstByStardust(gd, cb), "speed-up after the restart"));

@@ -149,6 +149,7 @@ public sealed class E2eWorld : IDisposable
         _store.Dispose();
         SqliteConnection.ClearAllPools();
         ServerDown = true;
+        PumpUntil(() => _clients.All(c => c.OpenConnections == 0), "clients seeing the server go");
     }
 
     /// <summary>Starts a fresh server process-equivalent on the same port over the same store folder.</summary>
@@ -160,6 +161,24 @@ public sealed class E2eWorld : IDisposable
     }
 
     public GameData? ServerCopy(string myUid) => Server.FindSession(myUid)?.Data;
+
+    /// <summary>
+    /// Puts a fresh role on the first step of the given new-player guide variant (the server draws one at
+    /// random), in both copies and in the store.
+    /// </summary>
+    public void UseGuideVariant(E2eClient c, int variantId)
+    {
+        var start = Tables.GetGuideTypeInfo(variantId)!.start;
+        var session = Server.FindSession(c.Gd.MyUID!)!;
+        foreach (var copy in new[] { c.Gd, session.Data })
+        {
+            copy.GuideTypeID = variantId;
+            copy.SetGuidePhase(GuidePhaseDefine.newguide, start);
+        }
+
+        session.Dirty = true;
+        Server.RunFrame();
+    }
 
     public void Dispose()
     {

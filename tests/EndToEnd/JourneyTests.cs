@@ -102,25 +102,21 @@ public class JourneyTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    public void EveryNewPlayerGuideVariantPlaysThroughInSync(int variantId)
+    [InlineData(1, 1000)]
+    [InlineData(2, 1000)]
+    [InlineData(3, 1000)]
+    [InlineData(4, 1000)]
+    [InlineData(1, 16)]
+    [InlineData(4, 333)]
+    public void EveryNewPlayerGuideVariantPlaysThroughInSync(int variantId, int frameMs)
     {
         using var world = new E2eWorld();
         var c = world.NewClient("variant-" + variantId);
         var gd = c.LogIn();
         var variant = c.Tables.GetGuideTypeInfo(variantId)!;
+        world.UseGuideVariant(c, variantId);
 
-        // The server draws the variant for a new role; both copies are set to the one under test.
-        foreach (var copy in new[] { gd, world.ServerCopy(gd.MyUID!)! })
-        {
-            copy.GuideTypeID = variantId;
-            copy.SetGuidePhase(GuidePhaseDefine.newguide, variant.start);
-        }
-
-        var player = new Player(world, c);
+        var player = new Player(world, c) { FrameMs = frameMs };
         player.PlayGuide(GuidePhaseDefine.newguide);
 
         Assert.Equal(GameData.GuideStatus.Finished, gd.GetGuideStatus(GuidePhaseDefine.newguide));
@@ -128,6 +124,39 @@ public class JourneyTests
         Assert.Contains(variant.extra, player.GuideStepsSeen);
         Assert.True(gd.DrawnCurtain);
         Assert.Contains(gd.DefaultIllustration, gd.CollectedIllustrations!);
+        c.AssertInSync();
+    }
+
+    [Theory]
+    [InlineData(41009)] // before the lantern
+    [InlineData(41014)] // lantern hung, guest frozen
+    [InlineData(41018)] // at the speed-up, which resumes two steps back
+    [InlineData(41021)] // waiting for the guest after the extra trigger
+    [InlineData(41026)] // at the reward tip
+    [InlineData(41036)] // in the crystal detail
+    [InlineData(41046)] // after the harvest
+    [InlineData(41054)] // in the gallery
+    public void GuideLeftHalfWayResumesAfterTheNextLoginAndEndsInSync(int leaveAt)
+    {
+        using var world = new E2eWorld();
+        var c = world.NewClient("resume-" + leaveAt);
+        var gd = c.LogIn();
+        world.UseGuideVariant(c, 1);
+
+        new Player(world, c).PlayGuide(GuidePhaseDefine.newguide, leaveAt);
+        Assert.Equal(leaveAt, gd.CurGuideID);
+        c.Host.SendOffline(true);
+        // Away long enough for the cat grass to be harvestable again: a guide left between its harvest and
+        // the next synced step resumes before the harvest and harvests once more.
+        world.Advance(GlobalConfig.HarvestMinIntervel + 60_000, 5000);
+
+        gd = c.LogIn();
+        Assert.Equal(GuidePhaseDefine.newguide, gd.CurGuidePhase);
+        Assert.NotNull(c.Host.GuideOpened);
+        var player = new Player(world, c);
+        player.PlayGuide(GuidePhaseDefine.newguide);
+        Assert.Equal(GameData.GuideStatus.Finished, gd.GetGuideStatus(GuidePhaseDefine.newguide));
+        Assert.Equal([203], gd.GuestsCame);
         c.AssertInSync();
     }
 

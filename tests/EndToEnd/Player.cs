@@ -19,6 +19,9 @@ public sealed class Player(E2eWorld world, E2eClient client)
 
     public List<int> GuideStepsSeen { get; } = [];
 
+    /// <summary>Length of the client frames while the player waits for a guest.</summary>
+    public int FrameMs { get; set; } = 1000;
+
     /// <summary>Major choice to take: given the choices offered, returns one of them.</summary>
     public Func<IReadOnlyList<int>, int> PickMajor { get; set; } = options => options[0];
 
@@ -26,13 +29,16 @@ public sealed class Player(E2eWorld world, E2eClient client)
 
     private CSVManager Cm => _c.Tables;
 
-    /// <summary>Walks the current phase to its end as the guide runner would; returns when the phase is no longer current.</summary>
-    public void PlayGuide(string phase)
+    /// <summary>
+    /// Walks the current phase as the guide runner would; returns when the phase is no longer current, or
+    /// when it stands on <paramref name="stopAt"/> before performing it.
+    /// </summary>
+    public void PlayGuide(string phase, int stopAt = 0)
     {
         for (var i = 0; i < StepCap; i++)
         {
             var gd = Gd;
-            if (gd.CurGuidePhase != phase)
+            if (gd.CurGuidePhase != phase || gd.CurGuideID == stopAt)
             {
                 return;
             }
@@ -74,12 +80,12 @@ public sealed class Player(E2eWorld world, E2eClient client)
         return PlayMeeting();
     }
 
-    /// <summary>Lets time pass in one-second frames until the guest is there.</summary>
+    /// <summary>Lets time pass, frame by frame, until the guest is there.</summary>
     public void WaitForGuest()
     {
-        for (var i = 0; i < 3 * 3600 && Gd.CurGuest == null; i++)
+        for (var i = 0; i < 3 * 3600 * 1000 / FrameMs && Gd.CurGuest == null; i++)
         {
-            _world.Advance(1000);
+            _world.Advance(FrameMs, FrameMs);
         }
 
         Assert.NotNull(Gd.CurGuest);

@@ -43,6 +43,11 @@ public class RefusalTests
         { "advert speed-up", Setup.Lantern, null },
         { "advert conversion", Setup.Repeat, null },
         { "second check-in the same day", Setup.House, Code.AlreadyCheckInReward },
+        { "harvest before the grass regrew", Setup.House, Code.HarvestMinLimit },
+        { "meeting end with an unknown dialog", Setup.Meeting, Code.Error },
+        { "unknown guide step", Setup.Fresh, Code.Error },
+        { "hang an unknown illustration", Setup.House, Code.IllustrationNotCollected },
+        { "branch while a meeting is open", Setup.Meeting, Code.WhileMeeting },
     };
 
     [Theory]
@@ -56,6 +61,18 @@ public class RefusalTests
         if (name == "second check-in the same day")
         {
             Assert.Equal(Code.Success, c.Call(cb => c.Req.ReqCheckInReward(gd, cb), "first check-in"));
+        }
+
+        if (name == "harvest before the grass regrew")
+        {
+            Code? first = null;
+            c.Req.ReqHarvest((r, n, progress) =>
+            {
+                c.Gdm.CatGrassHarvest(gd, n, progress);
+                first = r;
+            }, null);
+            world.PumpUntil(() => first != null, "first harvest");
+            Assert.Equal(Code.Success, first);
         }
 
         if (name == "lantern without the stardust")
@@ -249,6 +266,21 @@ public class RefusalTests
                 break;
             case "second check-in the same day":
                 req.ReqCheckInReward(gd, cb);
+                break;
+            case "harvest before the grass regrew":
+                req.ReqHarvest((r, _, _) => cb(r), null);
+                break;
+            case "meeting end with an unknown dialog":
+                req.ReqMeetingGuestEnd(gd, 99_999_999, cb);
+                break;
+            case "unknown guide step":
+                req.ReqSyncGuide(GuidePhaseDefine.newguide, 99_999_999, cb);
+                break;
+            case "hang an unknown illustration":
+                req.ReqSetDefaultIllustrationImg(99_999_999, cb);
+                break;
+            case "branch while a meeting is open":
+                req.ReqBuyGuestSel(gd, 201, cb);
                 break;
             default:
                 throw new ArgumentException("unknown case " + name);
