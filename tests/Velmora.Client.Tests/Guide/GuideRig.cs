@@ -54,6 +54,11 @@ internal sealed class GuideRig : IDisposable
     /// <summary>The openers the house calls for the dialog player and reward tips, wired as the running client must.</summary>
     public static void WireScreens()
     {
+        // Other rigs point these seams at their own fakes; the running client uses the session's.
+        ScreenRequests.Current = new SessionScreenRequests();
+        DialogSession.Rules = null;
+        DialogSession.Requests = null;
+        DialogSession.Tables = null;
         ShellHouseHost.DialogOpener = static (id, onEnd) =>
             UIManager.Instance.ShowUIContent<UIDialog>(UIContentDefine.UIDialog, LayerType.General)?.ShowData(id, onEnd);
         ShellHouseHost.NewCollectionOpener = static id => UIManager.Instance.ShowUIContent<UIRewardTip>(UIContentDefine.UIRewardTip, LayerType.General)
