@@ -46,6 +46,7 @@ internal sealed class GuideRig : IDisposable
         Host.Scene.RethrowCallbackExceptions = true;
         ScreenTemplates.RegisterAll();
         DialogTemplates.RegisterAll();
+        GuideTemplates.RegisterAll();
         Core.Get<ConnectionManager>()!.ServerPort = server.Server.EndPoint!.Port;
         UseRequestsOf(Core);
         WireScreens();
@@ -147,6 +148,8 @@ internal sealed class GuideRig : IDisposable
 
     public void Dispose()
     {
+        // Other screens' tests open "UIGuide" by name and expect nothing there.
+        GuideTemplates.UnregisterAll();
         Core.Close();
         if (Directory.Exists(_audioRoot))
         {
