@@ -35,6 +35,10 @@ public sealed class LaunchOptions
                 case "--server":
                     o.Server = Next();
                     break;
+                case "--preview":
+                    // Debug only: opens one shared screen over the welcome screen (ShellPreview).
+                    ShellPreview.ContentId = Next();
+                    break;
                 default:
                     o.Error = "unknown argument: " + args[i];
                     break;

@@ -66,6 +66,7 @@ public sealed partial class UIWelcome : UIContent
         HealthTip.SetActive(false);
         Showed = true;
         StartConnectToServer();
+        ShellPreview.Open(this);
     }
 
     public void StartConnectToServer()
