@@ -37,6 +37,8 @@ public sealed class ShellHouseHost : IHouseHost
 
     private static GameDataReqManager? Req => GameDataReqManager.Instance;
 
+    public Node? MainCamera => GameDriver.Instance?.EventSystem.MainCamera?.Node;
+
     public int RandomNext(int min, int max) => GameDriver.SRandom.Next(min, max);
 
     public void Log(string text) => GameDriver.Instance?.EngineLog.Write(LogLevel.Debug, text);

@@ -9,7 +9,7 @@ namespace Velmora.Client;
 /// </summary>
 public sealed class StarBurst : Behaviour
 {
-    public const string SkeletonPath = "SpineAnimation/UI/RewardStar/RewardStar_SkeletonData";
+    public const string SkeletonPath = "SpineAnimation/RewardTip/RewardTip_SkeletonData";
     public const string BurstAni = "star_burst";
     public const string IdleAni = "star_idle";
     public const float FallbackBurstSeconds = 0.8f;
