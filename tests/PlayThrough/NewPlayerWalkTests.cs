@@ -82,7 +82,7 @@ public sealed class NewPlayerWalkTests
         if (!client.Snapshot().Player!.HasLantern)
         {
             client.Tap(Expect(client, s => Tappable(s.Find("SceneHouse/SceneLantern")), "the empty lantern hook"));
-            var icon = Expect(client, s => s.Shows("Lantern/UIItem") ? s.Under("UIItem/Panel/ShopList/").FirstOrDefault(n => n.Name == "Button" && n.TakesTapAtCentre) : null,
+            var icon = Expect(client, s => s.Shows("Lantern/UIItem") ? s.Under("UIItem/Panel/").FirstOrDefault(n => n.Path.Contains("/ShopList/", StringComparison.Ordinal) && n.Name == "Button" && n.TakesTapAtCentre) : null,
                 "the lantern bag with lanterns");
             walk.Reached("lantern bag", client.Screenshot("04-lantern-bag"));
             client.Tap(icon);
@@ -148,9 +148,10 @@ public sealed class NewPlayerWalkTests
             if (picture.Rect!.CentreX < 20)
             {
                 // The picture hangs left of the first view: slide the house over, as a player would.
+                double? cameraBefore = client.Snapshot().CameraX;
                 client.Drag(60, 450, 420, 450);
                 picture = Want(client, s => s.Find("SceneHouse/Illustration") is { Rect.CentreX: > 20 } p ? p : null,
-                    "the picture in view after sliding the house (it was at " + picture.Rect + ")");
+                    "the picture in view after sliding the house (it was at " + picture.Rect + ", camera x " + cameraBefore + " -> " + client.Snapshot().CameraX + ")");
             }
             client.Tap(picture);
             Want(client, s => s.Contents.Any(c => c.Contains("Illustration", StringComparison.Ordinal)) ? s : null, "the gallery after tapping the picture");
