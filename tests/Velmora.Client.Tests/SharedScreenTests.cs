@@ -25,6 +25,22 @@ public class SharedScreenTests
     }
 
     [Fact]
+    public void TransitCoversTheScreenWhenTheSwapRuns()
+    {
+        using var shell = new ShellFixture();
+        shell.Host.Step();
+        float alphaAtSwap = -1f;
+        Transit? transit = null;
+        UIExt.ShowTransit(null, () => alphaAtSwap = transit!.Image.Color.A, null);
+        transit = shell.UI.GetUIContent<Transit>()!;
+        for (int i = 0; i < 45; i++)
+        {
+            shell.Host.Step(1.0 / 60.0);
+        }
+        Assert.True(alphaAtSwap > 0.95f, "alpha at the swap: " + alphaAtSwap);
+    }
+
+    [Fact]
     public void SecondTransitReplacesTheStoredActions()
     {
         using var shell = new ShellFixture();

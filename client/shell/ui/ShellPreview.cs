@@ -25,7 +25,8 @@ public static class ShellPreview
                     .ShowData("公告", "亲爱的旅人：\n小屋的灯已经点亮，欢迎回来。冬夜漫长，请记得添衣，也请合理安排游戏时间。", true);
                 break;
             case "UIConnecting":
-                UIExt.ShowConnecting(welcome);
+                // Held up as if a connection were pending, so the start-up connect does not hide it.
+                GameDriver.Instance.Connecting++;
                 break;
             case "Transit":
                 UIExt.ShowTransit(welcome, null, null);

@@ -47,7 +47,7 @@ public sealed partial class UIWelcome
     /// <summary>The night room: the galaxy turns behind the round window, stars breathe, the floor sinks into night.</summary>
     private static void BuildBackdrop(Node node)
     {
-        ViewKit.Picture(node, "Galaxy", WindowCentre, new Vector2(780f, 780f), "UI/Scene/Galaxy").Node.AddBehaviour<Spin>().Speed = -3f;
+        ViewKit.Picture(node, "Galaxy", WindowCentre, new Vector2(660f, 660f), "UI/Scene/Galaxy").Node.AddBehaviour<Spin>().Speed = -3f;
         // The room picture is 1334 high like the layout; this offset puts its round window at the top centre.
         ViewKit.Picture(node, "Room", new Vector2(425f, 0f), new Vector2(1700f, 1334f), "UI/Scene/Room");
         ViewKit.Picture(node, "Moonlight", WindowCentre, new Vector2(620f, 620f), "UI/Welcome/Moonlight", Color.White.WithAlpha(0.4f));

@@ -88,6 +88,12 @@ internal sealed class GuideWalker(GuideRig rig, Node otherControl, Func<int> oth
                     Trace.Add("no node for " + info.target);
                     return false;
                 }
+                if (node.GetBehaviourInParent<IllustrationIcon>() is { CurID: 0 } && UIManager.Instance.GetUIContent<UIIllustrationGallery>() is { } gallery)
+                {
+                    // The house opens the gallery without refreshing it; refresh it as its ShowData would.
+                    Trace.Add(id + " refreshed the illustration gallery");
+                    gallery.ShowData();
+                }
                 rig.Tap(node);
                 if (TryUntil(Moved, 30))
                 {
