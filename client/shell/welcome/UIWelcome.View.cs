@@ -47,7 +47,8 @@ public sealed partial class UIWelcome
     /// <summary>The night room: the galaxy turns behind the round window, stars breathe, the floor sinks into night.</summary>
     private static void BuildBackdrop(Node node)
     {
-        ViewKit.Picture(node, "Galaxy", WindowCentre, new Vector2(660f, 660f), "UI/Scene/Galaxy").Node.AddBehaviour<Spin>().Speed = -3f;
+        // Small enough that its turning corners never reach past the top of the layout into the bars.
+        ViewKit.Picture(node, "Galaxy", WindowCentre, new Vector2(460f, 460f), "UI/Scene/Galaxy").Node.AddBehaviour<Spin>().Speed = -3f;
         // The room picture is 1334 high like the layout; this offset puts its round window at the top centre.
         ViewKit.Picture(node, "Room", new Vector2(425f, 0f), new Vector2(1700f, 1334f), "UI/Scene/Room");
         ViewKit.Picture(node, "Moonlight", WindowCentre, new Vector2(620f, 620f), "UI/Welcome/Moonlight", Color.White.WithAlpha(0.4f));
@@ -85,8 +86,8 @@ public sealed partial class UIWelcome
         ViewKit.Picture(tip, "Galaxy", new Vector2(0f, 0f), new Vector2(1100f, 1100f), "UI/Scene/Galaxy", Color.White.WithAlpha(0.35f))
             .Node.AddBehaviour<Spin>().Speed = -2f;
         ViewKit.Picture(tip, "LineTop", new Vector2(0f, 230f), new Vector2(520f, 16f), "UI/Common/Line");
-        ViewKit.Label(tip, "Title", new Vector2(0f, 150f), new Vector2(660f, 70f), "健康游戏忠告", 44f, ViewKit.Warm);
-        var health = ViewKit.Label(tip, "Text", new Vector2(0f, -60f), new Vector2(660f, 300f),
+        ViewKit.Label(tip, "Title", new Vector2(0f, 125f), new Vector2(660f, 70f), "健康游戏忠告", 44f, ViewKit.Warm);
+        var health = ViewKit.Label(tip, "Text", new Vector2(0f, -50f), new Vector2(660f, 300f),
             "抵制不良游戏，拒绝盗版游戏。\n注意自我保护，谨防受骗上当。\n适度游戏益脑，沉迷游戏伤身。\n合理安排时间，享受健康生活。", 36f, ViewKit.Cream);
         health.HorizontalWrap = true;
         health.LineSpacing = 1.35f;
