@@ -12,11 +12,16 @@ public static class Program
         if (options.Error is not null)
         {
             Console.Error.WriteLine("velmora: " + options.Error);
-            Console.Error.WriteLine("usage: velmora [--user NAME] [--server host[:port]] [--screenshot PATH [--frames N]]");
+            Console.Error.WriteLine("usage: velmora [--user NAME] [--server host[:port]] [--screenshot PATH [--frames N]] [--automation DIR]");
             return 2;
         }
         var folders = new AccountFolders(options.User);
-        var log = new LogTail(new ConsoleLog());
+        ILog console = new ConsoleLog();
+        if (options.AutomationFolder is not null)
+        {
+            console = new AutomationErrorLog(console, options.AutomationFolder);
+        }
+        var log = new LogTail(console);
         using var instance = InstanceLock.TryAcquire(folders.Data);
         if (instance is null)
         {
@@ -28,6 +33,7 @@ public static class Program
         {
             if (e.ExceptionObject is Exception crash)
             {
+                log.Write(LogLevel.Error, "crash: " + crash);
                 string where = CrashReporter.Write(folders.State, crash, log.Last(40), DateTime.Now);
                 Console.Error.WriteLine("Velmora stopped unexpectedly. A crash log was written to: " + where);
             }
@@ -38,6 +44,7 @@ public static class Program
         }
         catch (Exception e)
         {
+            log.Write(LogLevel.Error, "crash: " + e);
             string path = CrashReporter.Write(folders.State, e, log.Last(40), DateTime.Now);
             Console.Error.WriteLine("Velmora stopped unexpectedly. A crash log was written to: " + path);
             return 1;
@@ -58,7 +65,7 @@ public static class Program
         }
         try
         {
-            return RunWindow(options, folders, prefs, log, address.Value, dev: embedded is not null);
+            return RunWindow(options, folders, prefs, log, address.Value, embedded);
         }
         finally
         {
@@ -66,8 +73,10 @@ public static class Program
         }
     }
 
-    private static int RunWindow(LaunchOptions options, AccountFolders folders, JsonPreferences prefs, LogTail log, ServerAddress address, bool dev)
+    private static int RunWindow(LaunchOptions options, AccountFolders folders, JsonPreferences prefs, LogTail log, ServerAddress address, EmbeddedServer? embedded)
     {
+        bool dev = embedded is not null;
+        var automation = options.AutomationFolder is null ? null : new AutomationHook(options.AutomationFolder, log);
         string assetRoot = Path.Combine(AppContext.BaseDirectory, "Assets");
         ClientScene.AssetRoot = assetRoot;
         string pages = Path.Combine(AppContext.BaseDirectory, "Pages");
@@ -104,6 +113,7 @@ public static class Program
                 connections.RemoteServer = address.Host;
                 connections.ServerPort = address.Port;
                 overlay = DebugOverlay.Build(driver.TipCanvas, log, dev ? core : null);
+                automation?.Attach(host!, embedded);
                 host!.Activated += (_, _) => driver.OnApplicationFocus(true);
                 host.Exiting += (_, _) => driver.OnApplicationQuit();
             },
@@ -115,6 +125,7 @@ public static class Program
                     overlay?.Toggle();
                 }
                 f3Down = down;
+                automation?.Frame(app);
             },
         };
         using (host = new MonoGameHost(hostOptions))

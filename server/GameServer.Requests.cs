@@ -83,6 +83,7 @@ public sealed partial class GameServer
     {
         if (code == Code.Success)
         {
+            _replay.Settle(s.Data, s.AdvancedAt);
             s.Dirty = true;
         }
         else
@@ -241,6 +242,7 @@ public sealed partial class GameServer
         var code = _gdm.CatGrassHarvest(p, num, 0);
         if (code == Code.Success)
         {
+            _replay.Settle(p, s.AdvancedAt);
             s.Dirty = true;
         }
 
@@ -265,6 +267,7 @@ public sealed partial class GameServer
             reply = code == Code.Success ? new CheckInReply(code, current, current, now) : new CheckInReply(code, 0, 0, 0);
             if (code == Code.Success)
             {
+                _replay.Settle(p, s.AdvancedAt);
                 s.Dirty = true;
             }
         }

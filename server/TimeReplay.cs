@@ -43,6 +43,27 @@ public sealed class TimeReplay
         }
     }
 
+    /// <summary>
+    /// Runs a zero-length tick at <paramref name="atMs"/>. The client ticks its rules in the very frame that
+    /// applied a confirmed rule, so a timer a rule set to 0 brings the guest (or hits the guide's freeze floor
+    /// and its extra trigger) at once; the copy must do the same before it is committed.
+    /// </summary>
+    public void Settle(GameData p, long atMs)
+    {
+        var saved = _host.CurGameData;
+        _host.CurGameData = p;
+        try
+        {
+            _host.OverrideNowMs = atMs;
+            _gdm.Tick(p, 0);
+        }
+        finally
+        {
+            _host.OverrideNowMs = null;
+            _host.CurGameData = saved;
+        }
+    }
+
     /// <summary>Milliseconds until the tick next changes more than counters; long.MaxValue when nothing is due.</summary>
     public long NextBoundary(GameData p)
     {

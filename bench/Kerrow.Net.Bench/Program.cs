@@ -11,7 +11,7 @@ namespace Kerrow.Net.Bench;
 /// </summary>
 public static class Program
 {
-    private const int Rounds = 3;
+    private const int Rounds = 5;
     private static readonly TimeSpan Warmup = TimeSpan.FromMilliseconds(300);
     private static readonly TimeSpan Measure = TimeSpan.FromSeconds(1.5);
 
@@ -25,8 +25,15 @@ public static class Program
             ("(a) 1 connection, 64 in flight", 1, 64),
             ("(b) 64 connections, 1 in flight each", 64, 1),
         };
+        // An argument such as "b" runs only the shapes whose letter it names.
+        var only = args.Length > 0 ? args[0] : null;
         foreach (var (name, connections, inFlight) in shapes)
         {
+            if (only != null && !only.Contains(name[1]))
+            {
+                continue;
+            }
+
             var raws = new List<(double PerSecond, double BytesPerTrip)>();
             var frameworks = new List<(double PerSecond, double BytesPerTrip)>();
             // Alternating runs so that load from other processes hits both sides alike.
@@ -116,13 +123,22 @@ public static class Program
         {
             var sw = Stopwatch.StartNew();
             var last = 0L;
+            long busy = 0, frames = 0;
             while (!stop())
             {
                 var now = sw.ElapsedMilliseconds;
+                var t0 = Stopwatch.GetTimestamp();
                 core.RunOneFrame((int)(now - last));
+                busy += Stopwatch.GetTimestamp() - t0;
+                frames++;
                 last = now;
                 // The game server's loop: sleep until socket activity (bounded), then run the frame at once.
                 net.WaitForNetActivity(5);
+            }
+
+            if (Environment.GetEnvironmentVariable("BENCH_LOOP_STATS") == "1")
+            {
+                Console.WriteLine($"    {Thread.CurrentThread.Name}: {frames / sw.Elapsed.TotalSeconds:N0} frames/s, frames busy {100.0 * busy / Stopwatch.Frequency / sw.Elapsed.TotalSeconds:F0}% of the time");
             }
 
             core.Close();

@@ -13,6 +13,16 @@ public static class DialogAnimator
     public const string EmptyEnd = "EmptyEnd";
     public const string DialogStart = "DialogStart";
 
+    public const float FadeInSeconds = 0.4f;
+    public const float FadeOutSeconds = 0.3f;
+
+    private static AnimationClip Fade(string name, float from, float to, float seconds)
+    {
+        var clip = new AnimationClip(name);
+        clip.Track("DialogBg", ClipProperty.Alpha).Key(0f, from).Key(seconds, to);
+        return clip;
+    }
+
     public static AnimatorController Build()
     {
         var c = new AnimatorController();
@@ -22,9 +32,9 @@ public static class DialogAnimator
             .AddParameter("curbg", AnimatorParameterType.Bool)
             .AddParameter("samebg", AnimatorParameterType.Bool)
             .AddParameter("start", AnimatorParameterType.Bool);
-        var empty = c.AddState(EmptyEnd);
-        var hide = c.AddState(DialogImgHide);
-        var show = c.AddState(DialogImgShow);
+        var empty = c.AddState(EmptyEnd).AddBehaviour(new DialogBgCtrl());
+        var hide = c.AddState(DialogImgHide, Fade(DialogImgHide, 1f, 0f, FadeOutSeconds)).AddBehaviour(new DialogBgCtrl());
+        var show = c.AddState(DialogImgShow, Fade(DialogImgShow, 0f, 1f, FadeInSeconds)).AddBehaviour(new DialogBgCtrl());
         var start = c.AddState(DialogStart).AddBehaviour(new DialogAniEnd());
         c.DefaultState = EmptyEnd;
         empty.TransitionTo(DialogImgHide).When("dreambgauto").When("prebg");

@@ -1,14 +1,9 @@
-using Velmora.Engine.Motion;
-using Velmora.Engine.Scene;
-
 namespace Velmora.Client;
 
-/// <summary>Passes every state the dialog's animator enters or leaves on to the dialog, which filters by name.</summary>
-public sealed class DialogBgCtrl : Behaviour, IAnimatorStateListener
+/// <summary>
+/// The relay on the dialog's animator states: like every <see cref="AnimStateRelay"/> it passes state entry and
+/// exit to the <see cref="AnimatorCtrl"/> on the same node, where the dialog listens and filters by state name.
+/// </summary>
+public sealed class DialogBgCtrl : AnimStateRelay
 {
-    public UIDialog? Target { get; set; }
-
-    public void OnAnimatorStateEnter(Animator animator, AnimatorState state) => Target?.OnAnimStateEnter(state);
-
-    public void OnAnimatorStateExit(Animator animator, AnimatorState state) => Target?.OnAnimStateExit(state);
 }

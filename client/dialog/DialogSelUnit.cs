@@ -34,12 +34,13 @@ public sealed class DialogSelUnit : UIContent
         var size = new Vector2(Width, Height);
         unit.MajorSelObj = ViewKit.Rect(node, "MajorSelObj", Vector2.Zero, size);
         unit.MajorSelectionBtn = ViewKit.Button(unit.MajorSelObj, "MajorSelectionBtn", Vector2.Zero, size, "", ViewKit.Warm);
+        DialogArt.Apply(unit.MajorSelectionBtn.Node.GetBehaviour<Image>()!, DialogArt.ChoiceMajor);
         unit.MajorSelText = ViewKit.Label(unit.MajorSelObj, "MajorSelText", Vector2.Zero, size - new Vector2(40f, 8f), "", 30f, ViewKit.Night);
         unit.Selected = ViewKit.Rect(unit.MajorSelObj, "Selected", new Vector2(Width / 2f - 36f, 0f), new Vector2(40f, 40f));
-        ViewKit.Fill(unit.Selected, ViewKit.Night);
-        ViewKit.Label(unit.Selected, "Mark", Vector2.Zero, new Vector2(40f, 40f), "✓", 30f, ViewKit.Cream);
+        DialogArt.Apply(ViewKit.Fill(unit.Selected, ViewKit.Night), DialogArt.ChoiceMade);
         unit.MinorSelObj = ViewKit.Rect(node, "MinorSelObj", Vector2.Zero, size);
         unit.MinorSelectionBtn = ViewKit.Button(unit.MinorSelObj, "MinorSelectionBtn", Vector2.Zero, size, "", ViewKit.Cream);
+        DialogArt.Apply(unit.MinorSelectionBtn.Node.GetBehaviour<Image>()!, DialogArt.ChoiceMinor);
         unit.MinorSelText = ViewKit.Label(unit.MinorSelObj, "MinorSelText", Vector2.Zero, size - new Vector2(40f, 8f), "", 30f, ViewKit.Night);
         unit.MajorSelectionBtn.AddClickOp("Click_SelectionBtn", unit.Click_SelectionBtn, true);
         unit.MinorSelectionBtn.AddClickOp("Click_SelectionBtn", unit.Click_SelectionBtn, true);

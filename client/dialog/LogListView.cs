@@ -15,6 +15,8 @@ public static class LogListView
         var bgImage = ViewKit.Fill(bg, ViewKit.Dim, raycast: true);
         var bgBtn = bg.AddBehaviour<TButton>();
         bgBtn.TargetGraphic = bgImage;
+        // A hover tint would turn the dim backdrop white.
+        bgBtn.Transition = SelectableTransition.None;
         bgBtn.Tag = "SE_Click";
         var frame = ViewKit.Rect(root, "Frame", centre, new Vector2(StoryLogUnit.Width + 20f, ViewportHeight + 20f));
         ViewKit.Fill(frame, ViewKit.Panel, raycast: true);

@@ -36,7 +36,7 @@ public sealed class TalkBubble : Behaviour
         bubble.Text = ViewKit.Label(node, "Text", Vector2.Zero, new Vector2(380f, 120f), "", 28f, ViewKit.Night);
         bubble.Text.HorizontalWrap = true;
         var sprites = ResManager.Instance;
-        bubble.Bgs = [sprites.LoadSprite("UI/Dialog/Bubble1"), sprites.LoadSprite("UI/Dialog/Bubble2"), sprites.LoadSprite("UI/Dialog/Bubble3")];
+        bubble.Bgs = [sprites.LoadSprite(DialogArt.TalkBubbleLeft), sprites.LoadSprite(DialogArt.TalkBubbleRight)];
         node.SetActive(false);
         return bubble;
     }

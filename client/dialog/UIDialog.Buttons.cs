@@ -104,6 +104,7 @@ public sealed partial class UIDialog
         chat.CurCollection = DialogSession.CurGuestInfo?.collectionid ?? 0;
         chat.LastID = _info?.id ?? 0;
         chat.StartShowing(chat.CurCollection, CurSelection);
+        Analytics?.StoryLogOpened(chat.CurCollection);
     }
 
     public void Click_HideUIBtn()
@@ -122,9 +123,16 @@ public sealed partial class UIDialog
     public void Click_AutoDialogBtn()
     {
         CurState = (AutoState)(((int)_curState + 1) % 3);
-        if (_curState != AutoState.None && Tween is null)
+        if (_curState != AutoState.None)
         {
-            Click_MoveOnBtn();
+            if (Tween is null)
+            {
+                Click_MoveOnBtn();
+            }
+            if (_info is not null)
+            {
+                Analytics?.AutoStoryPlay(_info.id);
+            }
         }
     }
 

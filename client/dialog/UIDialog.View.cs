@@ -35,7 +35,8 @@ public sealed partial class UIDialog
     public Image AutoStateImg { get; private set; } = null!;
     public Text AutoStateText { get; private set; } = null!;
     public Node AutoDialogAni { get; private set; } = null!;
-    public Animator AnimatorCtrl { get; private set; } = null!;
+    public Animator Animator { get; private set; } = null!;
+    public AnimatorCtrl AnimatorCtrl { get; private set; } = null!;
 
     /// <summary>The dialog panel: box, portraits, names and the top buttons; "hide" takes it away.</summary>
     public Node Panel { get; private set; } = null!;
@@ -51,40 +52,43 @@ public sealed partial class UIDialog
         var panel = ui.Panel = ViewKit.Stretch(node, "Panel");
         ui.AvatarL = Portrait(panel, "AvatarL", -200f);
         ui.AvatarR = Portrait(panel, "AvatarR", 200f);
-        ViewKit.Fill(ViewKit.Rect(panel, "DialogBox", new Vector2(0f, -480f), new Vector2(710f, 300f)), ViewKit.Panel);
-        ui.NameBgL = ViewKit.Fill(ViewKit.Rect(panel, "NameBgL", new Vector2(-220f, -320f), new Vector2(240f, 64f)), ViewKit.Warm);
-        ui.NameL = ViewKit.Label(ui.NameBgL.Node, "NameL", Vector2.Zero, new Vector2(230f, 60f), "", 32f, ViewKit.Night);
-        ui.NameBgR = ViewKit.Fill(ViewKit.Rect(panel, "NameBgR", new Vector2(220f, -320f), new Vector2(240f, 64f)), ViewKit.Warm);
-        ui.NameR = ViewKit.Label(ui.NameBgR.Node, "NameR", Vector2.Zero, new Vector2(230f, 60f), "", 32f, ViewKit.Night);
-        ui.ContentText = ViewKit.Label(panel, "ContentText", new Vector2(0f, -495f), new Vector2(640f, 210f), "", 32f, ViewKit.Cream,
+        DialogArt.Apply(ViewKit.Fill(ViewKit.Rect(panel, "DialogBox", new Vector2(0f, -480f), new Vector2(720f, 300f)), ViewKit.Panel), DialogArt.DialogBox);
+        ui.NameBgL = DialogArt.Apply(ViewKit.Fill(ViewKit.Rect(panel, "NameBgL", new Vector2(-210f, -320f), new Vector2(260f, 72f)), ViewKit.Warm),
+            DialogArt.NamePlateLeft);
+        ui.NameL = ViewKit.Label(ui.NameBgL.Node, "NameL", Vector2.Zero, new Vector2(230f, 60f), "", 32f, ViewKit.Cream);
+        ui.NameBgR = DialogArt.Apply(ViewKit.Fill(ViewKit.Rect(panel, "NameBgR", new Vector2(210f, -320f), new Vector2(260f, 72f)), ViewKit.Warm),
+            DialogArt.NamePlateRight);
+        ui.NameR = ViewKit.Label(ui.NameBgR.Node, "NameR", Vector2.Zero, new Vector2(230f, 60f), "", 32f, ViewKit.Cream);
+        ui.ContentText = ViewKit.Label(panel, "ContentText", new Vector2(0f, -495f), new Vector2(640f, 210f), "", 32f, ViewKit.Night,
             TextAnchor.UpperLeft);
         ui.ContentText.HorizontalWrap = true;
         ui.ContentText.RichText = true;
         ui.ContentText.LineSpacing = 1.15f;
-        ui.NekoTe = ViewKit.Rect(panel, "NekoTe", new Vector2(315f, -600f), new Vector2(28f, 28f));
-        ViewKit.Fill(ui.NekoTe, ViewKit.Warm);
+        ui.NekoTe = ViewKit.Rect(panel, "NekoTe", new Vector2(310f, -595f), new Vector2(40f, 40f));
+        DialogArt.Apply(ViewKit.Fill(ui.NekoTe, ViewKit.Warm), DialogArt.NextArrow);
 
-        ui.MemoryBtn = ViewKit.Button(panel, "MemoryBtn", new Vector2(-280f, 600f), new Vector2(120f, 64f), "回忆", ViewKit.Cream);
-        ui.LogBtn = ViewKit.Button(panel, "LogBtn", new Vector2(-140f, 600f), new Vector2(120f, 64f), "记录", ViewKit.Cream);
-        ui.HideUIBtn = ViewKit.Button(panel, "HideUIBtn", new Vector2(0f, 600f), new Vector2(120f, 64f), "隐藏", ViewKit.Cream);
-        ui.AutoDialogBtn = ViewKit.Button(panel, "AutoDialogBtn", new Vector2(220f, 600f), new Vector2(220f, 64f), "", ViewKit.Cream);
+        ui.MemoryBtn = IconButton(panel, "MemoryBtn", new Vector2(-280f, 600f), "回忆", DialogArt.Memory);
+        ui.LogBtn = IconButton(panel, "LogBtn", new Vector2(-140f, 600f), "记录", DialogArt.Log);
+        ui.HideUIBtn = FlatButton(panel, "HideUIBtn", new Vector2(0f, 600f), new Vector2(120f, 64f));
+        ViewKit.Label(ui.HideUIBtn.Node, "Text", Vector2.Zero, new Vector2(110f, 60f), "隐藏", 30f, ViewKit.Cream);
+        ui.AutoDialogBtn = FlatButton(panel, "AutoDialogBtn", new Vector2(220f, 600f), new Vector2(220f, 64f));
         ui.AutoStateImg = ViewKit.Fill(ViewKit.Rect(ui.AutoDialogBtn.Node, "AutoStateImg", new Vector2(-70f, 0f), new Vector2(48f, 48f)), Color.White);
         ui.AutoStateText = ViewKit.Label(ui.AutoDialogBtn.Node, "AutoStateText", new Vector2(30f, 0f), new Vector2(140f, 60f), "自动", 30f,
-            ViewKit.Night);
+            ViewKit.Cream);
         ui.AutoDialogAni = ViewKit.Rect(ui.AutoDialogBtn.Node, "AutoDialogAni", new Vector2(100f, 22f), new Vector2(14f, 14f));
         ViewKit.Fill(ui.AutoDialogAni, ViewKit.Warm);
 
-        ui.MajorSelectionTip = ViewKit.Label(node, "MajorSelectionTip", new Vector2(0f, 420f), new Vector2(600f, 60f), "这是一个重要的抉择",
+        ui.MajorSelectionTip = ViewKit.Label(node, "MajorSelectionTip", new Vector2(0f, 430f), new Vector2(600f, 60f), "这是一个重要的抉择",
             30f, ViewKit.Warm).Node;
-        ui.SelectionList = ViewKit.Rect(node, "SelectionList", new Vector2(0f, 60f), new Vector2(620f, 640f));
+        ui.SelectionList = ViewKit.Rect(node, "SelectionList", new Vector2(0f, 160f), new Vector2(620f, 460f));
         var list = ui.SelectionList.AddBehaviour<VerticalLayoutGroup>();
         list.Spacing = 24f;
         list.ChildAlignment = TextAnchor.MiddleCenter;
         ui.ManualShowBtn = ClearButton(node, "ManualShowBtn");
 
-        ui.AnimatorCtrl = node.AddBehaviour<Animator>();
-        ui.AnimatorCtrl.Controller = DialogAnimator.Build();
-        node.AddBehaviour<DialogBgCtrl>().Target = ui;
+        ui.Animator = node.AddBehaviour<Animator>();
+        ui.Animator.Controller = DialogAnimator.Build();
+        ui.AnimatorCtrl = node.AddBehaviour<AnimatorCtrl>();
         return node;
     }
 
@@ -94,7 +98,33 @@ public sealed partial class UIDialog
         var image = ViewKit.Fill(btnNode, Clear, raycast: true);
         var button = btnNode.AddBehaviour<TButton>();
         button.TargetGraphic = image;
+        // A tint would paint the invisible catcher over the whole screen.
+        button.Transition = SelectableTransition.None;
         button.Tag = "Untagged";
+        return button;
+    }
+
+    /// <summary>A night-blue pill matching the icons; its tint keeps the colour instead of whitening it.</summary>
+    private static TButton FlatButton(Node parent, string name, Vector2 centre, Vector2 size)
+    {
+        var button = ViewKit.Button(parent, name, centre, size, "", ViewKit.Panel);
+        button.NormalColor = ViewKit.Panel;
+        button.HighlightedColor = ViewKit.Panel;
+        button.PressedColor = Color.Lerp(ViewKit.Panel, ViewKit.Night, 0.5f);
+        return button;
+    }
+
+    /// <summary>A button with the generated icon and its caption below; without the icon the caption sits on the button.</summary>
+    private static TButton IconButton(Node parent, string name, Vector2 centre, string caption, string art)
+    {
+        var size = new Vector2(120f, 64f);
+        if (ResManager.Instance.LoadSprite(art) is null)
+        {
+            return ViewKit.Button(parent, name, centre, size, caption, ViewKit.Cream);
+        }
+        var button = ViewKit.Button(parent, name, centre, size, "", ViewKit.Cream);
+        DialogArt.Apply(button.Node.GetBehaviour<Image>()!, art);
+        ViewKit.Label(button.Node, "Caption", new Vector2(0f, -50f), new Vector2(120f, 36f), caption, 24f, ViewKit.Cream);
         return button;
     }
 
@@ -107,6 +137,8 @@ public sealed partial class UIDialog
 
     protected override void Awake()
     {
+        AnimatorCtrl.Regist(AnimatorCtrl.State.OnStateEnter, OnAnimStateEnter);
+        AnimatorCtrl.Regist(AnimatorCtrl.State.OnStateExit, OnAnimStateExit);
         MoveOnBtn.AddClickOp(Click_MoveOnBtn, true);
         MemoryBtn.AddClickOp(Click_MemoryBtn, true);
         LogBtn.AddClickOp(Click_LogBtn, true);
@@ -129,17 +161,24 @@ public sealed partial class UIDialog
         {
             _depthOfField.FocalLength = FocusLength;
         }
-        if ((Tree?.Host as ClientApp)?.Input is { } input && !AnotherScreenOnTop())
+        if ((Tree?.Host as ClientApp)?.Input is not { } input)
         {
-            if (input.GetKeyDown(EngineKey.Space) || input.GetKeyDown(EngineKey.Enter))
-            {
-                // Keys go through the same gate as a touch, so the guide's restrictions hold for them too.
-                (ManualShowBtn.Node.ActiveSelf ? ManualShowBtn : MoveOnBtn).Press();
-            }
-            else if (input.WheelDelta > 0f && LogBtn.Node.ActiveInHierarchy)
-            {
-                LogBtn.Press();
-            }
+            return;
+        }
+        bool key = input.GetKeyDown(EngineKey.Space) || input.GetKeyDown(EngineKey.Enter);
+        bool wheelUp = input.WheelDelta > 0f;
+        if ((!key && !wheelUp) || AnotherScreenOnTop())
+        {
+            return;
+        }
+        if (key)
+        {
+            // Keys go through the same gate as a touch, so the guide's restrictions hold for them too.
+            (ManualShowBtn.Node.ActiveSelf ? ManualShowBtn : MoveOnBtn).Press();
+        }
+        else if (LogBtn.Node.ActiveInHierarchy)
+        {
+            LogBtn.Press();
         }
     }
 

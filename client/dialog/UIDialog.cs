@@ -80,6 +80,8 @@ public sealed partial class UIDialog : UIContent
 
     public Text Name => Left ? NameL : NameR;
 
+    private static IGameAnalytics? Analytics => GameDriver.Instance?.Analytics;
+
     public bool HasChoices => _info is not null && (_info.Selections.Count > 0 || _info.Minor_Selections.Count > 0);
 
     public void ShowData(int dialogid, Action<int>? onDialogEnd)
@@ -90,7 +92,7 @@ public sealed partial class UIDialog : UIContent
         _info = null;
         PreInfo = null;
         Action_OnDialogEnd = onDialogEnd;
-        AnimatorCtrl.SetBool("start", true);
+        Animator.SetBool("start", true);
         ShowDialog(dialogid);
     }
 
@@ -107,6 +109,10 @@ public sealed partial class UIDialog : UIContent
             return;
         }
         CurSelection = DialogSession.Tables?.GetDialogSelInfo(info.belong_selection) is not null ? info.belong_selection : -1;
+        if (_curState != AutoState.None)
+        {
+            Analytics?.AutoStoryPlay(id);
+        }
         Info = info;
     }
 
@@ -180,10 +186,10 @@ public sealed partial class UIDialog : UIContent
         }
         int p = PreInfo?.bgtexture ?? 0;
         int c = info.bgtexture;
-        AnimatorCtrl.SetBool("dreambgauto", p != c);
-        AnimatorCtrl.SetBool("prebg", p != 0);
-        AnimatorCtrl.SetBool("curbg", c != 0);
-        AnimatorCtrl.SetBool("samebg", p == c);
+        Animator.SetBool("dreambgauto", p != c);
+        Animator.SetBool("prebg", p != 0);
+        Animator.SetBool("curbg", c != 0);
+        Animator.SetBool("samebg", p == c);
         DialogBg.Node.SetActive(c != 0);
         if (c != 0)
         {
@@ -206,12 +212,12 @@ public sealed partial class UIDialog : UIContent
 
     private void SetPanelHidden(bool hidden)
     {
-        AnimatorCtrl.SetBool("hide", hidden);
+        Animator.SetBool("hide", hidden);
         Panel.SetActive(!hidden);
     }
 
-    /// <summary>Animator callbacks, relayed by <see cref="DialogBgCtrl"/>.</summary>
-    public void OnAnimStateEnter(AnimatorState state)
+    /// <summary>Animator callbacks, relayed by <see cref="DialogBgCtrl"/> through the animator control.</summary>
+    public void OnAnimStateEnter(Animator animator, AnimatorState state, int layer)
     {
         if (state.Name == DialogAnimator.DialogImgShow)
         {
@@ -223,11 +229,11 @@ public sealed partial class UIDialog : UIContent
         }
         else if (state.Name == DialogAnimator.EmptyEnd)
         {
-            AnimatorCtrl.SetBool("dreambgauto", false);
+            animator.SetBool("dreambgauto", false);
         }
     }
 
-    public void OnAnimStateExit(AnimatorState state)
+    public void OnAnimStateExit(Animator animator, AnimatorState state, int layer)
     {
         if (state.Name == DialogAnimator.DialogImgHide)
         {

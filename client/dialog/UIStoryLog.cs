@@ -164,11 +164,12 @@ public sealed partial class UIStoryLog : UIContent
         {
             GetUnit(i).ScrollCellContent(_rows[i]);
         }
-        yield return Wait.EndOfFrame;
+        // Shown before the frame's layout runs, so the list has its new height when it is placed.
         for (int i = 0; i < Units.Count; i++)
         {
             Units[i].Node.SetActive(i < UsedUnits);
         }
+        yield return Wait.EndOfFrame;
         var rt = RectTransform.Of(Container);
         float y = 0f;
         if (MarkerUnit >= 0)
@@ -178,6 +179,7 @@ public sealed partial class UIStoryLog : UIContent
         }
         PlacedY = y;
         rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, y);
+        Scroll.StopMovement();
         _showing = null;
     }
 }

@@ -22,6 +22,9 @@ public interface IHouseHost
 
     EventManager Events { get; }
 
+    /// <summary>The main camera's node, whose x the house moves; null lets the scene bring its own.</summary>
+    Node? MainCamera { get; }
+
     /// <summary>The driver's shared generator: a whole number from min to max − 1.</summary>
     int RandomNext(int min, int max);
 

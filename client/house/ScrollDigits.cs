@@ -6,7 +6,7 @@ public static class ScrollDigits
     public const string DigitPrefix = "Book/Num/";
     public const string BlankDigit = "Book/Num/none";
 
-    public static int WholeSeconds(float ms) => (int)Math.Ceiling(ms / 1000.0);
+    public static int WholeSeconds(double ms) => (int)Math.Ceiling(ms / 1000.0);
 
     /// <summary>Hours (days dropped), minutes and seconds as six digits; a held-back guest at zero shows one second.</summary>
     public static void Fill(int seconds, bool frozenGuest, Span<int> digits)

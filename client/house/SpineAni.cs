@@ -222,10 +222,19 @@ public class SpineAni : Behaviour
         }
     }
 
+    public const string BubbleSlot = "bubble";
+
+    /// <summary>The bubble anchor: the skeleton's "bubble" point when it has one, else the marker object.</summary>
     public void GetTalkBubbleAttachment(out Vector2 position, out bool leftCorner)
     {
-        position = TalkBubbleAttachment?.Position ?? Vector2.Zero;
         leftCorner = LeftCorner;
+        if (Ani?.Figure?.Skeleton.FindSlot(BubbleSlot) is { Attachment: PointAttachment point } slot)
+        {
+            point.ComputeWorldPosition(slot.Bone, out float x, out float y);
+            position = Node.TransformPoint(new Vector2(x, y) / Ani.PixelsPerUnit);
+            return;
+        }
+        position = TalkBubbleAttachment?.Position ?? Node.Position;
     }
 
     /// <summary>Combines the named skins into one skin called "skin" and resets the slots.</summary>

@@ -2,7 +2,7 @@ using Velmora.Engine.Scene;
 
 namespace Velmora.Client;
 
-/// <summary>Registers the collection screens' templates under "Prefabs/UIContent/" + identifier.</summary>
+/// <summary>Registers the collection screens' templates under "Prefabs/UIContent/" + identifier, and the house's openers.</summary>
 public static class ScreenTemplates
 {
     public static void RegisterAll()
@@ -25,6 +25,7 @@ public static class ScreenTemplates
         Register(ScreenContentDefine.CheckInRewardIcon, CheckInRewardIcon.Build);
         Register(UIContentDefine.UISetting, UISetting.Build);
         Register(UIContentDefine.UICongrats, UICongrats.Build);
+        ScreenHooks.Install();
     }
 
     private static void Register(string id, Func<Node> build) => UITemplates.Register(UIManager.Path + id, build);

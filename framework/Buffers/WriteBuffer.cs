@@ -37,6 +37,15 @@ public sealed class WriteBuffer : IWriteableBuffer, IReservableBuffer
         _wPos = 0;
     }
 
+    /// <summary>
+    /// Empties the buffer but keeps its storage for the next writes, for buffers that are reused message after
+    /// message. Unlike <see cref="Clear"/>, bytes that are reserved afterwards hold what the storage held before.
+    /// </summary>
+    public void Reset()
+    {
+        _wPos = 0;
+    }
+
     public void MakeSureCapacity(int cnt)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(cnt);

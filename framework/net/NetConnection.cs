@@ -158,7 +158,7 @@ public sealed class NetConnection
                 if (_receivingBuffer.Available > 0)
                 {
                     _rb.Write(_receivingBuffer.Data, 0, _receivingBuffer.Available);
-                    _receivingBuffer.Clear();
+                    _receivingBuffer.Reset();
                 }
 
                 _hasStaged = false;
@@ -287,7 +287,7 @@ public sealed class NetConnection
         }
 
         var old = _sendingBuffer;
-        old.Clear();
+        old.Reset();
         _sendingBuffer = _sb;
         _sb = old;
         _hasQueued = false;

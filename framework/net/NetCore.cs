@@ -62,12 +62,9 @@ public sealed class NetCore : Component, IFrameDrived
         {
             if (WriteBufferPool.TryDequeue(out var buff))
             {
-                // Clearing drops the storage; taking the old capacity back in one piece saves the
-                // chain of doubling copies that a header and a name would otherwise cause.
-                var capacity = buff.Capacity;
-                buff.Clear();
+                // Keeps the storage: a reused buffer writes its next message without allocating.
+                buff.Reset();
                 buff.WriteToNetOrder = true;
-                buff.MakeSureCapacity(capacity);
                 return buff;
             }
         }

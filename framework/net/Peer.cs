@@ -154,7 +154,10 @@ public sealed class Peer
         }
     }
 
-    /// <summary>Starts the sends that the frame queued; the socket calls run on pool threads, a few connections per item.</summary>
+    /// <summary>
+    /// Starts the sends that the frame queued: full batches of a few connections go to pool threads, so that
+    /// many connections do not pay their kernel sends one after the other on this thread.
+    /// </summary>
     public void ProcessDoSend()
     {
         SendBatch? batch = null;
@@ -173,10 +176,9 @@ public sealed class Peer
             }
         }
 
-        if (batch != null)
-        {
-            ThreadPool.UnsafeQueueUserWorkItem(batch, false);
-        }
+        // The calling thread starts the last few sends itself: it would only wait for a pool thread to wake,
+        // and a single connection (a client) then sends without any hand-over.
+        batch?.Execute();
     }
 
     /// <summary>Delivers finished connects, then the disconnections gathered since the last frame (main thread).</summary>

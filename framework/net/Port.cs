@@ -56,10 +56,10 @@ public class Port : NetComponent
 
             if (_responseMapImmediately.TryGetValue(op, out var immediate))
             {
-                var r = CreateResponser(conn);
-                var buff = r.BeginResponse();
+                // Answered before any other message is delivered, so the current response id is still the right one.
+                var buff = conn.NetHelper.BeginResponse(conn.NetHelper.ResponseID);
                 immediate(conn, data, buff);
-                r.End(buff);
+                conn.End(buff);
                 return;
             }
         }

@@ -5,7 +5,8 @@ namespace Kerrow;
 /// <summary>A handful of prepared connection sends started by one pool work item, recycled afterwards.</summary>
 internal sealed class SendBatch : IThreadPoolWorkItem
 {
-    internal const int Size = 2;
+    // Large enough that a frame with many connections wakes few pool threads, small enough to keep sends parallel.
+    internal const int Size = 8;
 
     private static readonly ConcurrentQueue<SendBatch> Pool = new();
 

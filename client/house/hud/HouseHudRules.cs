@@ -13,7 +13,7 @@ public static class HouseHudRules
     public const string LackStardustTip = "星尘币不足";
     public const string GuestArrivedTip = "客人已经到了";
 
-    public static int WholeSeconds(float ms) => (int)Math.Ceiling(ms / 1000.0);
+    public static int WholeSeconds(double ms) => (int)Math.Ceiling(ms / 1000.0);
 
     /// <summary>hh:mm:ss with the hours counted past a day, so a full day reads 24:00:00.</summary>
     public static string Clock(long totalSeconds)
@@ -29,7 +29,7 @@ public static class HouseHudRules
 
     public static string RipensIn(int seconds) => string.Format(CultureInfo.InvariantCulture, RipensFormat, Clock(seconds));
 
-    public static float CatGrassCountdownMs(int harvestProgress) => Math.Max(GrowthMs - harvestProgress, 0);
+    public static int CatGrassCountdownMs(int harvestProgress) => Math.Max(GrowthMs - harvestProgress, 0);
 
     public static string CatGrassInfoTimer(int harvestProgress) => Clock(harvestProgress / 1000);
 

@@ -23,7 +23,7 @@ public sealed class UIItem : UIContent
     /// <summary>Builds an icon under the list; the template sets it (tests hand in their own).</summary>
     public Func<Node, LanternIcon> IconFactory { get; set; } = null!;
 
-    public float ShopListStartX { get; set; }
+    public Velmora.Engine.UI.ScrollRect? Scroll { get; set; }
 
     public static string GuideTargetFor(int lanternId) => lanternId switch
     {
@@ -95,6 +95,12 @@ public sealed class UIItem : UIContent
     public void ClickCloseBtn() => Node.SetActive(false);
 
     /// <summary>Puts the icon list back at its start (the guide points at the first icons).</summary>
-    public void ShowFarlandLanternIcon() =>
-        ShopList.LocalPosition = new System.Numerics.Vector2(ShopListStartX, ShopList.LocalPosition.Y);
+    public void ShowFarlandLanternIcon()
+    {
+        if (Scroll is not null)
+        {
+            Scroll.StopMovement();
+            Scroll.VerticalNormalizedPosition = 1f;
+        }
+    }
 }

@@ -13,6 +13,9 @@ public static class HouseFigures
     public const string Cat = "Cat";
     public const string CatGrass = "CatGrass";
     public const string Guest = "Guest";
+    public const string AdultGuest = "AdultGuest";
+    public const string ChildGuest = "ChildGuest";
+    public const string TouchEffect = "TouchEffect";
     public const string Door = "Door";
     public const string Curtain = "Curtain";
     public const string Scroll = "Scroll";
@@ -30,14 +33,15 @@ public static class HouseFigures
             .Animation(AniNameDefine.DreamIdle, 2f).Animation(AniNameDefine.DreamOut, 1f, (0.3f, AniEventDefine.GuestWakeUp))
             .Slot(AniNameDefine.DreamImgSlot, "root", "dreampic").Slot(AniNameDefine.DreamWordSlot, "root", null).Build(),
         CatGrass => CatGrassData(),
-        Guest => GuestData(tables),
+        Guest or AdultGuest or ChildGuest => GuestData(tables),
+        TouchEffect => new PlaceholderSkeleton(TouchEffect, "ffe9a0", 30, 30).Animation("touch", 0.5f).Build(),
         Door => new PlaceholderSkeleton(Door, "7a5a8c", 130, 260)
             .Animation(AniNameDefine.Door_Open, 1.6f, (0.9f, AniEventDefine.DoorOpen)).Animation(AniNameDefine.Door_Close, 1.2f).Build(),
         Curtain => new PlaceholderSkeleton(Curtain, "8c3b4a", 300, 240)
             .Animation(AniNameDefine.Curtain_Opened, 2f).Animation(AniNameDefine.Curtain_Closed, 2f)
             .Animation(AniNameDefine.Curtain_Opening, 1.2f).Animation(AniNameDefine.Curtain_New, 1.2f).Build(),
         Scroll => ScrollData(),
-        Butterfly => new PlaceholderSkeleton(Butterfly, "a8d8f0", 30, 24).Animation("idle", 1f).Animation("idle2", 1.5f).Animation("flutter", 0.6f).Build(),
+        Butterfly => new PlaceholderSkeleton(Butterfly, "a8d8f0", 30, 24).Animation("idle", 1f).Animation("fly", 1.5f).Animation("click", 0.6f).Build(),
         _ => new PlaceholderSkeleton(name, "f2c46d", 90, 140).Animation("default", 2f).Build(),
     };
 

@@ -16,7 +16,7 @@ public static class HouseSceneTemplate
 {
     private static readonly (string Name, float X, float Y)[] DirazPositions =
     [
-        (AniNameDefine.Position_DirazChairSit, 2.3f, -2.6f),
+        (AniNameDefine.Position_DirazChairSit, 3.0f, -2.6f),
         (AniNameDefine.Position_DirazReadByWall, 5.6f, -2.2f),
         (AniNameDefine.Position_DirazNearBook, 4.2f, -3.6f),
         (AniNameDefine.Position_DirazOnMat, 3.2f, -4.6f),
@@ -24,8 +24,8 @@ public static class HouseSceneTemplate
 
     private static readonly (string Name, float X, float Y)[] CatPositions =
     [
-        (AniNameDefine.Position_SitOnTable, 3.4f, -2.3f),
-        (AniNameDefine.Position_LyingOnTable, 3.0f, -2.3f),
+        (AniNameDefine.Position_SitOnTable, 4.3f, -2.3f),
+        (AniNameDefine.Position_LyingOnTable, 4.0f, -2.3f),
         (AniNameDefine.Position_LyingOnShelf, 6.0f, 1.4f),
         (AniNameDefine.Position_LyingOnFireplace, 1.0f, -2.9f),
         (AniNameDefine.Position_SitOnFireplace, 1.4f, -2.9f),
@@ -38,7 +38,7 @@ public static class HouseSceneTemplate
         var house = new SceneHouse { Host = host };
 
         Backdrop(root);
-        var galaxy = Shape(root, "GalaxyRotation", new Vector2(0f, 4.2f), new Vector2(3f, 3f), Color.FromBytes(0x3B, 0x3F, 0x7A), ShapeKind.Circle, 1);
+        var galaxy = Shape(root, "GalaxyRotation", new Vector2(3.75f, 2.6f), new Vector2(1.6f, 1.6f), Color.FromBytes(0x3B, 0x3F, 0x7A), ShapeKind.Circle, 5);
 
         var drag = root.AddChild("Collider");
         drag.AddBehaviour(new BoxCollider2D { Size = new Vector2(15f, 13.34f) });
@@ -59,11 +59,10 @@ public static class HouseSceneTemplate
             }
         }
         var guestRoot = root.AddChild("GuestAnis");
-        Figure<SpineAni>(host, guestRoot, AniNameDefine.Position_AdultGuest, new Vector2(5.1f, -2.7f), HouseFigures.Load(host, HouseFigures.Guest), 21);
-        var child = Figure<SpineAni>(host, guestRoot, AniNameDefine.Position_ChildGuest, new Vector2(5.1f, -2.9f), HouseFigures.Load(host, HouseFigures.Guest), 21);
-        child.Node.LocalScale = new Vector2(0.75f, 0.75f);
+        Figure<SpineAni>(host, guestRoot, AniNameDefine.Position_AdultGuest, new Vector2(5.1f, -2.7f), HouseFigures.Load(host, HouseFigures.AdultGuest), 21);
+        Figure<SpineAni>(host, guestRoot, AniNameDefine.Position_ChildGuest, new Vector2(5.1f, -2.9f), HouseFigures.Load(host, HouseFigures.ChildGuest), 21);
 
-        house.CatGrassAni = Figure<CatGrassAni>(host, root, "CatGrass", new Vector2(0.9f, -4.7f), HouseFigures.Load(host, HouseFigures.CatGrass), 23);
+        house.CatGrassAni = Figure<CatGrassAni>(host, root, "CatGrass", new Vector2(1.1f, -4.7f), HouseFigures.Load(host, HouseFigures.CatGrass), 23);
         house.CatGrassAni.ReadyLight = Shape(house.CatGrassAni.Node, "ReadyLight", new Vector2(0f, 0.4f), new Vector2(2f, 1.2f), Color.FromBytes(0xFF, 0xE9, 0xA0, 0x50), ShapeKind.Circle, 22).Node;
         house.CatGrassAni.WaitLight = Shape(house.CatGrassAni.Node, "WaitLight", new Vector2(0f, 0.4f), new Vector2(1.6f, 1f), Color.FromBytes(0xA0, 0xD8, 0xFF, 0x30), ShapeKind.Circle, 22).Node;
 
@@ -87,7 +86,7 @@ public static class HouseSceneTemplate
         house.CatAnisTransform = catRoot;
         house.GuestAnisTransform = guestRoot;
         house.GalaxyRotation = galaxy.Node;
-        house.CameraTrans = CameraNode(root);
+        house.CameraTrans = host.MainCamera ?? OwnCamera(root);
 
         Props(host, root);
         root.AddBehaviour(new TouchScreenEffect { Host = host });
@@ -95,14 +94,9 @@ public static class HouseSceneTemplate
         return root;
     }
 
-    /// <summary>The main camera when the driver runs, else a camera of the scene's own (headless tests).</summary>
-    private static Node CameraNode(Node root)
+    /// <summary>A camera of the scene's own, where no driver runs (headless tests).</summary>
+    private static Node OwnCamera(Node root)
     {
-        var main = GameDriver.Instance?.EventSystem.MainCamera;
-        if (main is not null)
-        {
-            return main.Node;
-        }
         var node = root.AddChild("HouseCamera");
         node.AddBehaviour(new Camera { IsMain = true });
         return node;
@@ -114,7 +108,7 @@ public static class HouseSceneTemplate
         Shape(root, "Wall", new Vector2(0f, -0.5f), new Vector2(15f, 8.5f), Color.FromBytes(0x4A, 0x3A, 0x5C), ShapeKind.Rectangle, 2);
         Shape(root, "Floor", new Vector2(0f, -5.4f), new Vector2(15f, 2.6f), Color.FromBytes(0x6B, 0x4A, 0x3A), ShapeKind.Rectangle, 3);
         Shape(root, "Window", new Vector2(3.75f, 2.6f), new Vector2(2.6f, 2.0f), Color.FromBytes(0x2C, 0x33, 0x6E), ShapeKind.Rectangle, 4);
-        Shape(root, "Table", new Vector2(3.2f, -2.9f), new Vector2(1.8f, 0.2f), Color.FromBytes(0x8C, 0x5E, 0x3C), ShapeKind.Rectangle, 5);
+        Shape(root, "Table", new Vector2(4.1f, -2.9f), new Vector2(1.8f, 0.2f), Color.FromBytes(0x8C, 0x5E, 0x3C), ShapeKind.Rectangle, 5);
         Shape(root, "Fireplace", new Vector2(1.2f, -3.6f), new Vector2(1.6f, 1.4f), Color.FromBytes(0x5C, 0x44, 0x3A), ShapeKind.Rectangle, 5);
         Shape(root, "Frame", new Vector2(-3.75f, 1.0f), new Vector2(3.1f, 2.5f), Color.FromBytes(0xC9, 0x9A, 0x5B), ShapeKind.Rectangle, 9);
         Shape(root, "Shelf", new Vector2(6.0f, 1.2f), new Vector2(1.6f, 0.15f), Color.FromBytes(0x8C, 0x5E, 0x3C), ShapeKind.Rectangle, 5);
@@ -124,8 +118,9 @@ public static class HouseSceneTemplate
     {
         var butterflyData = HouseFigures.Load(host, HouseFigures.Butterfly);
         var butterfly = Figure<ButterflyAni>(host, root, "Butterfly", new Vector2(2.6f, 0.6f), butterflyData, 30);
-        butterfly.IdleAni = "idle2";
-        butterfly.ClickAni = "flutter";
+        butterfly.LoopIdleAni = "idle";
+        butterfly.IdleAni = "fly";
+        butterfly.ClickAni = "click";
         var drifter = Shape(root, "Firefly", new Vector2(0f, 1.8f), new Vector2(0.12f, 0.12f), Color.FromBytes(0xFF, 0xE9, 0xA0), ShapeKind.Circle, 31);
         drifter.Node.AddBehaviour(new TweenMoveXAni { LeftX = -7f, RightX = 7f, StartX = 1f, Speed = 0.4f, ToRight = true });
     }

@@ -22,7 +22,7 @@ public static class HouseScreenTemplates
         hud.CheckInBtn = ViewKit.Button(btnSet, "CheckInBtn", new Vector2(320f, 510f), new Vector2(80f, 80f), "签", ViewKit.Warm);
         hud.CheckInObj = ViewKit.Rect(hud.CheckInBtn.Node, "CheckInObj", new Vector2(32f, 32f), new Vector2(20f, 20f));
         ViewKit.Fill(hud.CheckInObj, Velmora.Engine.Rendering.Color.FromBytes(0xE0, 0x4F, 0x4F));
-        var timerBox = ViewKit.Rect(btnSet, "CatGrassTimerBox", new Vector2(-200f, -470f), new Vector2(300f, 56f));
+        var timerBox = ViewKit.Rect(btnSet, "CatGrassTimerBox", new Vector2(-200f, -600f), new Vector2(300f, 56f));
         ViewKit.Fill(timerBox, ViewKit.Dim);
         hud.CatGrassTimerText = ViewKit.Label(timerBox, "CatGrassTimerText", Vector2.Zero, new Vector2(290f, 50f), "", 28f, ViewKit.Cream);
         hud.CatGrassTimer = node.AddBehaviour<UITimer>();
@@ -56,15 +56,27 @@ public static class HouseScreenTemplates
         var (node, bag) = ViewKit.Root<UIItem>("UIItem");
         bag.Host = host;
         bag.FullBgBtn = Background(node);
-        var panel = ViewKit.Rect(node, "Panel", new Vector2(0f, -150f), new Vector2(700f, 700f));
+        var panel = ViewKit.Rect(node, "Panel", new Vector2(0f, -120f), new Vector2(700f, 700f));
         ViewKit.Fill(panel, ViewKit.Panel, raycast: true);
         ViewKit.Label(panel, "Title", new Vector2(0f, 300f), new Vector2(600f, 60f), "梦灯", 40f, ViewKit.Warm);
         bag.CloseBtn = ViewKit.Button(panel, "CloseBtn", new Vector2(300f, 300f), new Vector2(70f, 70f), "×", ViewKit.Cream, "SE_Return");
-        var list = ViewKit.Rect(panel, "ShopList", new Vector2(0f, -20f), new Vector2(660f, 560f));
-        var grid = list.AddBehaviour<GridLayoutGroup>();
-        grid.CellSize = new Vector2(200f, 260f);
+        var frame = ViewKit.Rect(panel, "ShopFrame", new Vector2(0f, -30f), new Vector2(660f, 560f));
+        var viewport = ViewKit.Stretch(frame, "Viewport");
+        viewport.AddBehaviour<RectMask>();
+        ViewKit.Fill(viewport, Velmora.Engine.Rendering.Color.FromBytes(0xFF, 0xFF, 0xFF, 0x05), raycast: true);
+        var content = RectTransform.Create(viewport, "ShopList", 0, 0);
+        content.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
+        var grid = content.Node.AddBehaviour<GridLayoutGroup>();
+        grid.CellSize = new Vector2(200f, 250f);
         grid.Spacing = new Vector2(16f, 16f);
+        content.Node.AddBehaviour(new ContentSizeFitter { VerticalFit = FitMode.PreferredSize });
+        var scroll = frame.AddBehaviour<OpScrollRect>();
+        scroll.Viewport = RectTransform.Of(viewport);
+        scroll.Content = content;
+        scroll.Horizontal = false;
+        var list = content.Node;
         bag.ShopList = list;
+        bag.Scroll = scroll;
         bag.IconFactory = parent => LanternIconView(host, parent);
         return node;
     }
@@ -101,6 +113,10 @@ public static class HouseScreenTemplates
         var image = ViewKit.Fill(bg, ViewKit.Dim, raycast: true);
         var button = bg.AddBehaviour<TButton>();
         button.TargetGraphic = image;
+        // The tint transition colours the graphic, so the dim shade is the button's own colour.
+        button.NormalColor = ViewKit.Dim;
+        button.HighlightedColor = ViewKit.Dim;
+        button.PressedColor = ViewKit.Dim;
         button.Tag = "SE_Return";
         return button;
     }
@@ -154,16 +170,13 @@ public static class HouseScreenTemplates
         return node;
     }
 
-    public static Node TouchEffect()
+    /// <summary>The touch mark: the "TouchEffect" skeleton playing "touch" once.</summary>
+    public static Node TouchEffect(IHouseHost host)
     {
         var node = new Node(Client.TouchEffect.ContentId);
-        node.AddBehaviour(new Velmora.Engine.Rendering.ShapeRenderer
-        {
-            Shape = Velmora.Engine.Rendering.ShapeKind.Circle,
-            Size = new Vector2(0.3f, 0.3f),
-            Color = Velmora.Engine.Rendering.Color.FromBytes(0xFF, 0xE9, 0xA0, 0xA0),
-            SortingOrder = 100,
-        });
+        var figure = new Velmora.Engine.Skeleton.SkeletonFigure(HouseFigures.Load(host, HouseFigures.TouchEffect));
+        figure.State.TrySetAnimation(0, "touch", false, host.Log);
+        node.AddBehaviour(new Velmora.Engine.Skeleton.FigureRenderer { Figure = figure, SortingOrder = 100 });
         node.AddBehaviour<TouchEffect>();
         return node;
     }

@@ -19,7 +19,7 @@ public static class HouseTemplates
         Register(UIContentDefine.UILanternInfo, () => HouseScreenTemplates.UILanternInfo(host));
         Register(UIContentDefine.UIGuestBurst, () => HouseScreenTemplates.UIGuestBurst(host));
         Register(UIContentDefine.UICatGrassInfo, () => HouseScreenTemplates.UICatGrassInfo(host));
-        Register(UIContentDefine.TouchEffect, HouseScreenTemplates.TouchEffect);
+        Register(UIContentDefine.TouchEffect, () => HouseScreenTemplates.TouchEffect(host));
     }
 
     private static void Register(string id, Func<Engine.Scene.Node> build) => UITemplates.Register(UIManager.Path + id, build);

@@ -44,9 +44,7 @@ public sealed class CollectionSetIcon : UIContent
         face.Color = ViewKit.Panel;
         tile.ThemeIcon = ScreenKit.Picture(tile.Button.Node, "ThemeIcon", new Vector2(0f, 30f), new Vector2(180f, 180f));
         tile.ThemeName = ViewKit.Label(node, "ThemeName", new Vector2(0f, -110f), new Vector2(200f, 50f), "", 30f, ViewKit.Warm);
-        tile.LockObj = ViewKit.Rect(node, "LockObj", new Vector2(0f, 30f), new Vector2(64f, 64f));
-        ViewKit.Fill(tile.LockObj, ViewKit.Warm);
-        ViewKit.Label(tile.LockObj, "Text", Vector2.Zero, new Vector2(64f, 64f), "锁", 34f, ViewKit.Night);
+        tile.LockObj = ScreenKit.LockMark(node, "LockObj", new Vector2(0f, 30f), 72f);
         tile.NewTip = ScreenKit.NewMark(node, new Vector2(90f, 130f));
         return node;
     }

@@ -83,7 +83,6 @@ public sealed class UICollectionInfo : UIContent
     /// <summary>Opens the crystal's story; closing the story also closes this detail.</summary>
     public void ShowMemory()
     {
-        var log = UIManager.Instance.ShowUIContent<UIContent>(UIContentDefine.UIStoryLog, LayerType.General) as IStoryLogScreen;
-        log?.ShowData(CurID, Close);
+        UIManager.Instance.ShowUIContent<UIStoryLog>(UIContentDefine.UIStoryLog, LayerType.General)?.ShowData(CurID, Close);
     }
 }

@@ -37,9 +37,12 @@ public sealed class UICollectionSet : UIContent
     {
         var (node, set) = ViewKit.Root<UICollectionSet>("UICollectionSet");
         ViewKit.Fill(ViewKit.Stretch(node, "Bg"), ViewKit.Night, raycast: true);
-        set.BgUnderLine = ScreenKit.Layer(node, "BgUnderLine");
-        set.BgUnderLine2 = ScreenKit.Layer(node, "BgUnderLine2");
-        set.ColumnLine = ScreenKit.Layer(node, "ColumnLine");
+        set.Frame = ScreenKit.Layer(node, "Frame");
+        // The under bands sit behind the list at the top and bottom edges, the cover bands in front of it.
+        set.BgUnderLine = ScreenKit.Band(node, "BgUnderLine", top: true);
+        set.BgUnderLine2 = ScreenKit.Band(node, "BgUnderLine2", top: false);
+        set.ColumnLine = ScreenKit.Picture(node, "ColumnLine", new Vector2(-345f, -40f), new Vector2(24f, 1100f));
+        set.ColumnLine.PreserveAspect = false;
         var viewport = ViewKit.Rect(node, "Viewport", new Vector2(0f, -40f), new Vector2(700f, 1100f));
         viewport.AddBehaviour<RectMask>();
         ViewKit.Fill(viewport, new Engine.Rendering.Color(0f, 0f, 0f, 0f), raycast: true);
@@ -50,9 +53,8 @@ public sealed class UICollectionSet : UIContent
         set.Scroll.Content = content;
         set.Scroll.Viewport = RectTransform.Of(viewport);
         set.Scroll.Horizontal = false;
-        set.BgCoverLine = ScreenKit.Layer(node, "BgCoverLine");
-        set.BgCoverLine2 = ScreenKit.Layer(node, "BgCoverLine2");
-        set.Frame = ScreenKit.Layer(node, "Frame");
+        set.BgCoverLine = ScreenKit.Band(node, "BgCoverLine", top: false);
+        set.BgCoverLine2 = ScreenKit.Band(node, "BgCoverLine2", top: true);
         set.CloseBtn = ViewKit.Button(node, "CloseBtn", new Vector2(300f, 590f), new Vector2(90f, 90f), "×", ViewKit.Cream, "SE_Return");
         foreach (var layer in new[] { set.BgUnderLine, set.BgUnderLine2, set.BgCoverLine, set.BgCoverLine2, set.ColumnLine, set.Frame })
         {
@@ -88,10 +90,10 @@ public sealed class UICollectionSet : UIContent
 
         var theme = CSVManager.Instance?.GetThemeInfo(themeid);
         string res = theme?.resource ?? "";
-        ScreenKit.Show(BgUnderLine, ThemeArt.Get(res, "_bg", "bgunder"));
-        ScreenKit.Show(BgCoverLine, ThemeArt.Get(res, "_bg", "bgcover"));
-        ScreenKit.Show(BgUnderLine2, ThemeArt.Get(res, "_bg_2", "bgunder2"));
-        ScreenKit.Show(BgCoverLine2, ThemeArt.Get(res, "_bg_2", "bgcover2"));
+        ScreenKit.ShowBand(BgUnderLine, ThemeArt.Get(res, "_bg", "bgunder"));
+        ScreenKit.ShowBand(BgCoverLine, ThemeArt.Get(res, "_bg", "bgcover"));
+        ScreenKit.ShowBand(BgUnderLine2, ThemeArt.Get(res, "_bg_2", "bgunder2"));
+        ScreenKit.ShowBand(BgCoverLine2, ThemeArt.Get(res, "_bg_2", "bgcover2"));
         ScreenKit.Show(ColumnLine, ThemeArt.Get(res, "_frame", "columnline"));
         Frame.Sprite = ThemeArt.Get(res, "_frame", "frame");
         Frame.Node.SetActive(Frame.Sprite is not null);

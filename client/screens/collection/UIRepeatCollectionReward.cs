@@ -36,8 +36,7 @@ public sealed class UIRepeatCollectionReward : UIContent
     {
         var (node, screen) = ViewKit.Root<UIRepeatCollectionReward>("UIRepeatCollectionReward");
         ViewKit.Fill(ViewKit.Stretch(node, "Bg"), ViewKit.Dim, raycast: true);
-        var star = ViewKit.Rect(node, "SKAni", new Vector2(0f, 160f), new Vector2(520f, 520f));
-        ViewKit.Fill(star, ScreenKit.Glow);
+        var star = ScreenKit.StarGlow(node, new Vector2(0f, 160f), new Vector2(700f, 700f));
         screen.SKAni = star.AddBehaviour<StarBurst>();
         screen.GetRepeatObj = ViewKit.Rect(node, "GetRepeatObj", Vector2.Zero, new Vector2(640f, 900f));
         ViewKit.Label(screen.GetRepeatObj, "Title", new Vector2(0f, 400f), new Vector2(600f, 60f), "重复的结晶", 40f, ViewKit.Warm);

@@ -12,6 +12,18 @@ public static class ScreenKit
     public static readonly Color LockedThemeTint = new(0f, 0f, 0f, 0.8f);
     public static readonly Color Glow = Color.FromBytes(0xFF, 0xE9, 0xA8, 0xC0);
 
+    public const string GlowPath = "UI/Common/Glow";
+
+    /// <summary>The soft glow behind a reward's star; the skeleton itself has no interface drawer yet.</summary>
+    public static Node StarGlow(Node parent, Vector2 centre, Vector2 size)
+    {
+        var image = Picture(parent, "SKAni", centre, size);
+        image.Sprite = ResManager.Instance.LoadSprite(GlowPath);
+        image.PreserveAspect = false;
+        image.Color = new Color(1f, 1f, 1f, image.Sprite is null ? 0f : 0.9f);
+        return image.Node;
+    }
+
     /// <summary>A picture that takes no touches.</summary>
     public static Image Picture(Node parent, string name, Vector2 centre, Vector2 size)
     {
@@ -25,6 +37,28 @@ public static class ScreenKit
     {
         var image = ViewKit.Fill(ViewKit.Stretch(parent, name), Color.White);
         return image;
+    }
+
+    /// <summary>A full-width band at the top or bottom edge, as tall as its picture once one is set.</summary>
+    public static Image Band(Node parent, string name, bool top)
+    {
+        var rt = RectTransform.Create(parent, name);
+        float y = top ? 1f : 0f;
+        rt.Set(new Vector2(0f, y), new Vector2(1f, y), new Vector2(0.5f, y), Vector2.Zero, Vector2.Zero);
+        var image = ViewKit.Fill(rt.Node, Color.White);
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>Shows the picture at its own height (a band keeps the full width).</summary>
+    public static void ShowBand(Image image, Sprite? sprite)
+    {
+        Show(image, sprite);
+        if (sprite is not null)
+        {
+            var rt = RectTransform.Of(image.Node);
+            rt.SizeDelta = new Vector2(rt.SizeDelta.X, sprite.PixelSize.Y);
+        }
     }
 
     /// <summary>A transparent full-layer button behind a screen's panel.</summary>
@@ -53,12 +87,35 @@ public static class ScreenKit
         return button;
     }
 
-    /// <summary>A small glowing dot marking something new.</summary>
+    /// <summary>A small red dot marking something new.</summary>
     public static Node NewMark(Node parent, Vector2 centre)
     {
-        var node = ViewKit.Rect(parent, "NewTip", centre, new Vector2(28f, 28f));
-        ViewKit.Fill(node, Color.FromBytes(0xFF, 0x6B, 0x6B));
+        var node = ViewKit.Rect(parent, "NewTip", centre, new Vector2(32f, 32f));
+        var image = ViewKit.Fill(node, Color.FromBytes(0xFF, 0x6B, 0x6B));
+        if (ResManager.Instance.LoadSprite("UI/Common/RedDot") is { } dot)
+        {
+            image.Sprite = dot;
+            image.Color = Color.White;
+        }
         node.SetActive(false);
+        return node;
+    }
+
+    /// <summary>The padlock drawn over something locked; a plain marked square when the picture is missing.</summary>
+    public static Node LockMark(Node parent, string name, Vector2 centre, float size)
+    {
+        var node = ViewKit.Rect(parent, name, centre, new Vector2(size, size));
+        var image = ViewKit.Fill(node, ViewKit.Warm);
+        if (ResManager.Instance.LoadSprite("UI/Common/Lock") is { } padlock)
+        {
+            image.Sprite = padlock;
+            image.Color = Color.White;
+            image.PreserveAspect = true;
+        }
+        else
+        {
+            ViewKit.Label(node, "Text", Vector2.Zero, new Vector2(size, size), "锁", size * 0.55f, ViewKit.Night);
+        }
         return node;
     }
 

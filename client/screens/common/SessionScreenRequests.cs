@@ -3,7 +3,9 @@ namespace Velmora.Client;
 /// <summary>The requests of the running session's catalogue; a missing session answers nothing.</summary>
 public sealed class SessionScreenRequests : IScreenRequests
 {
-    private static GameDataReqManager? Req => GameDataReqManager.Instance;
+    // The driver's own core first: tests and tools run cores that are not the process-wide one.
+    private static GameDataReqManager? Req =>
+        (GameDriver.Instance?.Session as CoreSession)?.Core.Get<GameDataReqManager>() ?? GameDataReqManager.Instance;
 
     public void ReqRemoveNewCollection(GameData gd, int cid) => Req?.ReqRemoveNewCollection(gd, cid);
 

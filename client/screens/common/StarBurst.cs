@@ -9,7 +9,7 @@ namespace Velmora.Client;
 /// </summary>
 public sealed class StarBurst : Behaviour
 {
-    public const string SkeletonPath = "SpineAnimation/UI/RewardStar/RewardStar_SkeletonData";
+    public const string SkeletonPath = "SpineAnimation/RewardTip/RewardTip_SkeletonData";
     public const string BurstAni = "star_burst";
     public const string IdleAni = "star_idle";
     public const float FallbackBurstSeconds = 0.8f;
@@ -20,6 +20,9 @@ public sealed class StarBurst : Behaviour
     private Action? _onBurstEnd;
 
     public bool Bursting => _timeLeft >= 0f;
+
+    /// <summary>How long the last burst lasts: the skeleton's animation, or the fixed time without it.</summary>
+    public float BurstSeconds { get; private set; } = FallbackBurstSeconds;
 
     public SkeletonFigure? Figure => _figure;
 
@@ -34,6 +37,7 @@ public sealed class StarBurst : Behaviour
             _figure.State.AddAnimation(0, IdleAni, true, 0f).MixDuration = 0f;
             burst = ani.Duration;
         }
+        BurstSeconds = burst;
         _timeLeft = burst;
     }
 

@@ -39,6 +39,9 @@ public sealed class UIGalleryScroll : UIContent
         return node;
     }
 
+    /// <summary>The house opens the strip by its id alone, so showing it builds and refreshes it.</summary>
+    protected override void OnEnable() => ShowData();
+
     public void ShowData()
     {
         if (!Built)

@@ -131,6 +131,7 @@ public sealed class UIIllustrationGallery : UIContent
     /// <summary>Every opening plays the opening animation from the start.</summary>
     protected override void OnEnable()
     {
+        Refresh();
         PageAni.SetBool(IllustrationPageAni.Start, false);
         PageAni.Play(IllustrationPageAni.GalleryOpenAni);
     }

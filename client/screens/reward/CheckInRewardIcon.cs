@@ -10,7 +10,7 @@ namespace Velmora.Client;
 public sealed class CheckInRewardIcon : UIContent
 {
     public const string Folder = "UI/CheckInReward/";
-    public static readonly Vector2 Size = new(200f, 260f);
+    public static readonly Vector2 Size = new(200f, 240f);
 
     public CheckInRewardState State { get; private set; } = CheckInRewardState.Coming;
 
@@ -38,16 +38,18 @@ public sealed class CheckInRewardIcon : UIContent
         icon.GotObj = ViewKit.Stretch(node, "GotObj");
         ViewKit.Fill(icon.GotObj, ViewKit.Dim);
         (icon.GotTitleText, icon.GotNameText, icon.GotValueText) = Panel(icon.GotObj);
-        ViewKit.Label(icon.GotObj, "GotMark", new Vector2(0f, 10f), new Vector2(160f, 60f), "已领取", 32f, ViewKit.Warm);
+        var mark = ViewKit.Rect(icon.GotObj, "GotMark", new Vector2(0f, 10f), new Vector2(150f, 56f));
+        ViewKit.Fill(mark, ViewKit.Night);
+        ViewKit.Label(mark, "Text", Vector2.Zero, new Vector2(150f, 56f), "已领取", 30f, ViewKit.Warm);
         icon.RemainedObj = ViewKit.Stretch(node, "RemainedObj");
         (icon.RemainedTitleText, icon.RemainedNameText, icon.RemainedValueText) = Panel(icon.RemainedObj);
         return node;
     }
 
     private static (Text, Text, Text) Panel(Node parent) => (
-        ViewKit.Label(parent, "TitleText", new Vector2(0f, 105f), new Vector2(190f, 40f), "", 26f, ViewKit.Warm),
-        ViewKit.Label(parent, "NameText", new Vector2(0f, -70f), new Vector2(190f, 36f), "", 22f, ViewKit.Cream),
-        ViewKit.Label(parent, "ValueText", new Vector2(0f, -105f), new Vector2(190f, 36f), "", 24f, ViewKit.Cream));
+        ViewKit.Label(parent, "TitleText", new Vector2(0f, 95f), new Vector2(190f, 40f), "", 26f, ViewKit.Warm),
+        ViewKit.Label(parent, "NameText", new Vector2(0f, -60f), new Vector2(190f, 36f), "", 22f, ViewKit.Cream),
+        ViewKit.Label(parent, "ValueText", new Vector2(0f, -95f), new Vector2(190f, 36f), "", 24f, ViewKit.Cream));
 
     public void SetData(CheckInRewardInfo info)
     {

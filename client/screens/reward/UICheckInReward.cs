@@ -22,14 +22,14 @@ public sealed class UICheckInReward : UIContent
         screen.BgBtn = ScreenKit.Backdrop(node, "BgBtn", ViewKit.Dim);
         var panel = ViewKit.Rect(node, "Panel", Vector2.Zero, new Vector2(700f, 1000f));
         ViewKit.Fill(panel, ViewKit.Panel, raycast: true);
-        ViewKit.Label(panel, "Title", new Vector2(0f, 440f), new Vector2(600f, 64f), "七日签到", 44f, ViewKit.Warm);
-        screen.IconList = ViewKit.Rect(panel, "IconList", new Vector2(0f, 40f), new Vector2(660f, 800f));
+        ViewKit.Label(panel, "Title", new Vector2(0f, 450f), new Vector2(600f, 64f), "七日签到", 44f, ViewKit.Warm);
+        screen.IconList = ViewKit.Rect(panel, "IconList", new Vector2(0f, 20f), new Vector2(632f, 752f));
         var grid = screen.IconList.AddBehaviour<GridLayoutGroup>();
         grid.CellSize = CheckInRewardIcon.Size;
         grid.Spacing = new Vector2(16f, 16f);
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 3;
-        screen.RewardBtn = ViewKit.Button(panel, "RewardBtn", new Vector2(0f, -420f), new Vector2(280f, 90f), "签到", ViewKit.Warm);
+        screen.RewardBtn = ViewKit.Button(panel, "RewardBtn", new Vector2(0f, -430f), new Vector2(280f, 90f), "签到", ViewKit.Warm);
         return node;
     }
 
@@ -39,6 +39,9 @@ public sealed class UICheckInReward : UIContent
         RewardBtn.AddClickOp(ClickReward, true);
         InitContent();
     }
+
+    /// <summary>The house opens the screen by its id alone, so showing it fills it.</summary>
+    protected override void OnEnable() => ShowData();
 
     private void Close() => Node.SetActive(false);
 

@@ -39,8 +39,7 @@ public sealed partial class UIRewardTip
     {
         var (node, tip) = ViewKit.Root<UIRewardTip>("UIRewardTip");
         tip.BgBtn = ScreenKit.Backdrop(node, "BgBtn", ViewKit.Dim, "SE_Click");
-        var star = ViewKit.Rect(node, "SKAni", new Vector2(0f, 200f), new Vector2(560f, 560f));
-        ViewKit.Fill(star, ScreenKit.Glow);
+        var star = ScreenKit.StarGlow(node, new Vector2(0f, 200f), new Vector2(700f, 700f));
         tip.SKAni = star.AddBehaviour<StarBurst>();
 
         tip.InfoContent = ViewKit.Rect(node, "InfoContent", Vector2.Zero, new Vector2(660f, 1000f));

@@ -219,6 +219,15 @@ public sealed partial class UIRewardTip : UIContent
         ShowHead();
     }
 
+    // Hidden from outside (a logout hides every screen): the queued tips go with it, or the next reward
+    // would wait behind tips that can no longer be shown.
+    protected override void OnDisable()
+    {
+        TipInfos.Clear();
+        _collecting = false;
+        waitPreAni = false;
+    }
+
     protected override void Update()
     {
         if (_collecting && !UAni.IsPlaying)

@@ -42,5 +42,7 @@ public sealed class UICongrats : UIContent
         }
     }
 
+    protected override void OnEnable() => ShowData();
+
     public void ShowData() => Img.Node.SetActive(false);
 }

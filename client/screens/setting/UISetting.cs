@@ -54,6 +54,9 @@ public sealed partial class UISetting : UIContent
         }
     }
 
+    /// <summary>The house opens the screen by its id alone, so showing it fills it.</summary>
+    protected override void OnEnable() => ShowData();
+
     public void ShowData()
     {
         NormalWindowObj.SetActive(true);

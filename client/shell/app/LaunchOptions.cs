@@ -2,13 +2,16 @@ using System.Globalization;
 
 namespace Velmora.Client;
 
-/// <summary>Command-line switches: --screenshot PATH --frames N, --user NAME, --server host[:port].</summary>
+/// <summary>Command-line switches: --screenshot PATH --frames N, --user NAME, --server host[:port], --automation DIR.</summary>
 public sealed class LaunchOptions
 {
     public string? ScreenshotPath { get; private set; }
     public int? Frames { get; private set; }
     public string? User { get; private set; }
     public string? Server { get; private set; }
+
+    /// <summary>Folder for the play-through driver: UI snapshots, screenshots on request, errors.log.</summary>
+    public string? AutomationFolder { get; private set; }
     public string? Error { get; private set; }
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -34,6 +37,13 @@ public sealed class LaunchOptions
                     break;
                 case "--server":
                     o.Server = Next();
+                    break;
+                case "--automation":
+                    o.AutomationFolder = Next();
+                    if (string.IsNullOrWhiteSpace(o.AutomationFolder))
+                    {
+                        o.Error = "--automation needs a folder";
+                    }
                     break;
                 case "--preview":
                     // Debug only: opens one shared screen over the welcome screen (ShellPreview).

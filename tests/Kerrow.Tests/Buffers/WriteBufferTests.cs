@@ -84,4 +84,28 @@ public class WriteBufferTests
         w.Write(true);
         Assert.Equal(1, w.Capacity);
     }
+
+    [Fact]
+    public void ResetKeepsTheStorageAndWritesFromTheStartAgain()
+    {
+        var w = new WriteBuffer(true);
+        w.Write(0x01020304);
+        w.Write(0x05060708);
+        var storage = w.Data;
+        w.Reset();
+        Assert.Equal(0, w.Available);
+        Assert.Same(storage, w.Data);
+        Assert.Equal(8, w.Capacity);
+
+        w.Write((short)0x0A0B);
+        Assert.Equal("0A0B", Hex.Of(w));
+        Assert.Same(storage, w.Data);
+        // A reservation after a reset sees the old bytes, so writers must fill what they reserve.
+        var id = w.Reserve(2);
+        Assert.Equal(2, id);
+        Assert.Equal("0A0B0304", Hex.Of(w));
+        w.Write(1L);
+        Assert.Equal(16, w.Capacity);
+        Assert.Equal("0A0B0304" + "0000000000000001", Hex.Of(w));
+    }
 }

@@ -74,6 +74,37 @@ public sealed class WireFormatTests : IDisposable
     }
 
     [Fact]
+    public void ReusedBuffersCarryOnlyTheirOwnMessage()
+    {
+        // Long messages first, so that the pooled and the send buffers that come back hold stale tails.
+        for (var round = 0; round < 3; round++)
+        {
+            var expected = new List<byte[]>();
+            foreach (var arg in new[] { new string('x', 200), "s", "", new string('y', 90), "t" })
+            {
+                var buff = _conn.Send2Srv("Op" + round);
+                buff.Write(arg);
+                _conn.End(buff);
+                expected.Add(Wire.Op("UserPort", "Op" + round, arg));
+                if (arg.Length < 2)
+                {
+                    // A frame boundary: the queue goes out and the next messages fill the other send buffer.
+                    _client.Frame();
+                    var bytes = Wire.Concat([.. expected]);
+                    Assert.Equal(Pump.Hex(bytes), Pump.Hex(Pump.ReadExactly(_raw, bytes.Length)));
+                    expected.Clear();
+                }
+            }
+        }
+
+        var request = _conn.Request2Srv("R", null, null);
+        _conn.End(request);
+        _client.Frame();
+        var framed = Pump.ReadExactly(_raw, 5 + 1 + 8 + 12 + 5);
+        Assert.Equal(Pump.Hex(Wire.Request(1, "UserPort", w => w.Write("R"))), Pump.Hex(framed));
+    }
+
+    [Fact]
     public void EncryptCodeRunsOnAcrossFramesAndLeavesHeadersAlone()
     {
         byte[] code = [0x11, 0x22, 0x33];

@@ -323,7 +323,7 @@ public sealed class DialogPlayerTests
         using var rig = new DialogRig();
         rig.StartMeeting();
         var dialog = rig.OpenDialog(90101);
-        var animator = dialog.AnimatorCtrl;
+        var animator = dialog.Animator;
         Assert.False(dialog.DialogBg.Node.ActiveSelf);
         Assert.False(animator.GetBool("curbg"));
 
@@ -336,8 +336,11 @@ public sealed class DialogPlayerTests
         Assert.True(dialog.DialogBg.Node.ActiveSelf);
         var entered = new List<string>();
         animator.StateEntered += (_, s) => entered.Add(s.Name);
-        rig.Host.Frames(6);
+        rig.Host.Frames(2);
         Assert.Contains(DialogAnimator.DialogImgShow, entered);
+        Assert.InRange(dialog.DialogBg.Color.A, 0f, 0.5f);
+        rig.Host.RunFor(1);
+        Assert.Equal(1f, dialog.DialogBg.Color.A, 3);
         Assert.Equal(DialogAnimator.EmptyEnd, animator.CurrentStateName);
         Assert.False(animator.GetBool("dreambgauto"));
         Assert.True(dialog.DialogBg.Node.ActiveSelf);
@@ -347,6 +350,14 @@ public sealed class DialogPlayerTests
         Assert.False(animator.GetBool("dreambgauto"));
         Assert.True(animator.GetBool("samebg"));
         Assert.True(animator.GetBool("prebg"));
+
+        dialog.ShowDialog(90106); // the picture goes
+        Assert.True(animator.GetBool("dreambgauto"));
+        Assert.False(animator.GetBool("curbg"));
+        rig.Host.RunFor(1);
+        Assert.Contains(DialogAnimator.DialogImgHide, entered);
+        Assert.Equal(DialogAnimator.EmptyEnd, animator.CurrentStateName);
+        Assert.False(dialog.DialogBg.Node.ActiveSelf);
     }
 
     [Fact]
@@ -431,5 +442,21 @@ public sealed class DialogPlayerTests
         dialog.FocusLengthEnable = true;
         rig.Host.Step();
         Assert.Equal(80f, dof.FocalLength);
+    }
+
+    [Fact]
+    public void TheHouseOpensTheDialogThroughItsHost()
+    {
+        using var rig = new DialogRig();
+        rig.StartMeeting();
+        var ended = new List<int>();
+        ShellHouseHost.Instance.OpenDialog(90101, ended.Add);
+        var dialog = UIManager.Instance.GetUIContent<UIDialog>()!;
+        Assert.True(dialog.IsShown);
+        Assert.Same(HouseDialogScene.Shared, dialog.Scene);
+        Assert.NotNull(dialog.Tween);
+        Assert.Equal(90101, rig.GD.Meeting!.DialogID);
+        dialog.ShowDialog(90140);
+        Assert.Equal([90140], ended);
     }
 }

@@ -114,6 +114,22 @@ public sealed class StoryLogTests
     }
 
     [Fact]
+    public void OnALongShippedStoryTheBranchMarkerStaysInTheMiddleOfTheView()
+    {
+        using var rig = new DialogRig();
+        rig.GD.CurSelections!.Add(2011);
+        var log = Open(rig, 201);
+        log.ClickTabBtn(1);
+        rig.Host.Frames(3);
+        Assert.True(log.MarkerUnit > 0);
+        float top = LogListView.TopOf(log.Container, log.MarkerUnit);
+        Assert.True(top > LogListView.ViewportHeight, "the marker should lie below the first screen, at " + top);
+        rig.Host.RunFor(2);
+        var y = Engine.UI.RectTransform.Of(log.Container).AnchoredPosition.Y;
+        Assert.Equal(LogListView.ViewportHeight / 2f, top - y, 1);
+    }
+
+    [Fact]
     public void ALineWithAPictureIsTallerThanTheSameLineWithoutAndAFollowingSamePictureShowsNone()
     {
         using var rig = new DialogRig();

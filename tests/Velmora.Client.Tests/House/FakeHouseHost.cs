@@ -87,6 +87,8 @@ internal sealed class FakeHouseHost : IHouseHost
     public Vector2 PointerWorld { get; set; }
     public readonly List<Vector2> TouchEffects = [];
 
+    public Node? MainCamera => null;
+
     public int RandomNext(int min, int max)
     {
         Draws.Add((min, max));

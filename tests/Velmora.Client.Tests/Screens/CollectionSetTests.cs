@@ -105,6 +105,25 @@ public class CollectionSetTests
     }
 
     [Fact]
+    public void ClosingTheStoryFromTheDetailClosesTheDetailToo()
+    {
+        using var rig = new ScreensRig();
+        DialogTemplates.RegisterAll();
+        rig.Player.Collections = [201];
+        var info = rig.Show<UICollectionInfo>(UIContentDefine.UICollectionInfo);
+        info.ShowData(201);
+        info.MemoryBtn.OnClick.Invoke();
+
+        var log = rig.Get<UIStoryLog>()!;
+        Assert.True(log.IsShown);
+        Assert.Equal(201, log.CurCollection);
+        Assert.True(info.IsShown);
+        log.Close();
+        Assert.False(info.IsShown);
+        Assert.NotNull(rig.Guide.GetGuideTarget("Click_MemoryBtn"));
+    }
+
+    [Fact]
     public void MemoryButtonHidesWhenTheStoryHasNoFirstEntry()
     {
         using var rig = new ScreensRig(t => t["CollectionInfo"] = t["CollectionInfo"].Replace(",crystal201,20101,", ",crystal201,0,"));
@@ -230,5 +249,22 @@ public class CollectionSetTests
         Assert.Equal(-25f, Engine.UI.RectTransform.Of(set.BgUnderLine2.Node).AnchoredPosition.X, 0.01f);
         Assert.Equal(50f, Engine.UI.RectTransform.Of(set.BgCoverLine.Node).AnchoredPosition.X, 0.01f);
         Assert.Equal(25f, Engine.UI.RectTransform.Of(set.BgCoverLine2.Node).AnchoredPosition.X, 0.01f);
+    }
+
+    [Fact]
+    public void RelatedCrystalsListInOrderAndOpenTheirDetail()
+    {
+        // Crystal 206's story relates to 201 and 205.
+        using var rig = new ScreensRig();
+        var related = rig.Show<UIRelatedCollection>(UIContentDefine.UIRelatedCollection);
+        related.ShowData(206);
+        related.ShowData(206);
+        var icons = Enumerable.Range(0, related.IconListTrans.ChildCount)
+            .Select(i => related.IconListTrans.GetChild(i).GetBehaviour<RelatedCollectionIcon>()!).ToList();
+        Assert.Equal(new[] { 201, 205 }, icons.Select(i => i.CurID));
+        Assert.Equal("潮声结晶", icons[0].NameText.Value);
+
+        icons[1].IconBtn.OnClick.Invoke();
+        Assert.Equal(205, rig.Get<UICollectionInfo>()!.CurID);
     }
 }

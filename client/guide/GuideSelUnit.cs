@@ -1,0 +1,36 @@
+using System.Numerics;
+using Velmora.Config;
+using Velmora.Engine.Scene;
+using Velmora.Engine.UI;
+
+namespace Velmora.Client;
+
+/// <summary>One choice button of a guide line.</summary>
+public sealed class GuideSelUnit : UIContent
+{
+    public TButton UnitBtn { get; private set; } = null!;
+    public Text ContenText { get; private set; } = null!;
+    public int ID { get; private set; }
+    public Action<int>? Action_OnClickUnitBtn { get; set; }
+
+    public static Node Build()
+    {
+        var node = new Node(UIContentDefine.GuideSelUnit);
+        RectTransform.Of(node).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero,
+            new Vector2(560f, 90f));
+        var unit = node.AddBehaviour<GuideSelUnit>();
+        unit.UnitBtn = ViewKit.Button(node, "UnitBtn", Vector2.Zero, new Vector2(560f, 90f), "", ViewKit.Cream);
+        unit.ContenText = ViewKit.Label(unit.UnitBtn.Node, "ContenText", Vector2.Zero, new Vector2(520f, 80f), "", 30f, ViewKit.Night);
+        return node;
+    }
+
+    protected override void Awake() => UnitBtn.AddClickOp(UIGuide.OpClickGuideSelBtn, Click_UnitBtn, true);
+
+    public void ShowData(int id)
+    {
+        ID = id;
+        ContenText.Value = CSVManager.Instance?.GetGuideSelInfo(id)?.content ?? "";
+    }
+
+    private void Click_UnitBtn() => Action_OnClickUnitBtn?.Invoke(ID);
+}

@@ -1,0 +1,151 @@
+using System.Collections;
+using Velmora.Config;
+using Velmora.Engine.Motion;
+
+namespace Velmora.Client;
+
+// The scripted step functions the guide tables name. The table is built from GuideStepFunctions.Names, the list
+// the content checker validates against, so a name there without a step here fails as soon as a guide opens.
+public sealed partial class UIGuide
+{
+    public const int FarlandThemeID = 2;
+
+    private bool _viewMoved;
+    private bool _curtainReplied;
+    private Action? _onViewMoved;
+    private Action<string>? _onGalleryReached;
+
+    private Func<IEnumerator?> StepFor(string name) => name switch
+    {
+        GuideStepFunctions.ShowDialogGuide => ShowDialogGuide,
+        GuideStepFunctions.ShowPlayerOpGuide => ShowPlayerOpGuide,
+        GuideStepFunctions.WaitForEvent => ShowWaitForEvent,
+        GuideStepFunctions.ForceWait => ShowForceWait,
+        "Before_GuideStart" => Before_GuideStart,
+        "SetListScrollPos_Farland" => SetListScrollPos_Farland,
+        "Before_CloseUILanternInfo" => () => Once(Screens.HideLanternScreens),
+        "WaitOpSceneHouseToGallery" => WaitOpSceneHouseToGallery,
+        "Auto_CloseUIAndDragSceneToHouse" => Auto_CloseUIAndDragSceneToHouse,
+        "PlayShowlllustrationAni" => PlayShowlllustrationAni,
+        "Auto_CloseUIlllustration" => () => OnceAndMoveOn(Screens.HideIllustrationScreens),
+        "Auto_IllustrationKiraAni" => () => OnceAndMoveOn(Screens.PlayIllustrationKiraAni),
+        "ClosePortentialUI" => () => Once(Screens.HideGuestBurst),
+        "UIItem_Shop" => () => Once(Screens.OpenLanternShop),
+        "LanternInfo_3_Buy" => () => OpenLanternInfo(3),
+        "LanternInfo_5_Buy" => () => OpenLanternInfo(5),
+        "LanternInfo_7_Buy" => () => OpenLanternInfo(7),
+        "UICollectionTip_GuideGuest_203" => () => NewCollectionTip(203),
+        "UICollectionTip_GuideGuest_304" => () => NewCollectionTip(304),
+        "UICollectionTip_GuideGuest_501" => () => NewCollectionTip(501),
+        "UICollectionTip_GuideGuest_510" => () => NewCollectionTip(510),
+        "SceneHouse_Gallery" => () => Once(Screens.ShowGalleryView),
+        "Gallery_Farland" => Gallery_Farland,
+        "UIIllustrationGallery_Guide" => () => Once(Screens.OpenIllustrationGallery),
+        _ => throw new InvalidOperationException("the guide runner has no step function " + name),
+    };
+
+    /// <summary>Runs an action; the runner then waits one frame.</summary>
+    private static IEnumerator? Once(Action action)
+    {
+        action();
+        return null;
+    }
+
+    private IEnumerator? OnceAndMoveOn(Action action)
+    {
+        action();
+        MoveOnGuide();
+        return null;
+    }
+
+    private IEnumerator? OpenLanternInfo(int lanternID)
+    {
+        Screens.OpenLanternInfo(lanternID);
+        return null;
+    }
+
+    private IEnumerator? NewCollectionTip(int collectionID)
+    {
+        Screens.ShowNewCollectionTip(collectionID);
+        return null;
+    }
+
+    private IEnumerator? Gallery_Farland()
+    {
+        Screens.OpenCollectionSet(FarlandThemeID);
+        return null;
+    }
+
+    private static IEnumerator Before_GuideStart()
+    {
+        yield return Wait.Seconds(1);
+    }
+
+    private IEnumerator SetListScrollPos_Farland()
+    {
+        yield return null;
+        Screens.ShowFarlandLanternIcon();
+    }
+
+    private IEnumerator WaitOpSceneHouseToGallery()
+    {
+        CurEventType = EventTypeDefine.Guide_SceneHouseToGallery;
+        waiting = true;
+        _onGalleryReached ??= OnGalleryReached;
+        eventTriggerd.Add(_onGalleryReached);
+        OpForbid = false;
+        // Only the room's drag may run, so the swipe is the one thing the player can do.
+        Op.SetOnlyValidOp(SceneHouse.OpStartDragging, true);
+        Op.SetOnlyValidOp(SceneHouse.OpDragging, false);
+        Op.SetOnlyValidOp(SceneHouse.OpEndDragging, false);
+        DragSceneTip.SetActive(true);
+        yield return Wait.Until(_notWaiting);
+        MoveOnGuide();
+    }
+
+    private void OnGalleryReached(string name)
+    {
+        eventTriggerd.Remove(_onGalleryReached!);
+        CurEventType = null;
+        Op.ResetValid();
+        DragSceneTip.SetActive(false);
+    }
+
+    private IEnumerator Auto_CloseUIAndDragSceneToHouse()
+    {
+        Screens.HideCollectionScreens();
+        _viewMoved = false;
+        _onViewMoved ??= OnViewMoved;
+        Screens.MoveViewToHouse(_onViewMoved);
+        yield return Wait.Until(() => _viewMoved);
+        MoveOnGuide();
+    }
+
+    private void OnViewMoved()
+    {
+        OpForbid = false;
+        _viewMoved = true;
+    }
+
+    private IEnumerator PlayShowlllustrationAni()
+    {
+        _curtainReplied = false;
+        var req = GameDataReqManager.Instance;
+        if (req is null)
+        {
+            yield break;
+        }
+        // The curtain opens whatever the server answers: the guide's next step waits for its animation.
+        req.ReqDrawCurtain(OnCurtainReply);
+        yield return Wait.Until(() => _curtainReplied);
+    }
+
+    private void OnCurtainReply(Code code)
+    {
+        _curtainReplied = true;
+        if (Player is { } p)
+        {
+            Rules?.DrawCurtain(p);
+        }
+    }
+}

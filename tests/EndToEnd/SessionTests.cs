@@ -1,0 +1,93 @@
+namespace Velmora.EndToEnd;
+
+/// <summary>The session messages against the real server: announcement, version and lock refusals, and the desync check itself.</summary>
+public class SessionTests
+{
+    [Fact]
+    public void WelcomeShowsTheAnnouncementAndTheLoginEntersTheHouse()
+    {
+        using var world = new E2eWorld(false, o =>
+        {
+            o.AnnouncementTitle = "停服维护";
+            o.AnnouncementContent = "今晚十点维护一小时。";
+            o.AnnouncementButton = true;
+        });
+        var c = world.NewClient("announce");
+        var gd = c.LogIn();
+        Assert.Equal(("停服维护", "今晚十点维护一小时。", true), c.Host.Announcement);
+        Assert.True(c.Host.InGame);
+        Assert.Equal([gd.UID], c.Channel.ReportedRoles);
+        Assert.Equal(0, c.Host.Connecting);
+    }
+
+    [Fact]
+    public void OldClientVersionIsRefusedAndStaysOnTheWelcomeScreen()
+    {
+        using var world = new E2eWorld(false, o => o.MinClientVersion = "9.9.9");
+        var c = world.NewClient("old-version");
+        c.Host.StartSession();
+        world.PumpUntil(() => c.Host.Tips.Count > 0 && c.Host.Connecting == 0, "the refusal");
+        Assert.Equal([ClientLoginMgr.NotNewVersionTip], c.Host.Tips);
+        Assert.Null(c.Host.CurGameData);
+        Assert.True(c.Host.WelcomeShown);
+    }
+
+    [Fact]
+    public void LockedAccountLosesItsSessionAndIsRefusedOnReLoginAndLogin()
+    {
+        using var world = new E2eWorld();
+        var c = world.NewClient("locked");
+        var gd = c.LogIn();
+        Assert.StartsWith("locked", world.Server.ExecuteAdmin("lock " + gd.MyUID));
+        world.PumpUntil(() => c.OpenConnections == 0, "the locked session closing");
+
+        var called = false;
+        c.Req.ReqDrawCurtain(_ => called = true);
+        world.PumpUntil(() => c.Host.Tips.Count > 0 && c.Host.Connecting == 0, "the re-login refusal");
+        Assert.Equal([ClientLoginMgr.LockedTip], c.Host.Tips);
+        Assert.False(called);
+        Assert.False(gd.DrawnCurtain);
+
+        c.Host.SendOffline(true);
+        c.Host.StartSession();
+        world.PumpUntil(() => c.Host.Tips.Count > 1 && c.Host.Connecting == 0, "the login refusal");
+        Assert.Equal(ClientLoginMgr.LockedTip, c.Host.Tips[^1]);
+        Assert.Null(c.Host.CurGameData);
+    }
+
+    public static TheoryData<string> Tamperings => ["stardust", "token", "guide step out of reach", "dialog out of reach", "channel user id"];
+
+    [Theory]
+    [MemberData(nameof(Tamperings))]
+    public void DesyncCheckCatchesAClientCopyThatWentItsOwnWay(string what)
+    {
+        using var world = new E2eWorld();
+        var c = world.NewClient("tamper");
+        var gd = c.LogIn();
+        Assert.Equal(Code.Success, c.Gm(GmRequests.GmAddStardust, 1000));
+        Assert.Equal(Code.Success, c.Call(cb => c.Req.ReqBuyGuestSel(gd, 202, cb), "branch meeting"));
+        switch (what)
+        {
+            case "stardust":
+                gd.starDust++;
+                break;
+            case "token":
+                gd.UID += "x";
+                break;
+            case "guide step out of reach":
+                // Past a step with sync: the server must confirm it first.
+                gd.SetGuidePhase(gd.CurGuidePhase!, c.Tables.GetGuideTypeInfo(gd.GuideTypeID)!.extra + 1);
+                break;
+            case "dialog out of reach":
+                // A dialog of another guest's story.
+                gd.Meeting!.DialogID = c.Tables.GetGuestInfo(301)!.startdialog;
+                break;
+            case "channel user id":
+                gd.ChannelUID = "someone-else";
+                break;
+        }
+
+        var e = Assert.ThrowsAny<Exception>(() => c.Call(cb => c.Req.ReqDrawCurtain(cb), "curtain"));
+        Assert.StartsWith("desync after 'get response ReqDrawCurtain'", e.Message);
+    }
+}

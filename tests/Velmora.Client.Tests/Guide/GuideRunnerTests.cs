@@ -1,0 +1,238 @@
+using System.Numerics;
+using Velmora.Engine.UI;
+
+namespace Velmora.Client.Tests.Guide;
+
+/// <summary>The runner on the small test guide: printing, step order, waits, the pointed control and content errors.</summary>
+public sealed class GuideRunnerTests : IDisposable
+{
+    private readonly GuideServer _server = new();
+    private readonly GuideRig _rig;
+    private int _otherTaps;
+    private int _targetTaps;
+
+    public GuideRunnerTests()
+    {
+        _rig = new GuideRig(_server, "guide-runner-" + Guid.NewGuid().ToString("N")).Enter();
+        Other = ViewKit.Button(UIManager.Instance.GeneralCanvas, "OtherBtn", new Vector2(-250f, 500f), new Vector2(160f, 90f), "别的", ViewKit.Cream);
+        Other.AddClickOp("GuideTest_Other", () => _otherTaps++, false);
+        Target = ViewKit.Button(UIManager.Instance.GeneralCanvas, "TargetBtn", new Vector2(250f, 500f), new Vector2(160f, 90f), "目标", ViewKit.Warm);
+        Target.AddClickOp("GuideTest_Target", () => _targetTaps++, false);
+        ButtonGuideTarget.Register(GuideTables.TargetName, Target);
+        Screens = new RecordingScreens(() => UIGuide.Instance?.DialogGO.ActiveSelf == true);
+        _rig.Guide.Screens = Screens;
+    }
+
+    private TButton Other { get; }
+    private TButton Target { get; }
+    private RecordingScreens Screens { get; }
+    private UIGuide Guide => _rig.Guide;
+
+    public void Dispose()
+    {
+        _rig.Dispose();
+        _server.Dispose();
+    }
+
+    [Fact]
+    public void FortyCharacterLinePrintsInTwoSecondsAndATapShowsItWhole()
+    {
+        _rig.Jump(GuideTables.PrintLine);
+        Assert.True(Guide.OnPrintAni);
+        _rig.Host.RunFor(1.0);
+        Assert.True(Guide.OnPrintAni, "still printing after 1 s");
+        Assert.InRange(Guide.ContentText.VisibleCharacters, 15, 25);
+        Assert.False(Guide.EndSign.ActiveSelf);
+        _rig.Host.RunFor(1.05);
+        Assert.False(Guide.OnPrintAni, "a 40-character line at 20 per second is done after 2 s");
+        Assert.True(Guide.EndSign.ActiveSelf);
+        Assert.False(Guide.ManualEnd);
+
+        // A second line cut short by a tap shows whole at once; the next tap moves on.
+        _rig.Tap(Guide.DialogBtn.Node);
+        Assert.Equal(GuideTables.StartFuncs, _rig.GD.CurGuideID);
+        _rig.Until(() => Guide.DialogGO.ActiveSelf && Guide.OnPrintAni, "the second line printing");
+        _rig.Tap(Guide.DialogBtn.Node);
+        Assert.False(Guide.OnPrintAni);
+        Assert.True(Guide.ManualEnd);
+        Assert.Equal("第二句。", Guide.ContentText.Value);
+        Assert.Equal(-1, Guide.ContentText.VisibleCharacters);
+        Assert.True(Guide.EndSign.ActiveSelf);
+        Assert.Equal(GuideTables.StartFuncs, _rig.GD.CurGuideID);
+        _rig.Tap(Guide.DialogBtn.Node);
+        Assert.Equal(GuideTables.ForceWaitEntry, _rig.GD.CurGuideID);
+    }
+
+    [Fact]
+    public void LineWithChoicesMovesOnOnlyThroughAChoice()
+    {
+        _rig.Jump(GuideTables.ChoiceLine);
+        Assert.True(Guide.OnPrintAni);
+        Assert.False(Guide.SelectionsTrans.ActiveSelf);
+        _rig.Until(() => Guide.SelectionsTrans.ActiveSelf, "the choices after the print");
+        Assert.False(Guide.OnPrintAni);
+        _rig.Frames(2);
+        Assert.Equal(2, Guide.SelectionsTrans.ChildCount);
+
+        // Only the choice buttons are allowed on a line with choices: the panel tap does nothing.
+        _rig.Tap(Guide.DialogBtn.Node);
+        Assert.Equal(GuideTables.ChoiceLine, _rig.GD.CurGuideID);
+        var first = Guide.SelectionsTrans.GetChild(0).GetBehaviour<GuideSelUnit>()!;
+        Assert.Equal("去按按钮", first.ContenText.Value);
+        _rig.Tap(first.UnitBtn.Node);
+        Assert.Equal(GuideTables.PlayerOpEntry, _rig.GD.CurGuideID);
+    }
+
+    [Fact]
+    public void EndFunctionsOfThePreviousEntryRunBeforeStartFunctionsThenTheKindStep()
+    {
+        _rig.Jump(GuideTables.PrintLine);
+        _rig.Idle();
+        Screens.Calls.Clear();
+        Screens.DialogShownAt.Clear();
+        Guide.Click_DialogBtn();
+        Guide.Click_DialogBtn();
+        _rig.Until(() => Guide.DialogGO.ActiveSelf, "the second line");
+        Assert.Equal(["HideGuestBurst", "OpenLanternShop", "OpenCollectionSet 2"], Screens.Calls);
+        Assert.DoesNotContain(true, Screens.DialogShownAt);
+    }
+
+    [Fact]
+    public void ForceWaitBlocksEveryControlUntilItsEventAndWaitEventBlocksNone()
+    {
+        _rig.Jump(GuideTables.ForceWaitEntry);
+        _rig.Frames(3);
+        Assert.True(Guide.OpForbid);
+        _rig.Tap(Other.Node);
+        _rig.Tap(Target.Node);
+        Assert.Equal((0, 0), (_otherTaps, _targetTaps));
+
+        EventManager.Instance!.TriggerEvent(GuideTables.GoEvent);
+        _rig.Until(() => _rig.GD.CurGuideID == GuideTables.WaitEventEntry, "the wait entry");
+        _rig.Frames(2);
+        Assert.False(Guide.OpForbid);
+        Assert.False(OpManager.Instance.UnderControl());
+        _rig.Tap(Other.Node);
+        _rig.Tap(Target.Node);
+        Assert.Equal((1, 1), (_otherTaps, _targetTaps));
+        Assert.Equal(GuideTables.WaitEventEntry, _rig.GD.CurGuideID);
+
+        EventManager.Instance.TriggerEvent("SomethingElse");
+        _rig.Frames(2);
+        Assert.Equal(GuideTables.WaitEventEntry, _rig.GD.CurGuideID);
+        EventManager.Instance.TriggerEvent(GuideTables.GoEvent);
+        _rig.Until(() => _rig.GD.CurGuideID == GuideTables.AutoEntry, "the auto entry");
+    }
+
+    [Fact]
+    public void ForceWaitWhoseEventNeverComesFreesTheControlsButKeepsWaiting()
+    {
+        _rig.Jump(GuideTables.StuckForceWait);
+        _rig.Frames(3);
+        _rig.Tap(Other.Node);
+        Assert.Equal(0, _otherTaps);
+        _rig.Host.RunFor(UIGuide.ForceWaitTimeout + 0.1);
+        Assert.False(Guide.OpForbid);
+        _rig.Tap(Other.Node);
+        Assert.Equal(1, _otherTaps);
+        Assert.Equal(1, _rig.LogCount("forced wait for " + GuideTables.NeverEvent));
+        Assert.Equal(GuideTables.StuckForceWait, _rig.GD.CurGuideID);
+        Assert.True(Guide.waiting);
+    }
+
+    [Fact]
+    public void AutoEntryWhoseFunctionDoesNotMoveOnStaysCurrent()
+    {
+        _rig.Jump(GuideTables.AutoEntry);
+        _rig.Frames(120);
+        Assert.Equal(GuideTables.AutoEntry, _rig.GD.CurGuideID);
+        Assert.Empty(Guide.Funcs);
+        Assert.Contains("HideGuestBurst", Screens.Calls);
+    }
+
+    [Fact]
+    public void PlayerOpAllowsOnlyThePointedControlWhichKeepsItsEffectThenMovesOn()
+    {
+        _rig.Jump(GuideTables.PlayerOpEntry);
+        _rig.Frames(3);
+        Assert.False(Guide.OpForbid);
+        Assert.True(Guide.OpTip.ActiveSelf);
+        Assert.Equal(new Vector2(1.5f, 1.5f), Guide.OpTip.LocalScale);
+        Assert.Equal(RectTransform.Of(Target.Node).WorldCentre, Guide.OpTip.Position);
+
+        _rig.Tap(Other.Node);
+        Assert.Equal(0, _otherTaps);
+        Assert.Equal(GuideTables.PlayerOpEntry, _rig.GD.CurGuideID);
+
+        _rig.Tap(Target.Node);
+        Assert.Equal(1, _targetTaps);
+        Assert.Equal(GuideTables.MissingTarget, _rig.GD.CurGuideID);
+    }
+
+    [Fact]
+    public void PlayerOpWithAnUnregisteredTargetLogsAndLeavesEveryControlUsable()
+    {
+        _rig.Jump(GuideTables.MissingTarget);
+        _rig.Frames(3);
+        Assert.Equal(1, _rig.LogCount(string.Format(UIGuide.MissingTargetLog, GuideTables.MissingTargetName, GuideTables.MissingTarget)));
+        Assert.Equal(1, _rig.LogCount(string.Format(UIGuide.MissingTargetPosLog, GuideTables.MissingTargetName, GuideTables.MissingTarget)));
+        Assert.False(Guide.OpTip.ActiveSelf);
+        _rig.Tap(Other.Node);
+        Assert.Equal(1, _otherTaps);
+    }
+
+    [Fact]
+    public void UnknownStepNameIsLoggedAndSkippedAndTheRestRuns()
+    {
+        _rig.Jump(GuideTables.UnknownStep);
+        _rig.Until(() => Guide.DialogGO.ActiveSelf, "the line after the unknown step");
+        Assert.Equal(1, _rig.LogCount(string.Format(UIGuide.UnknownStepLog, "NoSuchStep", GuideTables.UnknownStep)));
+        Assert.Contains("HideGuestBurst", Screens.Calls);
+    }
+
+    [Fact]
+    public void DialogPanelTapOnAnotherKindIsReported()
+    {
+        _rig.Jump(GuideTables.WaitEventEntry);
+        _rig.Frames(2);
+        Guide.Click_DialogBtn();
+        Assert.Equal(1, _rig.LogCount(string.Format(UIGuide.InvalidGuideInfoLog, GuideTables.WaitEventEntry)));
+    }
+
+    [Fact]
+    public void EveryListedStepFunctionIsTheRunnersInAnyLetterCase()
+    {
+        foreach (string name in Config.GuideStepFunctions.Names)
+        {
+            Assert.True(Guide.HasStep(name), name);
+            Assert.True(Guide.HasStep(name.ToUpperInvariant()), name.ToUpperInvariant());
+        }
+        Assert.False(Guide.HasStep("NoSuchStep"));
+    }
+
+    [Fact]
+    public void FinishingClosesTheGuideAndFreesTheControls()
+    {
+        _rig.Jump(GuideTables.ForceWaitEntry);
+        _rig.Frames(2);
+        Assert.True(OpManager.Instance.UnderControl());
+        _rig.Rules.FinishGuide(_rig.GD);
+        _rig.Frames(2);
+        Assert.Null(UIGuide.Instance);
+        Assert.False(OpManager.Instance.UnderControl());
+        _rig.Tap(Other.Node);
+        Assert.Equal(1, _otherTaps);
+    }
+
+    [Fact]
+    public void SwitchingTheGuideOffByOtherMeansFreesTheControlsAndDestroysIt()
+    {
+        _rig.Jump(GuideTables.ForceWaitEntry);
+        _rig.Frames(2);
+        UIManager.Instance.HideContentInCanvas(LayerType.Guide);
+        _rig.Frames(2);
+        Assert.Null(UIGuide.Instance);
+        Assert.False(UIManager.Instance.UIContainer.ContainsKey(UIContentDefine.UIGuide));
+        Assert.False(OpManager.Instance.UnderControl());
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Velmora.Config;
+
+namespace Velmora.Client.Tests.Guide;
+
+/// <summary>The shipped new-player guide walked by taps on the pointed controls, on the real screens and server.</summary>
+public sealed class NewPlayerGuideTests : IDisposable
+{
+    private readonly GuideServer _server = new();
+    private readonly string _user = "guide-walk-" + Guid.NewGuid().ToString("N");
+    private int _otherTaps;
+
+    public void Dispose() => _server.Dispose();
+
+    private (GuideRig Rig, GuideWalker Walker) Enter()
+    {
+        var rig = new GuideRig(_server, _user).Enter();
+        // On the top layer, so a tap on it always reaches it; the guide must keep it from running.
+        var other = ViewKit.Button(UIManager.Instance.TipCanvas, "OtherBtn", new Vector2(-300f, 600f), new Vector2(100f, 80f), "别的", ViewKit.Cream);
+        other.AddClickOp("GuideTest_Other", () => _otherTaps++, false);
+        return (rig, new GuideWalker(rig, other.Node, () => _otherTaps));
+    }
+
+    private static int Start(GameData gd) => CSVManager.Instance!.GetGuideTypeInfo(gd.GuideTypeID)!.start;
+
+    [Fact]
+    public void FreshPlayerIsWalkedToTheEndAndBothCopiesFinishTheGuide()
+    {
+        var (rig, walker) = Enter();
+        try
+        {
+            // The server draws the variant when it makes the role; the client resumes it and draws nothing.
+            Assert.Equal(Start(rig.GD), rig.GD.CurGuideID);
+            Assert.Equal(rig.ServerCopy.GuideTypeID, rig.GD.GuideTypeID);
+            Assert.Same(UIManager.Instance.GuideCanvas, rig.Guide.Node.Parent);
+
+            int stoppedAt = walker.Walk();
+            Assert.True(stoppedAt == 0, "the walk stopped at " + stoppedAt + ":\n" + string.Join("\n", walker.Trace));
+            Assert.Equal(GameData.GuideStatus.Finished, rig.GD.GetGuideStatus(GuidePhaseDefine.newguide));
+            rig.Until(() => rig.ServerCopy.GetGuideStatus(GuidePhaseDefine.newguide) == GameData.GuideStatus.Finished, "the server's finish");
+            Assert.Null(rig.GD.CurGuidePhase);
+            Assert.Null(UIGuide.Instance);
+            Assert.False(OpManager.Instance.UnderControl());
+            Assert.Equal(0, _otherTaps);
+        }
+        finally
+        {
+            rig.Dispose();
+        }
+    }
+
+    [Fact]
+    public void ReenteringResumesAtTheLastConfirmedEntryAndTheWalkStillFinishes()
+    {
+        var (rig, walker) = Enter();
+        int start = Start(rig.GD);
+        try
+        {
+            // Offsets into the variant. Closed at 2, before anything was confirmed: back at the start. At 15, after
+            // the synced lantern wait (12 moves to 13 with the server's word): at 13. At 55, after the synced
+            // curtain wait (48 to 49): at 49. At 60, after the synced gallery close (56 to 57): 57 and 58 are
+            // skipped on resume, so at 59.
+            var points = new[] { (start + 2, start, start), (start + 15, start + 13, start + 13), (start + 55, start + 49, start + 49), (start + 60, start + 57, start + 59) };
+            foreach (var (stopAt, confirmed, resumeAt) in points)
+            {
+                Assert.True(walker.Walk(stopAt) == stopAt, "the walk did not reach " + stopAt + ":\n" + string.Join("\n", walker.Trace));
+                rig.Dispose();
+                (rig, walker) = Enter();
+                Assert.Equal(confirmed, rig.ServerCopy.CurGuideID);
+                Assert.Equal(resumeAt, rig.GD.CurGuideID);
+            }
+            Assert.True(walker.Walk() == 0, "the resumed walk did not finish:\n" + string.Join("\n", walker.Trace));
+            rig.Until(() => rig.ServerCopy.GetGuideStatus(GuidePhaseDefine.newguide) == GameData.GuideStatus.Finished, "the server's finish");
+        }
+        finally
+        {
+            rig.Dispose();
+        }
+    }
+}

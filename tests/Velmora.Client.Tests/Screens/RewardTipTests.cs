@@ -1,0 +1,146 @@
+namespace Velmora.Client.Tests.Screens;
+
+public class RewardTipTests
+{
+    private static UIRewardTip Tip(ScreensRig rig) => rig.Show<UIRewardTip>(UIContentDefine.UIRewardTip);
+
+    [Fact]
+    public void TwoNewCrystalsShowInOrderTheSecondAfterTheFirstsTap()
+    {
+        using var rig = new ScreensRig();
+        rig.Player.SetGuidePhase(GuidePhaseDefine.selguide, GuidePhaseDefine.selguideid);
+        rig.Record(EventTypeDefine.Guide_UIRewardTip_ShowAniEnd, EventTypeDefine.Guide_UIRewardTip_CloseAniEnd);
+        Tip(rig).ShowData_Collection(201, UIRewardTip.ForFunc.GetNewCollection, true);
+        var tip = Tip(rig);
+        tip.ShowData_Collection(202, UIRewardTip.ForFunc.GetNewCollection, true);
+
+        Assert.Equal(201, tip.CurID);
+        Assert.Equal("太棒了！", tip.Title.Value);
+        Assert.Equal("恭喜，获得了结晶：潮声结晶！", tip.TipContent.Value);
+        Assert.True(tip.Desc.Node.ActiveSelf);
+        Assert.True(tip.GetNewObj.ActiveSelf);
+        Assert.False(tip.GetStarDustObj.ActiveSelf);
+
+        tip.BgBtn.OnClick.Invoke();
+        Assert.Equal(201, tip.CurID);
+        rig.RunFor(tip.SKAni.BurstSeconds + 0.05);
+        Assert.Equal(201, tip.CurID);
+        Assert.Equal(new[] { EventTypeDefine.Guide_UIRewardTip_ShowAniEnd }, rig.Raised);
+
+        tip.BgBtn.OnClick.Invoke();
+        Assert.Equal(202, tip.CurID);
+        Assert.True(tip.waitPreAni);
+        Assert.True(tip.IsShown);
+        rig.RunFor(tip.SKAni.BurstSeconds + 0.05);
+        tip.BgBtn.OnClick.Invoke();
+
+        Assert.False(tip.IsShown);
+        Assert.Empty(tip.TipInfos);
+        Assert.Equal(new[]
+        {
+            EventTypeDefine.Guide_UIRewardTip_ShowAniEnd, EventTypeDefine.Guide_UIRewardTip_CloseAniEnd,
+            EventTypeDefine.Guide_UIRewardTip_ShowAniEnd, EventTypeDefine.Guide_UIRewardTip_CloseAniEnd,
+        }, rig.Raised);
+    }
+
+    [Theory]
+    [InlineData(UIRewardTip.ForFunc.GetStarDust, EventTypeDefine.GetStarDust_LateRefresh)]
+    [InlineData(UIRewardTip.ForFunc.GetFragment, EventTypeDefine.GetFragment_LateRefresh)]
+    public void AmountTipsCollectWithTheirAnimationThenClose(UIRewardTip.ForFunc kind, string lateRefresh)
+    {
+        using var rig = new ScreensRig();
+        rig.Record(EventTypeDefine.GetStarDust_LateRefresh, EventTypeDefine.GetFragment_LateRefresh, EventTypeDefine.Guide_UIRewardTip_CloseAniEnd);
+        int closed = 0;
+        var tip = Tip(rig);
+        if (kind == UIRewardTip.ForFunc.GetStarDust)
+        {
+            tip.ShowData_StarDust(50, "获得奖励", true, () => closed++);
+            Assert.Equal("50", tip.StarDustCountText.Value);
+            Assert.Equal("50", tip.StarDustCountText_InAni.Value);
+        }
+        else
+        {
+            tip.ShowData_Fragment(3, "获得奖励", true, () => closed++);
+            Assert.Equal("3", tip.GainFragmentCount.Value);
+        }
+        Assert.Equal("获得奖励", tip.Title.Value);
+        rig.RunFor(tip.SKAni.BurstSeconds + 0.05);
+        tip.BgBtn.OnClick.Invoke();
+        Assert.False(tip.InfoContent.ActiveSelf);
+        Assert.True(tip.AniContent.ActiveSelf);
+        Assert.True(tip.IsShown);
+        Assert.Empty(rig.Raised);
+
+        rig.RunFor(UIRewardTip.CollectSeconds + 0.1);
+
+        Assert.Equal(new[] { lateRefresh, EventTypeDefine.Guide_UIRewardTip_CloseAniEnd }, rig.Raised);
+        Assert.False(tip.IsShown);
+        Assert.Equal(1, closed);
+    }
+
+    [Fact]
+    public void RepeatCrystalTipShowsOneFragmentAndRefreshesFragments()
+    {
+        using var rig = new ScreensRig();
+        rig.Record(EventTypeDefine.GetFragment_LateRefresh, EventTypeDefine.GetStarDust_LateRefresh);
+        var tip = Tip(rig);
+        tip.ShowData_Collection(201, UIRewardTip.ForFunc.GetRepeatCollection, true);
+        Assert.Equal("自动转换", tip.Title.Value);
+        Assert.Equal("潮声结晶", tip.RepeatName.Value);
+        Assert.Equal("1", tip.FragmentCount.Value);
+        Assert.False(tip.Desc.Node.ActiveSelf);
+        rig.RunFor(tip.SKAni.BurstSeconds + 0.05);
+        tip.BgBtn.OnClick.Invoke();
+        rig.RunFor(UIRewardTip.CollectSeconds + 0.1);
+        Assert.Equal(new[] { EventTypeDefine.GetFragment_LateRefresh }, rig.Raised);
+    }
+
+    [Fact]
+    public void ANewCrystalWithChoicesStartsTheChoiceGuide()
+    {
+        using var rig = new ScreensRig();
+        Assert.NotEmpty(rig.Tables.GetCollectionInfo(201)!.Selections);
+        var tip = Tip(rig);
+        tip.ShowData_Collection(201, UIRewardTip.ForFunc.GetNewCollection, true);
+        Assert.Equal(GuidePhaseDefine.selguide, rig.Player.CurGuidePhase);
+        Assert.Equal(GuidePhaseDefine.selguideid, rig.Player.CurGuideID);
+    }
+
+    [Fact]
+    public void TheConfirmIsTheGuideTargetAndTouchOperation()
+    {
+        using var rig = new ScreensRig();
+        var tip = Tip(rig);
+        var target = Assert.IsType<ButtonGuideTarget>(rig.Guide.GetGuideTarget("Click_RewardTipConfirm"));
+        Assert.Same(tip.BgBtn, target.Button);
+        OpManager.Instance.SetInvalidOp(OpDefine.Click_RewardTipConfirm, true);
+        try
+        {
+            tip.ShowData_StarDust(5, "获得奖励", true, null);
+            rig.RunFor(tip.SKAni.BurstSeconds + 0.05);
+            tip.BgBtn.OnClick.Invoke();
+            Assert.True(tip.InfoContent.ActiveSelf, "a forbidden operation must not collect");
+        }
+        finally
+        {
+            OpManager.Instance.ResetValid();
+        }
+    }
+
+    [Fact]
+    public void TipsHiddenFromOutsideDoNotHoldUpTheNextReward()
+    {
+        using var rig = new ScreensRig();
+        rig.Player.SetGuidePhase(GuidePhaseDefine.selguide, GuidePhaseDefine.selguideid);
+        var tip = Tip(rig);
+        tip.ShowData_Collection(201, UIRewardTip.ForFunc.GetNewCollection, true);
+        tip.ShowData_Collection(202, UIRewardTip.ForFunc.GetNewCollection, true);
+        UIManager.Instance.HideAllContent();
+
+        tip = Tip(rig);
+        tip.ShowData_StarDust(30, "获得奖励", true, null);
+        Assert.Equal(UIRewardTip.ForFunc.GetStarDust, tip.CurFunc);
+        Assert.Single(tip.TipInfos);
+        Assert.True(tip.InfoContent.ActiveSelf);
+    }
+}
