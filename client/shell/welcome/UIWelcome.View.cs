@@ -25,9 +25,12 @@ public sealed partial class UIWelcome
         ViewKit.Label(node, "TitleShadow", new Vector2(0f, 54f), new Vector2(700f, 150f), "Velmora", 124f, ViewKit.NightDeep.WithAlpha(0.75f));
         ViewKit.Label(node, "Title", new Vector2(0f, 60f), new Vector2(700f, 150f), "Velmora", 124f, ViewKit.Warm);
         ViewKit.Label(node, "Subtitle", new Vector2(0f, -40f), new Vector2(700f, 60f), "点一盏梦灯，等一位客人", 36f, ViewKit.Cream);
-        ViewKit.Picture(node, "SparkleLeft", new Vector2(-240f, -40f), new Vector2(30f, 30f), "UI/Common/DotOn").Node.AddBehaviour<Twinkle>();
-        ViewKit.Picture(node, "SparkleRight", new Vector2(240f, -40f), new Vector2(30f, 30f), "UI/Common/DotOn").Node.AddBehaviour<Twinkle>().Phase = 0.5f;
+        ViewKit.Picture(node, "SparkleLeft", new Vector2(-212f, -40f), new Vector2(30f, 30f), "UI/Common/DotOn").Node.AddBehaviour<Twinkle>();
+        ViewKit.Picture(node, "SparkleRight", new Vector2(212f, -40f), new Vector2(30f, 30f), "UI/Common/DotOn").Node.AddBehaviour<Twinkle>().Phase = 0.5f;
 
+        var glow = ViewKit.Picture(node, "EnterGlow", new Vector2(0f, -296f), new Vector2(560f, 240f), "UI/Common/Glow").Node.AddBehaviour<Twinkle>();
+        glow.Period = 3.2f;
+        glow.Low = 0.35f;
         ui.EnterGameBtn = ViewKit.ArtButton(node, "EnterGameBtn", new Vector2(0f, -300f), new Vector2(380f, 112f), "进入游戏", ViewKit.Look.Yellow, fontSize: 42f);
         ui.EnterGameTip = ViewKit.Label(node, "EnterGameTip", new Vector2(0f, -404f), new Vector2(600f, 50f), "点击进入小屋", 28f, ViewKit.Cream).Node;
         ui.LoadingTip = ViewKit.Label(node, "LoadingTip", new Vector2(0f, -404f), new Vector2(600f, 50f), "加载中…", 28f, ViewKit.Cream).Node;
@@ -52,6 +55,9 @@ public sealed partial class UIWelcome
         // The room picture is 1334 high like the layout; this offset puts its round window at the top centre.
         ViewKit.Picture(node, "Room", new Vector2(425f, 0f), new Vector2(1700f, 1334f), "UI/Scene/Room");
         ViewKit.Picture(node, "Moonlight", WindowCentre, new Vector2(620f, 620f), "UI/Welcome/Moonlight", Color.White.WithAlpha(0.4f));
+        // Small things on the two wall shelves, standing on the shelf boards.
+        ViewKit.Picture(node, "Teapot", new Vector2(-285f, -53f), new Vector2(112f, 96f), "UI/Scene/PropTeapot");
+        ViewKit.Picture(node, "Globe", new Vector2(290f, -33f), new Vector2(112f, 136f), "UI/Scene/PropGlobe");
         ViewKit.Picture(node, "Shade", new Vector2(0f, -347f), new Vector2(750f, 640f), "UI/Welcome/Shade");
         for (int i = 0; i < Stars.Length; i++)
         {
