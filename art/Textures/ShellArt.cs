@@ -18,6 +18,8 @@ public static class ShellArt
         yield return T("UI/Welcome/TitleShade", 256, 256, c => Ink.Glow(c, 128, 128, 127, Palette.NightDeep, 1.1f));
         yield return T("UI/Welcome/Moonlight", 256, 256, c => Ink.Glow(c, 128, 128, 127, Palette.Sky, 0.6f));
         yield return T("UI/Common/Tip", 200, 104, c => Tip(c, 200, 104));
+        // Laid over the bottom of a scrolling text on paper: the last line fades, telling the reader there is more.
+        yield return T("UI/Common/PaperFade", 16, 128, c => Ink.VerticalGradient(c, new SKRect(0, 0, 16, 128), Palette.Paper.WithAlpha(0), Palette.Paper));
         yield return T("UI/Common/TurningStar", 128, 128, TurningStar);
     }
 
