@@ -59,6 +59,9 @@ public sealed partial class UIWelcome
         ViewKit.Picture(node, "Teapot", new Vector2(-285f, -53f), new Vector2(112f, 96f), "UI/Scene/PropTeapot");
         ViewKit.Picture(node, "Globe", new Vector2(290f, -33f), new Vector2(112f, 136f), "UI/Scene/PropGlobe");
         ViewKit.Picture(node, "Shade", new Vector2(0f, -347f), new Vector2(750f, 640f), "UI/Welcome/Shade");
+        ViewKit.Picture(node, "EdgeLeft", new Vector2(-345f, 0f), new Vector2(60f, 1334f), "UI/Welcome/EdgeShade");
+        ViewKit.Picture(node, "EdgeRight", new Vector2(345f, 0f), new Vector2(60f, 1334f), "UI/Welcome/EdgeShade").Node.LocalRotation = 180f;
+        ViewKit.Picture(node, "EdgeTop", new Vector2(0f, 637f), new Vector2(60f, 750f), "UI/Welcome/EdgeShade").Node.LocalRotation = -90f;
         for (int i = 0; i < Stars.Length; i++)
         {
             float size = i % 2 == 0 ? 46f : 32f;
