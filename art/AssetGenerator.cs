@@ -52,6 +52,7 @@ public static class AssetGenerator
         jobs.AddRange(skeletons.Select(s => new AssetJob(s.Path, () => SkelWriter.Write(s.Path, s.Def))));
         jobs.AddRange(SceneArt.Jobs(n));
         jobs.AddRange(UiArt.Jobs(n));
+        jobs.AddRange(ShellArt.Jobs());
         jobs.AddRange(Illustrations.Jobs(n));
         var effects = skeletons.SelectMany(s => s.Def.Events).Where(e => e.StartsWith("SE_", StringComparison.Ordinal));
         jobs.AddRange(Synth.Jobs(n, effects));

@@ -8,7 +8,10 @@ namespace Velmora.Engine.Input;
 public sealed partial class EventSystem
 {
     /// <summary>The top-most thing under a screen point, or null.</summary>
-    public RaycastHit? Raycast(Vector2 screen)
+    public RaycastHit? Raycast(Vector2 screen) => Raycast(screen, MainCamera);
+
+    // The pointer's frame looks the main camera up once and passes it on.
+    private RaycastHit? Raycast(Vector2 screen, Camera? main)
     {
         CollectCanvases();
         for (int i = _canvases.Count - 1; i >= 0; i--)
@@ -23,7 +26,7 @@ public sealed partial class EventSystem
             RaycastHit top = _uiHits[^1];
             if (canvas.RenderMode == CanvasRenderMode.WorldSpace)
             {
-                Collider2D? front = TopColliderAbove(screen, canvas.SortingLayer, canvas.SortOrder);
+                Collider2D? front = TopColliderAbove(screen, main, canvas.SortingLayer, canvas.SortOrder);
                 if (front is not null)
                 {
                     return new RaycastHit(front.Node, null, front, null);
@@ -31,7 +34,7 @@ public sealed partial class EventSystem
             }
             return top;
         }
-        Collider2D? hit = TopCollider(screen);
+        Collider2D? hit = TopCollider(screen, main);
         return hit is null ? null : new RaycastHit(hit.Node, null, hit, null);
     }
 
@@ -53,7 +56,27 @@ public sealed partial class EventSystem
         {
             return;
         }
-        CanvasGroup? group = node.GetBehaviour<CanvasGroup>();
+        // One pass over the behaviours with direct type checks: this runs for every node under the pointer's
+        // canvases every frame. The first group and the first mask decide, as a behaviour lookup would.
+        CanvasGroup? group = null;
+        RectMask? mask = null;
+        bool anyTarget = false;
+        for (int i = 0; i < node.BehaviourCount; i++)
+        {
+            Behaviour b = node.GetBehaviourAt(i);
+            if (b is CanvasGroup g)
+            {
+                group ??= g;
+            }
+            else if (b is RectMask m)
+            {
+                mask ??= m;
+            }
+            else if (!anyTarget && b is Graphic gr && gr.RaycastTarget)
+            {
+                anyTarget = true;
+            }
+        }
         if (group is not null && group.IsActiveAndEnabled && !group.BlocksRaycasts)
         {
             return;
@@ -64,17 +87,19 @@ public sealed partial class EventSystem
             return;
         }
         Vector2 local = Vector2.Transform(screen, toLocal);
-        RectMask? mask = node.GetBehaviour<RectMask>();
         if (mask is not null && mask.IsActiveAndEnabled && node.RectTransformSlot is RectTransform mrt && !mrt.Rect.Contains(local))
         {
             return;
         }
-        for (int i = 0; i < node.BehaviourCount; i++)
+        if (anyTarget)
         {
-            if (node.GetBehaviourAt(i) is Graphic g && g.IsActiveAndEnabled && g.RaycastTarget && g.HitTest(local))
+            for (int i = 0; i < node.BehaviourCount; i++)
             {
-                results.Add(new RaycastHit(node, g, null, canvas));
-                break;
+                if (node.GetBehaviourAt(i) is Graphic g && g.IsActiveAndEnabled && g.RaycastTarget && g.HitTest(local))
+                {
+                    results.Add(new RaycastHit(node, g, null, canvas));
+                    break;
+                }
             }
         }
         for (int c = 0; c < node.ChildCount; c++)
@@ -84,9 +109,10 @@ public sealed partial class EventSystem
     }
 
     /// <summary>Every active collider under a screen point seen through the main camera, in tree order.</summary>
-    public void RaycastColliders(Vector2 screen, List<Collider2D> results)
+    public void RaycastColliders(Vector2 screen, List<Collider2D> results) => RaycastColliders(screen, MainCamera, results);
+
+    private void RaycastColliders(Vector2 screen, Camera? camera, List<Collider2D> results)
     {
-        Camera? camera = MainCamera;
         if (camera is null)
         {
             return;
@@ -118,10 +144,10 @@ public sealed partial class EventSystem
     private readonly List<Collider2D> _hitColliders = new();
 
     // The collider drawn on top: highest sorting layer and order of its renderer, later in the tree on ties.
-    private Collider2D? TopCollider(Vector2 screen)
+    private Collider2D? TopCollider(Vector2 screen, Camera? main)
     {
         _hitColliders.Clear();
-        RaycastColliders(screen, _hitColliders);
+        RaycastColliders(screen, main, _hitColliders);
         Collider2D? best = null;
         int bestLayer = int.MinValue, bestOrder = int.MinValue;
         for (int i = 0; i < _hitColliders.Count; i++)
@@ -139,9 +165,9 @@ public sealed partial class EventSystem
         return best;
     }
 
-    private Collider2D? TopColliderAbove(Vector2 screen, int sortingLayer, int sortOrder)
+    private Collider2D? TopColliderAbove(Vector2 screen, Camera? main, int sortingLayer, int sortOrder)
     {
-        Collider2D? top = TopCollider(screen);
+        Collider2D? top = TopCollider(screen, main);
         SceneRenderer? r = top?.SortingRenderer;
         return r is not null && r.SortsAbove(sortingLayer, sortOrder) ? top : null;
     }

@@ -18,7 +18,6 @@ public sealed partial class EventSystem
     private readonly List<Canvas> _canvases = new();
     private readonly List<RaycastHit> _uiHits = new();
     private readonly List<Collider2D> _colliders = new();
-    private readonly List<Camera> _cameras = new();
 
     public EventSystem(SceneTree tree)
     {
@@ -44,27 +43,50 @@ public sealed partial class EventSystem
     {
         get
         {
-            _cameras.Clear();
-            _tree.FindBehaviours(_cameras);
             Camera? best = null;
-            for (int i = 0; i < _cameras.Count; i++)
+            for (int i = 0; i < _tree.RootCount; i++)
             {
-                Camera c = _cameras[i];
-                if (!c.IsActiveAndEnabled)
+                if (FindMainCamera(_tree.GetRoot(i), ref best))
                 {
-                    continue;
-                }
-                if (c.IsMain)
-                {
-                    return c;
-                }
-                if (best is null || c.Depth < best.Depth)
-                {
-                    best = c;
+                    return best;
                 }
             }
             return best;
         }
+    }
+
+    // Runs every frame over the whole tree, so it checks the sealed camera type directly instead of going through
+    // the generic behaviour search. True when a main camera was found (the search ends there, as tree order decides).
+    private static bool FindMainCamera(Node node, ref Camera? best)
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            return false;
+        }
+        for (int i = 0; i < node.BehaviourCount; i++)
+        {
+            if (node.GetBehaviourAt(i) is not Camera c || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            if (c.IsMain)
+            {
+                best = c;
+                return true;
+            }
+            if (best is null || c.Depth < best.Depth)
+            {
+                best = c;
+            }
+        }
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            if (FindMainCamera(node.GetChild(i), ref best))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Advances the pointer by one frame of input.</summary>
@@ -76,7 +98,7 @@ public sealed partial class EventSystem
         _data.ScrollDelta = input.WheelDelta;
         Camera? main = MainCamera;
         _data.WorldPosition = main is null ? pos : main.ScreenToWorldPoint(pos, ScreenWidth, ScreenHeight);
-        CurrentHit = Raycast(pos);
+        CurrentHit = Raycast(pos, main);
         if (!Enabled)
         {
             return;

@@ -191,7 +191,16 @@ public sealed class RenderPipeline
         {
             return;
         }
-        CanvasGroup? group = node.GetBehaviour<CanvasGroup>();
+        // A direct check of the sealed type: the generic lookup costs more, and this runs for every drawn node.
+        CanvasGroup? group = null;
+        for (int b = 0; b < node.BehaviourCount; b++)
+        {
+            if (node.GetBehaviourAt(b) is CanvasGroup g)
+            {
+                group = g;
+                break;
+            }
+        }
         if (group is not null && group.IsActiveAndEnabled)
         {
             _context.PushAlpha(group.Alpha);

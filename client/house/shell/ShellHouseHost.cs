@@ -35,7 +35,9 @@ public sealed class ShellHouseHost : IHouseHost
 
     private static UIManager UI => UIManager.Instance;
 
-    private static GameDataReqManager? Req => GameDataReqManager.Instance;
+    // The driver's own core first: a test may run a core other than the process-wide one.
+    private static GameDataReqManager? Req =>
+        (GameDriver.Instance?.Session as CoreSession)?.Core.Get<GameDataReqManager>() ?? GameDataReqManager.Instance;
 
     public Node? MainCamera => GameDriver.Instance?.EventSystem.MainCamera?.Node;
 

@@ -21,6 +21,9 @@ public sealed class StarBurst : Behaviour
 
     public bool Bursting => _timeLeft >= 0f;
 
+    /// <summary>How long the last burst lasts: the skeleton's animation, or the fixed time without it.</summary>
+    public float BurstSeconds { get; private set; } = FallbackBurstSeconds;
+
     public SkeletonFigure? Figure => _figure;
 
     public void Play(Action? onBurstEnd)
@@ -34,6 +37,7 @@ public sealed class StarBurst : Behaviour
             _figure.State.AddAnimation(0, IdleAni, true, 0f).MixDuration = 0f;
             burst = ani.Duration;
         }
+        BurstSeconds = burst;
         _timeLeft = burst;
     }
 

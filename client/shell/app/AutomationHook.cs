@@ -16,11 +16,16 @@ public sealed class AutomationHook
 {
     public const int FramesPerSnapshot = 15;
 
+    // Counters the frame tick moves with time, and how far the client's frame clock may run ahead of wall time.
+    private static readonly HashSet<string> TimerFields = new(StringComparer.Ordinal) { "harvestProgress", "NextGuestTimeLeft", "FreeLantern" };
+    private const long TimerSlackMs = 1000;
+
     private readonly string _folder;
     private readonly string _commandsPath;
     private readonly ILog _log;
     private readonly List<string> _shotsDone = new();
     private readonly List<string> _pendingShots = new();
+    private long _shotsAskedAtDraw;
     private MonoGameHost _host = null!;
     private EmbeddedServer? _server;
     private long _commandsOffset;
@@ -52,8 +57,8 @@ public sealed class AutomationHook
     {
         _frame++;
         bool snapNow = _frame == 1;
-        // A screenshot asked for last frame was written by that frame's draw.
-        if (_pendingShots.Count > 0)
+        // Updates can run without a draw while the fixed step catches up: a shot is done once a draw has happened since.
+        if (_pendingShots.Count > 0 && _host.FramesDrawn > _shotsAskedAtDraw)
         {
             _shotsDone.AddRange(_pendingShots);
             _pendingShots.Clear();
@@ -118,6 +123,7 @@ public sealed class AutomationHook
                 string name = SafeName(arg);
                 _host.RequestScreenshot(Path.Combine(_folder, name + ".png"));
                 _pendingShots.Add(name);
+                _shotsAskedAtDraw = _host.FramesDrawn;
                 break;
             case "snap":
                 break;
@@ -165,20 +171,30 @@ public sealed class AutomationHook
             result["error"] = "server answered: " + serverJson;
             return result;
         }
+        // The server replays timers only when a request comes; the client ticks them every frame. So a timer may
+        // differ by at most the time since the server's last replay (plus the client's frame lag), nothing else may.
+        long serverNow = DateTime.Now.Ticks / TimeSpan.TicksPerMillisecond;
+        long behind = server["_advancedAt"] is JsonValue at && at.TryGetValue(out long advancedAt) ? Math.Max(0, serverNow - advancedAt) : 0;
         var differing = new JsonArray();
+        var timers = new JsonObject();
         foreach (string key in client.Select(kv => kv.Key).Union(server.Select(kv => kv.Key)).Order(StringComparer.Ordinal))
         {
-            if (key is "_version" or "_advancedAt")
+            if (key is "_version" or "_advancedAt" || JsonNode.DeepEquals(client[key], server[key]))
             {
                 continue;
             }
-            if (!JsonNode.DeepEquals(client[key], server[key]))
+            if (TimerFields.Contains(key) && client[key] is JsonValue c && server[key] is JsonValue v
+                && c.TryGetValue(out long cv) && v.TryGetValue(out long sv) && Math.Abs(cv - sv) <= behind + TimerSlackMs)
             {
-                differing.Add(key);
+                timers[key] = new JsonObject { ["client"] = cv, ["server"] = sv };
+                continue;
             }
+            differing.Add(key);
         }
         result["equal"] = differing.Count == 0;
         result["differing"] = differing;
+        result["serverBehindMs"] = behind;
+        result["timersWithinReplay"] = timers;
         return result;
     }
 
@@ -220,6 +236,10 @@ public sealed class AutomationHook
                 ["down"] = app.Input.PointerHeld,
             },
         };
+        if (app.EventSystem.MainCamera is { } camera)
+        {
+            root["camera"] = new JsonObject { ["x"] = Math.Round(camera.Node.Position.X, 3), ["y"] = Math.Round(camera.Node.Position.Y, 3) };
+        }
         var scan = new AutomationSnapshot(app, bounds.Width, bounds.Height);
         root["contents"] = scan.ShownContents();
         root["player"] = scan.Player();

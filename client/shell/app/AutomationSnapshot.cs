@@ -97,7 +97,7 @@ internal sealed class AutomationSnapshot
                 };
                 if (node is not null && !node.IsDestroyed)
                 {
-                    entry["path"] = node.GetPath();
+                    entry["path"] = UniquePath(node);
                     entry["active"] = node.ActiveInHierarchy;
                     if (TargetRect(node) is { } rect)
                     {
@@ -118,12 +118,13 @@ internal sealed class AutomationSnapshot
         var tree = _app.Scene;
         for (int i = 0; i < tree.RootCount; i++)
         {
-            Walk(tree.GetRoot(i), null, nodes);
+            Node root = tree.GetRoot(i);
+            Walk(root, null, root.Name, nodes);
         }
         return nodes;
     }
 
-    private void Walk(Node node, Canvas? canvas, JsonArray into)
+    private void Walk(Node node, Canvas? canvas, string path, JsonArray into)
     {
         if (node.IsDestroyed || !node.ActiveInHierarchy)
         {
@@ -133,7 +134,7 @@ internal sealed class AutomationSnapshot
         {
             canvas = own;
         }
-        var entry = new JsonObject { ["path"] = node.GetPath(), ["name"] = node.Name };
+        var entry = new JsonObject { ["path"] = path, ["name"] = node.Name };
         Rect? rect = canvas is not null && node.RectTransformSlot is RectTransform rt ? UiRect(canvas, rt) : ColliderRect(node);
         if (rect is { } r)
         {
@@ -163,6 +164,10 @@ internal sealed class AutomationSnapshot
         if (node.GetBehaviour<Collider2D>() is { IsActiveAndEnabled: true })
         {
             entry["collider"] = true;
+            if (rect is { } cr)
+            {
+                entry["hitAtCentre"] = HitPath(cr.Center);
+            }
         }
         if (node.GetBehaviour<Text>() is { IsActiveAndEnabled: true } text && text.Value.Length > 0)
         {
@@ -171,7 +176,8 @@ internal sealed class AutomationSnapshot
         into.Add(entry);
         for (int c = 0; c < node.ChildCount; c++)
         {
-            Walk(node.GetChild(c), canvas, into);
+            Node child = node.GetChild(c);
+            Walk(child, canvas, path + "/" + Segment(child), into);
         }
     }
 
@@ -275,8 +281,36 @@ internal sealed class AutomationSnapshot
     private string? HitPath(Vector2 windowPoint)
     {
         var screen = new Vector2(windowPoint.X / _toWindowX, windowPoint.Y / _toWindowY);
-        return _app.EventSystem.Raycast(screen) is { } hit ? hit.Node.GetPath() : null;
+        return _app.EventSystem.Raycast(screen) is { } hit ? UniquePath(hit.Node) : null;
     }
+
+    // Siblings may share a name (list items); the later ones get [k], k counting same-named siblings before them.
+    private static string Segment(Node node)
+    {
+        Node? parent = node.Parent;
+        if (parent is null)
+        {
+            return node.Name;
+        }
+        int before = 0;
+        bool shared = false;
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            Node sibling = parent.GetChild(i);
+            if (sibling == node || sibling.Name != node.Name)
+            {
+                continue;
+            }
+            shared = true;
+            if (i < node.SiblingIndex)
+            {
+                before++;
+            }
+        }
+        return shared ? node.Name + "[" + before + "]" : node.Name;
+    }
+
+    private static string UniquePath(Node node) => node.Parent is null ? node.Name : UniquePath(node.Parent) + "/" + Segment(node);
 
     private static Rect Union(Rect a, Rect b)
     {

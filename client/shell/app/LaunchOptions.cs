@@ -45,6 +45,10 @@ public sealed class LaunchOptions
                         o.Error = "--automation needs a folder";
                     }
                     break;
+                case "--preview":
+                    // Debug only: opens one shared screen over the welcome screen (ShellPreview).
+                    ShellPreview.ContentId = Next();
+                    break;
                 default:
                     o.Error = "unknown argument: " + args[i];
                     break;

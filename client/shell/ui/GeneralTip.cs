@@ -18,9 +18,9 @@ public sealed class GeneralTip : UIContent
     public static Node Build()
     {
         var (node, tip) = ViewKit.Root<GeneralTip>("GeneralTip");
-        var bar = ViewKit.Rect(node, "Bar", new Vector2(0f, 120f), new Vector2(620f, 90f));
-        ViewKit.Fill(bar, ViewKit.Dim);
-        tip.Text = ViewKit.Label(bar, "Text", Vector2.Zero, new Vector2(600f, 90f), "", 32f, ViewKit.Cream);
+        var bar = ViewKit.Rect(node, "Bar", new Vector2(0f, 120f), new Vector2(620f, 104f));
+        ViewKit.Sliced(bar, "UI/Common/Tip", 48f, raycast: false);
+        tip.Text = ViewKit.Label(bar, "Text", new Vector2(0f, 4f), new Vector2(560f, 90f), "", 32f, ViewKit.Cream);
         return node;
     }
 

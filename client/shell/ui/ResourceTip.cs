@@ -14,11 +14,13 @@ public sealed class ResourceTip : Behaviour
 
     public static ResourceTip Build(Node parent, Vector2 centre)
     {
-        var node = ViewKit.Rect(parent, "ResourceTip", centre, new Vector2(460f, 70f));
-        ViewKit.Fill(node, ViewKit.Dim);
+        var node = ViewKit.Rect(parent, "ResourceTip", centre, new Vector2(460f, 88f));
+        ViewKit.Sliced(node, "UI/Common/Tip", 42f, raycast: false);
         var tip = node.AddBehaviour<ResourceTip>();
-        tip.StardustText = ViewKit.Label(node, "StardustText", new Vector2(-110f, 0f), new Vector2(200f, 60f), "0", 30f, ViewKit.Warm);
-        tip.FragmentText = ViewKit.Label(node, "FragmentText", new Vector2(110f, 0f), new Vector2(200f, 60f), "0", 30f, ViewKit.Cream);
+        ViewKit.Picture(node, "StardustIcon", new Vector2(-170f, 4f), new Vector2(48f, 48f), "UI/HUD/StardustS");
+        ViewKit.Picture(node, "FragmentIcon", new Vector2(50f, 4f), new Vector2(48f, 48f), "UI/HUD/FragmentS");
+        tip.StardustText = ViewKit.Label(node, "StardustText", new Vector2(-75f, 4f), new Vector2(130f, 60f), "0", 30f, ViewKit.StarGlow, TextAnchor.MiddleLeft);
+        tip.FragmentText = ViewKit.Label(node, "FragmentText", new Vector2(145f, 4f), new Vector2(130f, 60f), "0", 30f, ViewKit.Cream, TextAnchor.MiddleLeft);
         return tip;
     }
 

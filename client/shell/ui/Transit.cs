@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Velmora.Engine.Motion;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
@@ -15,6 +16,7 @@ public sealed class Transit : UIContent
     private Action? _actDuring;
     private Action? _actAfter;
     private Coroutine? _running;
+    private Image _star = null!;
 
     public Image Image { get; private set; } = null!;
 
@@ -22,6 +24,8 @@ public sealed class Transit : UIContent
     {
         var (node, transit) = ViewKit.Root<Transit>("Transit");
         transit.Image = ViewKit.Fill(node, Color.Clear, raycast: true);
+        transit._star = ViewKit.Picture(node, "Star", Vector2.Zero, new Vector2(120f, 120f), "UI/Common/TurningStar", Color.Clear);
+        transit._star.Node.AddBehaviour<Spin>().Speed = -90f;
         return node;
     }
 
@@ -37,12 +41,17 @@ public sealed class Transit : UIContent
 
     private IEnumerator Play()
     {
-        // The "Transit" clip: fade to black for the cover, hold, then fade out before closing.
+        // The "Transit" clip: fade through the night colour, a star turning while covered, then lift before closing.
         Image.KillTweens();
+        _star.KillTweens();
+        Image.Color = ViewKit.NightDeep.WithAlpha(0f);
+        _star.Color = Color.White.WithAlpha(0f);
         Image.TweenFade(1f, CoverSeconds);
+        _star.TweenFade(1f, CoverSeconds);
         yield return Wait.Seconds(CoverSeconds);
         ActOnTransit();
         Image.TweenFade(0f, LiftSeconds).SetDelay(LiftSeconds * 0.3f);
+        _star.TweenFade(0f, LiftSeconds * 0.5f);
         yield return Wait.Seconds(LiftSeconds);
         Close();
     }

@@ -21,17 +21,19 @@ public sealed class UIGeneralPopup : UIContent
     {
         var (node, popup) = ViewKit.Root<UIGeneralPopup>("UIGeneralPopup");
         var bg = ViewKit.Stretch(node, "BgBtn");
-        var bgImage = ViewKit.Fill(bg, ViewKit.Dim, raycast: true);
+        var bgImage = ViewKit.Fill(bg, ViewKit.Veil, raycast: true);
         popup.BgBtn = bg.AddBehaviour<TButton>();
         popup.BgBtn.TargetGraphic = bgImage;
+        popup.BgBtn.Transition = SelectableTransition.None;
         popup.BgBtn.Tag = "SE_Return";
-        var panel = ViewKit.Rect(node, "Panel", Vector2.Zero, new Vector2(600f, 420f));
-        ViewKit.Fill(panel, ViewKit.Panel, raycast: true);
-        popup.Title = ViewKit.Label(panel, "Title", new Vector2(0f, 150f), new Vector2(560f, 60f), "", 40f, ViewKit.Warm);
-        popup.Content = ViewKit.Label(panel, "Content", new Vector2(0f, 30f), new Vector2(540f, 160f), "", 32f, ViewKit.Cream);
-        popup.ConfirmBtn = ViewKit.Button(panel, "ConfirmBtn", new Vector2(140f, -140f), new Vector2(220f, 80f), "确定", ViewKit.Warm);
-        popup.CancelBtn = ViewKit.Button(panel, "CancelBtn", new Vector2(-140f, -140f), new Vector2(220f, 80f), "取消", ViewKit.Cream, "SE_Return");
-        popup.ResourceTip = ResourceTip.Build(node, new Vector2(0f, 300f));
+        var panel = ViewKit.Rect(node, "Panel", Vector2.Zero, new Vector2(640f, 480f));
+        ViewKit.Sliced(panel, "UI/Common/Popup", 60f);
+        popup.Title = ViewKit.Label(panel, "Title", new Vector2(0f, 160f), new Vector2(560f, 64f), "", 42f, ViewKit.WoodDark);
+        popup.Content = ViewKit.Label(panel, "Content", new Vector2(0f, 30f), new Vector2(540f, 170f), "", 32f, ViewKit.Ink);
+        popup.Content.HorizontalWrap = true;
+        popup.ConfirmBtn = ViewKit.ArtButton(panel, "ConfirmBtn", new Vector2(135f, -150f), new Vector2(240f, 96f), "确定", ViewKit.Look.Yellow);
+        popup.CancelBtn = ViewKit.ArtButton(panel, "CancelBtn", new Vector2(-135f, -150f), new Vector2(240f, 96f), "取消", ViewKit.Look.Blue, "SE_Return");
+        popup.ResourceTip = ResourceTip.Build(node, new Vector2(0f, 320f));
         return node;
     }
 

@@ -19,16 +19,17 @@ public sealed class UINotificationPopup : UIContent
     public static Node Build()
     {
         var (node, popup) = ViewKit.Root<UINotificationPopup>("UINotificationPopup");
-        ViewKit.Fill(node, ViewKit.Dim, raycast: true);
-        var panel = ViewKit.Rect(node, "Panel", Vector2.Zero, new Vector2(640f, 820f));
-        ViewKit.Fill(panel, ViewKit.Panel, raycast: true);
-        popup.Title = ViewKit.Label(panel, "Title", new Vector2(0f, 350f), new Vector2(600f, 70f), "", 42f, ViewKit.Warm);
-        popup.Content = ViewKit.Label(panel, "Content", new Vector2(0f, 20f), new Vector2(580f, 560f), "", 30f, ViewKit.Cream, TextAnchor.UpperLeft);
+        ViewKit.Fill(node, ViewKit.Veil, raycast: true);
+        var panel = ViewKit.Rect(node, "Panel", Vector2.Zero, new Vector2(660f, 860f));
+        ViewKit.Sliced(panel, "UI/Common/Popup", 60f);
+        popup.Title = ViewKit.Label(panel, "Title", new Vector2(0f, 340f), new Vector2(580f, 70f), "", 42f, ViewKit.WoodDark);
+        ViewKit.Picture(panel, "Line", new Vector2(0f, 290f), new Vector2(480f, 14f), "UI/Common/Line");
+        popup.Content = ViewKit.Label(panel, "Content", new Vector2(0f, 0f), new Vector2(560f, 540f), "", 30f, ViewKit.Ink, TextAnchor.UpperLeft);
         popup.Content.HorizontalWrap = true;
         popup.Content.Node.AddBehaviour<TextFit>();
-        popup.BtnRow = ViewKit.Rect(panel, "BtnRow", new Vector2(0f, -340f), new Vector2(600f, 90f));
-        popup.ConfirmBtn = ViewKit.Button(popup.BtnRow, "ConfirmBtn", new Vector2(140f, 0f), new Vector2(240f, 80f), "知道了", ViewKit.Warm);
-        popup.GroupBtn = ViewKit.Button(popup.BtnRow, "GroupBtn", new Vector2(-140f, 0f), new Vector2(240f, 80f), "玩家社区", ViewKit.Cream);
+        popup.BtnRow = ViewKit.Rect(panel, "BtnRow", new Vector2(0f, -345f), new Vector2(600f, 96f));
+        popup.ConfirmBtn = ViewKit.ArtButton(popup.BtnRow, "ConfirmBtn", new Vector2(140f, 0f), new Vector2(250f, 96f), "知道了", ViewKit.Look.Yellow);
+        popup.GroupBtn = ViewKit.ArtButton(popup.BtnRow, "GroupBtn", new Vector2(-140f, 0f), new Vector2(250f, 96f), "玩家社区", ViewKit.Look.Blue);
         return node;
     }
 

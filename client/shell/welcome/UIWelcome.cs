@@ -40,6 +40,7 @@ public sealed partial class UIWelcome : UIContent
         CloseFitAgeBtn.AddClickOp(CloseFitAgeTip, true);
         LogOutBtn.AddClickOp(Click_LogOutBtn, true);
         VersionTxt.Value = "版本号: " + ClientInfo.CurVersion;
+        ViewKit.UseNightBars(Node);
     }
 
     public void ShowData()
@@ -65,6 +66,7 @@ public sealed partial class UIWelcome : UIContent
         HealthTip.SetActive(false);
         Showed = true;
         StartConnectToServer();
+        ShellPreview.Open(this);
     }
 
     public void StartConnectToServer()

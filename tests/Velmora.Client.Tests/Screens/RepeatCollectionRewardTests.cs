@@ -23,7 +23,7 @@ public class RepeatCollectionRewardTests
             Assert.Equal("潮声结晶", screen.RepeatName.Value);
             Assert.True(screen.NormalGetBtn.Node.ActiveSelf);
             Assert.False(screen.AdGetBtn.Node.ActiveSelf);
-            rig.RunFor(StarBurst.FallbackBurstSeconds / 2);
+            rig.RunFor(screen.SKAni.BurstSeconds / 2);
             screen.NormalGetBtn.OnClick.Invoke();
 
             Assert.Empty(rig.Requests.Sent);
@@ -38,7 +38,7 @@ public class RepeatCollectionRewardTests
         var (rig, screen) = Open();
         using (rig)
         {
-            rig.RunFor(StarBurst.FallbackBurstSeconds + 0.05);
+            rig.RunFor(screen.SKAni.BurstSeconds + 0.05);
             Assert.False(screen.waitPreAni);
             screen.NormalGetBtn.OnClick.Invoke();
 
@@ -61,7 +61,7 @@ public class RepeatCollectionRewardTests
         var (rig, screen) = Open();
         using (rig)
         {
-            rig.RunFor(StarBurst.FallbackBurstSeconds + 0.05);
+            rig.RunFor(screen.SKAni.BurstSeconds + 0.05);
             rig.Requests.NextCode = Code.Error;
             screen.NormalGetBtn.OnClick.Invoke();
             rig.RunFor(UIRepeatCollectionReward.ConvertSeconds + 0.1);

@@ -2,8 +2,6 @@ namespace Velmora.Client.Tests.Screens;
 
 public class RewardTipTests
 {
-    private const double Burst = StarBurst.FallbackBurstSeconds + 0.05;
-
     private static UIRewardTip Tip(ScreensRig rig) => rig.Show<UIRewardTip>(UIContentDefine.UIRewardTip);
 
     [Fact]
@@ -25,7 +23,7 @@ public class RewardTipTests
 
         tip.BgBtn.OnClick.Invoke();
         Assert.Equal(201, tip.CurID);
-        rig.RunFor(Burst);
+        rig.RunFor(tip.SKAni.BurstSeconds + 0.05);
         Assert.Equal(201, tip.CurID);
         Assert.Equal(new[] { EventTypeDefine.Guide_UIRewardTip_ShowAniEnd }, rig.Raised);
 
@@ -33,7 +31,7 @@ public class RewardTipTests
         Assert.Equal(202, tip.CurID);
         Assert.True(tip.waitPreAni);
         Assert.True(tip.IsShown);
-        rig.RunFor(Burst);
+        rig.RunFor(tip.SKAni.BurstSeconds + 0.05);
         tip.BgBtn.OnClick.Invoke();
 
         Assert.False(tip.IsShown);
@@ -66,7 +64,7 @@ public class RewardTipTests
             Assert.Equal("3", tip.GainFragmentCount.Value);
         }
         Assert.Equal("获得奖励", tip.Title.Value);
-        rig.RunFor(Burst);
+        rig.RunFor(tip.SKAni.BurstSeconds + 0.05);
         tip.BgBtn.OnClick.Invoke();
         Assert.False(tip.InfoContent.ActiveSelf);
         Assert.True(tip.AniContent.ActiveSelf);
@@ -91,7 +89,7 @@ public class RewardTipTests
         Assert.Equal("潮声结晶", tip.RepeatName.Value);
         Assert.Equal("1", tip.FragmentCount.Value);
         Assert.False(tip.Desc.Node.ActiveSelf);
-        rig.RunFor(Burst);
+        rig.RunFor(tip.SKAni.BurstSeconds + 0.05);
         tip.BgBtn.OnClick.Invoke();
         rig.RunFor(UIRewardTip.CollectSeconds + 0.1);
         Assert.Equal(new[] { EventTypeDefine.GetFragment_LateRefresh }, rig.Raised);
@@ -119,7 +117,7 @@ public class RewardTipTests
         try
         {
             tip.ShowData_StarDust(5, "获得奖励", true, null);
-            rig.RunFor(Burst);
+            rig.RunFor(tip.SKAni.BurstSeconds + 0.05);
             tip.BgBtn.OnClick.Invoke();
             Assert.True(tip.InfoContent.ActiveSelf, "a forbidden operation must not collect");
         }

@@ -46,6 +46,7 @@ public class ScreenShotTests
         {
             assets = clientAssets;
         }
+        string assetRootBefore = ClientScene.AssetRoot;
         ClientScene.AssetRoot = assets;
         ScreenShotScene? scene = null;
         int frame = 0;
@@ -96,6 +97,7 @@ public class ScreenShotTests
             host.Run();
         }
         scene?.Dispose();
+        ClientScene.AssetRoot = assetRootBefore;
         foreach (string file in files)
         {
             Assert.True(File.Exists(file), "no screenshot " + file);

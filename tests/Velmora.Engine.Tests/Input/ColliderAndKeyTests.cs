@@ -42,6 +42,33 @@ public sealed class ColliderAndKeyTests
         return n.AddBehaviour(new Touches());
     }
 
+    [Fact]
+    public void MainCameraIsTheFirstMarkedActiveOneElseTheLowestDepth()
+    {
+        var host = new HeadlessHost();
+        EventSystem events = host.App.EventSystem;
+        Assert.Null(events.MainCamera);
+
+        Node rig = host.Scene.AddRoot("Rig");
+        Camera deep = rig.AddChild("Deep").AddBehaviour(new Camera { Depth = 5 });
+        Node nested = rig.AddChild("Group").AddChild("Shallow");
+        Camera shallow = nested.AddBehaviour(new Camera { Depth = -2 });
+        Camera tie = host.Scene.AddRoot("Tie").AddBehaviour(new Camera { Depth = -2 });
+        Assert.Same(shallow, events.MainCamera);
+
+        shallow.Enabled = false;
+        Assert.Same(tie, events.MainCamera);
+
+        // A marked camera wins whatever its depth; the first marked one in tree order, active ones only.
+        Camera marked = host.Scene.AddRoot("Marked").AddBehaviour(new Camera { Depth = 9, IsMain = true });
+        Camera hiddenMarked = rig.AddChild("Hidden").AddBehaviour(new Camera { IsMain = true });
+        hiddenMarked.Node.SetActive(false);
+        Assert.Same(marked, events.MainCamera);
+        hiddenMarked.Node.SetActive(true);
+        Assert.Same(hiddenMarked, events.MainCamera);
+        Assert.NotSame(deep, events.MainCamera);
+    }
+
     [Theory]
     [InlineData(0.9f, 0.0f, true)]
     [InlineData(1.1f, 0.0f, false)]

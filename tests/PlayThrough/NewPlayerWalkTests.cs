@@ -1,0 +1,358 @@
+using System.Globalization;
+using System.Text.Json;
+using Xunit.Abstractions;
+
+namespace Velmora.PlayThrough;
+
+/// <summary>
+/// A new player's first session in the real window, played only with the mouse at places read from the client's
+/// UI snapshots. The steps every build must reach are asserted; the later ones are played as far as the game
+/// allows and written to walk.md with their screenshots, so a screen that strands the player shows up there.
+/// </summary>
+public sealed class NewPlayerWalkTests
+{
+    private static readonly TimeSpan Screen = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan Short = TimeSpan.FromSeconds(6);
+
+    private readonly ITestOutputHelper _out;
+
+    public NewPlayerWalkTests(ITestOutputHelper output) => _out = output;
+
+    [DesktopFact]
+    public void A_new_player_walks_from_the_welcome_screen_into_the_house_and_plays_the_first_evening()
+    {
+        string artifacts = Path.Combine(AppContext.BaseDirectory, "artifacts", DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture));
+        Directory.CreateDirectory(artifacts);
+        Console.WriteLine("play-through artefacts: " + artifacts);
+        _out.WriteLine("play-through artefacts: " + artifacts);
+        var walk = new Walk(Path.Combine(artifacts, "automation"));
+        Directory.CreateDirectory(Path.Combine(artifacts, "automation"));
+
+        using var desktop = VirtualDesktop.Start();
+        using var client = GameClient.Launch(ClientDll(), desktop, artifacts, "walker" + Environment.ProcessId);
+        client.Deadline = DateTime.UtcNow.AddMinutes(4);
+        try
+        {
+            PlayRequired(client, walk);
+            PlayOptional(client, walk);
+            CompareRecords(client, walk);
+            client.AssertHealthy();
+            Assert.Equal(0, client.Quit(TimeSpan.FromSeconds(20)));
+            Assert.True(client.Errors().Length == 0, "errors while quitting:\n" + client.Errors());
+        }
+        finally
+        {
+            _out.WriteLine("walk: " + walk.Write());
+            try
+            {
+                if (walk.ContactSheet() is { } sheet)
+                {
+                    _out.WriteLine("contact sheet: " + sheet);
+                }
+            }
+            catch (Exception e)
+            {
+                _out.WriteLine("contact sheet not made: " + e.Message);
+            }
+            _out.WriteLine("last milestone: " + walk.LastReached);
+        }
+    }
+
+    // Welcome, consent, login into the house, a lantern hung, the guest hurried in, the meeting begun.
+    private static void PlayRequired(GameClient client, Walk walk)
+    {
+        var welcome = Expect(client, s => s.Shows("UIWelcome") ? Tappable(s.Find("UIWelcome/EnterGameBtn")) : null, "the welcome screen's enter button");
+        Assert.Contains(client.Snapshot().Nodes, n => n.Text == "进入游戏");
+        walk.Reached("welcome", client.Screenshot("01-welcome"));
+
+        client.Tap(welcome);
+        var agree = Expect(client, s => s.Shows("UIPrivacy") ? Tappable(s.Find("UIPrivacy/Panel/AgreeBtn")) : null, "the consent panel after entering");
+        walk.Reached("consent", client.Screenshot("02-consent"));
+
+        client.Tap(agree);
+        var house = Expect(client, s => s.Player?.MyUid is not null && s.Shows("UIHouse") && s.Shows("SceneHouse") ? s : null,
+            "the house with a logged-in player after agreeing");
+        Assert.Contains(house.Nodes, n => n.Text == "UID:" + house.Player!.MyUid);
+        Assert.Equal(house.Player!.Stardust.ToString(CultureInfo.InvariantCulture), house.Find("UIHouse/ResourceTip/StardustText")?.Text);
+        walk.Reached("login into the house", client.Screenshot("03-house"), "MyUID " + house.Player.MyUid + ", stardust " + house.Player.Stardust
+            + ", guide " + house.Player.GuidePhase + "/" + house.Player.GuideId);
+
+        FollowGuide(client, walk);
+
+        if (!client.Snapshot().Player!.HasLantern)
+        {
+            client.Tap(Expect(client, s => Tappable(s.Find("SceneHouse/SceneLantern")), "the empty lantern hook"));
+            var icon = Expect(client, s => s.Shows("Lantern/UIItem") ? s.Under("UIItem/Panel/").FirstOrDefault(n => n.Path.Contains("/ShopList/", StringComparison.Ordinal) && n.Name == "Button" && n.TakesTapAtCentre) : null,
+                "the lantern bag with lanterns");
+            walk.Reached("lantern bag", client.Screenshot("04-lantern-bag"));
+            client.Tap(icon);
+            var buy = Expect(client, s => s.Shows("Lantern/UILanternInfo") ? Tappable(s.Find("UILanternInfo/Panel/BuyBtn")) : null, "the lantern's page with its buy button");
+            walk.Reached("lantern page", client.Screenshot("05-lantern-info"), client.Snapshot().Find("UILanternInfo/Panel/Name")?.Text ?? "");
+            int before = client.Snapshot().Player!.Stardust;
+            client.Tap(buy);
+            var hung = Expect(client, s => s.Player is { HasLantern: true } ? s : null, "a hung lantern in the record after buying");
+            Assert.True(hung.Player!.Stardust < before, "buying the lantern cost no stardust");
+            Assert.Equal(hung.Player.Stardust.ToString(CultureInfo.InvariantCulture), hung.Find("UIHouse/ResourceTip/StardustText")?.Text);
+        }
+        walk.Reached("lantern hung", client.Screenshot("06-lantern-hung"), "stardust " + client.Snapshot().Player!.Stardust);
+
+        FollowGuide(client, walk);
+
+        if (client.Snapshot().Player!.Guest is null)
+        {
+            client.Tap(Expect(client, s => Tappable(s.Find("ScrollAni/Scroll")), "the guest scroll"));
+            var hurry = Expect(client, s => s.Shows("UIGuestBurst") ? Tappable(s.Find("UIGuestBurst/Panel/CostStardustBtn")) : null, "the hurry-the-guest panel");
+            walk.Reached("hurry the guest", client.Screenshot("07-guest-burst"), hurry.Text ?? "");
+            client.Tap(hurry);
+            Expect(client, s => s.Player?.Guest is not null && !s.Shows("UIGuestBurst") ? s : null, "a guest in the record after paying");
+        }
+        // The guest walks in over a few seconds; the scroll is the way to meet them.
+        Thread.Sleep(1500);
+        walk.Reached("guest arrived", client.Screenshot("08-guest-here"), "guest " + client.Snapshot().Player!.Guest);
+    }
+
+    // The house's other corners as far as the game takes them (a missed step is written down, not failed), then the meeting.
+    private static void PlayOptional(GameClient client, Walk walk)
+    {
+        Optional(walk, "harvest the cat grass", () =>
+        {
+            FollowGuide(client, walk);
+            long before = client.Snapshot().Player!.HarvestProgress;
+            client.Tap(Want(client, s => Tappable(s.Find("SceneHouse/CatGrass")), "the cat grass"));
+            var harvest = Want(client, s => s.Shows("UICatGrassInfo") ? s.Nodes.FirstOrDefault(n => n.Path.Contains("UICatGrassInfo/", StringComparison.Ordinal) && n.Name == "HarvestBtn" && n.TakesTapAtCentre) : null,
+                "the cat grass panel with its harvest button");
+            string shot = client.Screenshot("09-cat-grass");
+            client.Tap(harvest);
+            Want(client, s => s.Player!.HarvestProgress < before ? s : null, "the harvest in the record");
+            walk.Reached("cat grass harvested", shot);
+            return client.Screenshot("10-harvested");
+        });
+        Optional(walk, "check-in", () =>
+        {
+            CloseOverlays(client);
+            int before = client.Snapshot().Player!.CheckInCurrent;
+            client.Tap(Want(client, s => Tappable(s.Find("UIHouse/BtnSet/CheckInBtn")), "the check-in button"));
+            var claim = Want(client, s => s.Contents.Any(c => c.Contains("CheckIn", StringComparison.Ordinal))
+                ? s.Nodes.FirstOrDefault(n => n.Path.Contains("UICheckInReward/", StringComparison.Ordinal) && n.Name == "RewardBtn" && n.TakesTapAtCentre) : null,
+                "the check-in screen with its claim button");
+            walk.Reached("check-in screen", client.Screenshot("11-check-in"));
+            client.Tap(claim);
+            Want(client, s => s.Player!.CheckInCurrent > before ? s : null, "the day's check-in in the record after claiming");
+            string shot = client.Screenshot("12-checked-in");
+            CloseOverlays(client);
+            return shot;
+        });
+        Optional(walk, "settings", () =>
+        {
+            CloseOverlays(client);
+            client.Tap(Want(client, s => Tappable(s.Find("UIHouse/BtnSet/SettingBtn")), "the settings button"));
+            Want(client, s => s.Contents.Any(c => c.Contains("Setting", StringComparison.Ordinal)) ? s : null, "the settings screen after its button");
+            string shot = client.Screenshot("13-settings");
+            CloseOverlays(client);
+            return shot;
+        });
+        Optional(walk, "gallery", () =>
+        {
+            CloseOverlays(client);
+            var picture = Want(client, s => s.Find("SceneHouse/Illustration"), "the picture on the wall");
+            if (picture.Rect!.CentreX < 20)
+            {
+                // The picture hangs left of the first view: slide the house over, as a player would.
+                double? cameraBefore = client.Snapshot().CameraX;
+                client.Drag(60, 450, 420, 450);
+                picture = Want(client, s => s.Find("SceneHouse/Illustration") is { Rect.CentreX: > 20 } p ? p : null,
+                    "the picture in view after sliding the house (it was at " + picture.Rect + ", camera x " + cameraBefore + " -> " + client.Snapshot().CameraX + ")");
+            }
+            client.Tap(picture);
+            Want(client, s => s.Contents.Any(c => c.Contains("Illustration", StringComparison.Ordinal)) ? s : null, "the gallery after tapping the picture");
+            string shot = client.Screenshot("14-gallery");
+            CloseOverlays(client);
+            return shot;
+        });
+        // Meeting the guest is the evening's point: the meeting must start; the dialog it opens is played as far as it goes.
+        CloseOverlays(client);
+        FollowGuide(client, walk);
+        if (!client.Snapshot().Player!.InMeeting)
+        {
+            client.Tap(Expect(client, s => Tappable(s.Find("ScrollAni/Scroll")) is { Rect.CentreX: > 0 and < 450 } sc ? sc : null, "the guest scroll in view"));
+            Expect(client, s => s.Player!.InMeeting ? s : null, "a meeting in the record after tapping the scroll");
+        }
+        walk.Reached("meeting started", client.Screenshot("15-meeting"), "guest " + client.Snapshot().Player!.Guest);
+        Optional(walk, "dialog opens", () =>
+        {
+            Want(client, s => s.Shows("UIDialog") ? s : null, "the dialog player once the meeting starts");
+            return client.Screenshot("16-dialog");
+        });
+        if (client.Snapshot().Shows("UIDialog"))
+        {
+            Optional(walk, "read the dialog to its end", () => ReadDialog(client, walk));
+            Optional(walk, "reward", () =>
+            {
+                Want(client, s => s.Shows("UIRewardTip") ? s : null, "the reward after the dialog");
+                return client.Screenshot("19-reward");
+            });
+        }
+    }
+
+    private static string ReadDialog(GameClient client, Walk walk)
+    {
+        bool choiceShot = false;
+        var until = DateTime.UtcNow.AddSeconds(90);
+        int taps = 0;
+        while (DateTime.UtcNow < until)
+        {
+            var s = client.Snapshot();
+            if (!s.Shows("UIDialog"))
+            {
+                walk.Reached("dialog finished", null, taps + " taps");
+                return client.Screenshot("18-after-dialog");
+            }
+            var choice = s.Nodes.FirstOrDefault(n => n.Interactable == true && n.Name is "MajorSelectionBtn" or "MinorSelectionBtn" && n.TakesTapAtCentre);
+            if (choice is not null)
+            {
+                if (!choiceShot)
+                {
+                    walk.Reached("dialog choice", client.Screenshot("17-dialog-choice"), s.Nodes.FirstOrDefault(n => n.Path.StartsWith(choice.Path, StringComparison.Ordinal) && n.Text is not null)?.Text ?? "");
+                    choiceShot = true;
+                }
+                client.Tap(choice);
+            }
+            else if (s.Find("UIDialog/Panel/DialogBox") is { Rect: { } box })
+            {
+                client.TapAt(box.CentreX, box.CentreY);
+            }
+            else
+            {
+                throw new StepMissed("the dialog shows neither its box nor a choice: " + s.Describe());
+            }
+            taps++;
+            Thread.Sleep(350);
+        }
+        throw new StepMissed("the dialog did not end after " + taps + " taps: " + client.Snapshot().Describe());
+    }
+
+    /// <summary>Does what the new-player guide asks while it asks: its text, its choices, the control it points at.</summary>
+    private static void FollowGuide(GameClient client, Walk walk)
+    {
+        int shots = 0;
+        for (int action = 0; action < 40; action++)
+        {
+            var s = client.Snapshot();
+            bool guideShown = s.Shows("UIGuide");
+            var target = s.AllowedGuideTargets.FirstOrDefault();
+            if (!guideShown && target is null)
+            {
+                return;
+            }
+            if (shots < 6)
+            {
+                walk.Reached("guide " + s.Player?.GuidePhase + "/" + s.Player?.GuideId, client.Screenshot("guide-" + action.ToString("00", CultureInfo.InvariantCulture)),
+                    target is null ? "" : "points at " + target.Name);
+                shots++;
+            }
+            var choice = s.Nodes.FirstOrDefault(n => n.Path.Contains("UIGuide/SelectionsTrans/", StringComparison.Ordinal) && n.Interactable == true);
+            if (choice is not null)
+            {
+                client.Tap(choice);
+            }
+            else if (target is not null)
+            {
+                if (target.HitAtCentre is null)
+                {
+                    throw new StepMissed("the guide points at " + target.Name + " but nothing takes a press at its centre " + target.Rect);
+                }
+                client.TapAt(target.Rect!.CentreX, target.Rect.CentreY);
+            }
+            else if (s.Find("UIGuide/DragSceneTip") is not null)
+            {
+                client.Drag(380, 500, 80, 500);
+            }
+            else if (s.Find("UIGuide/DialogGO/DialogBtn") is { } next)
+            {
+                client.Tap(next);
+            }
+            else
+            {
+                // The guide is shown but asks nothing yet (a wait step): give it a moment.
+                Thread.Sleep(500);
+            }
+            Thread.Sleep(400);
+        }
+        throw new StepMissed("the guide still asks for more after 40 actions: " + client.Snapshot().Describe());
+    }
+
+    // A panel left open would cover the house's buttons for the next step: its close button, else a press on its
+    // dimmed background beside the panel, as a player would dismiss it.
+    private static void CloseOverlays(GameClient client)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            var s = client.Snapshot();
+            var close = s.Nodes.FirstOrDefault(n => n.Interactable == true && n.Name is "CloseBtn" or "BackBtn" && n.TakesTapAtCentre);
+            if (close is not null)
+            {
+                client.Tap(close);
+            }
+            else if (s.Nodes.FirstOrDefault(n => n.Interactable == true && n.Name == "BgBtn" && n.Path.Contains("/GeneralCanvas/", StringComparison.Ordinal)) is { Rect: { } bg })
+            {
+                client.TapAt(bg.CentreX, bg.Y + bg.Height - 12);
+            }
+            else
+            {
+                return;
+            }
+            Thread.Sleep(700);
+        }
+    }
+
+    private static void CompareRecords(GameClient client, Walk walk)
+    {
+        var s = client.Command("record");
+        Assert.True(s.Record is not null, "no record comparison in the snapshot");
+        var record = s.Record!.Value;
+        Assert.False(record.TryGetProperty("error", out var error), "record comparison failed: " + (error.ValueKind == JsonValueKind.String ? error.GetString() : ""));
+        string differing = string.Join(", ", record.GetProperty("differing").EnumerateArray().Select(d => d.GetString()));
+        Assert.True(record.GetProperty("equal").GetBoolean(), "the client's record differs from the server's in: " + differing
+            + " (see record-client.json and record-server.json)");
+        walk.Reached("client record equals the server's", null);
+    }
+
+    private static void Optional(Walk walk, string name, Func<string?> play)
+    {
+        try
+        {
+            walk.Reached(name, play());
+        }
+        catch (StepMissed e)
+        {
+            walk.Missed(name, e.Message);
+        }
+    }
+
+    // A control is tappable once a press at its centre would reach it (a fading tip may still lie over it).
+    private static UiNode? Tappable(UiNode? node) => node is { TakesTapAtCentre: true } ? node : null;
+
+    private static T Expect<T>(GameClient client, Func<UiSnapshot, T?> probe, string what) where T : class =>
+        client.WaitFor(probe, Screen) ?? throw new Xunit.Sdk.XunitException("waited " + Screen.TotalSeconds + " s for " + what + "; on screen: " + client.Snapshot().Describe());
+
+    private static T Want<T>(GameClient client, Func<UiSnapshot, T?> probe, string what) where T : class =>
+        client.WaitFor(probe, Short) ?? throw new StepMissed("no " + what + " within " + Short.TotalSeconds + " s; on screen: " + client.Snapshot().Describe());
+
+    private static string ClientDll()
+    {
+        // tests/PlayThrough/bin/<configuration>/net10.0/ -> client/bin/<configuration>/net10.0/Velmora.dll
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
+        string framework = here.Name;
+        string configuration = here.Parent!.Name;
+        var root = here;
+        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Velmora.slnx")))
+        {
+            root = root.Parent;
+        }
+        Assert.True(root is not null, "cannot find the repository root above " + AppContext.BaseDirectory);
+        string dll = Path.Combine(root!.FullName, "client", "bin", configuration, framework, "Velmora.dll");
+        Assert.True(File.Exists(dll), "the client is not built: " + dll);
+        Assert.True(Directory.Exists(Path.Combine(Path.GetDirectoryName(dll)!, "Assets")), "the client's assets were not generated next to " + dll);
+        return dll;
+    }
+}

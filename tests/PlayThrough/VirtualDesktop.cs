@@ -1,0 +1,163 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Velmora.PlayThrough;
+
+/// <summary>
+/// A private X server (Xvfb) for one walk, and the mouse on it through xdotool. A press is mousedown, a short
+/// hold, mouseup: the game polls the mouse once a frame and would miss a click that begins and ends between polls.
+/// </summary>
+public sealed class VirtualDesktop : IDisposable
+{
+    private readonly Process _server;
+
+    private VirtualDesktop(Process server, string display)
+    {
+        _server = server;
+        Display = display;
+    }
+
+    public string Display { get; }
+
+    public static string? MissingTools()
+    {
+        var missing = new[] { "Xvfb", "xdotool" }.Where(t => FindOnPath(t) is null).ToArray();
+        return missing.Length == 0 ? null : "not installed: " + string.Join(", ", missing) + " (apt-get install xvfb xdotool)";
+    }
+
+    public static VirtualDesktop Start(int width = 900, int height = 1400)
+    {
+        string xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException("Xvfb is not installed");
+        for (int n = 90 + Environment.ProcessId % 50, tries = 0; tries < 40; n++, tries++)
+        {
+            if (File.Exists("/tmp/.X" + n + "-lock") || File.Exists("/tmp/.X11-unix/X" + n))
+            {
+                continue;
+            }
+            var info = new ProcessStartInfo(xvfb, $":{n} -screen 0 {width}x{height}x24 -nolisten tcp")
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            };
+            var server = Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start");
+            server.BeginErrorReadLine();
+            server.BeginOutputReadLine();
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (DateTime.UtcNow < until && !server.HasExited && !File.Exists("/tmp/.X11-unix/X" + n))
+            {
+                Thread.Sleep(50);
+            }
+            if (!server.HasExited && File.Exists("/tmp/.X11-unix/X" + n))
+            {
+                return new VirtualDesktop(server, ":" + n);
+            }
+            // Another server took the number between the check and the start: try the next one.
+            if (!server.HasExited)
+            {
+                server.Kill();
+            }
+            server.Dispose();
+        }
+        throw new InvalidOperationException("no free X display number for Xvfb");
+    }
+
+    /// <summary>The id of the first window whose title is exactly the name, or null while there is none.</summary>
+    public string? FindWindow(string title)
+    {
+        var (code, output) = Xdotool("search", "--name", "^" + title + "$");
+        return code == 0 ? output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()?.Trim() : null;
+    }
+
+    /// <summary>Presses and releases the left button at a point of the window's client area.</summary>
+    public void Tap(string window, double x, double y, int holdMs = 150)
+    {
+        MoveTo(window, x, y);
+        Thread.Sleep(80);
+        Check(Xdotool("mousedown", "1"));
+        Thread.Sleep(holdMs);
+        Check(Xdotool("mouseup", "1"));
+        Thread.Sleep(80);
+    }
+
+    /// <summary>A press, a move in small steps while held, and a release: a swipe.</summary>
+    public void Drag(string window, double x0, double y0, double x1, double y1, int steps = 12)
+    {
+        MoveTo(window, x0, y0);
+        Thread.Sleep(80);
+        Check(Xdotool("mousedown", "1"));
+        for (int i = 1; i <= steps; i++)
+        {
+            Thread.Sleep(30);
+            MoveTo(window, x0 + (x1 - x0) * i / steps, y0 + (y1 - y0) * i / steps);
+        }
+        Thread.Sleep(80);
+        Check(Xdotool("mouseup", "1"));
+        Thread.Sleep(80);
+    }
+
+    public void MoveTo(string window, double x, double y) =>
+        Check(Xdotool("mousemove", "--window", window, Px(x), Px(y)));
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_server.HasExited)
+            {
+                _server.Kill();
+                _server.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        _server.Dispose();
+    }
+
+    private static string Px(double v) => Math.Round(v).ToString(CultureInfo.InvariantCulture);
+
+    private static void Check((int Code, string Output) result)
+    {
+        if (result.Code != 0)
+        {
+            throw new InvalidOperationException("xdotool failed: " + result.Output);
+        }
+    }
+
+    private (int Code, string Output) Xdotool(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+        info.Environment["DISPLAY"] = Display;
+        using var p = Process.Start(info) ?? throw new InvalidOperationException("xdotool did not start");
+        string output = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
+        if (!p.WaitForExit(10_000))
+        {
+            p.Kill();
+            return (-1, "xdotool timed out");
+        }
+        return (p.ExitCode, output);
+    }
+
+    private static string? FindOnPath(string tool)
+    {
+        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin:/bin").Split(':'))
+        {
+            string candidate = Path.Combine(dir, tool);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+        return null;
+    }
+}
