@@ -153,6 +153,8 @@ internal sealed class GuideRig : IDisposable
         // The gallery scroll's screen-space canvas lies over the room and takes its drags (reported); tests of
         // the house that run later in this process register no screens and must not find it.
         UITemplates.Unregister(UIManager.Path + UIContentDefine.UIGalleryScroll);
+        // A guide left mid-step holds the touch gate; tests that use the gate without a driver start from a clean one.
+        OpManager.Reset();
         Core.Close();
         if (Directory.Exists(_audioRoot))
         {
