@@ -82,7 +82,7 @@ public sealed class NewPlayerWalkTests
         if (!client.Snapshot().Player!.HasLantern)
         {
             client.Tap(Expect(client, s => Tappable(s.Find("SceneHouse/SceneLantern")), "the empty lantern hook"));
-            var icon = Expect(client, s => s.Shows("Lantern/UIItem") ? s.Under("UIItem/Panel/ShopList/").FirstOrDefault(n => n.Name == "Button" && n.TakesTapAtCentre) : null,
+            var icon = Expect(client, s => s.Shows("Lantern/UIItem") ? s.Under("UIItem/Panel/").FirstOrDefault(n => n.Path.Contains("/ShopList/", StringComparison.Ordinal) && n.Name == "Button" && n.TakesTapAtCentre) : null,
                 "the lantern bag with lanterns");
             walk.Reached("lantern bag", client.Screenshot("04-lantern-bag"));
             client.Tap(icon);
@@ -111,7 +111,7 @@ public sealed class NewPlayerWalkTests
         walk.Reached("guest arrived", client.Screenshot("08-guest-here"), "guest " + client.Snapshot().Player!.Guest);
     }
 
-    // Everything after the guest's arrival, each step as far as the game takes it; a missed step is written down, not failed.
+    // The house's other corners as far as the game takes them (a missed step is written down, not failed), then the meeting.
     private static void PlayOptional(GameClient client, Walk walk)
     {
         Optional(walk, "harvest the cat grass", () =>
@@ -130,16 +130,26 @@ public sealed class NewPlayerWalkTests
         Optional(walk, "check-in", () =>
         {
             CloseOverlays(client);
+            int before = client.Snapshot().Player!.CheckInCurrent;
             client.Tap(Want(client, s => Tappable(s.Find("UIHouse/BtnSet/CheckInBtn")), "the check-in button"));
-            Want(client, s => s.Contents.Any(c => c.Contains("CheckIn", StringComparison.Ordinal)) ? s : null, "the check-in screen after its button");
-            return client.Screenshot("11-check-in");
+            var claim = Want(client, s => s.Contents.Any(c => c.Contains("CheckIn", StringComparison.Ordinal))
+                ? s.Nodes.FirstOrDefault(n => n.Path.Contains("UICheckInReward/", StringComparison.Ordinal) && n.Name == "RewardBtn" && n.TakesTapAtCentre) : null,
+                "the check-in screen with its claim button");
+            walk.Reached("check-in screen", client.Screenshot("11-check-in"));
+            client.Tap(claim);
+            Want(client, s => s.Player!.CheckInCurrent > before ? s : null, "the day's check-in in the record after claiming");
+            string shot = client.Screenshot("12-checked-in");
+            CloseOverlays(client);
+            return shot;
         });
         Optional(walk, "settings", () =>
         {
             CloseOverlays(client);
             client.Tap(Want(client, s => Tappable(s.Find("UIHouse/BtnSet/SettingBtn")), "the settings button"));
             Want(client, s => s.Contents.Any(c => c.Contains("Setting", StringComparison.Ordinal)) ? s : null, "the settings screen after its button");
-            return client.Screenshot("12-settings");
+            string shot = client.Screenshot("13-settings");
+            CloseOverlays(client);
+            return shot;
         });
         Optional(walk, "gallery", () =>
         {
@@ -148,26 +158,30 @@ public sealed class NewPlayerWalkTests
             if (picture.Rect!.CentreX < 20)
             {
                 // The picture hangs left of the first view: slide the house over, as a player would.
+                double? cameraBefore = client.Snapshot().CameraX;
                 client.Drag(60, 450, 420, 450);
                 picture = Want(client, s => s.Find("SceneHouse/Illustration") is { Rect.CentreX: > 20 } p ? p : null,
-                    "the picture in view after sliding the house (it was at " + picture.Rect + ")");
+                    "the picture in view after sliding the house (it was at " + picture.Rect + ", camera x " + cameraBefore + " -> " + client.Snapshot().CameraX + ")");
             }
             client.Tap(picture);
             Want(client, s => s.Contents.Any(c => c.Contains("Illustration", StringComparison.Ordinal)) ? s : null, "the gallery after tapping the picture");
-            return client.Screenshot("13-gallery");
-        });
-        Optional(walk, "meet the guest", () =>
-        {
+            string shot = client.Screenshot("14-gallery");
             CloseOverlays(client);
-            if (!client.Snapshot().Player!.InMeeting)
-            {
-                var scroll = Want(client, s => s.Find("ScrollAni/Scroll") is { Rect.CentreX: > 0 and < 450 } sc ? sc : null, "the guest scroll in view");
-                client.Tap(scroll);
-                Want(client, s => s.Player!.InMeeting ? s : null, "a meeting in the record after tapping the scroll");
-            }
-            walk.Reached("meeting started", client.Screenshot("14-meeting"));
+            return shot;
+        });
+        // Meeting the guest is the evening's point: the meeting must start; the dialog it opens is played as far as it goes.
+        CloseOverlays(client);
+        FollowGuide(client, walk);
+        if (!client.Snapshot().Player!.InMeeting)
+        {
+            client.Tap(Expect(client, s => Tappable(s.Find("ScrollAni/Scroll")) is { Rect.CentreX: > 0 and < 450 } sc ? sc : null, "the guest scroll in view"));
+            Expect(client, s => s.Player!.InMeeting ? s : null, "a meeting in the record after tapping the scroll");
+        }
+        walk.Reached("meeting started", client.Screenshot("15-meeting"), "guest " + client.Snapshot().Player!.Guest);
+        Optional(walk, "dialog opens", () =>
+        {
             Want(client, s => s.Shows("UIDialog") ? s : null, "the dialog player once the meeting starts");
-            return client.Screenshot("15-dialog");
+            return client.Screenshot("16-dialog");
         });
         if (client.Snapshot().Shows("UIDialog"))
         {
@@ -175,7 +189,7 @@ public sealed class NewPlayerWalkTests
             Optional(walk, "reward", () =>
             {
                 Want(client, s => s.Shows("UIRewardTip") ? s : null, "the reward after the dialog");
-                return client.Screenshot("18-reward");
+                return client.Screenshot("19-reward");
             });
         }
     }
@@ -191,14 +205,14 @@ public sealed class NewPlayerWalkTests
             if (!s.Shows("UIDialog"))
             {
                 walk.Reached("dialog finished", null, taps + " taps");
-                return client.Screenshot("17-after-dialog");
+                return client.Screenshot("18-after-dialog");
             }
             var choice = s.Nodes.FirstOrDefault(n => n.Interactable == true && n.Name is "MajorSelectionBtn" or "MinorSelectionBtn" && n.TakesTapAtCentre);
             if (choice is not null)
             {
                 if (!choiceShot)
                 {
-                    walk.Reached("dialog choice", client.Screenshot("16-dialog-choice"), s.Nodes.FirstOrDefault(n => n.Path.StartsWith(choice.Path, StringComparison.Ordinal) && n.Text is not null)?.Text ?? "");
+                    walk.Reached("dialog choice", client.Screenshot("17-dialog-choice"), s.Nodes.FirstOrDefault(n => n.Path.StartsWith(choice.Path, StringComparison.Ordinal) && n.Text is not null)?.Text ?? "");
                     choiceShot = true;
                 }
                 client.Tap(choice);
@@ -267,19 +281,27 @@ public sealed class NewPlayerWalkTests
         throw new StepMissed("the guide still asks for more after 40 actions: " + client.Snapshot().Describe());
     }
 
-    // A panel left open by a missed step would cover the house's buttons for the next one.
+    // A panel left open would cover the house's buttons for the next step: its close button, else a press on its
+    // dimmed background beside the panel, as a player would dismiss it.
     private static void CloseOverlays(GameClient client)
     {
         for (int i = 0; i < 4; i++)
         {
             var s = client.Snapshot();
             var close = s.Nodes.FirstOrDefault(n => n.Interactable == true && n.Name is "CloseBtn" or "BackBtn" && n.TakesTapAtCentre);
-            if (close is null)
+            if (close is not null)
+            {
+                client.Tap(close);
+            }
+            else if (s.Nodes.FirstOrDefault(n => n.Interactable == true && n.Name == "BgBtn" && n.Path.Contains("/GeneralCanvas/", StringComparison.Ordinal)) is { Rect: { } bg })
+            {
+                client.TapAt(bg.CentreX, bg.Y + bg.Height - 12);
+            }
+            else
             {
                 return;
             }
-            client.Tap(close);
-            Thread.Sleep(600);
+            Thread.Sleep(700);
         }
     }
 

@@ -33,6 +33,7 @@ public sealed class UiSnapshot
     public required bool GuideGated { get; init; }
     public required IReadOnlyList<GuideTarget> GuideTargets { get; init; }
     public PlayerSummary? Player { get; init; }
+    public double? CameraX { get; init; }
     public JsonElement? Record { get; init; }
 
     public bool Shows(string contentId) => Contents.Contains(contentId);
@@ -98,6 +99,7 @@ public sealed class UiSnapshot
             GuideTargets = targets,
             Player = player,
             Record = record,
+            CameraX = root.TryGetProperty("camera", out var cam) && cam.ValueKind == JsonValueKind.Object ? cam.GetProperty("x").GetDouble() : null,
         };
     }
 

@@ -236,6 +236,10 @@ public sealed class AutomationHook
                 ["down"] = app.Input.PointerHeld,
             },
         };
+        if (app.EventSystem.MainCamera is { } camera)
+        {
+            root["camera"] = new JsonObject { ["x"] = Math.Round(camera.Node.Position.X, 3), ["y"] = Math.Round(camera.Node.Position.Y, 3) };
+        }
         var scan = new AutomationSnapshot(app, bounds.Width, bounds.Height);
         root["contents"] = scan.ShownContents();
         root["player"] = scan.Player();
