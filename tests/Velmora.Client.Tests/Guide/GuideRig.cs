@@ -150,6 +150,9 @@ internal sealed class GuideRig : IDisposable
     {
         // Other screens' tests open "UIGuide" by name and expect nothing there.
         GuideTemplates.UnregisterAll();
+        // The gallery scroll's screen-space canvas lies over the room and takes its drags (reported); tests of
+        // the house that run later in this process register no screens and must not find it.
+        UITemplates.Unregister(UIManager.Path + UIContentDefine.UIGalleryScroll);
         Core.Close();
         if (Directory.Exists(_audioRoot))
         {
