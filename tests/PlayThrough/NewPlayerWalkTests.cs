@@ -217,6 +217,10 @@ public sealed class NewPlayerWalkTests
                 }
                 client.Tap(choice);
             }
+            else if (s.Nodes.FirstOrDefault(n => n.Path.Contains("UIDialog/", StringComparison.Ordinal) && n.Name == "MoveOnBtn" && n.TakesTapAtCentre) is { } moveOn)
+            {
+                client.Tap(moveOn);
+            }
             else if (s.Find("UIDialog/Panel/DialogBox") is { Rect: { } box })
             {
                 client.TapAt(box.CentreX, box.CentreY);
