@@ -98,6 +98,7 @@ public static class Program
             ForceSilentAudio = automated,
             Setup = (app, backend) =>
             {
+                ScreenSettings.ApplyWindowMode(prefs, app.Platform);
                 var channel = new DesktopChannel(prefs, log, pages);
                 UIPrivacy.OpenPage = name => channel.OpenPage(name + ".html");
                 UIExt.UrlOpener = url => app.Platform.OpenUrl(url);

@@ -14,10 +14,20 @@ public static class ShellArt
         // Stretched over the lower screen so buttons and small print sit on night, not on the floorboards.
         yield return T("UI/Welcome/Shade", 16, 512, c => Ink.VerticalGradient(c, new SKRect(0, 0, 16, 512),
             Palette.NightDeep.WithAlpha(0), Palette.Alpha(Palette.NightDeep, 0.55f), Palette.Alpha(Palette.NightDeep, 0.92f)));
+        // Laid along the layout's edges so the room melts into the night-coloured bars of wider or taller windows.
+        yield return T("UI/Welcome/EdgeShade", 128, 16, c =>
+        {
+            using var p = new SKPaint { IsAntialias = true };
+            p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 8), new SKPoint(128, 8),
+                [Palette.Alpha(Palette.NightDeep, 0.95f), Palette.Alpha(Palette.NightDeep, 0.4f), Palette.NightDeep.WithAlpha(0)], [0, 0.45f, 1], SKShaderTileMode.Clamp);
+            c.DrawRect(0, 0, 128, 16, p);
+        });
         // A soft dark pool behind live title text, so it reads on the wall whatever the wall colour.
         yield return T("UI/Welcome/TitleShade", 256, 256, c => Ink.Glow(c, 128, 128, 127, Palette.NightDeep, 1.1f));
         yield return T("UI/Welcome/Moonlight", 256, 256, c => Ink.Glow(c, 128, 128, 127, Palette.Sky, 0.6f));
         yield return T("UI/Common/Tip", 200, 104, c => Tip(c, 200, 104));
+        // Laid over the bottom of a scrolling text on paper: the last line fades, telling the reader there is more.
+        yield return T("UI/Common/PaperFade", 16, 128, c => Ink.VerticalGradient(c, new SKRect(0, 0, 16, 128), Palette.Paper.WithAlpha(0), Palette.Paper));
         yield return T("UI/Common/TurningStar", 128, 128, TurningStar);
     }
 

@@ -8,8 +8,11 @@ public sealed partial class UIDialog
     private Coroutine? _print;
     private Coroutine? _autoWait;
 
-    /// <summary>Print duration of a line in seconds: its UTF-16 length at <see cref="Speed"/> characters per second.</summary>
-    public static float PrintDuration(string content) => content.Length / Speed;
+    /// <summary>
+    /// Print duration of a line in seconds: its UTF-16 length at <see cref="Speed"/> characters per second times the
+    /// player's text speed factor (<see cref="ScreenSettings.TextSpeedFactor"/>).
+    /// </summary>
+    public static float PrintDuration(string content, float speedFactor) => content.Length / (Speed * speedFactor);
 
     /// <summary>Automatic wait after a line: L / 5 seconds at <see cref="AutoState.Speed1"/>, L / 10 otherwise.</summary>
     public static float AutoWaitDuration(AutoState state, string content) =>
@@ -25,7 +28,8 @@ public sealed partial class UIDialog
     {
         var info = _info!;
         ContentText.Value = "";
-        float d = PrintDuration(info.content);
+        // Read per line, so a change in the settings applies from the next line on.
+        float d = PrintDuration(info.content, Preferences is { } prefs ? ScreenSettings.TextSpeedFactor(prefs) : 1f);
         Tween = ContentText.TweenText(info.content, d).SetEase(Ease.Linear);
         var sound = SoundManager.Instance;
         if (info.withvocal.Length > 0)

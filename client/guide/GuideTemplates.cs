@@ -1,16 +1,20 @@
-using System.Runtime.CompilerServices;
-
 namespace Velmora.Client;
 
-/// <summary>Registers the guide's content templates when the client assembly loads.</summary>
+/// <summary>
+/// Registers the guide's content templates under "Prefabs/UIContent/" + identifier. Called by the client's
+/// start-up with the other screens' registrations; until then no guide screen opens.
+/// </summary>
 public static class GuideTemplates
 {
-#pragma warning disable CA2255 // The guide registers its templates itself when the client loads.
-    [ModuleInitializer]
-#pragma warning restore CA2255
     public static void RegisterAll()
     {
         UITemplates.Register(UIManager.Path + UIContentDefine.UIGuide, UIGuide.Build);
         UITemplates.Register(UIManager.Path + UIContentDefine.GuideSelUnit, GuideSelUnit.Build);
+    }
+
+    public static void UnregisterAll()
+    {
+        UITemplates.Unregister(UIManager.Path + UIContentDefine.UIGuide);
+        UITemplates.Unregister(UIManager.Path + UIContentDefine.GuideSelUnit);
     }
 }

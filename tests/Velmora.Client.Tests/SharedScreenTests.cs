@@ -41,6 +41,25 @@ public class SharedScreenTests
     }
 
     [Fact]
+    public void PrivacyTermsLongerThanTheirViewScrollUpUnderADrag()
+    {
+        using var shell = new ShellFixture();
+        shell.Host.Step();
+        var privacy = shell.UI.ShowUIContent<UIPrivacy>(UIPrivacy.Id, LayerType.Guide)!;
+        privacy.ShowData(static _ => { });
+        shell.Host.Step();
+        var content = privacy.Scroll.Content!;
+        Assert.True(content.Rect.Height > privacy.Scroll.Viewport!.Rect.Height, "the terms fit their view, nothing to scroll");
+        System.Numerics.Vector2 before = content.AnchoredPosition;
+        shell.Host.Drag(new System.Numerics.Vector2(375f, 800f), new System.Numerics.Vector2(375f, 500f));
+        for (int i = 0; i < 30; i++)
+        {
+            shell.Host.Step(1.0 / 60.0);
+        }
+        Assert.True(content.AnchoredPosition.Y > before.Y + 100f, "content at " + content.AnchoredPosition.Y);
+    }
+
+    [Fact]
     public void SecondTransitReplacesTheStoredActions()
     {
         using var shell = new ShellFixture();

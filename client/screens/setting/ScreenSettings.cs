@@ -54,6 +54,16 @@ public static class ScreenSettings
         platform?.SetFullscreen(fullscreen);
     }
 
+    /// <summary>At start-up: the window follows the saved mode; an already matching window is left alone so it does not flicker.</summary>
+    public static void ApplyWindowMode(IPreferences prefs, IPlatformServices platform)
+    {
+        bool fullscreen = GetFullscreen(prefs);
+        if (platform.IsFullscreen != fullscreen)
+        {
+            platform.SetFullscreen(fullscreen);
+        }
+    }
+
     public static string TextSpeedName(int level) => level switch
     {
         0 => "慢",

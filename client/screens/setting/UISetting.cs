@@ -65,7 +65,8 @@ public sealed partial class UISetting : UIContent
         var sound = SoundManager.Instance;
         BGMControll.SetCheck(sound?.BGMSwitch ?? true);
         SEControll.SetCheck(sound?.SESwitch ?? true);
-        WindowControll.SetCheck(ScreenSettings.GetFullscreen(Prefs));
+        // The window key toggles the window too, so the box shows the window as it is.
+        WindowControll.SetCheck(GameDriver.Instance?.App.Platform.IsFullscreen ?? ScreenSettings.GetFullscreen(Prefs));
         RefreshValues();
         RefreshUserInfo();
     }
@@ -79,7 +80,6 @@ public sealed partial class UISetting : UIContent
     private void OnClickBGM(bool before)
     {
         SoundManager.Instance?.SetBGMSwitch(!before);
-        ApplyMusicVolume();
         BGMControll.SetCheck(!before);
     }
 
@@ -95,23 +95,24 @@ public sealed partial class UISetting : UIContent
         WindowControll.SetCheck(!before);
     }
 
+    /// <summary>The sound manager stores the volume and applies it; without one (a bare screen) only the preference changes.</summary>
     private void StepVolume(string key, float step)
     {
-        ScreenSettings.SetVolume(Prefs, key, ScreenSettings.GetVolume(Prefs, key) + step);
-        if (key == ScreenSettings.BGMValue)
+        float v = ScreenSettings.GetVolume(Prefs, key) + step;
+        var sound = SoundManager.Instance;
+        if (sound is null)
         {
-            ApplyMusicVolume();
+            ScreenSettings.SetVolume(Prefs, key, v);
+        }
+        else if (key == ScreenSettings.BGMValue)
+        {
+            sound.SetBGMVolume(v);
+        }
+        else
+        {
+            sound.SetSEVolume(v);
         }
         RefreshValues();
-    }
-
-    /// <summary>The switch decides whether music plays at all; the volume how loud when it does.</summary>
-    public static void ApplyMusicVolume()
-    {
-        if (SoundManager.Instance is { } sound && sound.BGMPlayer.AudioSource is { } music)
-        {
-            music.Volume = sound.BGMSwitch ? ScreenSettings.GetVolume(Prefs, ScreenSettings.BGMValue) : 0f;
-        }
     }
 
     private void StepTextSpeed(int step)

@@ -54,7 +54,8 @@ public sealed class UIPrivacy : UIContent
         var viewport = ViewKit.Rect(frame, "Viewport", Vector2.Zero, new Vector2(570f, 680f));
         viewport.AddBehaviour<RectMask>();
         var contentRt = RectTransform.Create(viewport, "Content", 570f, 0f);
-        contentRt.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
+        // Inset from the frame's edges so the text never touches the border.
+        contentRt.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(-36f, 0f));
         var text = contentRt.Node.AddBehaviour<Text>();
         text.FontSize = 30f;
         text.Color = ViewKit.Ink;
@@ -64,6 +65,7 @@ public sealed class UIPrivacy : UIContent
         text.Value = Terms;
         contentRt.Node.AddBehaviour<TextFit>();
         contentRt.Node.AddBehaviour<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        ViewKit.Picture(frame, "Fade", new Vector2(0f, -300f), new Vector2(590f, 100f), "UI/Common/PaperFade");
         var scroll = frame.AddBehaviour<ScrollRect>();
         scroll.Content = contentRt;
         scroll.Viewport = RectTransform.Of(viewport);

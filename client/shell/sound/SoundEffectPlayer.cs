@@ -17,9 +17,9 @@ public sealed class SoundEffectPlayer : UIContent
         return node;
     }
 
-    public void PlayEffect(IAudioClip clip, IAudioSystem audio)
+    public void PlayEffect(IAudioClip clip, IAudioSystem audio, float volume)
     {
-        AudioSource = audio.PlayOneShot(clip);
+        AudioSource = audio.PlayOneShot(clip, volume);
         Tree?.Scheduler.Start(this, DestroyAfter(clip.Length));
     }
 

@@ -5,7 +5,10 @@ using Velmora.Engine.UI;
 
 namespace Velmora.Client;
 
-/// <summary>All audio: the music player, effects by name, by button tag and by skeleton event, voices, and the two switches.</summary>
+/// <summary>
+/// All audio: the music player, effects by name, by button tag and by skeleton event, voices, the two switches and
+/// the two saved volumes. A switch decides whether a sound plays at all; the volume how loud when it does.
+/// </summary>
 public sealed class SoundManager : Behaviour
 {
     public const string BGMPath = "Music/BGM";
@@ -23,6 +26,8 @@ public sealed class SoundManager : Behaviour
     public Dictionary<string, IAudioClip> Effects { get; } = new(StringComparer.Ordinal);
     public bool BGMSwitch { get; private set; }
     public bool SESwitch { get; private set; }
+    public float BGMVolume { get; private set; } = 1f;
+    public float SEVolume { get; private set; } = 1f;
 
     /// <summary>Builds the sound manager object with its music player and effects parent below the given node.</summary>
     public static SoundManager Create(Node parent, IAudioSystem audio, IPreferences prefs, ILog log)
@@ -39,6 +44,8 @@ public sealed class SoundManager : Behaviour
     protected override void Awake()
     {
         Instance = this;
+        BGMVolume = ScreenSettings.GetVolume(_prefs, PlayerPrefsDefine.BGMValue);
+        SEVolume = ScreenSettings.GetVolume(_prefs, PlayerPrefsDefine.SEValue);
         SetBGMSwitch(_prefs.GetInt(PlayerPrefsDefine.BGMSwitch, 1) == 1);
         SetSESwitch(_prefs.GetInt(PlayerPrefsDefine.SESwitch, 1) == 1);
     }
@@ -68,8 +75,26 @@ public sealed class SoundManager : Behaviour
         BGMSwitch = b;
         _prefs.SetInt(PlayerPrefsDefine.BGMSwitch, b ? 1 : 0);
         _prefs.Save();
-        _audio.Music.Volume = b ? 1f : 0f;
+        ApplyMusicVolume();
     }
+
+    /// <summary>Saves the music volume (whole tenths, 0 to 1) and applies it at once unless the music is switched off.</summary>
+    public float SetBGMVolume(float value)
+    {
+        BGMVolume = ScreenSettings.SetVolume(_prefs, PlayerPrefsDefine.BGMValue, value);
+        ApplyMusicVolume();
+        return BGMVolume;
+    }
+
+    /// <summary>Saves the effect volume (whole tenths, 0 to 1); effects and voices started from now on play at it.</summary>
+    public float SetSEVolume(float value)
+    {
+        SEVolume = ScreenSettings.SetVolume(_prefs, PlayerPrefsDefine.SEValue, value);
+        return SEVolume;
+    }
+
+    // The source keeps playing when muted, so switching back on resumes the track where it is.
+    private void ApplyMusicVolume() => _audio.Music.Volume = BGMSwitch ? BGMVolume : 0f;
 
     public void SetSESwitch(bool b)
     {
@@ -111,7 +136,7 @@ public sealed class SoundManager : Behaviour
     }
 
     private void Play(IAudioClip clip) =>
-        UIManager.Instance.LoadUIContent<SoundEffectPlayer>(UIContentDefine.SoundEffectPlayer, EffectsTransform)?.PlayEffect(clip, _audio);
+        UIManager.Instance.LoadUIContent<SoundEffectPlayer>(UIContentDefine.SoundEffectPlayer, EffectsTransform)?.PlayEffect(clip, _audio, SEVolume);
 
     public void StopEffects()
     {

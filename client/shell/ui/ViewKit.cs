@@ -13,7 +13,8 @@ public static class ViewKit
     public static readonly Color Panel = Color.FromBytes(0x33, 0x36, 0x5E, 0xF0);
     public static readonly Color Warm = Color.FromBytes(0xF2, 0xC4, 0x6D);
     public static readonly Color Cream = Color.FromBytes(0xFB, 0xF1, 0xDC);
-    public static readonly Color Dim = Color.FromBytes(0x00, 0x00, 0x00, 0x99);
+    // Dimming takes the deep night colour rather than black, so shaded screens stay in the palette.
+    public static readonly Color Dim = Color.FromBytes(0x14, 0x16, 0x36, 0xA6);
 
     // The art's palette, for text and fills that sit on the generated pictures.
     public static readonly Color NightDeep = Color.FromBytes(0x14, 0x16, 0x36);

@@ -25,9 +25,12 @@ public sealed partial class UIWelcome
         ViewKit.Label(node, "TitleShadow", new Vector2(0f, 54f), new Vector2(700f, 150f), "Velmora", 124f, ViewKit.NightDeep.WithAlpha(0.75f));
         ViewKit.Label(node, "Title", new Vector2(0f, 60f), new Vector2(700f, 150f), "Velmora", 124f, ViewKit.Warm);
         ViewKit.Label(node, "Subtitle", new Vector2(0f, -40f), new Vector2(700f, 60f), "点一盏梦灯，等一位客人", 36f, ViewKit.Cream);
-        ViewKit.Picture(node, "SparkleLeft", new Vector2(-240f, -40f), new Vector2(30f, 30f), "UI/Common/DotOn").Node.AddBehaviour<Twinkle>();
-        ViewKit.Picture(node, "SparkleRight", new Vector2(240f, -40f), new Vector2(30f, 30f), "UI/Common/DotOn").Node.AddBehaviour<Twinkle>().Phase = 0.5f;
+        ViewKit.Picture(node, "SparkleLeft", new Vector2(-212f, -40f), new Vector2(30f, 30f), "UI/Common/DotOn").Node.AddBehaviour<Twinkle>();
+        ViewKit.Picture(node, "SparkleRight", new Vector2(212f, -40f), new Vector2(30f, 30f), "UI/Common/DotOn").Node.AddBehaviour<Twinkle>().Phase = 0.5f;
 
+        var glow = ViewKit.Picture(node, "EnterGlow", new Vector2(0f, -296f), new Vector2(560f, 240f), "UI/Common/Glow").Node.AddBehaviour<Twinkle>();
+        glow.Period = 3.2f;
+        glow.Low = 0.35f;
         ui.EnterGameBtn = ViewKit.ArtButton(node, "EnterGameBtn", new Vector2(0f, -300f), new Vector2(380f, 112f), "进入游戏", ViewKit.Look.Yellow, fontSize: 42f);
         ui.EnterGameTip = ViewKit.Label(node, "EnterGameTip", new Vector2(0f, -404f), new Vector2(600f, 50f), "点击进入小屋", 28f, ViewKit.Cream).Node;
         ui.LoadingTip = ViewKit.Label(node, "LoadingTip", new Vector2(0f, -404f), new Vector2(600f, 50f), "加载中…", 28f, ViewKit.Cream).Node;
@@ -47,11 +50,18 @@ public sealed partial class UIWelcome
     /// <summary>The night room: the galaxy turns behind the round window, stars breathe, the floor sinks into night.</summary>
     private static void BuildBackdrop(Node node)
     {
-        ViewKit.Picture(node, "Galaxy", WindowCentre, new Vector2(660f, 660f), "UI/Scene/Galaxy").Node.AddBehaviour<Spin>().Speed = -3f;
+        // Small enough that its turning corners never reach past the top of the layout into the bars.
+        ViewKit.Picture(node, "Galaxy", WindowCentre, new Vector2(460f, 460f), "UI/Scene/Galaxy").Node.AddBehaviour<Spin>().Speed = -3f;
         // The room picture is 1334 high like the layout; this offset puts its round window at the top centre.
         ViewKit.Picture(node, "Room", new Vector2(425f, 0f), new Vector2(1700f, 1334f), "UI/Scene/Room");
         ViewKit.Picture(node, "Moonlight", WindowCentre, new Vector2(620f, 620f), "UI/Welcome/Moonlight", Color.White.WithAlpha(0.4f));
+        // Small things on the two wall shelves, standing on the shelf boards.
+        ViewKit.Picture(node, "Teapot", new Vector2(-285f, -53f), new Vector2(112f, 96f), "UI/Scene/PropTeapot");
+        ViewKit.Picture(node, "Globe", new Vector2(290f, -33f), new Vector2(112f, 136f), "UI/Scene/PropGlobe");
         ViewKit.Picture(node, "Shade", new Vector2(0f, -347f), new Vector2(750f, 640f), "UI/Welcome/Shade");
+        ViewKit.Picture(node, "EdgeLeft", new Vector2(-345f, 0f), new Vector2(60f, 1334f), "UI/Welcome/EdgeShade");
+        ViewKit.Picture(node, "EdgeRight", new Vector2(345f, 0f), new Vector2(60f, 1334f), "UI/Welcome/EdgeShade").Node.LocalRotation = 180f;
+        ViewKit.Picture(node, "EdgeTop", new Vector2(0f, 637f), new Vector2(60f, 750f), "UI/Welcome/EdgeShade").Node.LocalRotation = -90f;
         for (int i = 0; i < Stars.Length; i++)
         {
             float size = i % 2 == 0 ? 46f : 32f;
@@ -85,8 +95,8 @@ public sealed partial class UIWelcome
         ViewKit.Picture(tip, "Galaxy", new Vector2(0f, 0f), new Vector2(1100f, 1100f), "UI/Scene/Galaxy", Color.White.WithAlpha(0.35f))
             .Node.AddBehaviour<Spin>().Speed = -2f;
         ViewKit.Picture(tip, "LineTop", new Vector2(0f, 230f), new Vector2(520f, 16f), "UI/Common/Line");
-        ViewKit.Label(tip, "Title", new Vector2(0f, 150f), new Vector2(660f, 70f), "健康游戏忠告", 44f, ViewKit.Warm);
-        var health = ViewKit.Label(tip, "Text", new Vector2(0f, -60f), new Vector2(660f, 300f),
+        ViewKit.Label(tip, "Title", new Vector2(0f, 125f), new Vector2(660f, 70f), "健康游戏忠告", 44f, ViewKit.Warm);
+        var health = ViewKit.Label(tip, "Text", new Vector2(0f, -50f), new Vector2(660f, 300f),
             "抵制不良游戏，拒绝盗版游戏。\n注意自我保护，谨防受骗上当。\n适度游戏益脑，沉迷游戏伤身。\n合理安排时间，享受健康生活。", 36f, ViewKit.Cream);
         health.HorizontalWrap = true;
         health.LineSpacing = 1.35f;

@@ -46,6 +46,7 @@ internal sealed class GuideRig : IDisposable
         Host.Scene.RethrowCallbackExceptions = true;
         ScreenTemplates.RegisterAll();
         DialogTemplates.RegisterAll();
+        GuideTemplates.RegisterAll();
         Core.Get<ConnectionManager>()!.ServerPort = server.Server.EndPoint!.Port;
         UseRequestsOf(Core);
         WireScreens();
@@ -54,6 +55,11 @@ internal sealed class GuideRig : IDisposable
     /// <summary>The openers the house calls for the dialog player and reward tips, wired as the running client must.</summary>
     public static void WireScreens()
     {
+        // Other rigs point these seams at their own fakes; the running client uses the session's.
+        ScreenRequests.Current = new SessionScreenRequests();
+        DialogSession.Rules = null;
+        DialogSession.Requests = null;
+        DialogSession.Tables = null;
         ShellHouseHost.DialogOpener = static (id, onEnd) =>
             UIManager.Instance.ShowUIContent<UIDialog>(UIContentDefine.UIDialog, LayerType.General)?.ShowData(id, onEnd);
         ShellHouseHost.NewCollectionOpener = static id => UIManager.Instance.ShowUIContent<UIRewardTip>(UIContentDefine.UIRewardTip, LayerType.General)
@@ -142,6 +148,11 @@ internal sealed class GuideRig : IDisposable
 
     public void Dispose()
     {
+        // Other screens' tests open "UIGuide" by name and expect nothing there.
+        GuideTemplates.UnregisterAll();
+        // The gallery scroll's screen-space canvas lies over the room and takes its drags (reported); tests of
+        // the house that run later in this process register no screens and must not find it.
+        UITemplates.Unregister(UIManager.Path + UIContentDefine.UIGalleryScroll);
         Core.Close();
         if (Directory.Exists(_audioRoot))
         {

@@ -38,6 +38,13 @@ internal sealed class GuideWalker(GuideRig rig, Node otherControl, Func<int> oth
             if (!Perform(info, framesPerEntry) || rig.GD.CurGuideID == id && rig.GD.CurGuidePhase is not null)
             {
                 Trace.Add(id + " did not move on");
+                var lines = rig.Host.Log.Lines;
+                for (int i = Math.Max(0, lines.Count - 12); i < lines.Count; i++)
+                {
+                    Trace.Add("  log: " + lines[i].Message);
+                }
+                var dialog = UIManager.Instance.GetUIContent<UIDialog>();
+                Trace.Add("  dialog shown " + dialog?.IsShown + ", open contents " + string.Join(",", UIManager.Instance.UIContainer.Where(kv => kv.Value.IsShown).Select(kv => kv.Key)));
                 return id;
             }
         }
@@ -143,9 +150,18 @@ internal sealed class GuideWalker(GuideRig rig, Node otherControl, Func<int> oth
         for (int i = 0; i < dialog.SelectionList.ChildCount; i++)
         {
             var unit = dialog.SelectionList.GetChild(i).GetBehaviour<DialogSelUnit>();
-            if (unit is not null && unit.Node.ActiveSelf && unit.MajorSelObj.ActiveSelf)
+            if (unit is null || !unit.Node.ActiveSelf)
+            {
+                continue;
+            }
+            if (unit.MajorSelObj.ActiveSelf)
             {
                 rig.Tap(unit.MajorSelectionBtn.Node);
+                return false;
+            }
+            if (unit.MinorSelObj.ActiveSelf && !unit.Selected.ActiveSelf)
+            {
+                rig.Tap(unit.MinorSelectionBtn.Node);
                 return false;
             }
         }

@@ -22,11 +22,35 @@ public class HouseInShellTests
         gd.SetGuideFinish();
         var (shell, house) = Enter(gd);
         using var _ = shell;
+        try
+        {
+            DragToGallery(shell, house);
+        }
+        finally
+        {
+            shell.Driver.OnApplicationQuit();
+            OpManager.Instance.ResetValid();
+        }
+    }
+
+    private static void DragToGallery(ShellFixture shell, SceneHouse house)
+    {
+        OpManager.Instance.ResetValid();
+        Assert.Same(shell.Host.Scene, house.Node.Tree);
         Assert.True(house.Node.ActiveInHierarchy);
         Assert.Equal(3.75f, house.CameraTrans.LocalPosition.X, 3);
         Assert.NotNull(shell.UI.GetUIContent<UIHouse>());
 
-        shell.Host.Drag(new Vector2(420f, 1150f), new Vector2(620f, 1150f));
+        // Start on bare room, wherever the screens above leave it uncovered.
+        Vector2 from = default;
+        bool found = false;
+        for (float y = 500f; y <= 1200f && !found; y += 50f)
+        {
+            from = new Vector2(300f, y);
+            found = shell.Driver.EventSystem.Raycast(shell.Host.ToScreen(from))?.Node == house.Collider;
+        }
+        Assert.True(found, "no bare room to drag on");
+        shell.Host.Drag(from, from + new Vector2(200f, 0f));
         shell.Host.RunFor(1.5);
         Assert.Equal(Content.Gallery, house.Sight);
         Assert.Equal(-3.75f, house.CameraTrans.LocalPosition.X, 3);

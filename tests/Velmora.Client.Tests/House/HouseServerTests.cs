@@ -34,6 +34,7 @@ public class HouseServerTests
         connections.RemoteServer = "127.0.0.1";
         connections.ServerPort = server.Address.Port;
         var dialogs = new List<int>();
+        var opener = ShellHouseHost.DialogOpener;
         ShellHouseHost.DialogOpener = (id, _) => dialogs.Add(id);
         try
         {
@@ -72,7 +73,9 @@ public class HouseServerTests
         }
         finally
         {
-            ShellHouseHost.DialogOpener = null;
+            ShellHouseHost.DialogOpener = opener;
+            // The guide may have restricted the process-wide touch gate for the new player.
+            OpManager.Instance.ResetValid();
             driver.OnApplicationQuit();
             host.Step();
         }

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Velmora.Config;
+using Velmora.Engine.UI;
+
+namespace Velmora.Client.Tests.Guide;
+
+/// <summary>
+/// Where the guide picks up when the player enters the house, for records prepared on the client, and the
+/// choice guide started by the reward tip.
+/// </summary>
+public sealed class GuideEntryTests : IDisposable
+{
+    private readonly GuideServer _server = new();
+    private readonly GuideRig _rig;
+
+    public GuideEntryTests()
+    {
+        _rig = new GuideRig(_server, "guide-entry-" + Guid.NewGuid().ToString("N")).Enter();
+        _rig.Idle();
+        // Leave the guide the way a restart would: no screen, no allowances.
+        UIManager.Instance.HideContentInCanvas(LayerType.Guide);
+        _rig.Frames(2);
+    }
+
+    public void Dispose()
+    {
+        _rig.Dispose();
+        _server.Dispose();
+    }
+
+    private GameData GD => _rig.GD;
+
+    private void EnterAgain()
+    {
+        GuideEntry.ContinueOrStartGuide(GD);
+        _rig.Frames(3);
+    }
+
+    [Theory]
+    [InlineData(41001, 41001)]
+    [InlineData(41018, 41016)] // backoncontinue
+    [InlineData(41044, 41048)] // four skiponcontinue entries in a row
+    [InlineData(41057, 41060)] // two skipped, the last one a step that moves on by itself
+    public void ResumeSkipsAndStepsBackAsTheTableSays(int stored, int resumed)
+    {
+        GD.SetGuidePhase(GuidePhaseDefine.newguide, stored);
+        EnterAgain();
+        Assert.Equal(resumed, GD.CurGuideID);
+        Assert.Equal((false, resumed), GD.GuideDic![GuidePhaseDefine.newguide]);
+        Assert.NotNull(UIGuide.Instance);
+        Assert.Same(UIManager.Instance.GuideCanvas, UIGuide.Instance!.Node.Parent);
+        Assert.Equal(resumed, UIGuide.Instance.CurID);
+    }
+
+    [Fact]
+    public void ResumeRebuildsTheScreensTheEntryExpectsThenPointsAtItsControl()
+    {
+        // 41012 expects the lantern list and the detail of lantern 3, and points at the detail's buy button.
+        GD.SetGuidePhase(GuidePhaseDefine.newguide, 41012);
+        EnterAgain();
+        _rig.Until(() => UIGuide.Instance!.OpTip.ActiveSelf, "the pointing tip");
+        Assert.True(UIManager.Instance.GetUIContent<UIItem>()?.IsShown);
+        var info = UIManager.Instance.GetUIContent<UILanternInfo>()!;
+        Assert.True(info.IsShown);
+        Assert.Equal(3, info.CurID);
+        Assert.Equal(RectTransform.Of(info.BuyBtn.Node).WorldCentre, UIGuide.Instance!.OpTip.Position);
+        Assert.Single(OpManager.Instance.ValidEvents);
+        Assert.Same(info.BuyBtn.OnClick, OpManager.Instance.ValidEvents[0]);
+    }
+
+    [Fact]
+    public void PhaseRecordWithoutACurrentPhaseIsLoggedAndStartsNothing()
+    {
+        GD.SetGuidePhase(GuidePhaseDefine.newguide, 41005);
+        GD.CurGuidePhase = null;
+        GD.CurGuideID = 0;
+        EnterAgain();
+        Assert.Equal(1, _rig.LogCount("error on continue guide. target:newguide cur:0"));
+        Assert.Null(UIGuide.Instance);
+        Assert.Equal((false, 41005), GD.GuideDic![GuidePhaseDefine.newguide]);
+    }
+
+    [Fact]
+    public void PlayerWhoNeverStartedGetsAVariantOnce()
+    {
+        GD.GuideDic!.Clear();
+        GD.CurGuidePhase = null;
+        GD.CurGuideID = 0;
+        GD.GuideTypeID = 0;
+        EnterAgain();
+        var variant = CSVManager.Instance!.GetGuideTypeInfo(GD.GuideTypeID);
+        Assert.NotNull(variant);
+        Assert.Equal(GuidePhaseDefine.newguide, GD.CurGuidePhase);
+        Assert.Equal(variant!.start, GD.CurGuideID);
+        Assert.Equal(variant.start, UIGuide.Instance?.CurID);
+    }
+
+    [Fact]
+    public void FinishedGuideStartsNothing()
+    {
+        GD.SetGuideFinish();
+        EnterAgain();
+        Assert.Null(UIGuide.Instance);
+        Assert.Null(GD.CurGuidePhase);
+        Assert.Equal(GameData.GuideStatus.Finished, GD.GetGuideStatus(GuidePhaseDefine.newguide));
+    }
+
+    [Fact]
+    public void ChoiceGuideStartsOnceForTheFirstNewCrystalWithChoices()
+    {
+        Assert.Empty(CSVManager.Instance!.GetCollectionInfo(203)!.Selections);
+        Assert.NotEmpty(CSVManager.Instance.GetCollectionInfo(201)!.Selections);
+        Assert.NotEmpty(CSVManager.Instance.GetCollectionInfo(202)!.Selections);
+
+        // A new-player guide in progress, and a crystal without choices: nothing starts.
+        GD.SetGuidePhase(GuidePhaseDefine.newguide, 41025);
+        ShellGuideScreens.Instance.ShowNewCollectionTip(203);
+        _rig.Frames(3);
+        Assert.Equal(GameData.GuideStatus.NotStarted, GD.GetGuideStatus(GuidePhaseDefine.selguide));
+
+        // The first crystal with choices starts the choice guide and finishes the new-player guide first.
+        UIManager.Instance.HideUIContent<UIRewardTip>();
+        ShellGuideScreens.Instance.ShowNewCollectionTip(201);
+        _rig.Frames(3);
+        Assert.Equal(GuidePhaseDefine.selguide, GD.CurGuidePhase);
+        Assert.Equal(GuidePhaseDefine.selguideid, GD.CurGuideID);
+        Assert.Equal(GameData.GuideStatus.Finished, GD.GetGuideStatus(GuidePhaseDefine.newguide));
+        Assert.Equal(GuidePhaseDefine.selguideid, UIGuide.Instance?.CurID);
+
+        // Later crystals with choices do not start it again.
+        GD.SetGuideFinish();
+        UIManager.Instance.HideContentInCanvas(LayerType.Guide);
+        UIManager.Instance.HideUIContent<UIRewardTip>();
+        _rig.Frames(2);
+        ShellGuideScreens.Instance.ShowNewCollectionTip(202);
+        _rig.Frames(3);
+        Assert.Null(GD.CurGuidePhase);
+        Assert.Null(UIGuide.Instance);
+        Assert.Equal(GameData.GuideStatus.Finished, GD.GetGuideStatus(GuidePhaseDefine.selguide));
+    }
+
+    [Fact]
+    public void SwipeStepAllowsOnlyTheRoomsDragsAndEndsAtTheGallery()
+    {
+        GD.SetGuidePhase(GuidePhaseDefine.newguide, 41030);
+        EnterAgain();
+        var guide = UIGuide.Instance!;
+        Assert.True(guide.DragSceneTip.ActiveSelf);
+        Assert.False(guide.OpForbid);
+        Assert.Equal([SceneHouse.OpStartDragging, SceneHouse.OpDragging, SceneHouse.OpEndDragging], OpManager.Instance.Valids);
+
+        int taps = 0;
+        var other = ViewKit.Button(UIManager.Instance.TipCanvas, "OtherBtn", new Vector2(-300f, 600f), new Vector2(100f, 80f), "别的", ViewKit.Cream);
+        other.AddClickOp("GuideTest_Other", () => taps++, false);
+        _rig.Tap(other.Node);
+        Assert.Equal(0, taps);
+
+        var handler = ClickEventHandler.Get(SceneHouse.Instance!.Collider);
+        handler.OnStartDragging.Invoke(0f, 0f);
+        handler.OnDragging.Invoke(0f, 0f, 2f, 0f);
+        handler.OnEndDragging.Invoke(0f, 0f, 2f, 0f);
+        _rig.Until(() => SceneHouse.Instance.Sight == Content.Gallery && guide.Funcs.Count == 0, "the gallery");
+        Assert.False(guide.DragSceneTip.ActiveSelf);
+        Assert.Null(guide.CurEventType);
+        Assert.False(OpManager.Instance.UnderControl());
+
+        // 41030 moves on only with the server's word, and this record was moved on the client alone: the server
+        // refuses, so the entry stays, as a refused move-on must.
+        _rig.Frames(30);
+        Assert.Equal(41030, GD.CurGuideID);
+    }
+}
