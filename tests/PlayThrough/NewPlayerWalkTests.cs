@@ -141,6 +141,7 @@ public sealed class NewPlayerWalkTests
             Want(client, s => s.Player!.CheckInCurrent > before ? s : null, "the day's check-in in the record after claiming");
             string shot = client.Screenshot("12-checked-in");
             CloseOverlays(client);
+            HudShowsTheRecordsStardust(client, "after the check-in");
             return shot;
         });
         Optional(walk, "settings", () =>
@@ -207,7 +208,9 @@ public sealed class NewPlayerWalkTests
                 CloseOverlays(client);
                 Want(client, s => !s.Shows("UIRewardTip") && !s.Shows("UIDialog") && Tappable(s.Find("UIHouse/BtnSet/SettingBtn")) is not null ? s : null,
                     "the house with its buttons after the reward");
-                return client.Screenshot("20-house-after");
+                string shot = client.Screenshot("20-house-after");
+                HudShowsTheRecordsStardust(client, "after the meeting");
+                return shot;
             });
         }
     }
@@ -325,6 +328,13 @@ public sealed class NewPlayerWalkTests
             }
             Thread.Sleep(700);
         }
+    }
+
+    private static void HudShowsTheRecordsStardust(GameClient client, string when)
+    {
+        Want(client, s => s.Find("UIHouse/ResourceTip/StardustText")?.Text == s.Player!.Stardust.ToString(CultureInfo.InvariantCulture) ? s : null,
+            "house stardust label equal to the record " + when + " (label " + client.Snapshot().Find("UIHouse/ResourceTip/StardustText")?.Text
+            + ", record " + client.Snapshot().Player!.Stardust + ")");
     }
 
     private static void CompareRecords(GameClient client, Walk walk)
