@@ -1,0 +1,308 @@
+using System.Diagnostics;
+using System.Globalization;
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Velmora.Engine.Audio;
+using Velmora.Engine.Hosting;
+using Velmora.Engine.MonoGame;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Velmora.Client.Bench;
+
+/// <summary>
+/// One scenario in one game: the client's own scene composed as the MonoGameHost composes it, brought to the
+/// scenario's screen, warmed up, then measured in rounds that alternate a block of client frames with a block of
+/// empty frames and a block of bare SpriteBatch frames drawing as many quads and strings as the client drew.
+/// </summary>
+public sealed class ClientFrameBench : Game
+{
+    private const int Block = 60;
+    private const int LogRows = 200;
+
+    private readonly string _scenario;
+    private readonly int _rounds;
+    private readonly int _warmUp;
+    private readonly Stopwatch _watch = new();
+    private readonly List<double> _emptyRatios = new();
+    private readonly List<double> _bareRatios = new();
+    private readonly List<object?> _rows = new();
+    private ClientApp? _app;
+    private ManualClock? _clock;
+    private CountingRenderer? _counter;
+    private MonoGameRenderer? _renderer;
+    private SpriteBatch? _batch;
+    private Texture2D? _white;
+    private DynamicSpriteFont? _font;
+    private UIStoryLog? _log;
+    private int _frame;
+    private int _setupFrames;
+    private double _client;
+    private double _empty;
+    private double _bare;
+    private double _clientTotal;
+    private double _emptyTotal;
+    private double _bareTotal;
+    private long _bytes;
+    private long _maxBytes;
+    private int _measured;
+    private int _quads;
+    private int _texts;
+    private long _peakHeap;
+
+    public ClientFrameBench(string scenario, int frames, int warmUp)
+    {
+        _scenario = scenario;
+        _rounds = Math.Max(1, frames / Block);
+        _warmUp = warmUp;
+        _ = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = 750,
+            PreferredBackBufferHeight = 1334,
+            SynchronizeWithVerticalRetrace = false,
+        };
+        IsFixedTimeStep = false;
+    }
+
+    public string Report { get; private set; } = "";
+
+    protected override void LoadContent()
+    {
+        string assetRoot = BenchPaths.Assets();
+        ILog log = new ConsoleLog();
+        var textures = new TextureStore(GraphicsDevice, assetRoot, log);
+        var fonts = FontLibrary.CreateDefault();
+        bool offscreen = Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") == "offscreen";
+        var renderer = new MonoGameRenderer(GraphicsDevice, textures, fonts, offscreen);
+        _renderer = renderer;
+        _counter = new CountingRenderer(renderer);
+        var audio = AudioBackend.Create(assetRoot, log, forceSilent: true);
+        _clock = new ManualClock();
+        var prefs = new MemoryPreferences();
+        _app = new ClientApp(new HostServices
+        {
+            Renderer = _counter,
+            Textures = textures,
+            Fonts = fonts,
+            FontMetrics = fonts,
+            Input = new MouseKeyboardInput(this),
+            Clock = _clock,
+            Platform = new HeadlessPlatform(),
+            Log = log,
+            Preferences = prefs,
+        });
+        _app.SetScreenSize(750, 1334);
+        ClientScene.AssetRoot = assetRoot;
+        var core = new ClientCore();
+        ClientScene.Build(_app, new LocalSession(core), new SdkChannelLogin(core), audio, prefs, d =>
+        {
+            core.Host = d;
+            core.Channel = new HeadlessChannelSdk("bench-player");
+        });
+        _batch = new SpriteBatch(GraphicsDevice);
+        _white = new Texture2D(GraphicsDevice, 1, 1);
+        _white.SetData([XnaColor.White]);
+        _font = fonts.GetSpriteFont(FontHandle.Default, 30);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (_frame == 0)
+        {
+            EnterScenario();
+        }
+        int measuredStart = _warmUp;
+        if (_frame < measuredStart)
+        {
+            ClientFrame(measure: false);
+        }
+        else
+        {
+            int index = _frame - measuredStart;
+            int round = index / (Block * 3);
+            int phase = index % (Block * 3) / Block;
+            if (round >= _rounds)
+            {
+                Finish();
+                base.Draw(gameTime);
+                return;
+            }
+            switch (phase)
+            {
+                case 0:
+                    ClientFrame(measure: true);
+                    break;
+                case 1:
+                    _watch.Restart();
+                    GraphicsDevice.SetRenderTarget(null);
+                    GraphicsDevice.Clear(XnaColor.Black);
+                    _watch.Stop();
+                    _empty += _watch.Elapsed.TotalSeconds;
+                    break;
+                default:
+                    _watch.Restart();
+                    DrawBare(index);
+                    _watch.Stop();
+                    _bare += _watch.Elapsed.TotalSeconds;
+                    break;
+            }
+            if (index % (Block * 3) == Block * 3 - 1)
+            {
+                _emptyRatios.Add(_client / _empty);
+                _bareRatios.Add(_client / _bare);
+                _clientTotal += _client;
+                _emptyTotal += _empty;
+                _bareTotal += _bare;
+                (_client, _empty, _bare) = (0, 0, 0);
+            }
+        }
+        _frame++;
+        base.Draw(gameTime);
+    }
+
+    private void ClientFrame(bool measure)
+    {
+        Steer();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _watch.Restart();
+        _clock!.Advance(1.0 / 60);
+        _app!.Update();
+        _app.Draw();
+        _watch.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (_frame == _warmUp - 1 && Environment.GetEnvironmentVariable("BENCH_SHOT") is { Length: > 0 } shot)
+        {
+            ScreenshotWriter.Capture(GraphicsDevice, _renderer!.FrameTarget, shot);
+        }
+        if (!measure)
+        {
+            return;
+        }
+        _client += _watch.Elapsed.TotalSeconds;
+        _bytes += bytes;
+        _maxBytes = Math.Max(_maxBytes, bytes);
+        _measured++;
+        _quads = _counter!.QuadsLastFrame;
+        _texts = _counter.TextsLastFrame;
+        _peakHeap = Math.Max(_peakHeap, GC.GetGCMemoryInfo().HeapSizeBytes);
+    }
+
+    // The player is past the guide (built with the rules); the scenario's screen is opened as the game opens it.
+    private void EnterScenario()
+    {
+        var driver = GameDriver.Instance;
+        // Two frames so the driver's start-up and the welcome screen have run before the player enters.
+        for (int i = 0; i < 2; i++)
+        {
+            _clock!.Advance(1.0 / 60);
+            _app!.Update();
+        }
+        var gd = new GameData { MyUID = "1", SRandom = new Kerrow.SRandom(1), starDust = 500 };
+        gd.SetGuideFinish();
+        driver.LoginSuccess(gd, DateTime.Now.Ticks / TimeSpan.TicksPerMillisecond);
+        driver.EnterGame(gd);
+        Advance(3.0);
+        var core = ((LocalSession)driver.Session).Core;
+        DialogSession.Rules = core.Get<GameDataManager>();
+        DialogSession.Requests = core.Get<GameDataReqManager>();
+        DialogSession.Tables = core.Get<CSVManager>();
+        var tables = core.Get<CSVManager>()!;
+        if (_scenario == "dialog")
+        {
+            var first = tables.CollectionInfos().Values.First();
+            UIManager.Instance.ShowUIContent<UIDialog>(UIContentDefine.UIDialog, LayerType.General)!.ShowData(first.dialogstart, null);
+            Advance(0.5);
+        }
+        else if (_scenario == "log")
+        {
+            var first = tables.CollectionInfos().Values.First();
+            _log = UIManager.Instance.ShowUIContent<UIStoryLog>(UIContentDefine.UIStoryLog, LayerType.General)!;
+            _log.ShowData(first.id, null);
+            Advance(0.2);
+            // The longest real story repeated to 200 rows, set the way the log sets its own.
+            var story = new List<object?>();
+            foreach (var collection in tables.CollectionInfos().Values)
+            {
+                var rows = new List<object?>();
+                StoryWalk.StoryLog(tables, gd, collection, -1, rows);
+                if (rows.Count > story.Count)
+                {
+                    story = rows;
+                }
+            }
+            for (int i = 0; i < LogRows; i++)
+            {
+                _rows.Add(story[i % story.Count]);
+                _log.GetUnit(i).ScrollCellContent(_rows[i]);
+            }
+            for (int i = 0; i < _log.Units.Count; i++)
+            {
+                _log.Units[i].Node.SetActive(i < LogRows);
+            }
+            Advance(0.2);
+        }
+        _setupFrames = _frame;
+    }
+
+    private void Advance(double seconds)
+    {
+        for (double t = 0; t < seconds; t += 1.0 / 60)
+        {
+            _clock!.Advance(1.0 / 60);
+            _app!.Update();
+            _app.Draw();
+        }
+    }
+
+    // Per-frame input of the scenario: the log's list is moved from top to bottom and back over four seconds.
+    private void Steer()
+    {
+        if (_log is null)
+        {
+            return;
+        }
+        float t = _frame % 240 / 240f;
+        _log.Scroll.VerticalNormalizedPosition = t < 0.5f ? 1f - t * 2f : (t - 0.5f) * 2f;
+    }
+
+    // As many quads and strings as the client's last measured frame, straight through SpriteBatch.
+    private void DrawBare(int frame)
+    {
+        GraphicsDevice.SetRenderTarget(null);
+        GraphicsDevice.Clear(XnaColor.Black);
+        var batch = _batch!;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+        for (int i = 0; i < _quads; i++)
+        {
+            var at = new XnaVector2(i * 37 % 700, i * 53 % 1300);
+            batch.Draw(_white!, at, null, new XnaColor(0.8f, 0.6f, 1f, 0.85f), frame * 0.001f, XnaVector2.Zero, new XnaVector2(40, 40), SpriteEffects.None, 0);
+        }
+        for (int i = 0; i < _texts; i++)
+        {
+            batch.DrawString(_font!, "夜深了，星光落在小屋的窗台上。", new XnaVector2(20, i * 31 % 1300), XnaColor.White);
+        }
+        batch.End();
+    }
+
+    private void Finish()
+    {
+        _emptyRatios.Sort();
+        _bareRatios.Sort();
+        var process = Process.GetCurrentProcess();
+        process.Refresh();
+        var c = CultureInfo.InvariantCulture;
+        Report = string.Create(c,
+            $"[{_scenario}] client frame {_clientTotal * 1000 / _measured:0.000} ms update+draw, " +
+            $"{(double)_bytes / _measured:0.#} bytes/frame allocated (max {_maxBytes}; target 0), {_quads} quads + {_texts} text runs/frame\n" +
+            $"[{_scenario}] empty frame {_emptyTotal * 1000 / _measured:0.000} ms -> ratio client/empty median {_emptyRatios[_emptyRatios.Count / 2]:0.0}; " +
+            $"bare SpriteBatch {_bareTotal * 1000 / _measured:0.000} ms -> ratio client/bare median {_bareRatios[_bareRatios.Count / 2]:0.00} " +
+            $"(min {_bareRatios[0]:0.00}, max {_bareRatios[^1]:0.00}) over {_bareRatios.Count} rounds\n" +
+            $"[{_scenario}] peak working set {process.PeakWorkingSet64 / 1048576.0:0} MB, peak GC heap {_peakHeap / 1048576.0:0.0} MB, " +
+            $"gen0/1/2 collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
+        Exit();
+    }
+}
