@@ -53,6 +53,7 @@ public sealed class ClientFrameBench : Game
     private int _quads;
     private int _texts;
     private long _peakHeap;
+    private double _updateTotal;
 
     public ClientFrameBench(string scenario, int frames, int warmUp)
     {
@@ -171,6 +172,7 @@ public sealed class ClientFrameBench : Game
         _watch.Restart();
         _clock!.Advance(1.0 / 60);
         _app!.Update();
+        double updated = _watch.Elapsed.TotalSeconds;
         _app.Draw();
         _watch.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -183,6 +185,7 @@ public sealed class ClientFrameBench : Game
             return;
         }
         _client += _watch.Elapsed.TotalSeconds;
+        _updateTotal += updated;
         _bytes += bytes;
         _maxBytes = Math.Max(_maxBytes, bytes);
         _measured++;
@@ -203,6 +206,15 @@ public sealed class ClientFrameBench : Game
         }
         var gd = new GameData { MyUID = "1", SRandom = new Kerrow.SRandom(1), starDust = 500 };
         gd.SetGuideFinish();
+        // As the guide leaves a player: a lantern bought and lit, a guest on the way, the cat grass growing.
+        var setupCore = ((LocalSession)driver.Session).Core;
+        var rules = setupCore.Get<GameDataManager>()!;
+        var lanterns = setupCore.Get<CSVManager>()!.LanternInfoDic;
+        if (lanterns.Count > 0)
+        {
+            rules.BuyLantern(gd, lanterns.Keys.First());
+        }
+        rules.WaitNewGuest(gd);
         driver.LoginSuccess(gd, DateTime.Now.Ticks / TimeSpan.TicksPerMillisecond);
         driver.EnterGame(gd);
         Advance(3.0);
@@ -296,7 +308,7 @@ public sealed class ClientFrameBench : Game
         process.Refresh();
         var c = CultureInfo.InvariantCulture;
         Report = string.Create(c,
-            $"[{_scenario}] client frame {_clientTotal * 1000 / _measured:0.000} ms update+draw, " +
+            $"[{_scenario}] client frame {_clientTotal * 1000 / _measured:0.000} ms update+draw ({_updateTotal * 1000 / _measured:0.000} update), " +
             $"{(double)_bytes / _measured:0.#} bytes/frame allocated (max {_maxBytes}; target 0), {_quads} quads + {_texts} text runs/frame\n" +
             $"[{_scenario}] empty frame {_emptyTotal * 1000 / _measured:0.000} ms -> ratio client/empty median {_emptyRatios[_emptyRatios.Count / 2]:0.0}; " +
             $"bare SpriteBatch {_bareTotal * 1000 / _measured:0.000} ms -> ratio client/bare median {_bareRatios[_bareRatios.Count / 2]:0.00} " +
