@@ -36,8 +36,6 @@ public sealed class ClientFrameBench : Game
     private CountingRenderer? _counter;
     private MonoGameRenderer? _renderer;
     private SpriteBatch? _batch;
-    private Texture2D? _white;
-    private DynamicSpriteFont? _font;
     private UIStoryLog? _log;
     private int _frame;
     private int _setupFrames;
@@ -54,6 +52,16 @@ public sealed class ClientFrameBench : Game
     private int _texts;
     private long _peakHeap;
     private double _updateTotal;
+    private readonly RecordedQuad[] _replayQuads = new RecordedQuad[CountingRenderer.Capacity];
+    private readonly RecordedText[] _replayTexts = new RecordedText[CountingRenderer.Capacity];
+    private int _replayQuadCount;
+    private int _replayTextCount;
+    private TextureStore? _textures;
+    private FontLibrary? _fonts;
+    private bool _offscreen;
+    private long _drawBytes;
+    private int _allocatingFrames;
+    private RenderTarget2D? _bareTarget;
 
     public ClientFrameBench(string scenario, int frames, int warmUp)
     {
@@ -77,8 +85,10 @@ public sealed class ClientFrameBench : Game
         ILog log = new ConsoleLog();
         var textures = new TextureStore(GraphicsDevice, assetRoot, log);
         var fonts = FontLibrary.CreateDefault();
-        bool offscreen = Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") == "offscreen";
-        var renderer = new MonoGameRenderer(GraphicsDevice, textures, fonts, offscreen);
+        _textures = textures;
+        _fonts = fonts;
+        _offscreen = Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") == "offscreen";
+        var renderer = new MonoGameRenderer(GraphicsDevice, textures, fonts, _offscreen);
         _renderer = renderer;
         _counter = new CountingRenderer(renderer);
         var audio = AudioBackend.Create(assetRoot, log, forceSilent: true);
@@ -105,9 +115,6 @@ public sealed class ClientFrameBench : Game
             core.Channel = new HeadlessChannelSdk("bench-player");
         });
         _batch = new SpriteBatch(GraphicsDevice);
-        _white = new Texture2D(GraphicsDevice, 1, 1);
-        _white.SetData([XnaColor.White]);
-        _font = fonts.GetSpriteFont(FontHandle.Default, 30);
     }
 
     protected override void Draw(GameTime gameTime)
@@ -173,6 +180,7 @@ public sealed class ClientFrameBench : Game
         _clock!.Advance(1.0 / 60);
         _app!.Update();
         double updated = _watch.Elapsed.TotalSeconds;
+        long afterUpdate = GC.GetAllocatedBytesForCurrentThread();
         _app.Draw();
         _watch.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -187,10 +195,19 @@ public sealed class ClientFrameBench : Game
         _client += _watch.Elapsed.TotalSeconds;
         _updateTotal += updated;
         _bytes += bytes;
+        _drawBytes += GC.GetAllocatedBytesForCurrentThread() - afterUpdate;
+        if (bytes > 0)
+        {
+            _allocatingFrames++;
+        }
         _maxBytes = Math.Max(_maxBytes, bytes);
         _measured++;
         _quads = _counter!.QuadsLastFrame;
         _texts = _counter.TextsLastFrame;
+        _counter.Quads.CopyTo(_replayQuads);
+        _counter.Texts.CopyTo(_replayTexts);
+        _replayQuadCount = _quads;
+        _replayTextCount = _texts;
         _peakHeap = Math.Max(_peakHeap, GC.GetGCMemoryInfo().HeapSizeBytes);
     }
 
@@ -281,23 +298,45 @@ public sealed class ClientFrameBench : Game
         _log.Scroll.VerticalNormalizedPosition = t < 0.5f ? 1f - t * 2f : (t - 0.5f) * 2f;
     }
 
-    // As many quads and strings as the client's last measured frame, straight through SpriteBatch.
+    // The same sprites as the client's last measured frame, replayed straight through SpriteBatch: each quad's
+    // texture, screen box, texture box and colour (blurred ones drawn plain, greyscale from the same grey copy),
+    // each text run's string at its place and size. Scissor clips, render targets and the frame-target copy are
+    // not replayed, so this is the floor for the pixels the client puts on screen.
     private void DrawBare(int frame)
     {
-        GraphicsDevice.SetRenderTarget(null);
+        // Under the offscreen driver the client draws into a full-size target and copies it out; so does this loop.
+        var size = GraphicsDevice.PresentationParameters;
+        if (_offscreen && _bareTarget is null)
+        {
+            _bareTarget = new RenderTarget2D(GraphicsDevice, size.BackBufferWidth, size.BackBufferHeight, false, SurfaceFormat.Color,
+                DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        }
+        GraphicsDevice.SetRenderTarget(_bareTarget);
         GraphicsDevice.Clear(XnaColor.Black);
         var batch = _batch!;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
-        for (int i = 0; i < _quads; i++)
+        foreach (ref readonly var q in _replayQuads.AsSpan(0, _replayQuadCount))
         {
-            var at = new XnaVector2(i * 37 % 700, i * 53 % 1300);
-            batch.Draw(_white!, at, null, new XnaColor(0.8f, 0.6f, 1f, 0.85f), frame * 0.001f, XnaVector2.Zero, new XnaVector2(40, 40), SpriteEffects.None, 0);
+            var texture = q.Effect == RenderEffect.Greyscale ? _textures!.GetGreyscale(q.Texture) : _textures!.Get(q.Texture);
+            var dest = new Rectangle((int)q.Min.X, (int)q.Min.Y, Math.Max(1, (int)(q.Max.X - q.Min.X)), Math.Max(1, (int)(q.Max.Y - q.Min.Y)));
+            var source = new Rectangle((int)(q.UvMin.X * texture.Width), (int)(q.UvMin.Y * texture.Height),
+                Math.Max(1, (int)((q.UvMax.X - q.UvMin.X) * texture.Width)), Math.Max(1, (int)((q.UvMax.Y - q.UvMin.Y) * texture.Height)));
+            batch.Draw(texture, dest, source, new XnaColor(q.Color.R, q.Color.G, q.Color.B, q.Color.A));
         }
-        for (int i = 0; i < _texts; i++)
+        foreach (ref readonly var t in _replayTexts.AsSpan(0, _replayTextCount))
         {
-            batch.DrawString(_font!, "夜深了，星光落在小屋的窗台上。", new XnaVector2(20, i * 31 % 1300), XnaColor.White);
+            var font = _fonts!.GetSpriteFont(FontHandle.Default, t.Size);
+            batch.DrawString(font, t.Text.AsSpan(t.Start, t.Length).ToString(), new XnaVector2(t.Position.X, t.Position.Y),
+                new XnaColor(t.Color.R, t.Color.G, t.Color.B, t.Color.A));
         }
         batch.End();
+        if (_bareTarget is not null)
+        {
+            GraphicsDevice.SetRenderTarget(null);
+            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
+            batch.Draw(_bareTarget, new Rectangle(0, 0, _bareTarget.Width, _bareTarget.Height), XnaColor.White);
+            batch.End();
+        }
     }
 
     private void Finish()
@@ -309,9 +348,9 @@ public sealed class ClientFrameBench : Game
         var c = CultureInfo.InvariantCulture;
         Report = string.Create(c,
             $"[{_scenario}] client frame {_clientTotal * 1000 / _measured:0.000} ms update+draw ({_updateTotal * 1000 / _measured:0.000} update), " +
-            $"{(double)_bytes / _measured:0.#} bytes/frame allocated (max {_maxBytes}; target 0), {_quads} quads + {_texts} text runs/frame\n" +
+            $"{(double)_bytes / _measured:0.#} bytes/frame allocated (max {_maxBytes}; {_allocatingFrames} of {_measured} frames allocate; draw {(double)_drawBytes / _measured:0.#}/frame; target 0), {_quads} quads + {_texts} text runs/frame\n" +
             $"[{_scenario}] empty frame {_emptyTotal * 1000 / _measured:0.000} ms -> ratio client/empty median {_emptyRatios[_emptyRatios.Count / 2]:0.0}; " +
-            $"bare SpriteBatch {_bareTotal * 1000 / _measured:0.000} ms -> ratio client/bare median {_bareRatios[_bareRatios.Count / 2]:0.00} " +
+            $"bare SpriteBatch replay of the same sprites {_bareTotal * 1000 / _measured:0.000} ms -> ratio client/bare median {_bareRatios[_bareRatios.Count / 2]:0.00} " +
             $"(min {_bareRatios[0]:0.00}, max {_bareRatios[^1]:0.00}) over {_bareRatios.Count} rounds\n" +
             $"[{_scenario}] peak working set {process.PeakWorkingSet64 / 1048576.0:0} MB, peak GC heap {_peakHeap / 1048576.0:0.0} MB, " +
             $"gen0/1/2 collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
