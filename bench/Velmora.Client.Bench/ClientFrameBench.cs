@@ -199,6 +199,10 @@ public sealed class ClientFrameBench : Game
         if (bytes > 0)
         {
             _allocatingFrames++;
+            if (Environment.GetEnvironmentVariable("BENCH_TRACE") is { Length: > 0 })
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {_frame}: {bytes} bytes (update {afterUpdate - before})"));
+            }
         }
         _maxBytes = Math.Max(_maxBytes, bytes);
         _measured++;
