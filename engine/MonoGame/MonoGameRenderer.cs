@@ -256,6 +256,7 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
     {
         Flush();
         var renderTarget = _textures.GetTarget(target) ?? throw new ArgumentException("not a render target", nameof(target));
+        _textures.MarkRedrawn(target);
         _targets.Push(new TargetScope(_currentTarget, _viewport, _clipBase));
         BindTarget(renderTarget);
         SetTargetSize(renderTarget.Width, renderTarget.Height);
