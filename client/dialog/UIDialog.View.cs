@@ -89,6 +89,7 @@ public sealed partial class UIDialog
         ui.Animator = node.AddBehaviour<Animator>();
         ui.Animator.Controller = DialogAnimator.Build();
         ui.AnimatorCtrl = node.AddBehaviour<AnimatorCtrl>();
+        DepthOfFieldAdapter.AddTo(node);
         return node;
     }
 

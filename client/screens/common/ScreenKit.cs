@@ -14,7 +14,7 @@ public static class ScreenKit
 
     public const string GlowPath = "UI/Common/Glow";
 
-    /// <summary>The soft glow behind a reward's star; the skeleton itself has no interface drawer yet.</summary>
+    /// <summary>The soft glow picture of a reward's star, shown when the star's skeleton is missing.</summary>
     public static Node StarGlow(Node parent, Vector2 centre, Vector2 size)
     {
         var image = Picture(parent, "SKAni", centre, size);
