@@ -14,9 +14,11 @@ public static class ClientTemplates
         Register(UIContentDefine.UINotificationPopup, UINotificationPopup.Build);
         Register(UIContentDefine.SoundEffectPlayer, SoundEffectPlayer.Build);
         Register(UIPrivacy.Id, UIPrivacy.Build);
-        // The dialog and the screens also hand the house their openers, so they register where the shell starts.
+        // The dialog and the screens also hand the house their openers, and the guide must not exist before the
+        // shell does, so these register where the shell starts.
         DialogTemplates.RegisterAll();
         ScreenTemplates.RegisterAll();
+        GuideTemplates.RegisterAll();
     }
 
     private static void Register(string id, Func<Engine.Scene.Node> build) => UITemplates.Register(UIManager.Path + id, build);

@@ -10,6 +10,8 @@ public sealed partial class GameDriver
             UpdatePlayer(p);
             UIManager.Instance.HideAllContent(static c => c is Transit);
             UIManager.Instance.ShowSceneContent<SceneHouse>(UIContentDefine.SceneHouse)?.ShowData();
+            // An unfinished guide resumes (or a new player's starts) once the house stands.
+            GuideEntry.ContinueOrStartGuide(p);
         }, null);
     }
 

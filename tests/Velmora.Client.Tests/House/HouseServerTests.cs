@@ -44,6 +44,10 @@ public class HouseServerTests
             UIManager.Instance.GetUIContent<UIWelcome>()!.EnterGameBtn.OnClick.Invoke();
             PumpUntil(host, () => UIManager.Instance.GetUIContent<SceneHouse>() is { IsShown: true }, "the house");
             host.RunFor(2.0);
+            // A new player's guide would restrict touches to its own steps: this walk is a guided player's.
+            GmButtons.Send(core, GmRequests.GmFinishGuide);
+            PumpUntil(host, () => GameDriver.CurGameData!.GetGuideStatus(GuidePhaseDefine.newguide) == GameData.GuideStatus.Finished, "the guide finished");
+            host.RunFor(0.5);
             var house = UIManager.Instance.GetUIContent<SceneHouse>()!;
             var gd = GameDriver.CurGameData!;
             int stardust = gd.StarDust;
