@@ -169,17 +169,30 @@ public sealed class NewPlayerWalkTests
             var picture = Want(client, s => s.Find("SceneHouse/Illustration"), "the picture on the wall");
             if (picture.Rect!.CentreX < 20)
             {
-                // The picture hangs left of the first view: slide the house over, as a player would.
+                // The picture hangs left of the first view: slide the house over, as a player would, and let it settle.
                 double? cameraBefore = client.Snapshot().CameraX;
                 client.Drag(60, 450, 420, 450);
-                picture = Want(client, s => s.Find("SceneHouse/Illustration") is { Rect.CentreX: > 20 } p ? p : null,
+                picture = Want(client, Settled(s => s.Find("SceneHouse/Illustration") is { Rect.CentreX: > 20 and < 430 } p ? p : null),
                     "the picture in view after sliding the house (it was at " + picture.Rect + ", camera x " + cameraBefore + " -> " + client.Snapshot().CameraX + ")");
             }
+            walk.Reached("gallery wall in view", client.Screenshot("14a-gallery-wall"));
             client.Tap(picture);
-            Want(client, s => s.Contents.Any(c => c.Contains("Illustration", StringComparison.Ordinal)) ? s : null, "the gallery after tapping the picture");
+            Want(client, s => s.Contents.Any(c => c.Contains("Illustration", StringComparison.Ordinal)) ? s : null,
+                "the gallery after tapping the picture (" + picture.HitAtCentre + " takes the press)");
             string shot = client.Screenshot("14-gallery");
             CloseOverlays(client);
             return shot;
+        });
+        Optional(walk, "back to the room", () =>
+        {
+            CloseOverlays(client);
+            if (client.Snapshot().Find("ScrollAni/Scroll") is { Rect.CentreX: > 0 and < 450 })
+            {
+                return null;
+            }
+            client.Drag(420, 450, 60, 450);
+            Want(client, Settled(s => s.Find("ScrollAni/Scroll") is { Rect.CentreX: > 0 and < 450 } sc ? sc : null), "the guest scroll in view after sliding back");
+            return client.Screenshot("14b-room");
         });
         // Meeting the guest is the evening's point: the meeting must start; the dialog it opens is played as far as it goes.
         CloseOverlays(client);
@@ -359,6 +372,19 @@ public sealed class NewPlayerWalkTests
         {
             walk.Missed(name, e.Message);
         }
+    }
+
+    // The probe's node once it has kept its place over two snapshots (the camera glides after a swipe).
+    private static Func<UiSnapshot, UiNode?> Settled(Func<UiSnapshot, UiNode?> probe)
+    {
+        UiRect? last = null;
+        return s =>
+        {
+            var node = probe(s);
+            bool still = node?.Rect is { } r && r == last;
+            last = node?.Rect;
+            return still ? node : null;
+        };
     }
 
     // A control is tappable once a press at its centre would reach it (a fading tip may still lie over it).

@@ -80,16 +80,24 @@ public sealed class VirtualDesktop : IDisposable
         Thread.Sleep(80);
     }
 
-    /// <summary>A press, a move in small steps while held, and a release: a swipe.</summary>
+    /// <summary>
+    /// A press, a move in small steps while held, and a release: a swipe. The steps are relative device motion:
+    /// while a button is held the game does not see pointer warps (which is what a move to a window point is).
+    /// </summary>
     public void Drag(string window, double x0, double y0, double x1, double y1, int steps = 12)
     {
         MoveTo(window, x0, y0);
         Thread.Sleep(80);
         Check(Xdotool("mousedown", "1"));
+        Thread.Sleep(60);
+        long doneX = 0, doneY = 0;
         for (int i = 1; i <= steps; i++)
         {
-            Thread.Sleep(30);
-            MoveTo(window, x0 + (x1 - x0) * i / steps, y0 + (y1 - y0) * i / steps);
+            Thread.Sleep(40);
+            long tx = (long)Math.Round((x1 - x0) * i / steps), ty = (long)Math.Round((y1 - y0) * i / steps);
+            Check(Xdotool("mousemove_relative", "--", (tx - doneX).ToString(CultureInfo.InvariantCulture), (ty - doneY).ToString(CultureInfo.InvariantCulture)));
+            doneX = tx;
+            doneY = ty;
         }
         Thread.Sleep(80);
         Check(Xdotool("mouseup", "1"));

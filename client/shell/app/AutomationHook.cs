@@ -9,7 +9,7 @@ namespace Velmora.Client;
 /// <summary>
 /// What a play-through driver reads from a running client (--automation DIR): every few frames a snapshot of the
 /// UI tree to DIR/snapshot.json, screenshots on request, the record compared with the server's on request.
-/// Requests are lines appended to DIR/commands.txt: "shot NAME", "snap", "record", "quit". It only reports; the
+/// Requests are lines appended to DIR/commands.txt: "shot NAME", "snap", "record", "probe X Y", "quit". It only reports; the
 /// pointer still comes from the real mouse.
 /// </summary>
 public sealed class AutomationHook
@@ -33,6 +33,7 @@ public sealed class AutomationHook
     private long _frame;
     private int _seq;
     private JsonObject? _record;
+    private JsonObject? _probe;
 
     public AutomationHook(string folder, ILog log)
     {
@@ -127,6 +128,9 @@ public sealed class AutomationHook
                 break;
             case "snap":
                 break;
+            case "probe":
+                _probe = Probe(app, arg);
+                break;
             case "record":
                 _record = CompareRecords();
                 break;
@@ -137,6 +141,28 @@ public sealed class AutomationHook
                 _log.Write(LogLevel.Warn, "automation: unknown command '" + line + "'");
                 break;
         }
+    }
+
+    // "probe X Y": what a press at this window point would reach first, for a driver that aims at open floor.
+    private JsonObject Probe(ClientApp app, string arg)
+    {
+        var parts = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var result = new JsonObject { ["commands"] = _commandsDone + 1 };
+        if (parts.Length != 2 || !float.TryParse(parts[0], System.Globalization.CultureInfo.InvariantCulture, out float x)
+            || !float.TryParse(parts[1], System.Globalization.CultureInfo.InvariantCulture, out float y))
+        {
+            result["error"] = "usage: probe X Y";
+            return result;
+        }
+        var bounds = _host.Window.ClientBounds;
+        var screen = new System.Numerics.Vector2(
+            bounds.Width > 0 ? x * app.ScreenWidth / bounds.Width : x,
+            bounds.Height > 0 ? y * app.ScreenHeight / bounds.Height : y);
+        result["x"] = x;
+        result["y"] = y;
+        result["hit"] = app.EventSystem.Raycast(screen) is { } hit ? AutomationSnapshot.UniquePath(hit.Node) : null;
+        result["overUi"] = app.EventSystem.IsPointerOverUi(screen);
+        return result;
     }
 
     private static string SafeName(string name)
@@ -257,6 +283,7 @@ public sealed class AutomationHook
         root["player"] = scan.Player();
         root["guide"] = scan.Guide();
         root["record"] = _record?.DeepClone();
+        root["probe"] = _probe?.DeepClone();
         root["nodes"] = scan.Nodes();
         string path = Path.Combine(_folder, "snapshot.json");
         string temp = path + ".tmp";

@@ -310,7 +310,7 @@ internal sealed class AutomationSnapshot
         return shared ? node.Name + "[" + before + "]" : node.Name;
     }
 
-    private static string UniquePath(Node node) => node.Parent is null ? node.Name : UniquePath(node.Parent) + "/" + Segment(node);
+    internal static string UniquePath(Node node) => node.Parent is null ? node.Name : UniquePath(node.Parent) + "/" + Segment(node);
 
     private static Rect Union(Rect a, Rect b)
     {
