@@ -54,13 +54,13 @@ public sealed partial class SceneHouse : UIContent
 
     public float OriginalX { get; set; }
 
-    public float XMax { get; set; } = 4.75f;
+    public float XMax { get; set; } = 5.75f;
 
-    public float XMin { get; set; } = -4.75f;
+    public float XMin { get; set; } = -5.75f;
 
-    public float XHouse { get; set; } = 3.75f;
+    public float XHouse { get; set; } = 4.75f;
 
-    public float XGallery { get; set; } = -3.75f;
+    public float XGallery { get; set; } = -4.75f;
 
     public float MoveSpeed { get; set; } = 8f;
 

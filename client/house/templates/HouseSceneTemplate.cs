@@ -8,28 +8,28 @@ using Velmora.Engine.Skeleton;
 namespace Velmora.Client;
 
 /// <summary>
-/// Builds the "SceneHouse" content: a room 15 units wide (house view right, gallery left) with one owner and
-/// one cat figure per position of the idle table, the guests, door, lantern, scroll, cat grass and the framed
-/// illustration behind its curtain.
+/// Builds the "SceneHouse" content: the generated room picture 17 units wide (house view right, gallery left)
+/// over the turning galaxy, with one owner and one cat figure per position of the idle table, the guests, door,
+/// lantern, scroll, cat grass and the framed illustration behind its curtain, all at the room's layout points.
 /// </summary>
 public static class HouseSceneTemplate
 {
-    private static readonly (string Name, float X, float Y)[] DirazPositions =
+    private static readonly (string Name, Vector2 At)[] DirazPositions =
     [
-        (AniNameDefine.Position_DirazChairSit, 3.0f, -2.6f),
-        (AniNameDefine.Position_DirazReadByWall, 5.6f, -2.2f),
-        (AniNameDefine.Position_DirazNearBook, 4.2f, -3.6f),
-        (AniNameDefine.Position_DirazOnMat, 3.2f, -4.6f),
+        (AniNameDefine.Position_DirazChairSit, HouseLayout.ChairSit),
+        (AniNameDefine.Position_DirazReadByWall, HouseLayout.ReadByWall),
+        (AniNameDefine.Position_DirazNearBook, HouseLayout.NearBook),
+        (AniNameDefine.Position_DirazOnMat, HouseLayout.OnMat),
     ];
 
-    private static readonly (string Name, float X, float Y)[] CatPositions =
+    private static readonly (string Name, Vector2 At)[] CatPositions =
     [
-        (AniNameDefine.Position_SitOnTable, 4.3f, -2.3f),
-        (AniNameDefine.Position_LyingOnTable, 4.0f, -2.3f),
-        (AniNameDefine.Position_LyingOnShelf, 6.0f, 1.4f),
-        (AniNameDefine.Position_LyingOnFireplace, 1.0f, -2.9f),
-        (AniNameDefine.Position_SitOnFireplace, 1.4f, -2.9f),
-        (AniNameDefine.Position_SitOnBook, 4.8f, -3.4f),
+        (AniNameDefine.Position_SitOnTable, HouseLayout.SitOnTable),
+        (AniNameDefine.Position_LyingOnTable, HouseLayout.LyingOnTable),
+        (AniNameDefine.Position_LyingOnShelf, HouseLayout.LyingOnShelf),
+        (AniNameDefine.Position_LyingOnFireplace, HouseLayout.LyingOnFireplace),
+        (AniNameDefine.Position_SitOnFireplace, HouseLayout.SitOnFireplace),
+        (AniNameDefine.Position_SitOnBook, HouseLayout.SitOnBook),
     ];
 
     public static Node Build(IHouseHost host)
@@ -37,45 +37,47 @@ public static class HouseSceneTemplate
         var root = new Node(SceneHouse.ContentId);
         var house = new SceneHouse { Host = host };
 
-        Backdrop(root);
-        var galaxy = Shape(root, "GalaxyRotation", new Vector2(3.75f, 2.6f), new Vector2(1.6f, 1.6f), Color.FromBytes(0x3B, 0x3F, 0x7A), ShapeKind.Circle, 5);
+        var galaxy = Backdrop(host, root);
 
         var drag = root.AddChild("Collider");
-        drag.AddBehaviour(new BoxCollider2D { Size = new Vector2(15f, 13.34f) });
+        drag.AddBehaviour(new BoxCollider2D { Size = new Vector2(HouseLayout.RoomWidth, HouseLayout.RoomHeight) });
 
         var dirazRoot = root.AddChild("DirazAnis");
-        foreach (var (name, x, y) in DirazPositions)
+        foreach (var (name, at) in DirazPositions)
         {
-            Figure<DirazAni>(host, dirazRoot, name, new Vector2(x, y), HouseFigures.Load(host, HouseFigures.Diraz), 20);
+            Figure<DirazAni>(host, dirazRoot, name, at, HouseFigures.Load(host, HouseFigures.Diraz), 20);
         }
         var catRoot = root.AddChild("CatAnis");
         CatAni? tableCat = null;
-        foreach (var (name, x, y) in CatPositions)
+        foreach (var (name, at) in CatPositions)
         {
-            var cat = Figure<CatAni>(host, catRoot, name, new Vector2(x, y), HouseFigures.Load(host, HouseFigures.Cat), 22);
+            var cat = Figure<CatAni>(host, catRoot, name, at, HouseFigures.Load(host, HouseFigures.Cat), 22);
             if (name == AniNameDefine.Position_SitOnTable)
             {
                 tableCat = cat;
             }
         }
         var guestRoot = root.AddChild("GuestAnis");
-        Figure<SpineAni>(host, guestRoot, AniNameDefine.Position_AdultGuest, new Vector2(5.1f, -2.7f), HouseFigures.Load(host, HouseFigures.AdultGuest), 21);
-        Figure<SpineAni>(host, guestRoot, AniNameDefine.Position_ChildGuest, new Vector2(5.1f, -2.9f), HouseFigures.Load(host, HouseFigures.ChildGuest), 21);
+        Figure<SpineAni>(host, guestRoot, AniNameDefine.Position_AdultGuest, HouseLayout.Guest, HouseFigures.Load(host, HouseFigures.AdultGuest), 21);
+        Figure<SpineAni>(host, guestRoot, AniNameDefine.Position_ChildGuest, HouseLayout.Guest, HouseFigures.Load(host, HouseFigures.ChildGuest), 21);
 
-        house.CatGrassAni = Figure<CatGrassAni>(host, root, "CatGrass", new Vector2(1.1f, -4.7f), HouseFigures.Load(host, HouseFigures.CatGrass), 23);
-        house.CatGrassAni.ReadyLight = Shape(house.CatGrassAni.Node, "ReadyLight", new Vector2(0f, 0.4f), new Vector2(2f, 1.2f), Color.FromBytes(0xFF, 0xE9, 0xA0, 0x50), ShapeKind.Circle, 22).Node;
-        house.CatGrassAni.WaitLight = Shape(house.CatGrassAni.Node, "WaitLight", new Vector2(0f, 0.4f), new Vector2(1.6f, 1f), Color.FromBytes(0xA0, 0xD8, 0xFF, 0x30), ShapeKind.Circle, 22).Node;
+        house.CatGrassAni = Figure<CatGrassAni>(host, root, "CatGrass", HouseLayout.CatGrass, HouseFigures.Load(host, HouseFigures.CatGrass), 23);
+        var lightAt = HouseLayout.GrassLight - HouseLayout.CatGrass;
+        house.CatGrassAni.ReadyLight = Picture(host, house.CatGrassAni.Node, "ReadyLight", "UI/Scene/LightReady", lightAt, 0.6f, 22).Node;
+        house.CatGrassAni.WaitLight = Picture(host, house.CatGrassAni.Node, "WaitLight", "UI/Scene/LightWait", lightAt, 0.5f, 22).Node;
 
         var dream = root.AddChild("DreamAniCtrl").AddBehaviour(new DreamAniCtrl { Host = host });
         dream.Ani = tableCat!;
         house.DreamAniCtrl = dream;
 
-        house.DoorAni = Figure(root, "DoorAni", new Vector2(6.6f, -3.3f), HouseFigures.Load(host, HouseFigures.Door), 10);
-        house.CurtainAni = Figure(root, "CurtainAni", new Vector2(-3.75f, -0.2f), HouseFigures.Load(host, HouseFigures.Curtain), 12);
+        house.DoorAni = Figure(root, "DoorAni", HouseLayout.Door, HouseFigures.Load(host, HouseFigures.Door), 10);
+        house.CurtainAni = Figure(root, "CurtainAni", HouseLayout.Curtain, HouseFigures.Load(host, HouseFigures.Curtain), 13);
         var illustration = root.AddChild("Illustration");
-        illustration.LocalPosition = new Vector2(-3.75f, 1.0f);
-        house.IllustrationSprite = illustration.AddBehaviour(new SpriteRenderer { Size = new Vector2(2.8f, 2.2f), SortingOrder = 11 });
-        illustration.AddBehaviour(new BoxCollider2D { Size = new Vector2(2.8f, 2.2f) });
+        illustration.LocalPosition = HouseLayout.Frame;
+        // Stretched to the frame's opening, whatever the picture's own size.
+        house.IllustrationSprite = illustration.AddBehaviour(new SpriteRenderer { Size = new Vector2(2.9f, 2.15f), DrawMode = SpriteDrawMode.Sliced, SortingOrder = 11 });
+        illustration.AddBehaviour(new BoxCollider2D { Size = new Vector2(2.9f, 2.15f) });
+        Picture(host, root, "Frame", "UI/Scene/Frame", HouseLayout.Frame, 0.48f, 12);
         house.Illustration = illustration;
 
         house.SceneLantern = Lantern(host, root);
@@ -85,7 +87,7 @@ public static class HouseSceneTemplate
         house.DirazAnisTransform = dirazRoot;
         house.CatAnisTransform = catRoot;
         house.GuestAnisTransform = guestRoot;
-        house.GalaxyRotation = galaxy.Node;
+        house.GalaxyRotation = galaxy;
         house.CameraTrans = host.MainCamera ?? OwnCamera(root);
 
         Props(host, root);
@@ -102,27 +104,39 @@ public static class HouseSceneTemplate
         return node;
     }
 
-    private static void Backdrop(Node root)
+    /// <summary>The night behind everything, the turning galaxy seen through the window holes, the room picture.</summary>
+    private static Node Backdrop(IHouseHost host, Node root)
     {
-        Shape(root, "Sky", new Vector2(0f, 0f), new Vector2(15f, 13.34f), Color.FromBytes(0x1E, 0x22, 0x3F), ShapeKind.Rectangle, 0);
-        Shape(root, "Wall", new Vector2(0f, -0.5f), new Vector2(15f, 8.5f), Color.FromBytes(0x4A, 0x3A, 0x5C), ShapeKind.Rectangle, 2);
-        Shape(root, "Floor", new Vector2(0f, -5.4f), new Vector2(15f, 2.6f), Color.FromBytes(0x6B, 0x4A, 0x3A), ShapeKind.Rectangle, 3);
-        Shape(root, "Window", new Vector2(3.75f, 2.6f), new Vector2(2.6f, 2.0f), Color.FromBytes(0x2C, 0x33, 0x6E), ShapeKind.Rectangle, 4);
-        Shape(root, "Table", new Vector2(4.1f, -2.9f), new Vector2(1.8f, 0.2f), Color.FromBytes(0x8C, 0x5E, 0x3C), ShapeKind.Rectangle, 5);
-        Shape(root, "Fireplace", new Vector2(1.2f, -3.6f), new Vector2(1.6f, 1.4f), Color.FromBytes(0x5C, 0x44, 0x3A), ShapeKind.Rectangle, 5);
-        Shape(root, "Frame", new Vector2(-3.75f, 1.0f), new Vector2(3.1f, 2.5f), Color.FromBytes(0xC9, 0x9A, 0x5B), ShapeKind.Rectangle, 9);
-        Shape(root, "Shelf", new Vector2(6.0f, 1.2f), new Vector2(1.6f, 0.15f), Color.FromBytes(0x8C, 0x5E, 0x3C), ShapeKind.Rectangle, 5);
+        Shape(root, "Sky", Vector2.Zero, new Vector2(HouseLayout.RoomWidth + 2f, HouseLayout.RoomHeight + 2f), Color.FromBytes(0x14, 0x16, 0x36), ShapeKind.Rectangle, 0);
+        // Large enough that both windows stay inside its disc while it turns.
+        var galaxy = Picture(host, root, "GalaxyRotation", "UI/Scene/Galaxy", Vector2.Zero, 1.5f, 1).Node;
+        Picture(host, root, "Room", "UI/Scene/Room", Vector2.Zero, 1f, 2);
+        return galaxy;
     }
 
     private static void Props(IHouseHost host, Node root)
     {
         var butterflyData = HouseFigures.Load(host, HouseFigures.Butterfly);
-        var butterfly = Figure<ButterflyAni>(host, root, "Butterfly", new Vector2(2.6f, 0.6f), butterflyData, 30);
+        var butterfly = Figure<ButterflyAni>(host, root, "Butterfly", HouseLayout.Butterfly, butterflyData, 30);
         butterfly.LoopIdleAni = "idle";
         butterfly.IdleAni = "fly";
         butterfly.ClickAni = "click";
-        var drifter = Shape(root, "Firefly", new Vector2(0f, 1.8f), new Vector2(0.12f, 0.12f), Color.FromBytes(0xFF, 0xE9, 0xA0), ShapeKind.Circle, 31);
-        drifter.Node.AddBehaviour(new TweenMoveXAni { LeftX = -7f, RightX = 7f, StartX = 1f, Speed = 0.4f, ToRight = true });
+        var cloud = Picture(host, root, "DriftCloud", "UI/Scene/DriftCloud", HouseLayout.DriftCloud, 1f, 3);
+        cloud.Node.AddBehaviour(new TweenMoveXAni { LeftX = -9f, RightX = 9f, StartX = HouseLayout.DriftCloud.X, Speed = 0.15f, ToRight = true });
+        var drifter = Picture(host, root, "Firefly", "UI/Scene/DriftStar", new Vector2(0f, 1.8f), 0.5f, 31);
+        drifter.Node.AddBehaviour(new TweenMoveXAni { LeftX = -8f, RightX = 8f, StartX = 1f, Speed = 0.4f, ToRight = true });
+        Picture(host, root, "PropTeapot", "UI/Scene/PropTeapot", HouseLayout.PropTeapot, 1f, 6);
+        Picture(host, root, "PropGlobe", "UI/Scene/PropGlobe", HouseLayout.PropGlobe, 1f, 6);
+        Picture(host, root, "PropMusicBox", "UI/Scene/PropMusicBox", HouseLayout.PropMusicBox, 1f, 6);
+    }
+
+    /// <summary>A generated picture in the room at its natural size times the scale (nothing drawn when the art is missing).</summary>
+    private static SpriteRenderer Picture(IHouseHost host, Node parent, string name, string path, Vector2 at, float scale, int order)
+    {
+        var node = parent.AddChild(name);
+        node.LocalPosition = at;
+        node.LocalScale = new Vector2(scale, scale);
+        return node.AddBehaviour(new SpriteRenderer { Sprite = host.LoadSprite(path), SortingOrder = order });
     }
 
     private static ShapeRenderer Shape(Node parent, string name, Vector2 at, Vector2 size, Color color, ShapeKind kind, int order)
@@ -156,7 +170,7 @@ public static class HouseSceneTemplate
     private static SceneLantern Lantern(IHouseHost host, Node root)
     {
         var node = root.AddChild("SceneLantern");
-        node.LocalPosition = new Vector2(3.75f, 3.4f);
+        node.LocalPosition = HouseLayout.Lantern;
         var ani = node.AddBehaviour(new FigureRenderer { SortingOrder = 15 });
         var collider = node.AddBehaviour(new PolygonCollider2D());
         var pos = node.AddChild("Pos");
@@ -173,7 +187,7 @@ public static class HouseSceneTemplate
 
     private static ScrollAni Scroll(IHouseHost host, Node root)
     {
-        var ani = Figure(root, "ScrollAni", new Vector2(1.9f, 0.3f), HouseFigures.Load(host, HouseFigures.Scroll), 14);
+        var ani = Figure(root, "ScrollAni", HouseLayout.Scroll, HouseFigures.Load(host, HouseFigures.Scroll), 14);
         var scroll = ani.Node.AddChild("Scroll");
         scroll.AddBehaviour(new BoxCollider2D { Size = new Vector2(1.8f, 1.2f), Offset = new Vector2(0f, 0.6f) });
         var timer = ani.Node.AddBehaviour<UITimer>();

@@ -14,21 +14,33 @@ public static class HouseScreenTemplates
         hud.ResourceTip = ResourceTip.Build(node, new Vector2(0f, 610f));
         var btnSet = ViewKit.Stretch(node, "BtnSet");
         hud.BtnSet = btnSet;
-        hud.SettingBtn = ViewKit.Button(btnSet, "SettingBtn", new Vector2(320f, 610f), new Vector2(80f, 80f), "设", ViewKit.Cream);
-        hud.Collecting = ViewKit.Rect(btnSet, "Collecting", new Vector2(-270f, 520f), new Vector2(180f, 60f));
-        ViewKit.Fill(hud.Collecting, ViewKit.Dim);
-        hud.CollectingProgress = ViewKit.Label(hud.Collecting, "CollectingProgress", Vector2.Zero, new Vector2(170f, 56f), "", 30f, ViewKit.Warm);
-        hud.AllCollected = ViewKit.Button(btnSet, "AllCollected", new Vector2(-270f, 520f), new Vector2(180f, 60f), "已集齐", ViewKit.Warm);
-        hud.CheckInBtn = ViewKit.Button(btnSet, "CheckInBtn", new Vector2(320f, 510f), new Vector2(80f, 80f), "签", ViewKit.Warm);
-        hud.CheckInObj = ViewKit.Rect(hud.CheckInBtn.Node, "CheckInObj", new Vector2(32f, 32f), new Vector2(20f, 20f));
-        ViewKit.Fill(hud.CheckInObj, Velmora.Engine.Rendering.Color.FromBytes(0xE0, 0x4F, 0x4F));
-        var timerBox = ViewKit.Rect(btnSet, "CatGrassTimerBox", new Vector2(-200f, -600f), new Vector2(300f, 56f));
-        ViewKit.Fill(timerBox, ViewKit.Dim);
-        hud.CatGrassTimerText = ViewKit.Label(timerBox, "CatGrassTimerText", Vector2.Zero, new Vector2(290f, 50f), "", 28f, ViewKit.Cream);
+        hud.SettingBtn = IconButton(btnSet, "SettingBtn", new Vector2(315f, 600f), 96f, "UI/HUD/Setting");
+        hud.CheckInBtn = IconButton(btnSet, "CheckInBtn", new Vector2(315f, 490f), 96f, "UI/HUD/CheckIn");
+        hud.CheckInObj = ViewKit.Picture(hud.CheckInBtn.Node, "CheckInObj", new Vector2(34f, 34f), new Vector2(30f, 30f), "UI/Common/RedDot").Node;
+        // The crystal progress: a soft dark panel with the collection icon, in the top-left corner.
+        hud.Collecting = ViewKit.Rect(btnSet, "Collecting", new Vector2(-255f, 500f), new Vector2(200f, 72f));
+        ViewKit.Sliced(hud.Collecting, "UI/Common/PanelDark", 30f, raycast: false);
+        ViewKit.Picture(hud.Collecting, "Icon", new Vector2(-62f, 0f), new Vector2(60f, 60f), "UI/HUD/Collection");
+        hud.CollectingProgress = ViewKit.Label(hud.Collecting, "CollectingProgress", new Vector2(30f, 0f), new Vector2(120f, 56f), "", 30f, ViewKit.StarGlow);
+        hud.AllCollected = ViewKit.ArtButton(btnSet, "AllCollected", new Vector2(-255f, 500f), new Vector2(200f, 80f), "已集齐", ViewKit.Look.Yellow, fontSize: 30f);
+        var timerBox = ViewKit.Rect(btnSet, "CatGrassTimerBox", new Vector2(-185f, -590f), new Vector2(330f, 72f));
+        ViewKit.Sliced(timerBox, "UI/Common/PanelDark", 30f, raycast: false);
+        hud.CatGrassTimerText = ViewKit.Label(timerBox, "CatGrassTimerText", Vector2.Zero, new Vector2(310f, 60f), "", 28f, ViewKit.Cream);
         hud.CatGrassTimer = node.AddBehaviour<UITimer>();
         hud.TalkBubble = TalkBubble.Build(node, Vector2.Zero);
         hud.WorldToCanvas = WorldToReference;
         return node;
+    }
+
+    /// <summary>A round HUD icon that darkens a little while pressed.</summary>
+    private static TButton IconButton(Node parent, string name, Vector2 centre, float size, string path)
+    {
+        var button = ViewKit.Button(parent, name, centre, new Vector2(size, size), "", Velmora.Engine.Rendering.Color.White);
+        if (button.TargetGraphic is Image image)
+        {
+            image.Sprite = ViewKit.Art(path);
+        }
+        return button;
     }
 
     // World units to reference pixels from the centre, through the main camera's position.
@@ -43,14 +55,15 @@ public static class HouseScreenTemplates
         var (node, bag) = ViewKit.Root<UIItem>("UIItem");
         bag.Host = host;
         bag.FullBgBtn = Background(node);
-        var panel = ViewKit.Rect(node, "Panel", new Vector2(0f, -120f), new Vector2(700f, 700f));
-        ViewKit.Fill(panel, ViewKit.Panel, raycast: true);
-        ViewKit.Label(panel, "Title", new Vector2(0f, 300f), new Vector2(600f, 60f), "梦灯", 40f, ViewKit.Warm);
-        bag.CloseBtn = ViewKit.Button(panel, "CloseBtn", new Vector2(300f, 300f), new Vector2(70f, 70f), "×", ViewKit.Cream, "SE_Return");
-        var frame = ViewKit.Rect(panel, "ShopFrame", new Vector2(0f, -30f), new Vector2(660f, 560f));
+        var panel = ViewKit.Rect(node, "Panel", new Vector2(0f, -120f), new Vector2(710f, 760f));
+        ViewKit.Sliced(panel, "UI/Common/Popup", 60f);
+        ViewKit.Label(panel, "Title", new Vector2(0f, 318f), new Vector2(600f, 64f), "梦灯", 42f, ViewKit.WoodDark);
+        bag.CloseBtn = IconButton(panel, "CloseBtn", new Vector2(300f, 322f), 76f, "UI/Common/Close");
+        bag.CloseBtn.Tag = "SE_Return";
+        var frame = ViewKit.Rect(panel, "ShopFrame", new Vector2(0f, -40f), new Vector2(660f, 590f));
         var viewport = ViewKit.Stretch(frame, "Viewport");
         viewport.AddBehaviour<RectMask>();
-        ViewKit.Fill(viewport, Velmora.Engine.Rendering.Color.FromBytes(0xFF, 0xFF, 0xFF, 0x05), raycast: true);
+        ViewKit.Fill(viewport, Velmora.Engine.Rendering.Color.FromBytes(0xFF, 0xFF, 0xFF, 0x01), raycast: true);
         var content = RectTransform.Create(viewport, "ShopList", 0, 0);
         content.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
         var grid = content.Node.AddBehaviour<GridLayoutGroup>();
@@ -72,38 +85,39 @@ public static class HouseScreenTemplates
     {
         var node = ViewKit.Rect(parent, "LanternIcon", Vector2.Zero, new Vector2(200f, 260f));
         var icon = node.AddBehaviour(new LanternIcon { Host = host });
-        icon.Button = ViewKit.Button(node, "Button", Vector2.Zero, new Vector2(200f, 260f), "", ViewKit.Panel);
+        icon.Button = ViewKit.Button(node, "Button", Vector2.Zero, new Vector2(200f, 260f), "", Velmora.Engine.Rendering.Color.White);
+        if (icon.Button.TargetGraphic is Image card)
+        {
+            card.Sprite = ViewKit.Sliced("UI/Common/Panel", new Vector4(40f));
+            card.Type = ImageType.Sliced;
+        }
         var iconNode = ViewKit.Rect(node, "Icon", new Vector2(0f, 40f), new Vector2(140f, 140f));
         icon.Icon = ViewKit.Fill(iconNode, Velmora.Engine.Rendering.Color.White);
-        icon.Name = ViewKit.Label(node, "Name", new Vector2(0f, -60f), new Vector2(190f, 40f), "", 26f, ViewKit.Cream);
-        icon.PriceGO = ViewKit.Rect(node, "PriceGO", new Vector2(0f, -105f), new Vector2(190f, 40f));
-        icon.Price = ViewKit.Label(icon.PriceGO, "Price", new Vector2(20f, 0f), new Vector2(120f, 40f), "", 26f, ViewKit.Warm);
-        icon.StardustObj = Mark(icon.PriceGO, "StardustObj", ViewKit.Warm);
-        icon.FragmentObj = Mark(icon.PriceGO, "FragmentObj", Velmora.Engine.Rendering.Color.FromBytes(0xB0, 0x9C, 0xF0));
-        icon.BagNumGO = ViewKit.Rect(node, "BagNumGO", new Vector2(70f, 110f), new Vector2(50f, 36f));
-        icon.BagNum = ViewKit.Label(icon.BagNumGO, "BagNum", Vector2.Zero, new Vector2(50f, 36f), "", 24f, ViewKit.Warm);
+        icon.Name = ViewKit.Label(node, "Name", new Vector2(0f, -60f), new Vector2(190f, 40f), "", 26f, ViewKit.Ink);
+        icon.PriceGO = ViewKit.Rect(node, "PriceGO", new Vector2(0f, -102f), new Vector2(160f, 44f));
+        ViewKit.Sliced(icon.PriceGO, "UI/Common/PanelDark", 20f, raycast: false);
+        icon.Price = ViewKit.Label(icon.PriceGO, "Price", new Vector2(16f, 0f), new Vector2(100f, 40f), "", 26f, ViewKit.StarGlow);
+        icon.StardustObj = Mark(icon.PriceGO, "StardustObj", "UI/HUD/StardustS");
+        icon.FragmentObj = Mark(icon.PriceGO, "FragmentObj", "UI/HUD/FragmentS");
+        icon.BagNumGO = ViewKit.Rect(node, "BagNumGO", new Vector2(68f, 106f), new Vector2(56f, 40f));
+        ViewKit.Sliced(icon.BagNumGO, "UI/Common/PanelDark", 18f, raycast: false);
+        icon.BagNum = ViewKit.Label(icon.BagNumGO, "BagNum", Vector2.Zero, new Vector2(56f, 40f), "", 24f, ViewKit.StarGlow);
         icon.FreeGO = ViewKit.Rect(node, "FreeGO", new Vector2(0f, -105f), new Vector2(190f, 40f));
         icon.FreeGO.SetActive(false);
         return icon;
     }
 
-    private static Node Mark(Node parent, string name, Velmora.Engine.Rendering.Color color)
-    {
-        var mark = ViewKit.Rect(parent, name, new Vector2(-55f, 0f), new Vector2(30f, 30f));
-        ViewKit.Fill(mark, color);
-        return mark;
-    }
+    /// <summary>The currency's own small icon, left of a price.</summary>
+    private static Node Mark(Node parent, string name, string path, float x = -52f) =>
+        ViewKit.Picture(parent, name, new Vector2(x, 0f), new Vector2(40f, 40f), path).Node;
 
     private static TButton Background(Node node)
     {
         var bg = ViewKit.Stretch(node, "BgBtn");
-        var image = ViewKit.Fill(bg, ViewKit.Dim, raycast: true);
+        var image = ViewKit.Fill(bg, ViewKit.Veil, raycast: true);
         var button = bg.AddBehaviour<TButton>();
         button.TargetGraphic = image;
-        // The tint transition colours the graphic, so the dim shade is the button's own colour.
-        button.NormalColor = ViewKit.Dim;
-        button.HighlightedColor = ViewKit.Dim;
-        button.PressedColor = ViewKit.Dim;
+        button.Transition = SelectableTransition.None;
         button.Tag = "SE_Return";
         return button;
     }
@@ -113,16 +127,18 @@ public static class HouseScreenTemplates
         var (node, info) = ViewKit.Root<UILanternInfo>("UILanternInfo");
         info.Host = host;
         info.BgBtn = Background(node);
-        var panel = ViewKit.Rect(node, "Panel", Vector2.Zero, new Vector2(620f, 760f));
-        ViewKit.Fill(panel, ViewKit.Panel, raycast: true);
-        info.Icon = ViewKit.Fill(ViewKit.Rect(panel, "Icon", new Vector2(0f, 210f), new Vector2(220f, 220f)), Velmora.Engine.Rendering.Color.White);
-        info.Name = ViewKit.Label(panel, "Name", new Vector2(0f, 60f), new Vector2(560f, 56f), "", 38f, ViewKit.Warm);
-        info.Func = ViewKit.Label(panel, "Func", new Vector2(0f, 0f), new Vector2(560f, 50f), "", 28f, ViewKit.Cream);
-        info.Desc = ViewKit.Label(panel, "Desc", new Vector2(0f, -110f), new Vector2(540f, 160f), "", 26f, ViewKit.Cream);
-        info.BuyBtn = ViewKit.Button(panel, "BuyBtn", new Vector2(0f, -290f), new Vector2(300f, 90f), "", ViewKit.Warm);
-        info.Price = ViewKit.Label(info.BuyBtn.Node, "Price", new Vector2(25f, 0f), new Vector2(160f, 60f), "", 34f, ViewKit.Night);
-        info.StardustPrice = Mark(info.BuyBtn.Node, "StardustPrice", ViewKit.Cream);
-        info.FragmentPrice = Mark(info.BuyBtn.Node, "FragmentPrice", Velmora.Engine.Rendering.Color.FromBytes(0xB0, 0x9C, 0xF0));
+        var panel = ViewKit.Rect(node, "Panel", Vector2.Zero, new Vector2(640f, 800f));
+        ViewKit.Sliced(panel, "UI/Common/Popup", 60f);
+        ViewKit.Picture(panel, "IconGlow", new Vector2(0f, 215f), new Vector2(300f, 300f), "UI/Common/Glow");
+        info.Icon = ViewKit.Fill(ViewKit.Rect(panel, "Icon", new Vector2(0f, 215f), new Vector2(220f, 220f)), Velmora.Engine.Rendering.Color.White);
+        info.Name = ViewKit.Label(panel, "Name", new Vector2(0f, 60f), new Vector2(560f, 60f), "", 40f, ViewKit.WoodDark);
+        info.Func = ViewKit.Label(panel, "Func", new Vector2(0f, 2f), new Vector2(560f, 50f), "", 28f, ViewKit.Ink);
+        info.Desc = ViewKit.Label(panel, "Desc", new Vector2(0f, -115f), new Vector2(540f, 170f), "", 26f, ViewKit.Ink);
+        info.Desc.HorizontalWrap = true;
+        info.BuyBtn = ViewKit.ArtButton(panel, "BuyBtn", new Vector2(0f, -300f), new Vector2(300f, 100f), "", ViewKit.Look.Yellow);
+        info.Price = ViewKit.Label(info.BuyBtn.Node, "Price", new Vector2(25f, 4f), new Vector2(160f, 60f), "", 36f, ViewKit.Ink);
+        info.StardustPrice = Mark(info.BuyBtn.Node, "StardustPrice", "UI/HUD/Stardust", -70f);
+        info.FragmentPrice = Mark(info.BuyBtn.Node, "FragmentPrice", "UI/HUD/Fragment", -70f);
         info.ResourceTip = ResourceTip.Build(node, new Vector2(0f, 600f));
         return node;
     }
@@ -132,12 +148,13 @@ public static class HouseScreenTemplates
         var (node, burst) = ViewKit.Root<UIGuestBurst>(Client.UIGuestBurst.ContentId);
         burst.Host = host;
         burst.BgBtn = Background(node);
-        var panel = ViewKit.Rect(node, "Panel", Vector2.Zero, new Vector2(600f, 460f));
-        ViewKit.Fill(panel, ViewKit.Panel, raycast: true);
-        ViewKit.Label(panel, "Title", new Vector2(0f, 160f), new Vector2(560f, 60f), "立刻招来客人", 38f, ViewKit.Warm);
-        burst.CostStardustBtn = ViewKit.Button(panel, "CostStardustBtn", new Vector2(0f, -20f), new Vector2(300f, 90f), "", ViewKit.Warm);
-        burst.BurstCostText = ViewKit.Label(burst.CostStardustBtn.Node, "BurstCostText", Vector2.Zero, new Vector2(200f, 60f), "", 34f, ViewKit.Night);
-        burst.AdBtn = ViewKit.Button(panel, "AdBtn", new Vector2(0f, -140f), new Vector2(300f, 80f), "看广告", ViewKit.Cream);
+        var panel = ViewKit.Rect(node, "Panel", Vector2.Zero, new Vector2(620f, 500f));
+        ViewKit.Sliced(panel, "UI/Common/Popup", 60f);
+        ViewKit.Label(panel, "Title", new Vector2(0f, 160f), new Vector2(560f, 64f), "立刻招来客人", 40f, ViewKit.WoodDark);
+        burst.CostStardustBtn = ViewKit.ArtButton(panel, "CostStardustBtn", new Vector2(0f, -10f), new Vector2(300f, 100f), "", ViewKit.Look.Yellow);
+        Mark(burst.CostStardustBtn.Node, "StardustIcon", "UI/HUD/Stardust", -60f);
+        burst.BurstCostText = ViewKit.Label(burst.CostStardustBtn.Node, "BurstCostText", new Vector2(20f, 4f), new Vector2(160f, 60f), "", 36f, ViewKit.Ink);
+        burst.AdBtn = ViewKit.ArtButton(panel, "AdBtn", new Vector2(0f, -140f), new Vector2(300f, 96f), "看广告", ViewKit.Look.Blue);
         burst.ResourceTip = ResourceTip.Build(node, new Vector2(0f, 600f));
         return node;
     }
@@ -147,13 +164,13 @@ public static class HouseScreenTemplates
         var (node, info) = ViewKit.Root<UICatGrassInfo>(Client.UICatGrassInfo.ContentId);
         info.Host = host;
         info.BgBtn = Background(node);
-        var panel = ViewKit.Rect(node, "Panel", Vector2.Zero, new Vector2(600f, 480f));
-        ViewKit.Fill(panel, ViewKit.Panel, raycast: true);
-        ViewKit.Label(panel, "Title", new Vector2(0f, 170f), new Vector2(560f, 60f), "梦尘草", 40f, ViewKit.Warm);
-        info.TimerText = ViewKit.Label(panel, "TimerText", new Vector2(0f, 70f), new Vector2(560f, 56f), "", 36f, ViewKit.Cream);
-        info.InfoText = ViewKit.Label(panel, "InfoText", new Vector2(0f, 0f), new Vector2(560f, 50f), "", 32f, ViewKit.Cream);
-        info.WaitBtn = ViewKit.Button(panel, "WaitBtn", new Vector2(-140f, -150f), new Vector2(220f, 80f), "再等等", ViewKit.Cream, "SE_Return");
-        info.HarvestBtn = ViewKit.Button(panel, "HarvestBtn", new Vector2(140f, -150f), new Vector2(220f, 80f), "收获", ViewKit.Warm);
+        var panel = ViewKit.Rect(node, "Panel", Vector2.Zero, new Vector2(620f, 500f));
+        ViewKit.Sliced(panel, "UI/Common/Popup", 60f);
+        ViewKit.Label(panel, "Title", new Vector2(0f, 170f), new Vector2(560f, 64f), "梦尘草", 42f, ViewKit.WoodDark);
+        info.TimerText = ViewKit.Label(panel, "TimerText", new Vector2(0f, 75f), new Vector2(560f, 56f), "", 36f, ViewKit.Ink);
+        info.InfoText = ViewKit.Label(panel, "InfoText", new Vector2(0f, 5f), new Vector2(560f, 50f), "", 30f, ViewKit.Ink);
+        info.WaitBtn = ViewKit.ArtButton(panel, "WaitBtn", new Vector2(-140f, -150f), new Vector2(240f, 96f), "再等等", ViewKit.Look.Blue, "SE_Return");
+        info.HarvestBtn = ViewKit.ArtButton(panel, "HarvestBtn", new Vector2(140f, -150f), new Vector2(240f, 96f), "收获", ViewKit.Look.Yellow);
         return node;
     }
 

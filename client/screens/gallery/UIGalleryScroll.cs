@@ -11,6 +11,9 @@ public sealed class UIGalleryScroll : UIContent
 
     public UIGalleryScroll() => _onClickSet = ClickCollectionSet;
 
+    private SceneHouse? _house;
+    private RectTransform? _viewport;
+
     public Node Content { get; private set; } = null!;
     public Node ComingSoon { get; private set; } = null!;
     public OpScrollRect Scroll { get; private set; } = null!;
@@ -33,6 +36,7 @@ public sealed class UIGalleryScroll : UIContent
         screen.Scroll.Content = content;
         screen.Scroll.Viewport = RectTransform.Of(viewport);
         screen.Scroll.Vertical = false;
+        screen._viewport = RectTransform.Of(viewport);
         screen.ComingSoon = ViewKit.Rect(content.Node, "ComingSoon", Vector2.Zero, CollectionSetIcon.Size);
         ViewKit.Fill(screen.ComingSoon, ViewKit.Panel);
         ViewKit.Label(screen.ComingSoon, "Text", Vector2.Zero, CollectionSetIcon.Size, "敬请期待", 30f, ViewKit.Cream);
@@ -41,6 +45,29 @@ public sealed class UIGalleryScroll : UIContent
 
     /// <summary>The house opens the strip by its id alone, so showing it builds and refreshes it.</summary>
     protected override void OnEnable() => ShowData();
+
+    /// <summary>
+    /// The strip belongs to the gallery half of the room: it pans with the camera, so in the house view it lies
+    /// beyond the screen's edge and leaves the touches there (the cat grass) to the room.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (_viewport is null)
+        {
+            return;
+        }
+        if (_house is { Node.IsDestroyed: true })
+        {
+            _house = null;
+        }
+        _house ??= UIManager.Instance.GetUIContent<SceneHouse>();
+        if (_house is null || _house.CameraTrans is not { } camera)
+        {
+            return;
+        }
+        float x = (_house.XGallery - camera.Position.X) * GameDriver.PixelsPerUnit;
+        _viewport.AnchoredPosition = new Vector2(x, _viewport.AnchoredPosition.Y);
+    }
 
     public void ShowData()
     {

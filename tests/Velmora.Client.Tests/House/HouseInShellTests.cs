@@ -33,12 +33,49 @@ public class HouseInShellTests
         }
     }
 
+    [Fact]
+    public void ATapOnTheCatGrassInTheHouseViewReachesTheGrassNotTheGalleryScroll()
+    {
+        var gd = new GameData { MyUID = "1", SRandom = new Kerrow.SRandom(1) };
+        gd.SetGuideFinish();
+        var (shell, house) = Enter(gd);
+        using var _ = shell;
+        try
+        {
+            Assert.Equal(Content.House, house.Sight);
+            Assert.True(shell.UI.GetUIContent<UIGalleryScroll>()?.IsShown);
+            var grass = house.CatGrassAni.Node;
+            // The pot, a little above the figure's foot point.
+            var camera = shell.Driver.EventSystem.MainCamera!;
+            var pot = camera.WorldToScreenPoint(grass.Position + new Vector2(0f, 0.3f), shell.Host.App.ScreenWidth, shell.Host.App.ScreenHeight);
+            var hit = shell.Driver.EventSystem.Raycast(pot)?.Node;
+            Assert.NotNull(hit);
+            Assert.True(hit == grass || hit.IsChildOf(grass), $"the tap reached '{hit.Name}'");
+
+            // The theme strip lies in the gallery half: nowhere on the house view does it take a touch.
+            var strip = shell.UI.GetUIContent<UIGalleryScroll>()!.Node;
+            for (float y = 20f; y < 1334f; y += 40f)
+            {
+                for (float x = 20f; x < 750f; x += 60f)
+                {
+                    var under = shell.Driver.EventSystem.Raycast(shell.Host.ToScreen(new Vector2(x, y)))?.Node;
+                    Assert.False(under is not null && under.IsChildOf(strip), $"the gallery strip took a touch at ({x}, {y})");
+                }
+            }
+        }
+        finally
+        {
+            shell.Driver.OnApplicationQuit();
+            OpManager.Instance.ResetValid();
+        }
+    }
+
     private static void DragToGallery(ShellFixture shell, SceneHouse house)
     {
         OpManager.Instance.ResetValid();
         Assert.Same(shell.Host.Scene, house.Node.Tree);
         Assert.True(house.Node.ActiveInHierarchy);
-        Assert.Equal(3.75f, house.CameraTrans.LocalPosition.X, 3);
+        Assert.Equal(4.75f, house.CameraTrans.LocalPosition.X, 3);
         Assert.NotNull(shell.UI.GetUIContent<UIHouse>());
 
         // Start on bare room, wherever the screens above leave it uncovered.
@@ -53,6 +90,6 @@ public class HouseInShellTests
         shell.Host.Drag(from, from + new Vector2(200f, 0f));
         shell.Host.RunFor(1.5);
         Assert.Equal(Content.Gallery, house.Sight);
-        Assert.Equal(-3.75f, house.CameraTrans.LocalPosition.X, 3);
+        Assert.Equal(-4.75f, house.CameraTrans.LocalPosition.X, 3);
     }
 }

@@ -24,12 +24,12 @@ public class SceneDragTests
         rig.House.ShowData(Content.House);
         rig.Host.StartDragOps[SceneHouse.OpStartDragging](1f, 0f);
         rig.Host.DraggingOps[SceneHouse.OpDragging](1f, 0f, -2f, 0f);
-        Assert.Equal(4.75f, rig.CameraX, 4);
+        Assert.Equal(5.75f, rig.CameraX, 4);
         rig.Host.EndDragOps[SceneHouse.OpEndDragging](1f, 0f, -2f, 0f);
         Assert.True(rig.House.onSightAni);
         rig.RunFor(0.5);
         Assert.False(rig.House.onSightAni);
-        Assert.Equal(3.75f, rig.CameraX, 4);
+        Assert.Equal(4.75f, rig.CameraX, 4);
         Assert.Equal(Content.House, rig.House.Sight);
     }
 
@@ -41,11 +41,11 @@ public class SceneDragTests
         rig.Drag(0f, 0.4f);
         Assert.True(rig.House.onSightAni);
         Assert.False(rig.Host.TouchEnabled[rig.House.Collider]);
-        // 7.1 units at 8 units per second take 0.8875 s.
-        rig.RunFor(0.8);
+        // 9.1 units at 8 units per second take 1.1375 s.
+        rig.RunFor(1.05);
         Assert.True(rig.House.onSightAni);
         rig.RunFor(0.2);
-        Assert.Equal(-3.75f, rig.CameraX, 4);
+        Assert.Equal(-4.75f, rig.CameraX, 4);
         Assert.Equal(Content.Gallery, rig.House.Sight);
         Assert.True(rig.Host.TouchEnabled[rig.House.Collider]);
     }
@@ -62,14 +62,14 @@ public class SceneDragTests
         Assert.Empty(rig.Host.Tips);
         Assert.Empty(rig.Host.Opened);
 
-        rig.RunFor(1);
+        rig.RunFor(1.3);
         rig.House.SceneMode = SceneMode.Dialog;
         rig.Host.Click(ScrollAni.OpClickScroll);
         rig.Host.Click(SceneLantern.OpClickSceneLantern);
         rig.Drag(0f, -0.4f);
         Assert.Empty(rig.Host.Tips);
         Assert.Empty(rig.Host.Opened);
-        Assert.Equal(-3.75f, rig.CameraX, 4);
+        Assert.Equal(-4.75f, rig.CameraX, 4);
     }
 
     [Fact]

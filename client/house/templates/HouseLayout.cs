@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace Velmora.Client;
+
+/// <summary>
+/// Where the room's pieces stand, in world units from the room's centre (y up): the same points the art
+/// generator draws the room around and writes to "UI/Scene/HouseLayout.json".
+/// </summary>
+public static class HouseLayout
+{
+    public const float RoomWidth = 17f;
+    public const float RoomHeight = 13.34f;
+
+    public static readonly Vector2 ChairSit = new(1.3f, -2.75f);
+    public static readonly Vector2 ReadByWall = new(1.1f, -3.2f);
+    public static readonly Vector2 NearBook = new(4.1f, -3.2f);
+    public static readonly Vector2 OnMat = new(3.6f, -4.5f);
+    public static readonly Vector2 SitOnTable = new(4.4f, -2.1f);
+    public static readonly Vector2 LyingOnTable = new(4.0f, -2.1f);
+    public static readonly Vector2 LyingOnShelf = new(2.3f, 0.5f);
+    public static readonly Vector2 LyingOnFireplace = new(6.1f, -0.2f);
+    public static readonly Vector2 SitOnFireplace = new(5.6f, -0.2f);
+    public static readonly Vector2 SitOnBook = new(7.3f, -2.9f);
+    public static readonly Vector2 Guest = new(3.3f, -4.2f);
+    public static readonly Vector2 Door = new(7.6f, -3.3f);
+    public static readonly Vector2 Lantern = new(3.1f, 5.6f);
+    // Over the bookshelf: at its generated point the scroll hid behind the cat grass on the window sill.
+    public static readonly Vector2 Scroll = new(2.4f, 1.6f);
+    public static readonly Vector2 CatGrass = new(5.5f, 1.8f);
+    public static readonly Vector2 Frame = new(-4.25f, 0.9f);
+    public static readonly Vector2 Curtain = new(-4.25f, -1.6f);
+    public static readonly Vector2 Butterfly = new(-2.0f, 2.0f);
+    public static readonly Vector2 DriftCloud = new(0f, 4.9f);
+    public static readonly Vector2 PropTeapot = new(5.0f, -1.9f);
+    public static readonly Vector2 PropGlobe = new(-6.9f, 1.1f);
+    public static readonly Vector2 PropMusicBox = new(-2.3f, 1.05f);
+    public static readonly Vector2 GrassLight = new(5.5f, 2.5f);
+}
