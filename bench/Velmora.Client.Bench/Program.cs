@@ -129,9 +129,8 @@ public static class Program
         string frame = toFrame.Count == 3
             ? string.Create(CultureInfo.InvariantCulture, $"launch to welcome frame written (client's own log stamp): median {toFrame[1]:0.00} s (min {toFrame[0]:0.00}, max {toFrame[2]:0.00}); ")
             : "welcome frame stamp not found in the client's log; ";
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"[start-up] client launched with --screenshot --frames 1, cached assets: " + frame +
-            $"launch to process exit median {times[1]:0.00} s (min {times[0]:0.00}, max {times[2]:0.00}) incl. process exit; peak working set seen {peak / 1048576.0:0} MB"));
+        Console.WriteLine("[start-up] client launched with --screenshot --frames 1, cached assets: " + frame + string.Create(CultureInfo.InvariantCulture,
+            $"launch to process exit median {times[1]:0.00} s (min {times[0]:0.00}, max {times[2]:0.00}); peak working set seen {peak / 1048576.0:0} MB"));
         return true;
     }
 }
