@@ -10,6 +10,9 @@ public sealed partial class ClientApp
     /// <summary>When true (the default) F11 and Alt+Enter toggle fullscreen through the platform.</summary>
     public bool HandleFullscreenKeys { get; set; } = true;
 
+    /// <summary>Raised after F11, Alt+Enter or ToggleFullscreen switched the window, with the new state, so the game can remember it.</summary>
+    public event Action<bool>? FullscreenToggled;
+
     private void InitInput()
     {
         Input = new InputSystem();
@@ -21,8 +24,16 @@ public sealed partial class ClientApp
     {
         if (HandleFullscreenKeys)
         {
-            Platform.SetFullscreen(!Platform.IsFullscreen);
+            ToggleFullscreen();
         }
+    }
+
+    /// <summary>The one way the keys switch the window: flips fullscreen and reports the new state.</summary>
+    public void ToggleFullscreen()
+    {
+        bool fullscreen = !Platform.IsFullscreen;
+        Platform.SetFullscreen(fullscreen);
+        FullscreenToggled?.Invoke(Platform.IsFullscreen);
     }
 
     private void UpdateInput()

@@ -43,6 +43,15 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
     private GlyphRun? _capture;
     private RenderTarget2D? _frameTarget;
     private BlendState _blend = BlendState.AlphaBlend;
+
+    // Premultiplied additive: the source's light is added and the destination's coverage is kept.
+    private static readonly BlendState AdditivePremultiplied = new()
+    {
+        ColorSourceBlend = Blend.One,
+        ColorDestinationBlend = Blend.One,
+        AlphaSourceBlend = Blend.Zero,
+        AlphaDestinationBlend = Blend.One,
+    };
     private readonly bool _useFrameTarget;
 
     public MonoGameRenderer(GraphicsDevice device, TextureStore textures, FontLibrary fonts, bool drawThroughFrameTarget = false)
@@ -108,6 +117,7 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
 
     public void DrawQuad(in SpriteQuad quad)
     {
+        UseBlend(quad.Blend == BlendMode.Additive ? AdditivePremultiplied : BlendState.AlphaBlend);
         var texture = Resolve(quad.Texture, quad.Effect);
         if (quad.Effect == RenderEffect.Blur)
         {
@@ -140,6 +150,7 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
         {
             return;
         }
+        UseBlend(BlendState.AlphaBlend);
         ref readonly Matrix3x2 m = ref run.Transform;
         float scale = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
         float pixelSize = MathF.Max(1f, MathF.Round(run.Size * scale));
@@ -245,6 +256,7 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
     {
         Flush();
         var renderTarget = _textures.GetTarget(target) ?? throw new ArgumentException("not a render target", nameof(target));
+        _textures.MarkRedrawn(target);
         _targets.Push(new TargetScope(_currentTarget, _viewport, _clipBase));
         BindTarget(renderTarget);
         SetTargetSize(renderTarget.Width, renderTarget.Height);
@@ -318,6 +330,16 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
 
     private Texture2D Resolve(TextureHandle handle, RenderEffect effect) =>
         effect == RenderEffect.Greyscale ? _textures.GetGreyscale(handle) : _textures.Get(handle);
+
+    // A blend change ends the batch, so quads keep their draw order across modes.
+    private void UseBlend(BlendState blend)
+    {
+        if (!ReferenceEquals(blend, _blend))
+        {
+            Flush();
+            _blend = blend;
+        }
+    }
 
     private void Reserve(Texture2D texture)
     {

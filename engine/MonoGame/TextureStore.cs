@@ -17,7 +17,8 @@ public sealed class TextureStore : ITextureSource, IDisposable
     private readonly ILog _log;
     private readonly List<Texture2D?> _textures = new();
     private readonly Dictionary<string, TextureHandle?> _byPath = new(StringComparer.Ordinal);
-    private readonly Dictionary<int, Texture2D> _greyscale = new();
+    private readonly Dictionary<int, GreyCopy> _greyscale = new();
+    private readonly Dictionary<int, int> _targetDraws = new();
 
     public TextureStore(GraphicsDevice device, string root, ILog log)
     {
@@ -91,38 +92,65 @@ public sealed class TextureStore : ITextureSource, IDisposable
             _textures[handle.Id] = null;
             if (_greyscale.Remove(handle.Id, out var grey))
             {
-                grey.Dispose();
+                grey.Texture.Dispose();
             }
+            _targetDraws.Remove(handle.Id);
         }
     }
 
+    /// <summary>Called when drawing into a render target begins, so its grey copy is remade before it is next drawn grey.</summary>
+    public void MarkRedrawn(TextureHandle handle)
+    {
+        _targetDraws[handle.Id] = _targetDraws.GetValueOrDefault(handle.Id) + 1;
+    }
+
     /// <summary>
-    /// A luminance copy of a loaded texture, made once on the CPU (we ship no shaders). Render targets change
-    /// every frame, so they are drawn in colour.
+    /// A luminance copy of a texture, made on the CPU (we ship no shaders). A loaded texture is copied once; a render
+    /// target is copied again only after it was redrawn, into the same pixel buffer and texture, so a target that is
+    /// redrawn every frame costs one read-back per frame and no allocation.
     /// </summary>
     public Texture2D GetGreyscale(TextureHandle handle)
     {
         var source = Get(handle);
-        if (source is RenderTarget2D || handle.Id == 0)
+        if (handle.Id == 0 || source == Placeholder)
         {
             return source;
         }
-        if (_greyscale.TryGetValue(handle.Id, out var grey))
+        int draws = source is RenderTarget2D ? _targetDraws.GetValueOrDefault(handle.Id) : 0;
+        if (_greyscale.TryGetValue(handle.Id, out var grey) && grey.Draws == draws)
         {
-            return grey;
+            return grey.Texture;
         }
-        var pixels = new XnaColor[source.Width * source.Height];
+        if (grey is null)
+        {
+            grey = new GreyCopy(new Texture2D(_device, source.Width, source.Height), new XnaColor[source.Width * source.Height]);
+            _greyscale[handle.Id] = grey;
+        }
+        var pixels = grey.Pixels;
         source.GetData(pixels);
         for (int i = 0; i < pixels.Length; i++)
         {
             var p = pixels[i];
+            // Texels are premultiplied, so the luminance never exceeds alpha and the copy stays valid premultiplied.
             byte l = (byte)Math.Clamp((int)(0.299f * p.R + 0.587f * p.G + 0.114f * p.B + 0.5f), 0, 255);
             pixels[i] = new XnaColor(l, l, l, p.A);
         }
-        grey = new Texture2D(_device, source.Width, source.Height);
-        grey.SetData(pixels);
-        _greyscale[handle.Id] = grey;
-        return grey;
+        grey.Texture.SetData(pixels);
+        grey.Draws = draws;
+        return grey.Texture;
+    }
+
+    private sealed class GreyCopy
+    {
+        public GreyCopy(Texture2D texture, XnaColor[] pixels)
+        {
+            Texture = texture;
+            Pixels = pixels;
+        }
+
+        public Texture2D Texture { get; }
+        public XnaColor[] Pixels { get; }
+        public int Draws { get; set; } = -1;
     }
 
     public void Dispose()
@@ -133,7 +161,7 @@ public sealed class TextureStore : ITextureSource, IDisposable
         }
         foreach (var grey in _greyscale.Values)
         {
-            grey.Dispose();
+            grey.Texture.Dispose();
         }
         Placeholder.Dispose();
     }

@@ -41,6 +41,8 @@ public sealed class RenderPipeline
     private readonly List<Camera> _cameras = new();
     private readonly List<Canvas> _canvases = new();
     private readonly RenderContext _context;
+    private TextureHandle _blurTarget;
+    private bool _intoBlurTarget;
 
     public RenderPipeline(IRenderer renderer, IFontMetrics metrics)
     {
@@ -54,6 +56,12 @@ public sealed class RenderPipeline
     public List<Camera> Cameras => _cameras;
 
     public Color ClearColor { get; set; } = Color.Black;
+
+    /// <summary>Blur of the scene layer behind the canvases (the dialog's depth of field); off by default.</summary>
+    public SceneBlur SceneBlur { get; } = new();
+
+    /// <summary>Name of the pass that shows the blurred scene while <see cref="SceneBlur"/> is on.</summary>
+    public const string SceneBlurPassName = "SceneBlur";
 
     /// <summary>Finds the active cameras, root canvases and scene renderers, and sorts them.</summary>
     public void Collect(SceneTree tree)
@@ -111,13 +119,14 @@ public sealed class RenderPipeline
         _context.ResetFrameCounters();
         var frame = new FrameInfo(screenWidth, screenHeight, ClearColor, frameIndex);
         renderer.BeginFrame(in frame);
-        for (int c = 0; c < _cameras.Count; c++)
+        if (SceneBlur.IsOn)
         {
-            Camera camera = _cameras[c];
-            if (camera.RendersScene)
-            {
-                RenderScene(camera, screenWidth, screenHeight);
-            }
+            RenderBlurredScene(screenWidth, screenHeight);
+        }
+        else
+        {
+            ReleaseBlurTarget();
+            RenderCameras(screenWidth, screenHeight);
         }
         for (int i = 0; i < _canvases.Count; i++)
         {
@@ -130,14 +139,97 @@ public sealed class RenderPipeline
         renderer.EndFrame();
     }
 
+    private void RenderCameras(int screenWidth, int screenHeight)
+    {
+        for (int c = 0; c < _cameras.Count; c++)
+        {
+            Camera camera = _cameras[c];
+            if (camera.RendersScene)
+            {
+                RenderScene(camera, screenWidth, screenHeight);
+            }
+        }
+    }
+
+    // The cameras draw into one screen-size target inside a single pass (their own passes become clips there);
+    // the target is then drawn sharp and its blurred copy laid over it with the blur's strength as alpha.
+    private void RenderBlurredScene(int screenWidth, int screenHeight)
+    {
+        IRenderer renderer = _context.Renderer;
+        if (_blurTarget.Id == 0 || _blurTarget.Width != screenWidth || _blurTarget.Height != screenHeight)
+        {
+            ReleaseBlurTarget();
+            _blurTarget = renderer.CreateTarget(screenWidth, screenHeight);
+        }
+        var screen = new PixelRect(0, 0, screenWidth, screenHeight);
+        var pass = new CanvasPass(CanvasKind.Scene, SceneBlurPassName, int.MinValue, screen);
+        renderer.BeginCanvas(in pass);
+        renderer.BeginTarget(_blurTarget, ClearColor);
+        _intoBlurTarget = true;
+        RenderCameras(screenWidth, screenHeight);
+        _intoBlurTarget = false;
+        renderer.EndTarget();
+        var quad = new SpriteQuad
+        {
+            Texture = _blurTarget,
+            P0 = new Vector2(0, 0),
+            P1 = new Vector2(screenWidth, 0),
+            P2 = new Vector2(screenWidth, screenHeight),
+            P3 = new Vector2(0, screenHeight),
+            Uv0 = new Vector2(0, 0),
+            Uv1 = new Vector2(1, 0),
+            Uv2 = new Vector2(1, 1),
+            Uv3 = new Vector2(0, 1),
+            Color = Color.White,
+        };
+        renderer.DrawQuad(in quad);
+        quad.Effect = RenderEffect.Blur;
+        quad.Color = new Color(1f, 1f, 1f, SceneBlur.Strength);
+        renderer.DrawQuad(in quad);
+        renderer.EndCanvas();
+    }
+
+    private void ReleaseBlurTarget()
+    {
+        if (_blurTarget.Id != 0)
+        {
+            _context.Renderer.ReleaseTarget(_blurTarget);
+            _blurTarget = default;
+        }
+    }
+
+    // Inside the blur target a scene pass is a clip to its viewport rather than a pass of its own.
+    private void OpenPass(in CanvasPass pass)
+    {
+        if (_intoBlurTarget)
+        {
+            _context.Renderer.PushClip(pass.Viewport);
+        }
+        else
+        {
+            _context.Renderer.BeginCanvas(in pass);
+        }
+    }
+
+    private void ClosePass()
+    {
+        if (_intoBlurTarget)
+        {
+            _context.Renderer.PopClip();
+        }
+        else
+        {
+            _context.Renderer.EndCanvas();
+        }
+    }
+
     // Scene renderers in sorted order, with this camera's world-space canvases slotted in by sorting layer and order.
     private void RenderScene(Camera camera, int screenWidth, int screenHeight)
     {
-        IRenderer renderer = _context.Renderer;
         PixelRect viewport = camera.GetPixelViewport(screenWidth, screenHeight);
         var pass = new CanvasPass(CanvasKind.Scene, camera.Node.Name, camera.Depth, viewport);
         Matrix3x2 view = camera.WorldToScreenMatrix(screenWidth, screenHeight);
-        renderer.BeginCanvas(in pass);
+        OpenPass(in pass);
         _context.BeginPass(view, viewport, screenWidth, screenHeight);
         int next = 0;
         for (int i = 0; i < _canvases.Count; i++)
@@ -151,16 +243,16 @@ public sealed class RenderPipeline
             {
                 RenderIfSeen(camera, _renderers[next++].Renderer);
             }
-            renderer.EndCanvas();
+            ClosePass();
             RenderCanvas(canvas, screenWidth, screenHeight);
-            renderer.BeginCanvas(in pass);
+            OpenPass(in pass);
             _context.BeginPass(view, viewport, screenWidth, screenHeight);
         }
         while (next < _renderers.Count)
         {
             RenderIfSeen(camera, _renderers[next++].Renderer);
         }
-        renderer.EndCanvas();
+        ClosePass();
     }
 
     private void RenderIfSeen(Camera camera, SceneRenderer r)
@@ -176,13 +268,12 @@ public sealed class RenderPipeline
 
     private void RenderCanvas(Canvas canvas, int screenWidth, int screenHeight)
     {
-        IRenderer renderer = _context.Renderer;
         PixelRect viewport = canvas.GetViewport(screenWidth, screenHeight);
         var pass = new CanvasPass(canvas.Kind, canvas.Node.Name, canvas.SortOrder, viewport);
-        renderer.BeginCanvas(in pass);
+        OpenPass(in pass);
         _context.BeginPass(canvas.GetViewMatrix(screenWidth, screenHeight), viewport, screenWidth, screenHeight);
         RenderUiNode(canvas.Node);
-        renderer.EndCanvas();
+        ClosePass();
     }
 
     private void RenderUiNode(Node node)

@@ -7,7 +7,8 @@ namespace Velmora.Engine.Rendering;
 /// texture coordinates normalised 0..1 (v down, as in the image file). Corners go top-left, top-right,
 /// bottom-right, bottom-left of the source image; the backend draws triangles (P0,P1,P2) and (P0,P2,P3).
 /// Nine-slice, filled and radial images, shapes and skeleton regions all reach the renderer as quads
-/// (a triangle is a quad whose P3 equals P2). Colour is straight alpha and multiplies the texel.
+/// (a triangle is a quad whose P3 equals P2). Colour is straight alpha and multiplies the texel;
+/// <see cref="Blend"/> picks normal (over) or additive compositing.
 /// </summary>
 public struct SpriteQuad
 {
@@ -22,4 +23,5 @@ public struct SpriteQuad
     public Vector2 Uv3;
     public Color Color;
     public RenderEffect Effect;
+    public BlendMode Blend;
 }

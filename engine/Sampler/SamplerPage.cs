@@ -240,6 +240,7 @@ public sealed class SamplerPage
         _ = page;
         var fade = Raw("TargetFade", 630, 1148, 90, 95, RenderEffect.None, 0.7f);
         fade.TweenFade(0.15f, 1.2f).SetLoops(-1, LoopType.Yoyo);
+        Raw("TargetGrey", 520, 1250, 200, 36, RenderEffect.Greyscale, 1f);
     }
 
     private RawImage Raw(string name, float x, float y, float w, float h, RenderEffect effect, float alpha)

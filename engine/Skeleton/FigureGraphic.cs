@@ -6,9 +6,10 @@ namespace Velmora.Engine.Skeleton;
 
 /// <summary>
 /// Shows an animated figure on a UI canvas: one skeleton unit is one canvas unit, and the skeleton's origin
-/// sits on the rect transform's pivot. Hit tests use the figure's bounding boxes when it has any.
+/// sits on the rect transform's pivot. Hit tests use the figure's bounding boxes when it has any. The figure is
+/// not culled by its rectangle (often empty, or smaller than the figure's rays and sparks); masks still clip it.
 /// </summary>
-public sealed class FigureGraphic : Graphic
+public sealed class FigureGraphic : Graphic, IRenderable
 {
     public SkeletonFigure? Figure { get; set; }
     public float TimeScale { get; set; } = 1f;
@@ -19,6 +20,12 @@ public sealed class FigureGraphic : Graphic
         {
             Figure.Update(Tree.Time.DeltaTime * TimeScale);
         }
+    }
+
+    // Re-implemented so the pipeline skips the rectangle cull of other graphics.
+    void IRenderable.Render(RenderContext context)
+    {
+        OnRender(context, RectTransform.Rect, Node.WorldMatrix);
     }
 
     protected override void OnRender(RenderContext context, Rect rect, Matrix3x2 world)

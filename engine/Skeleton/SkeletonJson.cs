@@ -153,6 +153,12 @@ public static class SkeletonJson
                 {
                     data.Color = ParseColor(color, "slot '" + name + "'");
                 }
+                data.Blend = Str(slot, "blend") switch
+                {
+                    null or "normal" => BlendMode.Normal,
+                    "additive" => BlendMode.Additive,
+                    string other => throw Fail("slot '" + name + "': unknown blend '" + other + "'"),
+                };
                 _data.Slots.Add(data);
             }
         }

@@ -45,6 +45,7 @@ public static class SkeletonRenderer
             quad.Uv2 = new Vector2(atlasRegion.U1, atlasRegion.V1);
             quad.Uv3 = new Vector2(atlasRegion.U0, atlasRegion.V1);
             quad.Color = color;
+            quad.Blend = slot.Data.Blend;
             renderer.DrawQuad(in quad);
         }
     }

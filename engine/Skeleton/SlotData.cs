@@ -17,4 +17,5 @@ public sealed class SlotData
     public BoneData Bone { get; }
     public Color Color { get; set; } = Color.White;
     public string? AttachmentName { get; set; }
+    public BlendMode Blend { get; set; }
 }

@@ -119,6 +119,25 @@ public class DriverTests
     }
 
     [Fact]
+    public void AFullscreenSetByKeyIsSavedAsTheWindowModeAndRestoredAtStart()
+    {
+        using var shell = new ShellFixture();
+        shell.Host.Step();
+        shell.Host.Input.TapKey(Velmora.Engine.Hosting.EngineKey.F11);
+        shell.Host.RunInput();
+        Assert.Equal(1, shell.Prefs.GetInt(ScreenSettings.WindowMode, 0));
+        Assert.True(ScreenSettings.GetFullscreen(shell.Prefs));
+
+        var restarted = new Velmora.Engine.Hosting.HeadlessPlatform();
+        ScreenSettings.ApplyWindowMode(shell.Prefs, restarted);
+        Assert.True(restarted.IsFullscreen);
+
+        shell.Host.Input.TapKey(Velmora.Engine.Hosting.EngineKey.Enter, Velmora.Engine.Hosting.EngineKey.LeftAlt);
+        shell.Host.RunInput();
+        Assert.Equal(0, shell.Prefs.GetInt(ScreenSettings.WindowMode, 1));
+    }
+
+    [Fact]
     public void QuitClosesTheConnection()
     {
         using var shell = new ShellFixture();

@@ -36,8 +36,7 @@ public sealed class UIRepeatCollectionReward : UIContent
     {
         var (node, screen) = ViewKit.Root<UIRepeatCollectionReward>("UIRepeatCollectionReward");
         ViewKit.Fill(ViewKit.Stretch(node, "Bg"), ViewKit.Dim, raycast: true);
-        var star = ScreenKit.StarGlow(node, new Vector2(0f, 160f), new Vector2(700f, 700f));
-        screen.SKAni = star.AddBehaviour<StarBurst>();
+        screen.SKAni = StarBurst.Create(node, new Vector2(0f, 160f), new Vector2(700f, 700f));
         screen.GetRepeatObj = ViewKit.Rect(node, "GetRepeatObj", Vector2.Zero, new Vector2(640f, 900f));
         ViewKit.Label(screen.GetRepeatObj, "Title", new Vector2(0f, 400f), new Vector2(600f, 60f), "重复的结晶", 40f, ViewKit.Warm);
         screen.Icon = ScreenKit.Picture(screen.GetRepeatObj, "Icon", new Vector2(0f, 160f), new Vector2(320f, 320f));

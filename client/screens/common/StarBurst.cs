@@ -1,11 +1,14 @@
+using System.Numerics;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Skeleton;
+using Velmora.Engine.UI;
 
 namespace Velmora.Client;
 
 /// <summary>
-/// The reward star: "star_burst" once, then "star_idle" looping, both without mixing. The end of the burst is
-/// reported once. Without the skeleton asset the burst still lasts its fixed time, so screens behave the same.
+/// The reward star: "star_burst" once, then "star_idle" looping, both without mixing, drawn by a figure graphic on
+/// the screen's canvas. The end of the burst is reported once. Without the skeleton asset the soft glow picture is
+/// shown instead and the burst still lasts its fixed time, so screens behave the same.
 /// </summary>
 public sealed class StarBurst : Behaviour
 {
@@ -14,7 +17,12 @@ public sealed class StarBurst : Behaviour
     public const string IdleAni = "star_idle";
     public const float FallbackBurstSeconds = 0.8f;
 
+    // The star's rays span 420 skeleton units; drawn 1.5 times that, they fill most of the 700-unit box.
+    private const float FigureScale = 1.5f;
+
     private SkeletonFigure? _figure;
+    private FigureGraphic? _graphic;
+    private Image? _glow;
     private bool _loaded;
     private float _timeLeft = -1f;
     private Action? _onBurstEnd;
@@ -26,6 +34,21 @@ public sealed class StarBurst : Behaviour
 
     public SkeletonFigure? Figure => _figure;
 
+    /// <summary>What draws the figure (on the "Figure" child); it shows nothing until the skeleton is loaded.</summary>
+    public FigureGraphic? Graphic => _graphic;
+
+    /// <summary>The star node "SKAni": the glow picture, with the figure on a child that takes no touches.</summary>
+    public static StarBurst Create(Node parent, Vector2 centre, Vector2 size)
+    {
+        var node = ScreenKit.StarGlow(parent, centre, size);
+        var burst = node.AddBehaviour<StarBurst>();
+        burst._glow = node.GetBehaviour<Image>();
+        var figureNode = ViewKit.Rect(node, "Figure", Vector2.Zero, Vector2.Zero);
+        figureNode.LocalScale = new Vector2(FigureScale, FigureScale);
+        burst._graphic = figureNode.AddBehaviour(new FigureGraphic { RaycastTarget = false });
+        return burst;
+    }
+
     public void Play(Action? onBurstEnd)
     {
         Load();
@@ -35,6 +58,8 @@ public sealed class StarBurst : Behaviour
         {
             _figure.State.SetAnimation(0, BurstAni, false).MixDuration = 0f;
             _figure.State.AddAnimation(0, IdleAni, true, 0f).MixDuration = 0f;
+            // Pose the first key now, so the frame that opens the screen already shows the burst's start.
+            _figure.Update(0f);
             burst = ani.Duration;
         }
         BurstSeconds = burst;
@@ -43,13 +68,16 @@ public sealed class StarBurst : Behaviour
 
     protected override void Update()
     {
-        float dt = Tree?.Time.DeltaTime ?? 0f;
-        _figure?.Update(dt);
+        // The figure graphic advances the figure itself; this only times the burst.
+        if (_graphic is null)
+        {
+            _figure?.Update(Tree?.Time.DeltaTime ?? 0f);
+        }
         if (_timeLeft < 0f)
         {
             return;
         }
-        _timeLeft -= dt;
+        _timeLeft -= Tree?.Time.DeltaTime ?? 0f;
         if (_timeLeft < 0f)
         {
             _timeLeft = -1f;
@@ -69,6 +97,14 @@ public sealed class StarBurst : Behaviour
         if (ResManager.Instance.LoadSkeletonData(SkeletonPath) is { } data)
         {
             _figure = new SkeletonFigure(data);
+            if (_graphic is not null)
+            {
+                _graphic.Figure = _figure;
+                if (_glow is not null)
+                {
+                    _glow.Enabled = false;
+                }
+            }
         }
     }
 }

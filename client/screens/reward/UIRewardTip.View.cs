@@ -39,8 +39,7 @@ public sealed partial class UIRewardTip
     {
         var (node, tip) = ViewKit.Root<UIRewardTip>("UIRewardTip");
         tip.BgBtn = ScreenKit.Backdrop(node, "BgBtn", ViewKit.Dim, "SE_Click");
-        var star = ScreenKit.StarGlow(node, new Vector2(0f, 200f), new Vector2(700f, 700f));
-        tip.SKAni = star.AddBehaviour<StarBurst>();
+        tip.SKAni = StarBurst.Create(node, new Vector2(0f, 200f), new Vector2(700f, 700f));
 
         tip.InfoContent = ViewKit.Rect(node, "InfoContent", Vector2.Zero, new Vector2(660f, 1000f));
         var info = tip.InfoContent;

@@ -123,6 +123,14 @@ public sealed partial class GameDriver : Behaviour, ISessionHost
         SoundManager.Instance?.LoadSoundRes();
         _app.FixedFrame += OnFixedFrame;
         _app.Input.BackPressed += OnBackKey;
+        _app.FullscreenToggled += OnFullscreenToggled;
+    }
+
+    // A fullscreen set by key must survive a restart, under the same key the settings screen writes.
+    private void OnFullscreenToggled(bool fullscreen)
+    {
+        Preferences.SetInt(ScreenSettings.WindowMode, fullscreen ? 1 : 0);
+        Preferences.Save();
     }
 
     protected override void Update()
@@ -139,6 +147,7 @@ public sealed partial class GameDriver : Behaviour, ISessionHost
     {
         _app.FixedFrame -= OnFixedFrame;
         _app.Input.BackPressed -= OnBackKey;
+        _app.FullscreenToggled -= OnFullscreenToggled;
     }
 
     private void OnFixedFrame()

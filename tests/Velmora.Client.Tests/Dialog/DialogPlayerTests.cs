@@ -1,4 +1,5 @@
 using Velmora.Engine.Hosting;
+using Velmora.Engine.Rendering;
 
 namespace Velmora.Client.Tests.Dialog;
 
@@ -442,6 +443,28 @@ public sealed class DialogPlayerTests
         dialog.FocusLengthEnable = true;
         rig.Host.Step();
         Assert.Equal(80f, dof.FocalLength);
+    }
+
+    [Fact]
+    public void TheDialogBlursTheSceneBehindItWhileItIsOpen()
+    {
+        using var rig = new DialogRig();
+        var blur = rig.Host.App.Pipeline.SceneBlur;
+        var dialog = UIManager.Instance.ShowUIContent<UIDialog>(UIContentDefine.UIDialog, LayerType.General)!;
+        dialog.ShowData(90101, rig.Ended.Add);
+        rig.Host.Step();
+        Assert.Equal(SceneBlur.StrengthForFocalLength(150f), blur.Strength);
+        Assert.True(blur.IsOn);
+        Assert.Contains(rig.Host.Renderer.Passes, p => p.Name == RenderPipeline.SceneBlurPassName);
+
+        dialog.FocusLength = 30f;
+        rig.Host.Step();
+        Assert.Equal(SceneBlur.StrengthForFocalLength(30f), blur.Strength);
+
+        UIManager.Instance.HideUIContent<UIDialog>();
+        rig.Host.Step();
+        Assert.False(blur.IsOn);
+        Assert.DoesNotContain(rig.Host.Renderer.Passes, p => p.Name == RenderPipeline.SceneBlurPassName);
     }
 
     [Fact]

@@ -42,6 +42,15 @@ public sealed class SamplerSmokeTests
         Assert.True(picture.Count(360, 150, 384, 174, p => p.R > 240 && p.G < 20 && p.B > 240) > 300, "no magenta placeholder for the missing texture");
         Assert.Equal(1, errors.Split('\n').Count(l => l.Contains("Missing texture: Textures/absent")));
 
+        // The render target drawn grey (layout 520..720 x 1250..1286): redrawn every frame, it must still lose its
+        // colour (the target's blue night sky), while the same target drawn plainly above keeps it.
+        int greyArea = picture.Count(316, 752, 428, 769, _ => true);
+        int neutral = picture.Count(316, 752, 428, 769, p => Math.Abs(p.R - p.G) < 10 && Math.Abs(p.G - p.B) < 10 && p.R > 15);
+        int blueInColour = picture.Count(316, 597, 428, 633, p => p.B > p.R + 25);
+        _output.WriteLine("grey target: " + neutral + " of " + greyArea + " neutral; colour target: " + blueInColour + " blue");
+        Assert.True(neutral > greyArea * 9 / 10, "the grey render target is drawn in colour (" + neutral + " of " + greyArea + " neutral)");
+        Assert.True(blueInColour > 1000, "the plain render target lost its colour (" + blueInColour + " blue pixels)");
+
         // Bars of flat background: the gradient's top-left corner is a dark blue, not the black clear colour.
         var corner = picture[2, 2];
         Assert.True(corner.B > corner.R && corner.B > 30, "top rows were not drawn: " + corner);

@@ -202,6 +202,23 @@ public sealed class ColliderAndKeyTests
     }
 
     [Fact]
+    public void TheFullscreenKeysReportEachNewStateAndAreSilentWhenNotHandled()
+    {
+        var host = new HeadlessHost();
+        var reported = new List<bool>();
+        host.App.FullscreenToggled += reported.Add;
+        host.Input.TapKey(EngineKey.F11);
+        host.RunInput();
+        host.Input.TapKey(EngineKey.Enter, EngineKey.LeftAlt);
+        host.RunInput();
+        host.App.HandleFullscreenKeys = false;
+        host.Input.TapKey(EngineKey.F11);
+        host.RunInput();
+        Assert.Equal(new[] { true, false }, reported);
+        Assert.False(host.Platform.IsFullscreen);
+    }
+
+    [Fact]
     public void PrimaryButtonWentDownOnlyOnThePressFrame()
     {
         var host = new HeadlessHost();

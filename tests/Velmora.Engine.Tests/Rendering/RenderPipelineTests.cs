@@ -39,6 +39,109 @@ public sealed class RenderPipelineTests
         Assert.Equal(new Vector2(375, 667), host.Renderer.Quads[0].Centre);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(-20f, 0f)]
+    [InlineData(150f, 0.5f)]
+    [InlineData(300f, 1f)]
+    [InlineData(900f, 1f)]
+    public void TheSceneIsBlurredBehindTheCanvasesAsTheFocalLengthSays(float focalLength, float strength)
+    {
+        var host = new HeadlessHost();
+        AddCamera(host);
+        TextureHandle lampTexture = host.Textures.Add("Textures/lamp", 200, 100);
+        host.Scene.AddRoot("Lamp").AddBehaviour(new SpriteRenderer { Sprite = host.App.Sprites.Get("Textures/lamp") });
+        Node dialog = host.Scene.AddRoot("Dialog");
+        dialog.AddBehaviour(new Canvas { SortOrder = 20 });
+        UiFixture.Box(dialog, "Box", 0, 0, 100, 100).Node.AddBehaviour(new Image());
+
+        host.App.Pipeline.SceneBlur.SetFocalLength(focalLength);
+        host.Step();
+
+        var r = host.Renderer;
+        var passes = r.Passes.ConvertAll(p => p.Kind + ":" + p.Name);
+        var kinds = r.Commands.ConvertAll(c => c.Kind);
+        var lamp = r.Quads.Single(q => q.Quad.Texture.Id == lampTexture.Id);
+        var dialogQuad = r.Quads.Single(q => q.Quad.Texture.Id == TextureHandle.White.Id);
+        Assert.Equal(CanvasKind.ScreenSpace, r.Passes[dialogQuad.PassIndex].Kind);
+        if (strength == 0f)
+        {
+            Assert.Equal(new[] { "Scene:Main Camera", "ScreenSpace:Dialog" }, passes);
+            Assert.DoesNotContain(RecordingRenderer.CommandKind.BeginTarget, kinds);
+            Assert.DoesNotContain(r.Quads, q => q.Quad.Effect == RenderEffect.Blur);
+            Assert.Equal(2, r.Quads.Count);
+            return;
+        }
+        Assert.Equal(new[] { "Scene:" + RenderPipeline.SceneBlurPassName, "ScreenSpace:Dialog" }, passes);
+        var expected = new[]
+        {
+            RecordingRenderer.CommandKind.BeginCanvas, RecordingRenderer.CommandKind.BeginTarget,
+            RecordingRenderer.CommandKind.PushClip, RecordingRenderer.CommandKind.Quad, RecordingRenderer.CommandKind.PopClip,
+            RecordingRenderer.CommandKind.EndTarget, RecordingRenderer.CommandKind.Quad, RecordingRenderer.CommandKind.Quad,
+            RecordingRenderer.CommandKind.EndCanvas,
+            RecordingRenderer.CommandKind.BeginCanvas, RecordingRenderer.CommandKind.Quad, RecordingRenderer.CommandKind.EndCanvas,
+        };
+        Assert.Equal(expected, kinds);
+        int target = r.Commands[1].Index;
+        Assert.Equal(new PixelRect(0, 0, 750, 1334), r.Clips[0]);
+        // The lamp went into the target; the target is shown sharp, then blurred at the strength; the dialog stays sharp.
+        Assert.Equal(0, lamp.PassIndex);
+        var sharp = r.Quads[1].Quad;
+        var blurred = r.Quads[2].Quad;
+        Assert.Equal((target, RenderEffect.None, 1f), (sharp.Texture.Id, sharp.Effect, sharp.Color.A));
+        Assert.Equal((target, RenderEffect.Blur), (blurred.Texture.Id, blurred.Effect));
+        Assert.Equal(strength, blurred.Color.A, 1e-5f);
+        Assert.Equal(new Vector2(750, 1334), blurred.P2);
+        Assert.Equal(RenderEffect.None, dialogQuad.Quad.Effect);
+    }
+
+    [Fact]
+    public void TheBlurTargetFollowsTheScreenSizeAndIsReleasedWhenTheBlurEnds()
+    {
+        var renderer = new CountingTargets();
+        var pipeline = new RenderPipeline(renderer, new HeadlessFontMetrics());
+        var tree = new SceneTree();
+        tree.AddRoot("Camera").AddBehaviour(new Camera { OrthographicSize = 5f, IsMain = true });
+        pipeline.SceneBlur.Strength = 0.4f;
+        pipeline.Render(tree, 400, 300, 0);
+        pipeline.Render(tree, 400, 300, 1);
+        Assert.Equal((1, 0), (renderer.Created, renderer.Released));
+        pipeline.Render(tree, 800, 600, 2);
+        Assert.Equal((2, 1), (renderer.Created, renderer.Released));
+        Assert.Equal((800, 600), (renderer.LastSize.Width, renderer.LastSize.Height));
+        pipeline.SceneBlur.Strength = 0f;
+        pipeline.Render(tree, 800, 600, 3);
+        pipeline.Render(tree, 800, 600, 4);
+        Assert.Equal((2, 2), (renderer.Created, renderer.Released));
+    }
+
+    private sealed class CountingTargets : IRenderer
+    {
+        private readonly RecordingRenderer _inner = new();
+        public int Created { get; private set; }
+        public int Released { get; private set; }
+        public (int Width, int Height) LastSize { get; private set; }
+
+        public TextureHandle CreateTarget(int width, int height)
+        {
+            Created++;
+            LastSize = (width, height);
+            return _inner.CreateTarget(width, height);
+        }
+
+        public void ReleaseTarget(TextureHandle target) => Released++;
+        public void BeginFrame(in FrameInfo frame) => _inner.BeginFrame(in frame);
+        public void BeginCanvas(in CanvasPass pass) => _inner.BeginCanvas(in pass);
+        public void DrawQuad(in SpriteQuad quad) => _inner.DrawQuad(in quad);
+        public void DrawText(in TextRun run) => _inner.DrawText(in run);
+        public void PushClip(in PixelRect clip) => _inner.PushClip(in clip);
+        public void PopClip() => _inner.PopClip();
+        public void BeginTarget(TextureHandle target, Color clear) => _inner.BeginTarget(target, clear);
+        public void EndTarget() => _inner.EndTarget();
+        public void EndCanvas() => _inner.EndCanvas();
+        public void EndFrame() => _inner.EndFrame();
+    }
+
     [Fact]
     public void PillarBoxedCameraMapsIntoItsViewport()
     {

@@ -48,6 +48,40 @@ public sealed class SkeletonRendererTests
         Assert.Empty(recorder.Quads);
     }
 
+    [Theory]
+    [InlineData("", BlendMode.Normal)]
+    [InlineData(", \"blend\": \"normal\"", BlendMode.Normal)]
+    [InlineData(", \"blend\": \"additive\"", BlendMode.Additive)]
+    public void ASlotsDeclaredBlendReachesTheRendererOnlyForItsOwnQuads(string declaration, BlendMode expected)
+    {
+        string json = SkeletonFixture.Json.Replace("\"attachment\": \"head\", \"color\": \"ff8000\"",
+            "\"attachment\": \"head\", \"color\": \"ff8000\"" + declaration, StringComparison.Ordinal);
+        var figure = new SkeletonFigure(SkeletonJson.Parse(json, "figure.skel.json", SkeletonFixture.LoadAtlas()));
+        figure.Update(0);
+        var recorder = new RecordingRenderer();
+        recorder.BeginFrame(new FrameInfo(400, 400, Color.Black, 0));
+        recorder.BeginCanvas(new CanvasPass(CanvasKind.Scene, "test", 0, new PixelRect(0, 0, 400, 400)));
+
+        figure.Draw(recorder, Matrix3x2.Identity, Color.White);
+
+        var head = figure.Skeleton.FindSlot("head")!;
+        var headTexture = ((RegionAttachment)head.Attachment!).Region.Page.Texture;
+        Assert.Equal(2, recorder.Quads.Count);
+        Assert.Equal(BlendMode.Normal, recorder.Quads[0].Quad.Blend);
+        Assert.Equal(expected, recorder.Quads[1].Quad.Blend);
+        Assert.Equal(headTexture, recorder.Quads[1].Quad.Texture);
+    }
+
+    [Fact]
+    public void AnUnknownBlendFailsTheLoadNamingTheSlot()
+    {
+        string json = SkeletonFixture.Json.Replace("{ \"name\": \"body\", \"bone\": \"body\", \"attachment\": \"body\" }",
+            "{ \"name\": \"body\", \"bone\": \"body\", \"attachment\": \"body\", \"blend\": \"screen\" }", StringComparison.Ordinal);
+        var error = Assert.Throws<SkeletonLoadException>(() => SkeletonJson.Parse(json, "figure.skel.json", SkeletonFixture.LoadAtlas()));
+        Assert.Contains("slot 'body'", error.Message, StringComparison.Ordinal);
+        Assert.Contains("screen", error.Message, StringComparison.Ordinal);
+    }
+
     private sealed class QuadRecorder : IRenderer
     {
         public List<SpriteQuad> Quads { get; } = new();
