@@ -37,6 +37,8 @@ public sealed class ClientFrameBench : Game
     private MonoGameRenderer? _renderer;
     private SpriteBatch? _batch;
     private UIStoryLog? _log;
+    private UIDialog? _dialog;
+    private int _dialogLine;
     private int _frame;
     private int _setupFrames;
     private double _client;
@@ -247,7 +249,9 @@ public sealed class ClientFrameBench : Game
         if (_scenario == "dialog")
         {
             var first = tables.CollectionInfos().Values.First();
-            UIManager.Instance.ShowUIContent<UIDialog>(UIContentDefine.UIDialog, LayerType.General)!.ShowData(first.dialogstart, null);
+            _dialogLine = first.dialogstart;
+            _dialog = UIManager.Instance.ShowUIContent<UIDialog>(UIContentDefine.UIDialog, LayerType.General)!;
+            _dialog.ShowData(_dialogLine, null);
             Advance(0.5);
         }
         else if (_scenario == "log")
@@ -294,6 +298,12 @@ public sealed class ClientFrameBench : Game
     // Per-frame input of the scenario: the log's list is moved from top to bottom and back over four seconds.
     private void Steer()
     {
+        // The line is shown again before every block of client frames, outside the measurement, so the block falls
+        // inside its printing (a line of 30-odd characters prints for well over the block's second).
+        if (_dialog is not null && (_frame - _warmUp) % (Block * 3) == 0)
+        {
+            _dialog.ShowDialog(_dialogLine);
+        }
         if (_log is null)
         {
             return;

@@ -74,6 +74,7 @@ public static class Program
     {
         string dll = Path.Combine(BenchPaths.ClientBin(), "Velmora.dll");
         var times = new List<double>();
+        var toFrame = new List<double>();
         long peak = 0;
         for (int run = 0; run < 3; run++)
         {
@@ -88,10 +89,11 @@ public static class Program
             info.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
             info.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
             info.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
+            var launched = DateTime.UtcNow;
             var watch = Stopwatch.StartNew();
             using var child = Process.Start(info)!;
-            child.StandardOutput.ReadToEndAsync();
-            child.StandardError.ReadToEndAsync();
+            var output = child.StandardOutput.ReadToEndAsync();
+            var errors = child.StandardError.ReadToEndAsync();
             long childPeak = 0;
             while (!child.WaitForExit(5))
             {
@@ -111,13 +113,24 @@ public static class Program
                 return false;
             }
             times.Add(seconds);
+            // The client logs the moment the welcome frame's picture is written, in UTC to the millisecond.
+            string log = output.Result + errors.Result;
+            int at = log.IndexOf("[Info] screenshot written", StringComparison.Ordinal);
+            if (at > 25 && DateTime.TryParse(log.Substring(at - 25, 24), CultureInfo.InvariantCulture,
+                    DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var written))
+            {
+                toFrame.Add((written - launched).TotalSeconds);
+            }
             peak = Math.Max(peak, childPeak);
             Directory.Delete(home, recursive: true);
         }
         times.Sort();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"[start-up] process start to first welcome frame written (client launched with --screenshot --frames 1, cached assets): " +
-            $"median {times[1]:0.00} s (min {times[0]:0.00}, max {times[2]:0.00}) incl. process exit; peak working set seen {peak / 1048576.0:0} MB"));
+        toFrame.Sort();
+        string frame = toFrame.Count == 3
+            ? string.Create(CultureInfo.InvariantCulture, $"launch to welcome frame written (client's own log stamp): median {toFrame[1]:0.00} s (min {toFrame[0]:0.00}, max {toFrame[2]:0.00}); ")
+            : "welcome frame stamp not found in the client's log; ";
+        Console.WriteLine("[start-up] client launched with --screenshot --frames 1, cached assets: " + frame + string.Create(CultureInfo.InvariantCulture,
+            $"launch to process exit median {times[1]:0.00} s (min {times[0]:0.00}, max {times[2]:0.00}); peak working set seen {peak / 1048576.0:0} MB"));
         return true;
     }
 }
