@@ -11,13 +11,7 @@ public static class LogListView
 
     public static (ScrollRect Scroll, Node Container, TButton BgBtn) Build(Node root, Vector2 centre)
     {
-        var bg = ViewKit.Stretch(root, "BgBtn");
-        var bgImage = ViewKit.Fill(bg, ViewKit.Dim, raycast: true);
-        var bgBtn = bg.AddBehaviour<TButton>();
-        bgBtn.TargetGraphic = bgImage;
-        // A hover tint would turn the dim backdrop white.
-        bgBtn.Transition = SelectableTransition.None;
-        bgBtn.Tag = "SE_Click";
+        var bgBtn = ViewKit.Catcher(root, "BgBtn", ViewKit.Dim, "SE_Click");
         var frame = ViewKit.Rect(root, "Frame", centre, new Vector2(StoryLogUnit.Width + 20f, ViewportHeight + 20f));
         ViewKit.Fill(frame, ViewKit.Panel, raycast: true);
         var viewport = ViewKit.Rect(frame, "Viewport", Vector2.Zero, new Vector2(StoryLogUnit.Width, ViewportHeight));

@@ -93,17 +93,7 @@ public sealed partial class UIDialog
         return node;
     }
 
-    private static TButton ClearButton(Node parent, string name)
-    {
-        var btnNode = ViewKit.Stretch(parent, name);
-        var image = ViewKit.Fill(btnNode, Clear, raycast: true);
-        var button = btnNode.AddBehaviour<TButton>();
-        button.TargetGraphic = image;
-        // A tint would paint the invisible catcher over the whole screen.
-        button.Transition = SelectableTransition.None;
-        button.Tag = "Untagged";
-        return button;
-    }
+    private static TButton ClearButton(Node parent, string name) => ViewKit.Catcher(parent, name, Clear, "Untagged");
 
     /// <summary>A night-blue pill matching the icons; its tint keeps the colour instead of whitening it.</summary>
     private static TButton FlatButton(Node parent, string name, Vector2 centre, Vector2 size)

@@ -77,8 +77,8 @@ public sealed partial class SceneHouse
         }
     }
 
-    /// <summary>Talk time of a bubble: 300 characters a minute, never under a second.</summary>
-    public static float TalkDuration(int length) => Math.Max(length / 5f, 1f);
+    /// <summary>Talk time of a bubble: the speech bubble's own display time for the text.</summary>
+    public static float TalkDuration(int length) => TalkBubble.Duration(length);
 
     public void CharecterTalk(CharacterType c, string content, bool autoHide)
     {

@@ -151,36 +151,34 @@ public class SpineAni : Behaviour
                 }
             }
         }
-        Animation? lead = null;
+        TrackEntry? lead = null;
         var anis = info.Anis;
         for (int i = 0; i < anis.Count; i++)
         {
             var animation = SkData.FindAnimation(anis[i]);
-            if (i == 0)
-            {
-                lead = animation;
-            }
             if (animation is null)
             {
                 Host.Log("cannot find animation " + anis[i] + " for " + SkData.Name);
                 continue;
             }
-            state.SetAnimation(startTrack + i, animation, loop);
+            var entry = state.SetAnimation(startTrack + i, animation, loop);
+            if (i == 0)
+            {
+                lead = entry;
+            }
         }
-        if (lead is null)
+        if (lead is null || callback is null)
         {
             return;
         }
+        // Held by the lead entry, so a mix replaced before it completes leaves no handler behind.
         Action<TrackEntry>? handler = null;
         handler = entry =>
         {
-            if (entry.TrackIndex == startTrack && entry.Animation == lead)
-            {
-                state.Complete -= handler;
-                callback?.Invoke();
-            }
+            entry.Complete -= handler;
+            callback();
         };
-        state.Complete += handler;
+        lead.Complete += handler;
     }
 
     public void SetMixedAniLate(string mixedAniName)

@@ -8,46 +8,25 @@ namespace Velmora.Engine.Audio;
 /// </summary>
 public sealed class SilentAudio : IAudioSystem
 {
-    private readonly AudioFiles _files;
-    private readonly ILog? _log;
-    private readonly Dictionary<string, IAudioClip?> _clips = new(StringComparer.Ordinal);
+    private readonly AudioClipCache<AudioClipInfo> _clips;
     private readonly List<SilentEffectPlayer> _players = new();
     private readonly SilentMusicSource _music = new();
 
     public SilentAudio(string root, ILog? log = null)
     {
-        _files = new AudioFiles(root);
-        _log = log;
+        _clips = new AudioClipCache<AudioClipInfo>(root,
+            file => new AudioClipInfo(Path.GetFileNameWithoutExtension(file), file, AudioFiles.ReadLength(file)),
+            e => e is InvalidDataException or IOException,
+            (_, e) => log?.Write(LogLevel.Warn, "audio: " + e.Message));
     }
 
     public bool IsSilent => true;
     public IMusicSource Music => _music;
     public int PlayingOneShots => _players.Count;
 
-    public IAudioClip? LoadClip(string path)
-    {
-        if (_clips.TryGetValue(path, out var cached))
-        {
-            return cached;
-        }
-        IAudioClip? clip = null;
-        string? file = _files.Resolve(path);
-        if (file is not null)
-        {
-            try
-            {
-                clip = new AudioClipInfo(Path.GetFileNameWithoutExtension(file), file, AudioFiles.ReadLength(file));
-            }
-            catch (Exception e) when (e is InvalidDataException or IOException)
-            {
-                _log?.Write(LogLevel.Warn, "audio: " + e.Message);
-            }
-        }
-        _clips[path] = clip;
-        return clip;
-    }
+    public IAudioClip? LoadClip(string path) => _clips.Load(path);
 
-    public IReadOnlyList<string> ListClips(string folder) => _files.List(folder);
+    public IReadOnlyList<string> ListClips(string folder) => _clips.Files.List(folder);
 
     public IEffectPlayer PlayOneShot(IAudioClip clip, float volume = 1f)
     {

@@ -1,29 +1,13 @@
 namespace Velmora.Engine.Audio;
 
 /// <summary>Music that keeps time without sound: a one-shot stops at its clip's end, a loop wraps.</summary>
-public sealed class SilentMusicSource : IMusicSource
+public sealed class SilentMusicSource : MusicSource
 {
-    private IAudioClip? _clip;
+    public override float Volume { get; set; } = 1f;
 
-    public IAudioClip? Clip
+    public override void Play()
     {
-        get => _clip;
-        set
-        {
-            Stop();
-            _clip = value;
-        }
-    }
-
-    public string? ClipName => _clip?.Name;
-    public bool Loop { get; set; }
-    public float Volume { get; set; } = 1f;
-    public bool IsPlaying { get; private set; }
-    public float Time { get; private set; }
-
-    public void Play()
-    {
-        if (_clip is null)
+        if (Clip is null)
         {
             return;
         }
@@ -31,24 +15,18 @@ public sealed class SilentMusicSource : IMusicSource
         IsPlaying = true;
     }
 
-    public void Stop()
-    {
-        IsPlaying = false;
-        Time = 0;
-    }
-
     internal void Advance(float delta)
     {
-        if (!IsPlaying || _clip is null)
+        if (!IsPlaying || Clip is not { } clip)
         {
             return;
         }
         Time += delta;
-        if (Time >= _clip.Length)
+        if (Time >= clip.Length)
         {
-            if (Loop && _clip.Length > 0)
+            if (Loop && clip.Length > 0)
             {
-                Time %= _clip.Length;
+                Time %= clip.Length;
             }
             else
             {

@@ -7,46 +7,24 @@ namespace Velmora.Engine.MonoGame;
 /// <summary>Audio through MonoGame (OpenAL): WAV decoded by us, Ogg Vorbis by NVorbis; music streams Ogg.</summary>
 public sealed class MonoGameAudio : IAudioSystem, IDisposable
 {
-    private readonly AudioFiles _files;
-    private readonly ILog _log;
-    private readonly Dictionary<string, MonoGameClip?> _clips = new(StringComparer.Ordinal);
+    private readonly AudioClipCache<MonoGameClip> _clips;
     private readonly List<MonoGameEffectPlayer> _players = new();
     private readonly MonoGameMusicSource _music;
 
     public MonoGameAudio(string root, ILog log)
     {
-        _files = new AudioFiles(root);
-        _log = log;
+        _clips = new AudioClipCache<MonoGameClip>(root, Decode,
+            e => e is InvalidDataException or IOException or ArgumentException or InvalidOperationException,
+            (file, e) => log.Write(LogLevel.Warn, "audio: " + file + ": " + e.Message));
         _music = new MonoGameMusicSource(this);
     }
 
     public bool IsSilent => false;
     public IMusicSource Music => _music;
 
-    public IAudioClip? LoadClip(string path)
-    {
-        if (_clips.TryGetValue(path, out var cached))
-        {
-            return cached;
-        }
-        MonoGameClip? clip = null;
-        string? file = _files.Resolve(path);
-        if (file is not null)
-        {
-            try
-            {
-                clip = Decode(file);
-            }
-            catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException or InvalidOperationException)
-            {
-                _log.Write(LogLevel.Warn, "audio: " + file + ": " + e.Message);
-            }
-        }
-        _clips[path] = clip;
-        return clip;
-    }
+    public IAudioClip? LoadClip(string path) => _clips.Load(path);
 
-    public IReadOnlyList<string> ListClips(string folder) => _files.List(folder);
+    public IReadOnlyList<string> ListClips(string folder) => _clips.Files.List(folder);
 
     public IEffectPlayer PlayOneShot(IAudioClip clip, float volume = 1f)
     {
@@ -81,7 +59,7 @@ public sealed class MonoGameAudio : IAudioSystem, IDisposable
     {
         StopAllOneShots();
         _music.Dispose();
-        foreach (var clip in _clips.Values)
+        foreach (var clip in _clips.Loaded)
         {
             clip?.Dispose();
         }

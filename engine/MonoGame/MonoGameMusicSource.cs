@@ -7,12 +7,11 @@ namespace Velmora.Engine.MonoGame;
 /// The music player. Ogg clips stream through NVorbis into a DynamicSoundEffectInstance, a few blocks ahead;
 /// WAV clips play from their decoded SoundEffect. Time is kept from the frame clock for both.
 /// </summary>
-public sealed class MonoGameMusicSource : IMusicSource, IDisposable
+public sealed class MonoGameMusicSource : MusicSource, IDisposable
 {
     private const int BuffersAhead = 3;
 
     private readonly MonoGameAudio _audio;
-    private IAudioClip? _clip;
     private float _volume = 1f;
     private SoundEffectInstance? _instance;
     private DynamicSoundEffectInstance? _stream;
@@ -25,22 +24,7 @@ public sealed class MonoGameMusicSource : IMusicSource, IDisposable
         _audio = audio;
     }
 
-    public IAudioClip? Clip
-    {
-        get => _clip;
-        set
-        {
-            Stop();
-            _clip = value;
-        }
-    }
-
-    public string? ClipName => _clip?.Name;
-    public bool Loop { get; set; }
-    public bool IsPlaying { get; private set; }
-    public float Time { get; private set; }
-
-    public float Volume
+    public override float Volume
     {
         get => _volume;
         set
@@ -57,10 +41,10 @@ public sealed class MonoGameMusicSource : IMusicSource, IDisposable
         }
     }
 
-    public void Play()
+    public override void Play()
     {
         Stop();
-        if (_clip is not MonoGameClip clip)
+        if (Clip is not MonoGameClip clip)
         {
             return;
         }
@@ -86,7 +70,7 @@ public sealed class MonoGameMusicSource : IMusicSource, IDisposable
         IsPlaying = true;
     }
 
-    public void Stop()
+    public override void Stop()
     {
         _instance?.Stop();
         _instance?.Dispose();
@@ -96,13 +80,12 @@ public sealed class MonoGameMusicSource : IMusicSource, IDisposable
         _stream = null;
         _decoder?.Dispose();
         _decoder = null;
-        IsPlaying = false;
-        Time = 0;
+        base.Stop();
     }
 
     internal void Update(float delta)
     {
-        if (!IsPlaying || _clip is null)
+        if (!IsPlaying || Clip is not { } clip)
         {
             return;
         }
@@ -121,9 +104,9 @@ public sealed class MonoGameMusicSource : IMusicSource, IDisposable
             Stop();
             return;
         }
-        if (_clip.Length > 0 && Time >= _clip.Length)
+        if (clip.Length > 0 && Time >= clip.Length)
         {
-            Time = Loop ? Time % _clip.Length : _clip.Length;
+            Time = Loop ? Time % clip.Length : clip.Length;
         }
     }
 

@@ -4,27 +4,15 @@ using Velmora.Engine.Scene;
 namespace Velmora.Engine.Motion;
 
 /// <summary>Animates a colour, all four channels.</summary>
-public sealed class ColorTween : Tween
+public sealed class ColorTween : ValueTween<Color>
 {
-    private readonly Func<Color> _get;
-    private readonly Action<Color> _set;
-    private readonly Color _end;
-    private readonly Node? _node;
-    private Color _start;
-
     public ColorTween(object? target, Node? node, Func<Color> get, Action<Color> set, Color end, float duration)
+        : base(target, node, get, set, end, duration)
     {
-        Target = target;
-        _node = node;
-        _get = get;
-        _set = set;
-        _end = end;
-        Duration = duration;
     }
 
-    protected override bool TargetAlive => _node is null || !_node.IsDestroyed;
+    // A colour tween has no relative form: even when set relative, it ends on the colour it was given.
+    protected override Color Add(Color a, Color b) => b;
 
-    protected override void Capture() => _start = _get();
-
-    protected override void Apply(float eased) => _set(Color.Lerp(_start, _end, eased));
+    protected override Color Lerp(Color from, Color to, float t) => Color.Lerp(from, to, t);
 }

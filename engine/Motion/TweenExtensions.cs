@@ -14,27 +14,30 @@ public static class TweenExtensions
     private static TweenManager ManagerOf(Node node) =>
         node.Tree?.Tweens ?? throw new InvalidOperationException($"Node '{node.Name}' is not in a scene, so it has no tween manager.");
 
+    // One axis of a 2D value moves while the other keeps whatever it holds at each step.
+    private static Tween TweenX(Node node, Func<Vector2> get, Action<Vector2> set, float to, float duration) =>
+        ManagerOf(node).Add(new FloatTween(node, node, () => get().X, x => set(new Vector2(x, get().Y)), to, duration));
+
+    private static Tween TweenY(Node node, Func<Vector2> get, Action<Vector2> set, float to, float duration) =>
+        ManagerOf(node).Add(new FloatTween(node, node, () => get().Y, y => set(new Vector2(get().X, y)), to, duration));
+
     public static Tween TweenLocalMove(this Node node, Vector2 to, float duration) =>
         ManagerOf(node).Add(new Vector2Tween(node, node, () => node.LocalPosition, v => node.LocalPosition = v, to, duration));
 
     public static Tween TweenLocalMoveX(this Node node, float to, float duration) =>
-        ManagerOf(node).Add(new FloatTween(node, node, () => node.LocalPosition.X,
-            x => node.LocalPosition = new Vector2(x, node.LocalPosition.Y), to, duration));
+        TweenX(node, () => node.LocalPosition, p => node.LocalPosition = p, to, duration);
 
     public static Tween TweenLocalMoveY(this Node node, float to, float duration) =>
-        ManagerOf(node).Add(new FloatTween(node, node, () => node.LocalPosition.Y,
-            y => node.LocalPosition = new Vector2(node.LocalPosition.X, y), to, duration));
+        TweenY(node, () => node.LocalPosition, p => node.LocalPosition = p, to, duration);
 
     public static Tween TweenMove(this Node node, Vector2 to, float duration) =>
         ManagerOf(node).Add(new Vector2Tween(node, node, () => node.Position, v => node.Position = v, to, duration));
 
     public static Tween TweenMoveX(this Node node, float to, float duration) =>
-        ManagerOf(node).Add(new FloatTween(node, node, () => node.Position.X,
-            x => node.Position = new Vector2(x, node.Position.Y), to, duration));
+        TweenX(node, () => node.Position, p => node.Position = p, to, duration);
 
     public static Tween TweenMoveY(this Node node, float to, float duration) =>
-        ManagerOf(node).Add(new FloatTween(node, node, () => node.Position.Y,
-            y => node.Position = new Vector2(node.Position.X, y), to, duration));
+        TweenY(node, () => node.Position, p => node.Position = p, to, duration);
 
     /// <summary>Turns the local rotation to an angle in degrees, the long way if asked (720 spins twice).</summary>
     public static Tween TweenRotate(this Node node, float toDegrees, float duration) =>

@@ -128,18 +128,7 @@ public sealed partial class RingBuffer : IReadableBuffer, IWriteableBuffer, IClo
             return;
         }
 
-        long newLength = length * 2L;
-        while (newLength - _available < cnt)
-        {
-            newLength *= 2;
-        }
-
-        if (newLength > Array.MaxLength)
-        {
-            throw new BufferException("RingBuffer cannot grow to " + newLength + " bytes");
-        }
-
-        var grown = new byte[newLength];
+        var grown = new byte[BufferGrowth.Doubled(length, _available, cnt, "RingBuffer")];
         CopyUnread(0, grown.AsSpan(0, _available));
         _data = grown;
         _rPos = 0;

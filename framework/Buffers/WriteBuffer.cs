@@ -62,18 +62,7 @@ public sealed class WriteBuffer : IWriteableBuffer, IReservableBuffer
             return;
         }
 
-        long newLength = length * 2L;
-        while (newLength - _wPos < cnt)
-        {
-            newLength *= 2;
-        }
-
-        if (newLength > Array.MaxLength)
-        {
-            throw new BufferException("WriteBuffer cannot grow to " + newLength + " bytes");
-        }
-
-        var grown = new byte[newLength];
+        var grown = new byte[BufferGrowth.Doubled(length, _wPos, cnt, "WriteBuffer")];
         Buffer.BlockCopy(_data, 0, grown, 0, _wPos);
         _data = grown;
     }

@@ -65,19 +65,31 @@ public partial class SerializableData
 
         if (_isWrite)
         {
-            W.Write(v != null);
-            if (v != null)
-            {
-                W.Write(v.Count);
-                foreach (var e in v)
-                {
-                    write(this, e);
-                }
-            }
-
-            return;
+            WriteList(v, write);
         }
+        else
+        {
+            ReadList(ref v, minElementSize, read);
+        }
+    }
 
+    // A presence byte, then the count and the elements.
+    private void WriteList<E>(List<E>? v, Action<SerializableData, E> write)
+    {
+        W.Write(v != null);
+        if (v != null)
+        {
+            W.Write(v.Count);
+            foreach (var e in v)
+            {
+                write(this, e);
+            }
+        }
+    }
+
+    // Reads into the caller's list when there is one, so a record keeps its instance.
+    private void ReadList<E>(ref List<E>? v, int minElementSize, Func<SerializableData, E> read)
+    {
         if (!R.ReadBool())
         {
             v = null;

@@ -34,99 +34,41 @@ public partial class SerializableData
 
     /// <summary>Per entry: key string, then the pair's bool and int32.</summary>
     public void SyncDicSTuple_BI(ref Dictionary<string, (bool, int)>? v) =>
-        SyncDict(
-            ref v,
-            9,
-            static (s, k) => s.W.Write(k),
-            static (s, e) =>
-            {
-                s.W.Write(e.Item1);
-                s.W.Write(e.Item2);
-            },
-            static s => s.ReadKey(),
-            static s =>
-            {
-                var b = s.R.ReadBool();
-                return (b, s.R.ReadInt());
-            });
+        SyncDict(ref v, 9, static (s, k) => s.W.Write(k), static (s, e) => s.WriteBoolInt(e), static s => s.ReadKey(), static s => s.ReadBoolInt());
 
     /// <summary>The same layout for records that keep the pair as a <see cref="Tuple{T1, T2}"/>.</summary>
     public void SyncDicSTuple_BI(ref Dictionary<string, Tuple<bool, int>>? v) =>
-        SyncDict(
-            ref v,
-            9,
-            static (s, k) => s.W.Write(k),
-            static (s, e) =>
-            {
-                s.W.Write(e.Item1);
-                s.W.Write(e.Item2);
-            },
-            static s => s.ReadKey(),
-            static s =>
-            {
-                var b = s.R.ReadBool();
-                return Tuple.Create(b, s.R.ReadInt());
-            });
+        SyncDict(ref v, 9, static (s, k) => s.W.Write(k), static (s, e) => s.WriteBoolInt((e.Item1, e.Item2)), static s => s.ReadKey(), static s => s.ReadBoolInt().ToTuple());
 
     private string ReadKey() => R.ReadString() ?? throw new BufferException("Map key is null");
 
-    private void WriteStringList(List<string>? list)
+    private void WriteBoolInt((bool, int) pair)
     {
-        W.Write(list != null);
-        if (list != null)
-        {
-            W.Write(list.Count);
-            foreach (var e in list)
-            {
-                W.Write(e);
-            }
-        }
+        W.Write(pair.Item1);
+        W.Write(pair.Item2);
     }
 
-    private void WriteIntList(List<int>? list)
+    private (bool, int) ReadBoolInt()
     {
-        W.Write(list != null);
-        if (list != null)
-        {
-            W.Write(list.Count);
-            foreach (var e in list)
-            {
-                W.Write(e);
-            }
-        }
+        var b = R.ReadBool();
+        return (b, R.ReadInt());
     }
+
+    private void WriteStringList(List<string>? list) => WriteList(list, static (s, e) => s.W.Write(e));
+
+    private void WriteIntList(List<int>? list) => WriteList(list, static (s, e) => s.W.Write(e));
 
     private List<string>? ReadStringList()
     {
-        if (!R.ReadBool())
-        {
-            return null;
-        }
-
-        var n = ReadCount(4);
-        var list = new List<string>(n);
-        for (var i = 0; i < n; i++)
-        {
-            list.Add(R.ReadString()!);
-        }
-
+        List<string>? list = null;
+        ReadList(ref list, 4, static s => s.R.ReadString()!);
         return list;
     }
 
     private List<int>? ReadIntList()
     {
-        if (!R.ReadBool())
-        {
-            return null;
-        }
-
-        var n = ReadCount(4);
-        var list = new List<int>(n);
-        for (var i = 0; i < n; i++)
-        {
-            list.Add(R.ReadInt());
-        }
-
+        List<int>? list = null;
+        ReadList(ref list, 4, static s => s.R.ReadInt());
         return list;
     }
 

@@ -342,6 +342,24 @@ public sealed class NetConnection
     // Under the lock. True when another send must start at once.
     private bool AfterSend(SocketAsyncEventArgs e)
     {
+        if (!CompletedWithBytes(e))
+        {
+            return false;
+        }
+
+        _sendingOffset += e.BytesTransferred;
+        if (_sendingOffset < _sendingBuffer.Available)
+        {
+            return true;
+        }
+
+        return Swap();
+    }
+
+    // Under the lock. False, closing with the reason, when the socket failed or the remote end closed.
+    private bool CompletedWithBytes(SocketAsyncEventArgs e)
+    {
+        // A completion of an operation aborted by Close must not replace the reason already given.
         if (_closed)
         {
             return false;
@@ -359,13 +377,7 @@ public sealed class NetConnection
             return false;
         }
 
-        _sendingOffset += e.BytesTransferred;
-        if (_sendingOffset < _sendingBuffer.Available)
-        {
-            return true;
-        }
-
-        return Swap();
+        return true;
     }
 
     private void OnSendCompleted(SocketAsyncEventArgs e)
@@ -427,21 +439,8 @@ public sealed class NetConnection
     // Under the lock. True when the next receive must be started.
     private bool AfterReceive(SocketAsyncEventArgs e)
     {
-        // A completion of an operation aborted by Close must not replace the reason already given.
-        if (_closed)
+        if (!CompletedWithBytes(e))
         {
-            return false;
-        }
-
-        if (e.SocketError != SocketError.Success)
-        {
-            Close(new SocketException((int)e.SocketError).Message);
-            return false;
-        }
-
-        if (e.BytesTransferred < 1)
-        {
-            Close("remote terminal closed");
             return false;
         }
 

@@ -20,15 +20,9 @@ public class ClientLoginMgr(ClientCore core)
 
     public void Login(string? channelID, string? channelUID, string? userName, Action<GameData>? onLoginSuccess)
     {
-        Host.Log("start login");
-        Host.Connecting++;
-        platform = "ANDROID";
-        var conn = _core.ServerConnection;
+        var conn = BeginLogin("start login");
         if (conn == null)
         {
-            // Nothing to send on: end the wait as an expiry would, instead of failing on a missing connection.
-            Host.Connecting--;
-            Host.ShowTip(ConnectionManager.ConnectFailedTip);
             return;
         }
 
@@ -41,14 +35,9 @@ public class ClientLoginMgr(ClientCore core)
 
     public void ReLogin(string? uid, Action? callback)
     {
-        Host.Log("start relogin");
-        Host.Connecting++;
-        platform = "ANDROID";
-        var conn = _core.ServerConnection;
+        var conn = BeginLogin("start relogin");
         if (conn == null)
         {
-            Host.Connecting--;
-            Host.ShowTip(ConnectionManager.ConnectFailedTip);
             return;
         }
 
@@ -91,6 +80,23 @@ public class ClientLoginMgr(ClientCore core)
             }
         });
         conn.End(buff);
+    }
+
+    // Shows the wait for a login or relogin; null when there is no connection to send it on.
+    private Connection? BeginLogin(string logLine)
+    {
+        Host.Log(logLine);
+        Host.Connecting++;
+        platform = "ANDROID";
+        var conn = _core.ServerConnection;
+        if (conn == null)
+        {
+            // Nothing to send on: end the wait as an expiry would, instead of failing on a missing connection.
+            Host.Connecting--;
+            Host.ShowTip(ConnectionManager.ConnectFailedTip);
+        }
+
+        return conn;
     }
 
     private void OnLoginReply(IReadableBuffer data, Action<GameData>? onLoginSuccess)

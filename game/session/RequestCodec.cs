@@ -17,6 +17,13 @@ public static class RequestCodec
 
     public static Code ReadCode(IReadableBuffer r) => (Code)r.ReadInt();
 
+    // Most replies carry their fields only after a success; true when they follow the code just written.
+    private static bool WriteCodeThenFields(IWriteableBuffer w, Code code)
+    {
+        WriteCode(w, code);
+        return code == Code.Success;
+    }
+
     // Session messages
 
     public static void WriteLogin(IWriteableBuffer w, in LoginRequest req)
@@ -36,8 +43,7 @@ public static class RequestCodec
     /// <summary>On success: new-role flag, server time, then the record behind its presence byte.</summary>
     public static void WriteLoginReply(IWriteableBuffer w, in LoginReply reply)
     {
-        WriteCode(w, reply.Code);
-        if (reply.Code != Code.Success)
+        if (!WriteCodeThenFields(w, reply.Code))
         {
             return;
         }
@@ -135,8 +141,7 @@ public static class RequestCodec
 
     public static void WriteCheckInReply(IWriteableBuffer w, in CheckInReply reply)
     {
-        WriteCode(w, reply.Code);
-        if (reply.Code != Code.Success)
+        if (!WriteCodeThenFields(w, reply.Code))
         {
             return;
         }

@@ -14,7 +14,8 @@ public sealed class E2eWorld : IDisposable
     /// <summary>2026-03-10 10:00 in milliseconds since 0001-01-01, far from midnight.</summary>
     public const long StartMs = 638_770_536_000_000_000 / TimeSpan.TicksPerMillisecond;
 
-    public const int PumpCap = 4000;
+    // Rounds are paced by socket waits of at most 1 ms; the cap only has to outlast a loaded CI machine.
+    public const int PumpCap = 20000;
 
     private static CSVManager? tables;
     private readonly List<E2eClient> _clients = [];

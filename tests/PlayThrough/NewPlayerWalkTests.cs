@@ -118,7 +118,8 @@ public sealed class NewPlayerWalkTests
         {
             FollowGuide(client, walk);
             long before = client.Snapshot().Player!.HarvestProgress;
-            client.Tap(Want(client, s => Tappable(s.Find("SceneHouse/CatGrass")), "the cat grass"));
+            client.Tap(Want(client, s => Tappable(s.Find("SceneHouse/CatGrass")),
+                "the cat grass free to tap (covered by " + client.Snapshot().Find("SceneHouse/CatGrass")?.HitAtCentre + ")"));
             var harvest = Want(client, s => s.Shows("UICatGrassInfo") ? s.Nodes.FirstOrDefault(n => n.Path.Contains("UICatGrassInfo/", StringComparison.Ordinal) && n.Name == "HarvestBtn" && n.TakesTapAtCentre) : null,
                 "the cat grass panel with its harvest button");
             string shot = client.Screenshot("09-cat-grass");
@@ -140,6 +141,7 @@ public sealed class NewPlayerWalkTests
             Want(client, s => s.Player!.CheckInCurrent > before ? s : null, "the day's check-in in the record after claiming");
             string shot = client.Screenshot("12-checked-in");
             CloseOverlays(client);
+            HudShowsTheRecordsStardust(client, "after the check-in");
             return shot;
         });
         Optional(walk, "settings", () =>
@@ -148,6 +150,16 @@ public sealed class NewPlayerWalkTests
             client.Tap(Want(client, s => Tappable(s.Find("UIHouse/BtnSet/SettingBtn")), "the settings button"));
             Want(client, s => s.Contents.Any(c => c.Contains("Setting", StringComparison.Ordinal)) ? s : null, "the settings screen after its button");
             string shot = client.Screenshot("13-settings");
+            CloseOverlays(client);
+            return shot;
+        });
+        Optional(walk, "collection set", () =>
+        {
+            CloseOverlays(client);
+            client.Tap(Want(client, s => s.Nodes.FirstOrDefault(n => n.Path.Contains("UIGalleryScroll/", StringComparison.Ordinal)
+                && n.Path.Contains("CollectionSetIcon", StringComparison.Ordinal) && n.Name == "Button" && n.TakesTapAtCentre), "a collection set on the gallery scroll"));
+            Want(client, s => s.Contents.Any(c => c.Contains("CollectionSet", StringComparison.Ordinal)) ? s : null, "the collection set screen after its icon");
+            string shot = client.Screenshot("13b-collection-set");
             CloseOverlays(client);
             return shot;
         });
@@ -191,6 +203,15 @@ public sealed class NewPlayerWalkTests
                 Want(client, s => s.Shows("UIRewardTip") ? s : null, "the reward after the dialog");
                 return client.Screenshot("19-reward");
             });
+            Optional(walk, "back in the house after the reward", () =>
+            {
+                CloseOverlays(client);
+                Want(client, s => !s.Shows("UIRewardTip") && !s.Shows("UIDialog") && Tappable(s.Find("UIHouse/BtnSet/SettingBtn")) is not null ? s : null,
+                    "the house with its buttons after the reward");
+                string shot = client.Screenshot("20-house-after");
+                HudShowsTheRecordsStardust(client, "after the meeting");
+                return shot;
+            });
         }
     }
 
@@ -216,6 +237,10 @@ public sealed class NewPlayerWalkTests
                     choiceShot = true;
                 }
                 client.Tap(choice);
+            }
+            else if (s.Nodes.FirstOrDefault(n => n.Path.Contains("UIDialog/", StringComparison.Ordinal) && n.Name == "MoveOnBtn" && n.TakesTapAtCentre) is { } moveOn)
+            {
+                client.Tap(moveOn);
             }
             else if (s.Find("UIDialog/Panel/DialogBox") is { Rect: { } box })
             {
@@ -303,6 +328,13 @@ public sealed class NewPlayerWalkTests
             }
             Thread.Sleep(700);
         }
+    }
+
+    private static void HudShowsTheRecordsStardust(GameClient client, string when)
+    {
+        Want(client, s => s.Find("UIHouse/ResourceTip/StardustText")?.Text == s.Player!.Stardust.ToString(CultureInfo.InvariantCulture) ? s : null,
+            "house stardust label equal to the record " + when + " (label " + client.Snapshot().Find("UIHouse/ResourceTip/StardustText")?.Text
+            + ", record " + client.Snapshot().Player!.Stardust + ")");
     }
 
     private static void CompareRecords(GameClient client, Walk walk)

@@ -25,7 +25,10 @@ public sealed partial class UIHouse : UIContent
 
     public TButton CheckInBtn { get; set; } = null!;
 
-    public HouseTalkBubble TalkBubble { get; set; } = null!;
+    public TalkBubble TalkBubble { get; set; } = null!;
+
+    /// <summary>World point to the bubble's anchored position on the HUD canvas.</summary>
+    public Func<Vector2, Vector2> WorldToCanvas { get; set; } = static w => w;
 
     public Node Collecting { get; set; } = null!;
 
@@ -182,8 +185,11 @@ public sealed partial class UIHouse : UIContent
 
     public void OnEnterIdleMode() => BtnSet.SetActive(true);
 
-    public void CharacterTalk(Vector2 position, bool leftCorner, string content, bool autoHide) =>
-        TalkBubble.Talk(content, leftCorner, autoHide, position, SceneHouse.Instance is { } house ? house.CharectersStopTalk : null);
+    public void CharacterTalk(Vector2 position, bool leftCorner, string content, bool autoHide)
+    {
+        TalkBubble.Talk(content, leftCorner, autoHide, SceneHouse.Instance is { } house ? house.CharectersStopTalk : null);
+        RectTransform.Of(TalkBubble.Node).AnchoredPosition = WorldToCanvas(position);
+    }
 
-    public void HideTalkBubble() => TalkBubble.Hide();
+    public void HideTalkBubble() => TalkBubble.Node.SetActive(false);
 }

@@ -26,22 +26,9 @@ public static class HouseScreenTemplates
         ViewKit.Fill(timerBox, ViewKit.Dim);
         hud.CatGrassTimerText = ViewKit.Label(timerBox, "CatGrassTimerText", Vector2.Zero, new Vector2(290f, 50f), "", 28f, ViewKit.Cream);
         hud.CatGrassTimer = node.AddBehaviour<UITimer>();
-        hud.TalkBubble = Bubble(node);
+        hud.TalkBubble = TalkBubble.Build(node, Vector2.Zero);
+        hud.WorldToCanvas = WorldToReference;
         return node;
-    }
-
-    private static HouseTalkBubble Bubble(Node parent)
-    {
-        var node = ViewKit.Rect(parent, "TalkBubble", Vector2.Zero, new Vector2(360f, 130f));
-        ViewKit.Fill(node, ViewKit.Cream);
-        var bubble = node.AddBehaviour<HouseTalkBubble>();
-        bubble.Content = ViewKit.Label(node, "Content", Vector2.Zero, new Vector2(330f, 110f), "", 28f, ViewKit.Night);
-        bubble.Tail = ViewKit.Rect(node, "Tail", new Vector2(150f, -75f), new Vector2(24f, 24f));
-        ViewKit.Fill(bubble.Tail, ViewKit.Cream);
-        bubble.WorldToCanvas = WorldToReference;
-        bubble.PointerWentDown = static () => GameDriver.Instance?.App.Input.PointerWentDown == true;
-        node.SetActive(false);
-        return bubble;
     }
 
     // World units to reference pixels from the centre, through the main camera's position.

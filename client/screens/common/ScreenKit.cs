@@ -17,9 +17,7 @@ public static class ScreenKit
     /// <summary>The soft glow picture of a reward's star, shown when the star's skeleton is missing.</summary>
     public static Node StarGlow(Node parent, Vector2 centre, Vector2 size)
     {
-        var image = Picture(parent, "SKAni", centre, size);
-        image.Sprite = ResManager.Instance.LoadSprite(GlowPath);
-        image.PreserveAspect = false;
+        var image = ViewKit.Picture(parent, "SKAni", centre, size, GlowPath);
         image.Color = new Color(1f, 1f, 1f, image.Sprite is null ? 0f : 0.9f);
         return image.Node;
     }
@@ -92,7 +90,7 @@ public static class ScreenKit
     {
         var node = ViewKit.Rect(parent, "NewTip", centre, new Vector2(32f, 32f));
         var image = ViewKit.Fill(node, Color.FromBytes(0xFF, 0x6B, 0x6B));
-        if (ResManager.Instance.LoadSprite("UI/Common/RedDot") is { } dot)
+        if (ViewKit.Art("UI/Common/RedDot") is { } dot)
         {
             image.Sprite = dot;
             image.Color = Color.White;
@@ -106,7 +104,7 @@ public static class ScreenKit
     {
         var node = ViewKit.Rect(parent, name, centre, new Vector2(size, size));
         var image = ViewKit.Fill(node, ViewKit.Warm);
-        if (ResManager.Instance.LoadSprite("UI/Common/Lock") is { } padlock)
+        if (ViewKit.Art("UI/Common/Lock") is { } padlock)
         {
             image.Sprite = padlock;
             image.Color = Color.White;

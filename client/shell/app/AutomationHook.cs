@@ -177,6 +177,7 @@ public sealed class AutomationHook
         long behind = server["_advancedAt"] is JsonValue at && at.TryGetValue(out long advancedAt) ? Math.Max(0, serverNow - advancedAt) : 0;
         var differing = new JsonArray();
         var timers = new JsonObject();
+        var clientAhead = new JsonObject();
         foreach (string key in client.Select(kv => kv.Key).Union(server.Select(kv => kv.Key)).Order(StringComparer.Ordinal))
         {
             if (key is "_version" or "_advancedAt" || JsonNode.DeepEquals(client[key], server[key]))
@@ -189,14 +190,25 @@ public sealed class AutomationHook
                 timers[key] = new JsonObject { ["client"] = cv, ["server"] = sv };
                 continue;
             }
+            // The dialog player moves the meeting's dialog id locally with every line it shows; the server hears of it
+            // only with the next meeting request, so that one field may run ahead.
+            if (key == "Meeting" && client[key] is JsonObject cm && server[key] is JsonObject sm && SameExcept(cm, sm, "DialogID"))
+            {
+                clientAhead[key + ".DialogID"] = new JsonObject { ["client"] = cm["DialogID"]?.DeepClone(), ["server"] = sm["DialogID"]?.DeepClone() };
+                continue;
+            }
             differing.Add(key);
         }
         result["equal"] = differing.Count == 0;
         result["differing"] = differing;
         result["serverBehindMs"] = behind;
         result["timersWithinReplay"] = timers;
+        result["clientAhead"] = clientAhead;
         return result;
     }
+
+    private static bool SameExcept(JsonObject a, JsonObject b, string field) =>
+        a.Select(kv => kv.Key).Union(b.Select(kv => kv.Key)).All(k => k == field || JsonNode.DeepEquals(a[k], b[k]));
 
     private static JsonObject? Parse(string json)
     {

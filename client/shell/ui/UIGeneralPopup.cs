@@ -20,12 +20,7 @@ public sealed class UIGeneralPopup : UIContent
     public static Node Build()
     {
         var (node, popup) = ViewKit.Root<UIGeneralPopup>("UIGeneralPopup");
-        var bg = ViewKit.Stretch(node, "BgBtn");
-        var bgImage = ViewKit.Fill(bg, ViewKit.Veil, raycast: true);
-        popup.BgBtn = bg.AddBehaviour<TButton>();
-        popup.BgBtn.TargetGraphic = bgImage;
-        popup.BgBtn.Transition = SelectableTransition.None;
-        popup.BgBtn.Tag = "SE_Return";
+        popup.BgBtn = ViewKit.Catcher(node, "BgBtn", ViewKit.Veil, "SE_Return");
         var panel = ViewKit.Rect(node, "Panel", Vector2.Zero, new Vector2(640f, 480f));
         ViewKit.Sliced(panel, "UI/Common/Popup", 60f);
         popup.Title = ViewKit.Label(panel, "Title", new Vector2(0f, 160f), new Vector2(560f, 64f), "", 42f, ViewKit.WoodDark);

@@ -85,6 +85,21 @@ public static class ViewKit
         return button;
     }
 
+    /// <summary>
+    /// A full-layer button that catches the touches behind a panel (a dim backdrop, an invisible tap area); it has
+    /// no transition, since a tint would paint the whole layer.
+    /// </summary>
+    public static TButton Catcher(Node parent, string name, Color color, string tag)
+    {
+        var node = Stretch(parent, name);
+        var image = Fill(node, color, raycast: true);
+        var button = node.AddBehaviour<TButton>();
+        button.TargetGraphic = image;
+        button.Transition = SelectableTransition.None;
+        button.Tag = tag;
+        return button;
+    }
+
     /// <summary>A generated picture by asset path, or none (the image then draws as a plain tinted rectangle).</summary>
     public static Sprite? Art(string path) => ResManager.Instance.LoadSprite(path);
 

@@ -2,27 +2,8 @@ using Velmora.Engine.Audio;
 using Velmora.Engine.Hosting;
 using Velmora.Engine.Platform;
 using Velmora.Engine.Scene;
-using Velmora.Server;
 
 namespace Velmora.Client.Tests.Guide;
-
-/// <summary>A real game server in this process (in-memory store, manual clock) that several client runs can log in to.</summary>
-internal sealed class GuideServer : IDisposable
-{
-    public GuideServer()
-    {
-        Server = new GameServer(new GameServerOptions { Port = 0, Dev = true, ChannelHashKey = "guide-tests" }, new InMemoryPlayerStore(), Clock,
-            null, GuideTables.Load());
-        Server.Start();
-    }
-
-    public ManualServerClock Clock { get; } = new(638_760_000_000_000_000 / TimeSpan.TicksPerMillisecond);
-    public GameServer Server { get; }
-
-    public GameData CopyOf(string myUid) => Server.FindSession(myUid)!.Data;
-
-    public void Dispose() => Server.Dispose();
-}
 
 /// <summary>
 /// One run of the client: the real driver scene on the headless host with the game's client core, logged in to
@@ -150,6 +131,11 @@ internal sealed class GuideRig : IDisposable
     {
         // Other screens' tests open "UIGuide" by name and expect nothing there.
         GuideTemplates.UnregisterAll();
+        // The gallery scroll's screen-space canvas lies over the room and takes its drags (reported); tests of
+        // the house that run later in this process register no screens and must not find it.
+        UITemplates.Unregister(UIManager.Path + UIContentDefine.UIGalleryScroll);
+        // A guide left mid-step holds the touch gate; tests that use the gate without a driver start from a clean one.
+        OpManager.Reset();
         Core.Close();
         if (Directory.Exists(_audioRoot))
         {

@@ -77,4 +77,43 @@ public sealed class NewPlayerGuideTests : IDisposable
             rig.Dispose();
         }
     }
+
+    [Fact]
+    public void RefusedPurchaseDoesNotStrandThePlayerAndALaterPurchaseMovesTheGuideOn()
+    {
+        var (rig, walker) = Enter();
+        int start = Start(rig.GD);
+        try
+        {
+            // At the buy button of the first lantern, with too little stardust on the client: the tap moves the
+            // guide on to the forced wait for the lantern's change, which the refused purchase never brings.
+            Assert.True(walker.Walk(start + 11) == start + 11, string.Join("\n", walker.Trace));
+            int stardust = rig.GD.starDust;
+            rig.GD.starDust = 50;
+            rig.Until(() => rig.Guide.OpTip.ActiveSelf && rig.Guide.Funcs.Count == 0, "the pointed buy button");
+            var info = UIManager.Instance.GetUIContent<UILanternInfo>()!;
+            int lantern = info.CurID;
+            rig.Tap(info.BuyBtn.Node);
+            Assert.Null(rig.GD.CurLantern);
+            Assert.Equal(start + 12, rig.GD.CurGuideID);
+            rig.Frames(3);
+            Assert.True(OpManager.Instance.UnderControl());
+
+            // The wait lets go of the controls; the player earns the stardust and buys the lantern again.
+            rig.Host.RunFor(UIGuide.ForceWaitTimeout + 0.1);
+            Assert.False(OpManager.Instance.UnderControl());
+            Assert.Equal(start + 12, rig.GD.CurGuideID);
+            rig.GD.starDust = stardust;
+            UIManager.Instance.ShowUIContent<UILanternInfo>(UIContentDefine.UILanternInfo, LayerType.General)!.ShowData(lantern);
+            rig.Frames(2);
+            rig.Tap(info.BuyBtn.Node);
+            rig.Until(() => rig.GD.CurGuideID == start + 13, "the guide after the lantern change");
+            Assert.Equal(lantern, rig.GD.CurLantern?.ID);
+            rig.Until(() => rig.ServerCopy.CurGuideID == start + 13, "the server's word on the synced wait");
+        }
+        finally
+        {
+            rig.Dispose();
+        }
+    }
 }

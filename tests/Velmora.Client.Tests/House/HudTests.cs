@@ -1,3 +1,4 @@
+using System.Numerics;
 using Velmora.Engine.Hosting;
 using Velmora.Engine.Scene;
 
@@ -132,5 +133,22 @@ public class HudTests
         info.HarvestBtn.OnClick.Invoke();
         Assert.True(harvested is false && !info.Node.ActiveSelf);
         Assert.True(screens.Host.GuideTargets.ContainsKey(UICatGrassInfo.OpHarvest));
+    }
+
+    [Fact]
+    public void TheSpeechBubbleSaysTheLineByTheFigureAndHidesAfterItsTime()
+    {
+        var screens = new Screens(HouseRig.FinishedPlayer());
+        var hud = screens.Open<UIHouse>(HouseScreenTemplates.UIHouse);
+        hud.WorldToCanvas = w => w * 100f;
+        hud.CharacterTalk(new Vector2(1f, 2f), true, "今晚的星星很亮。", true);
+        Assert.True(hud.TalkBubble.Node.ActiveSelf);
+        Assert.Equal("今晚的星星很亮。", hud.TalkBubble.Text.Value);
+        Assert.Equal(new Vector2(100f, 200f), Velmora.Engine.UI.RectTransform.Of(hud.TalkBubble.Node).AnchoredPosition);
+        // Eight characters at 300 a minute: 1.6 s.
+        screens.Engine.RunFor(1.5);
+        Assert.True(hud.TalkBubble.Node.ActiveSelf);
+        screens.Engine.RunFor(0.3);
+        Assert.False(hud.TalkBubble.Node.ActiveSelf);
     }
 }

@@ -52,6 +52,18 @@ public class SpineAniTests
     }
 
     [Fact]
+    public void AMixReplacedBeforeItsLeadCompletesNeverCallsBack()
+    {
+        var rig = new Rig();
+        int first = 0, second = 0;
+        rig.Figure.SetMixedAniImmediate("Three", false, () => first++);
+        rig.Engine.RunFor(0.5);
+        rig.Figure.SetMixedAniImmediate("Three", false, () => second++);
+        rig.Engine.RunFor(1.2);
+        Assert.Equal((0, 1), (first, second));
+    }
+
+    [Fact]
     public void AMixStartedLaterOnItsOwnTrackLeavesTheOthersWhenTheFilterSparesThem()
     {
         var rig = new Rig();

@@ -1,0 +1,363 @@
+using System.Diagnostics;
+using System.Globalization;
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Velmora.Engine.Audio;
+using Velmora.Engine.Hosting;
+using Velmora.Engine.MonoGame;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Velmora.Client.Bench;
+
+/// <summary>
+/// One scenario in one game: the client's own scene composed as the MonoGameHost composes it, brought to the
+/// scenario's screen, warmed up, then measured in rounds that alternate a block of client frames with a block of
+/// empty frames and a block of bare SpriteBatch frames drawing as many quads and strings as the client drew.
+/// </summary>
+public sealed class ClientFrameBench : Game
+{
+    private const int Block = 60;
+    private const int LogRows = 200;
+
+    private readonly string _scenario;
+    private readonly int _rounds;
+    private readonly int _warmUp;
+    private readonly Stopwatch _watch = new();
+    private readonly List<double> _emptyRatios = new();
+    private readonly List<double> _bareRatios = new();
+    private readonly List<object?> _rows = new();
+    private ClientApp? _app;
+    private ManualClock? _clock;
+    private CountingRenderer? _counter;
+    private MonoGameRenderer? _renderer;
+    private SpriteBatch? _batch;
+    private UIStoryLog? _log;
+    private int _frame;
+    private int _setupFrames;
+    private double _client;
+    private double _empty;
+    private double _bare;
+    private double _clientTotal;
+    private double _emptyTotal;
+    private double _bareTotal;
+    private long _bytes;
+    private long _maxBytes;
+    private int _measured;
+    private int _quads;
+    private int _texts;
+    private long _peakHeap;
+    private double _updateTotal;
+    private readonly RecordedQuad[] _replayQuads = new RecordedQuad[CountingRenderer.Capacity];
+    private readonly RecordedText[] _replayTexts = new RecordedText[CountingRenderer.Capacity];
+    private int _replayQuadCount;
+    private int _replayTextCount;
+    private TextureStore? _textures;
+    private FontLibrary? _fonts;
+    private bool _offscreen;
+    private long _drawBytes;
+    private int _allocatingFrames;
+    private RenderTarget2D? _bareTarget;
+
+    public ClientFrameBench(string scenario, int frames, int warmUp)
+    {
+        _scenario = scenario;
+        _rounds = Math.Max(1, frames / Block);
+        _warmUp = warmUp;
+        _ = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = 750,
+            PreferredBackBufferHeight = 1334,
+            SynchronizeWithVerticalRetrace = false,
+        };
+        IsFixedTimeStep = false;
+    }
+
+    public string Report { get; private set; } = "";
+
+    protected override void LoadContent()
+    {
+        string assetRoot = BenchPaths.Assets();
+        ILog log = new ConsoleLog();
+        var textures = new TextureStore(GraphicsDevice, assetRoot, log);
+        var fonts = FontLibrary.CreateDefault();
+        _textures = textures;
+        _fonts = fonts;
+        _offscreen = Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") == "offscreen";
+        var renderer = new MonoGameRenderer(GraphicsDevice, textures, fonts, _offscreen);
+        _renderer = renderer;
+        _counter = new CountingRenderer(renderer);
+        var audio = AudioBackend.Create(assetRoot, log, forceSilent: true);
+        _clock = new ManualClock();
+        var prefs = new MemoryPreferences();
+        _app = new ClientApp(new HostServices
+        {
+            Renderer = _counter,
+            Textures = textures,
+            Fonts = fonts,
+            FontMetrics = fonts,
+            Input = new MouseKeyboardInput(this),
+            Clock = _clock,
+            Platform = new HeadlessPlatform(),
+            Log = log,
+            Preferences = prefs,
+        });
+        _app.SetScreenSize(750, 1334);
+        ClientScene.AssetRoot = assetRoot;
+        var core = new ClientCore();
+        ClientScene.Build(_app, new LocalSession(core), new SdkChannelLogin(core), audio, prefs, d =>
+        {
+            core.Host = d;
+            core.Channel = new HeadlessChannelSdk("bench-player");
+        });
+        _batch = new SpriteBatch(GraphicsDevice);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (_frame == 0)
+        {
+            EnterScenario();
+        }
+        int measuredStart = _warmUp;
+        if (_frame < measuredStart)
+        {
+            ClientFrame(measure: false);
+        }
+        else
+        {
+            int index = _frame - measuredStart;
+            int round = index / (Block * 3);
+            int phase = index % (Block * 3) / Block;
+            if (round >= _rounds)
+            {
+                Finish();
+                base.Draw(gameTime);
+                return;
+            }
+            switch (phase)
+            {
+                case 0:
+                    ClientFrame(measure: true);
+                    break;
+                case 1:
+                    _watch.Restart();
+                    GraphicsDevice.SetRenderTarget(null);
+                    GraphicsDevice.Clear(XnaColor.Black);
+                    _watch.Stop();
+                    _empty += _watch.Elapsed.TotalSeconds;
+                    break;
+                default:
+                    _watch.Restart();
+                    DrawBare(index);
+                    _watch.Stop();
+                    _bare += _watch.Elapsed.TotalSeconds;
+                    break;
+            }
+            if (index % (Block * 3) == Block * 3 - 1)
+            {
+                _emptyRatios.Add(_client / _empty);
+                _bareRatios.Add(_client / _bare);
+                _clientTotal += _client;
+                _emptyTotal += _empty;
+                _bareTotal += _bare;
+                (_client, _empty, _bare) = (0, 0, 0);
+            }
+        }
+        _frame++;
+        base.Draw(gameTime);
+    }
+
+    private void ClientFrame(bool measure)
+    {
+        Steer();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _watch.Restart();
+        _clock!.Advance(1.0 / 60);
+        _app!.Update();
+        double updated = _watch.Elapsed.TotalSeconds;
+        long afterUpdate = GC.GetAllocatedBytesForCurrentThread();
+        _app.Draw();
+        _watch.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (_frame == _warmUp - 1 && Environment.GetEnvironmentVariable("BENCH_SHOT") is { Length: > 0 } shot)
+        {
+            ScreenshotWriter.Capture(GraphicsDevice, _renderer!.FrameTarget, shot);
+        }
+        if (!measure)
+        {
+            return;
+        }
+        _client += _watch.Elapsed.TotalSeconds;
+        _updateTotal += updated;
+        _bytes += bytes;
+        _drawBytes += GC.GetAllocatedBytesForCurrentThread() - afterUpdate;
+        if (bytes > 0)
+        {
+            _allocatingFrames++;
+            if (Environment.GetEnvironmentVariable("BENCH_TRACE") is { Length: > 0 })
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {_frame}: {bytes} bytes (update {afterUpdate - before})"));
+            }
+        }
+        _maxBytes = Math.Max(_maxBytes, bytes);
+        _measured++;
+        _quads = _counter!.QuadsLastFrame;
+        _texts = _counter.TextsLastFrame;
+        _counter.Quads.CopyTo(_replayQuads);
+        _counter.Texts.CopyTo(_replayTexts);
+        _replayQuadCount = _quads;
+        _replayTextCount = _texts;
+        _peakHeap = Math.Max(_peakHeap, GC.GetGCMemoryInfo().HeapSizeBytes);
+    }
+
+    // The player is past the guide (built with the rules); the scenario's screen is opened as the game opens it.
+    private void EnterScenario()
+    {
+        var driver = GameDriver.Instance;
+        // Two frames so the driver's start-up and the welcome screen have run before the player enters.
+        for (int i = 0; i < 2; i++)
+        {
+            _clock!.Advance(1.0 / 60);
+            _app!.Update();
+        }
+        var gd = new GameData { MyUID = "1", SRandom = new Kerrow.SRandom(1), starDust = 500 };
+        gd.SetGuideFinish();
+        // As the guide leaves a player: a lantern bought and lit, a guest on the way, the cat grass growing.
+        var setupCore = ((LocalSession)driver.Session).Core;
+        var rules = setupCore.Get<GameDataManager>()!;
+        var lanterns = setupCore.Get<CSVManager>()!.LanternInfoDic;
+        if (lanterns.Count > 0)
+        {
+            rules.BuyLantern(gd, lanterns.Keys.First());
+        }
+        rules.WaitNewGuest(gd);
+        driver.LoginSuccess(gd, DateTime.Now.Ticks / TimeSpan.TicksPerMillisecond);
+        driver.EnterGame(gd);
+        Advance(3.0);
+        var core = ((LocalSession)driver.Session).Core;
+        DialogSession.Rules = core.Get<GameDataManager>();
+        DialogSession.Requests = core.Get<GameDataReqManager>();
+        DialogSession.Tables = core.Get<CSVManager>();
+        var tables = core.Get<CSVManager>()!;
+        if (_scenario == "dialog")
+        {
+            var first = tables.CollectionInfos().Values.First();
+            UIManager.Instance.ShowUIContent<UIDialog>(UIContentDefine.UIDialog, LayerType.General)!.ShowData(first.dialogstart, null);
+            Advance(0.5);
+        }
+        else if (_scenario == "log")
+        {
+            var first = tables.CollectionInfos().Values.First();
+            _log = UIManager.Instance.ShowUIContent<UIStoryLog>(UIContentDefine.UIStoryLog, LayerType.General)!;
+            _log.ShowData(first.id, null);
+            Advance(0.2);
+            // The longest real story repeated to 200 rows, set the way the log sets its own.
+            var story = new List<object?>();
+            foreach (var collection in tables.CollectionInfos().Values)
+            {
+                var rows = new List<object?>();
+                StoryWalk.StoryLog(tables, gd, collection, -1, rows);
+                if (rows.Count > story.Count)
+                {
+                    story = rows;
+                }
+            }
+            for (int i = 0; i < LogRows; i++)
+            {
+                _rows.Add(story[i % story.Count]);
+                _log.GetUnit(i).ScrollCellContent(_rows[i]);
+            }
+            for (int i = 0; i < _log.Units.Count; i++)
+            {
+                _log.Units[i].Node.SetActive(i < LogRows);
+            }
+            Advance(0.2);
+        }
+        _setupFrames = _frame;
+    }
+
+    private void Advance(double seconds)
+    {
+        for (double t = 0; t < seconds; t += 1.0 / 60)
+        {
+            _clock!.Advance(1.0 / 60);
+            _app!.Update();
+            _app.Draw();
+        }
+    }
+
+    // Per-frame input of the scenario: the log's list is moved from top to bottom and back over four seconds.
+    private void Steer()
+    {
+        if (_log is null)
+        {
+            return;
+        }
+        float t = _frame % 240 / 240f;
+        _log.Scroll.VerticalNormalizedPosition = t < 0.5f ? 1f - t * 2f : (t - 0.5f) * 2f;
+    }
+
+    // The same sprites as the client's last measured frame, replayed straight through SpriteBatch: each quad's
+    // texture, screen box, texture box and colour (blurred ones drawn plain, greyscale from the same grey copy),
+    // each text run's string at its place and size. Scissor clips, render targets and the frame-target copy are
+    // not replayed, so this is the floor for the pixels the client puts on screen.
+    private void DrawBare(int frame)
+    {
+        // Under the offscreen driver the client draws into a full-size target and copies it out; so does this loop.
+        var size = GraphicsDevice.PresentationParameters;
+        if (_offscreen && _bareTarget is null)
+        {
+            _bareTarget = new RenderTarget2D(GraphicsDevice, size.BackBufferWidth, size.BackBufferHeight, false, SurfaceFormat.Color,
+                DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        }
+        GraphicsDevice.SetRenderTarget(_bareTarget);
+        GraphicsDevice.Clear(XnaColor.Black);
+        var batch = _batch!;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+        foreach (ref readonly var q in _replayQuads.AsSpan(0, _replayQuadCount))
+        {
+            var texture = q.Effect == RenderEffect.Greyscale ? _textures!.GetGreyscale(q.Texture) : _textures!.Get(q.Texture);
+            var dest = new Rectangle((int)q.Min.X, (int)q.Min.Y, Math.Max(1, (int)(q.Max.X - q.Min.X)), Math.Max(1, (int)(q.Max.Y - q.Min.Y)));
+            var source = new Rectangle((int)(q.UvMin.X * texture.Width), (int)(q.UvMin.Y * texture.Height),
+                Math.Max(1, (int)((q.UvMax.X - q.UvMin.X) * texture.Width)), Math.Max(1, (int)((q.UvMax.Y - q.UvMin.Y) * texture.Height)));
+            batch.Draw(texture, dest, source, new XnaColor(q.Color.R, q.Color.G, q.Color.B, q.Color.A));
+        }
+        foreach (ref readonly var t in _replayTexts.AsSpan(0, _replayTextCount))
+        {
+            var font = _fonts!.GetSpriteFont(FontHandle.Default, t.Size);
+            batch.DrawString(font, t.Text.AsSpan(t.Start, t.Length).ToString(), new XnaVector2(t.Position.X, t.Position.Y),
+                new XnaColor(t.Color.R, t.Color.G, t.Color.B, t.Color.A));
+        }
+        batch.End();
+        if (_bareTarget is not null)
+        {
+            GraphicsDevice.SetRenderTarget(null);
+            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
+            batch.Draw(_bareTarget, new Rectangle(0, 0, _bareTarget.Width, _bareTarget.Height), XnaColor.White);
+            batch.End();
+        }
+    }
+
+    private void Finish()
+    {
+        _emptyRatios.Sort();
+        _bareRatios.Sort();
+        var process = Process.GetCurrentProcess();
+        process.Refresh();
+        var c = CultureInfo.InvariantCulture;
+        Report = string.Create(c,
+            $"[{_scenario}] client frame {_clientTotal * 1000 / _measured:0.000} ms update+draw ({_updateTotal * 1000 / _measured:0.000} update), " +
+            $"{(double)_bytes / _measured:0.#} bytes/frame allocated (max {_maxBytes}; {_allocatingFrames} of {_measured} frames allocate; draw {(double)_drawBytes / _measured:0.#}/frame; target 0), {_quads} quads + {_texts} text runs/frame\n" +
+            $"[{_scenario}] empty frame {_emptyTotal * 1000 / _measured:0.000} ms -> ratio client/empty median {_emptyRatios[_emptyRatios.Count / 2]:0.0}; " +
+            $"bare SpriteBatch replay of the same sprites {_bareTotal * 1000 / _measured:0.000} ms -> ratio client/bare median {_bareRatios[_bareRatios.Count / 2]:0.00} " +
+            $"(min {_bareRatios[0]:0.00}, max {_bareRatios[^1]:0.00}) over {_bareRatios.Count} rounds\n" +
+            $"[{_scenario}] peak working set {process.PeakWorkingSet64 / 1048576.0:0} MB, peak GC heap {_peakHeap / 1048576.0:0.0} MB, " +
+            $"gen0/1/2 collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
+        Exit();
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Velmora.Engine.Rendering;
+
+namespace Velmora.Client.Bench;
+
+/// <summary>
+/// Passes every call on and keeps what the last frame drew (each quad's texture, screen box, texture box and
+/// colour; each text run's string, size and place) in fixed arrays, so the bare loop can draw the same sprites
+/// and the recording allocates nothing.
+/// </summary>
+public sealed class CountingRenderer : IRenderer
+{
+    public const int Capacity = 8192;
+
+    private readonly IRenderer _inner;
+    private readonly RecordedQuad[] _quads = new RecordedQuad[Capacity];
+    private readonly RecordedText[] _texts = new RecordedText[Capacity];
+    private int _quadCount;
+    private int _textCount;
+
+    public CountingRenderer(IRenderer inner) => _inner = inner;
+
+    public int QuadsLastFrame { get; private set; }
+    public int TextsLastFrame { get; private set; }
+    public ReadOnlySpan<RecordedQuad> Quads => _quads.AsSpan(0, QuadsLastFrame);
+    public ReadOnlySpan<RecordedText> Texts => _texts.AsSpan(0, TextsLastFrame);
+
+    public void BeginFrame(in FrameInfo frame)
+    {
+        _quadCount = 0;
+        _textCount = 0;
+        _inner.BeginFrame(frame);
+    }
+
+    public void BeginCanvas(in CanvasPass pass) => _inner.BeginCanvas(pass);
+
+    public void DrawQuad(in SpriteQuad quad)
+    {
+        if (_quadCount < Capacity)
+        {
+            var min = Vector2.Min(Vector2.Min(quad.P0, quad.P1), Vector2.Min(quad.P2, quad.P3));
+            var max = Vector2.Max(Vector2.Max(quad.P0, quad.P1), Vector2.Max(quad.P2, quad.P3));
+            var uvMin = Vector2.Min(Vector2.Min(quad.Uv0, quad.Uv1), Vector2.Min(quad.Uv2, quad.Uv3));
+            var uvMax = Vector2.Max(Vector2.Max(quad.Uv0, quad.Uv1), Vector2.Max(quad.Uv2, quad.Uv3));
+            _quads[_quadCount] = new RecordedQuad(quad.Texture, quad.Effect, min, max, uvMin, uvMax, quad.Color);
+        }
+        _quadCount++;
+        _inner.DrawQuad(quad);
+    }
+
+    public void DrawText(in TextRun run)
+    {
+        if (_textCount < Capacity)
+        {
+            _texts[_textCount] = new RecordedText(run.Text, run.Start, run.Length, run.Size, run.Transform.Translation, run.Color);
+        }
+        _textCount++;
+        _inner.DrawText(run);
+    }
+
+    public void PushClip(in PixelRect clip) => _inner.PushClip(clip);
+
+    public void PopClip() => _inner.PopClip();
+
+    public void BeginTarget(TextureHandle target, Color clear) => _inner.BeginTarget(target, clear);
+
+    public void EndTarget() => _inner.EndTarget();
+
+    public TextureHandle CreateTarget(int width, int height) => _inner.CreateTarget(width, height);
+
+    public void ReleaseTarget(TextureHandle target) => _inner.ReleaseTarget(target);
+
+    public void EndCanvas() => _inner.EndCanvas();
+
+    public void EndFrame()
+    {
+        _inner.EndFrame();
+        QuadsLastFrame = Math.Min(_quadCount, Capacity);
+        TextsLastFrame = Math.Min(_textCount, Capacity);
+    }
+}
+
+public readonly record struct RecordedQuad(TextureHandle Texture, RenderEffect Effect, Vector2 Min, Vector2 Max, Vector2 UvMin, Vector2 UvMax, Color Color);
+
+public readonly record struct RecordedText(string Text, int Start, int Length, float Size, Vector2 Position, Color Color);
