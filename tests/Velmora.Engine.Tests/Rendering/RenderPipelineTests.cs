@@ -304,6 +304,24 @@ public sealed class RenderPipelineTests
     }
 
     [Fact]
+    public void SteadyFramesWithTheSceneBlurAndAFigureAllocateNothing()
+    {
+        var ui = new UiFixture();
+        AddCamera(ui.Host);
+        ui.Host.Scene.AddRoot("Shape").AddBehaviour(new ShapeRenderer());
+        var figure = new Velmora.Engine.Skeleton.SkeletonFigure(Velmora.Engine.Tests.Skeleton.SkeletonFixture.Load());
+        figure.State.SetAnimation(0, "nod", true);
+        UiFixture.Box(ui.Root, "Star", 0, 0, 0, 0).Node.AddBehaviour(new Velmora.Engine.Skeleton.FigureGraphic { Figure = figure });
+        ui.Host.App.Pipeline.SceneBlur.Strength = 0.6f;
+        ui.Host.Frames(5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ui.Host.Frames(20);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Contains(ui.Host.Renderer.Quads, q => q.Quad.Effect == RenderEffect.Blur);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void SteadyFramesAllocateNothing()
     {
         var ui = new UiFixture();
