@@ -26,7 +26,8 @@ public static class HouseLayout
     public static readonly Vector2 Lantern = new(3.1f, 5.6f);
     // Over the bookshelf: at its generated point the scroll hid behind the cat grass on the window sill.
     public static readonly Vector2 Scroll = new(2.4f, 1.6f);
-    public static readonly Vector2 CatGrass = new(5.5f, 1.8f);
+    // The pot's foot on the window sill (the generated point left it floating above the sill).
+    public static readonly Vector2 CatGrass = new(5.5f, 1.12f);
     public static readonly Vector2 Frame = new(-4.25f, 0.9f);
     public static readonly Vector2 Curtain = new(-4.25f, -1.6f);
     public static readonly Vector2 Butterfly = new(-2.0f, 2.0f);
@@ -34,5 +35,5 @@ public static class HouseLayout
     public static readonly Vector2 PropTeapot = new(5.0f, -1.9f);
     public static readonly Vector2 PropGlobe = new(-6.9f, 1.1f);
     public static readonly Vector2 PropMusicBox = new(-2.3f, 1.05f);
-    public static readonly Vector2 GrassLight = new(5.5f, 2.5f);
+    public static readonly Vector2 GrassLight = new(5.5f, 1.82f);
 }

@@ -122,6 +122,8 @@ public static class HouseSceneTemplate
         butterfly.IdleAni = "fly";
         butterfly.ClickAni = "click";
         var cloud = Picture(host, root, "DriftCloud", "UI/Scene/DriftCloud", HouseLayout.DriftCloud, 1f, 3);
+        // A faint wisp rather than a solid shape over the wall.
+        cloud.Color = new Color(1f, 1f, 1f, 0.45f);
         cloud.Node.AddBehaviour(new TweenMoveXAni { LeftX = -9f, RightX = 9f, StartX = HouseLayout.DriftCloud.X, Speed = 0.15f, ToRight = true });
         var drifter = Picture(host, root, "Firefly", "UI/Scene/DriftStar", new Vector2(0f, 1.8f), 0.5f, 31);
         drifter.Node.AddBehaviour(new TweenMoveXAni { LeftX = -8f, RightX = 8f, StartX = 1f, Speed = 0.4f, ToRight = true });

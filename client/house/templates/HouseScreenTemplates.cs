@@ -18,13 +18,13 @@ public static class HouseScreenTemplates
         hud.CheckInBtn = IconButton(btnSet, "CheckInBtn", new Vector2(315f, 490f), 96f, "UI/HUD/CheckIn");
         hud.CheckInObj = ViewKit.Picture(hud.CheckInBtn.Node, "CheckInObj", new Vector2(34f, 34f), new Vector2(30f, 30f), "UI/Common/RedDot").Node;
         // The crystal progress: a soft dark panel with the collection icon, in the top-left corner.
-        hud.Collecting = ViewKit.Rect(btnSet, "Collecting", new Vector2(-255f, 500f), new Vector2(200f, 72f));
-        ViewKit.Sliced(hud.Collecting, "UI/Common/PanelDark", 30f, raycast: false);
+        hud.Collecting = ViewKit.Rect(btnSet, "Collecting", new Vector2(-250f, 500f), new Vector2(210f, 84f));
+        ViewKit.Sliced(hud.Collecting, "UI/Common/Tip", 42f, raycast: false);
         ViewKit.Picture(hud.Collecting, "Icon", new Vector2(-62f, 0f), new Vector2(60f, 60f), "UI/HUD/Collection");
         hud.CollectingProgress = ViewKit.Label(hud.Collecting, "CollectingProgress", new Vector2(30f, 0f), new Vector2(120f, 56f), "", 30f, ViewKit.StarGlow);
         hud.AllCollected = ViewKit.ArtButton(btnSet, "AllCollected", new Vector2(-255f, 500f), new Vector2(200f, 80f), "已集齐", ViewKit.Look.Yellow, fontSize: 30f);
-        var timerBox = ViewKit.Rect(btnSet, "CatGrassTimerBox", new Vector2(-185f, -590f), new Vector2(330f, 72f));
-        ViewKit.Sliced(timerBox, "UI/Common/PanelDark", 30f, raycast: false);
+        var timerBox = ViewKit.Rect(btnSet, "CatGrassTimerBox", new Vector2(-180f, -590f), new Vector2(340f, 84f));
+        ViewKit.Sliced(timerBox, "UI/Common/Tip", 42f, raycast: false);
         hud.CatGrassTimerText = ViewKit.Label(timerBox, "CatGrassTimerText", Vector2.Zero, new Vector2(310f, 60f), "", 28f, ViewKit.Cream);
         hud.CatGrassTimer = node.AddBehaviour<UITimer>();
         hud.TalkBubble = TalkBubble.Build(node, Vector2.Zero);
@@ -95,12 +95,12 @@ public static class HouseScreenTemplates
         icon.Icon = ViewKit.Fill(iconNode, Velmora.Engine.Rendering.Color.White);
         icon.Name = ViewKit.Label(node, "Name", new Vector2(0f, -60f), new Vector2(190f, 40f), "", 26f, ViewKit.Ink);
         icon.PriceGO = ViewKit.Rect(node, "PriceGO", new Vector2(0f, -102f), new Vector2(160f, 44f));
-        ViewKit.Sliced(icon.PriceGO, "UI/Common/PanelDark", 20f, raycast: false);
+        ViewKit.Sliced(icon.PriceGO, "UI/Common/Tip", 22f, raycast: false);
         icon.Price = ViewKit.Label(icon.PriceGO, "Price", new Vector2(16f, 0f), new Vector2(100f, 40f), "", 26f, ViewKit.StarGlow);
         icon.StardustObj = Mark(icon.PriceGO, "StardustObj", "UI/HUD/StardustS");
         icon.FragmentObj = Mark(icon.PriceGO, "FragmentObj", "UI/HUD/FragmentS");
         icon.BagNumGO = ViewKit.Rect(node, "BagNumGO", new Vector2(68f, 106f), new Vector2(56f, 40f));
-        ViewKit.Sliced(icon.BagNumGO, "UI/Common/PanelDark", 18f, raycast: false);
+        ViewKit.Sliced(icon.BagNumGO, "UI/Common/Tip", 20f, raycast: false);
         icon.BagNum = ViewKit.Label(icon.BagNumGO, "BagNum", Vector2.Zero, new Vector2(56f, 40f), "", 24f, ViewKit.StarGlow);
         icon.FreeGO = ViewKit.Rect(node, "FreeGO", new Vector2(0f, -105f), new Vector2(190f, 40f));
         icon.FreeGO.SetActive(false);
