@@ -24,6 +24,7 @@ public sealed partial class UISetting
     public Text TextSpeedText { get; private set; } = null!;
     public TButton HelpBtn { get; private set; } = null!;
     public TButton BgBtn { get; private set; } = null!;
+    public TButton CloseBtn { get; private set; } = null!;
     public Node HelpPopupObj { get; private set; } = null!;
     public TButton HelpPopupBgBtn { get; private set; } = null!;
     public TButton PrivacyBtn { get; private set; } = null!;
@@ -38,6 +39,12 @@ public sealed partial class UISetting
         var w = s.NormalWindowObj;
         ViewKit.Fill(w, ViewKit.Panel, raycast: true);
         ViewKit.Label(w, "Title", new Vector2(0f, 520f), new Vector2(600f, 64f), "设置", 44f, ViewKit.Warm);
+        // The same round close picture as the lantern bag, in the window's top-right corner.
+        s.CloseBtn = ViewKit.Button(w, "CloseBtn", new Vector2(278f, 528f), new Vector2(76f, 76f), "", Velmora.Engine.Rendering.Color.White, "SE_Return");
+        if (s.CloseBtn.TargetGraphic is Image closeImage)
+        {
+            closeImage.Sprite = ViewKit.Art("UI/Common/Close");
+        }
         s.UserNameText = ViewKit.Label(w, "UserNameText", new Vector2(-120f, 430f), new Vector2(300f, 50f), "", 32f, ViewKit.Cream, TextAnchor.MiddleLeft);
         s.UIDText = ViewKit.Label(w, "UIDText", new Vector2(0f, 375f), new Vector2(600f, 40f), "", 24f, ViewKit.Cream);
         s.LogOutBtn = ViewKit.Button(w, "LogOutBtn", new Vector2(200f, 430f), new Vector2(180f, 64f), "登出", ViewKit.Cream);

@@ -27,6 +27,7 @@ public sealed partial class UISetting : UIContent
         UpdateAccountBtn.AddClickOp(static () => { }, true);
         HelpBtn.AddClickOp(ClickHelp, true);
         BgBtn.AddClickOp(() => Node.SetActive(false), true);
+        CloseBtn.AddClickOp(() => Node.SetActive(false), true);
         HelpPopupBgBtn.AddClickOp(() => HelpPopupObj.SetActive(false), true);
         PrivacyBtn.AddClickOp(static () => UIPrivacy.OpenPage("privacy"), true);
         TermsOfServiceBtn.AddClickOp(static () => UIPrivacy.OpenPage("terms"), true);

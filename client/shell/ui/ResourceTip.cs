@@ -34,6 +34,7 @@ public sealed class ResourceTip : Behaviour
         events.AddListener(EventTypeDefine.GetStarDust, OnCurrencyChanged);
         events.AddListener(EventTypeDefine.ConsumeStarDust, OnCurrencyChanged);
         events.AddListener(EventTypeDefine.ConsumeFragment, OnCurrencyChanged);
+        // Rewards paid behind a collect animation raise no currency event; the tip's late refresh is the bar's cue.
         events.AddListener(EventTypeDefine.GetStarDust_LateRefresh, _ => PlayIfShown("CoinScaleAni"));
         events.AddListener(EventTypeDefine.GetFragment_LateRefresh, _ => PlayIfShown("FragmentScaleAni"));
     }
@@ -50,6 +51,7 @@ public sealed class ResourceTip : Behaviour
     {
         if (Node.ActiveInHierarchy)
         {
+            Refresh();
             Play(clip);
         }
     }
