@@ -1,4 +1,7 @@
+using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework.Graphics;
+
+[assembly: InternalsVisibleTo("Velmora.Engine.Tests")]
 
 namespace Velmora.Engine.MonoGame;
 
@@ -7,8 +10,13 @@ internal sealed class GlyphRun
 {
     private Texture2D[] _textures = new Texture2D[8];
     private VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[32];
+    // For each UTF-16 offset from the run's start, how many glyphs the characters before it produced.
+    private int[] _glyphsBefore = new int[16];
 
     public int Count { get; private set; }
+
+    /// <summary>How many UTF-16 units of the text the run was laid out for.</summary>
+    public int Chars { get; private set; }
     public Texture2D[] Textures => _textures;
     public VertexPositionColorTexture[] Vertices => _vertices;
 
@@ -28,4 +36,21 @@ internal sealed class GlyphRun
         _vertices[v + 3] = bottomLeft;
         Count++;
     }
+
+    /// <summary>Marks the characters up to <paramref name="end"/> (from the run's start) as laid out by the glyphs so far.</summary>
+    public void EndChars(int end)
+    {
+        if (end >= _glyphsBefore.Length)
+        {
+            Array.Resize(ref _glyphsBefore, Math.Max(end + 1, _glyphsBefore.Length * 2));
+        }
+        for (int r = Chars + 1; r <= end; r++)
+        {
+            _glyphsBefore[r] = Count;
+        }
+        Chars = Math.Max(Chars, end);
+    }
+
+    /// <summary>The glyphs to draw when only the first <paramref name="length"/> units of the run are visible.</summary>
+    public int GlyphsFor(int length) => _glyphsBefore[Math.Clamp(length, 0, Chars)];
 }

@@ -21,6 +21,7 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
 {
     private const int MaxQuads = 4096;
     private const int MaxCachedRuns = 2048;
+    private const int RevealLookahead = 128;
 
     private readonly GraphicsDevice _device;
     private readonly TextureStore _textures;
@@ -154,8 +155,8 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
         ref readonly Matrix3x2 m = ref run.Transform;
         float scale = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
         float pixelSize = MathF.Max(1f, MathF.Round(run.Size * scale));
-        var key = new GlyphRunKey(run.Text, run.Start, run.Length, run.Font.Id, run.Size, pixelSize);
-        if (!_glyphRuns.TryGetValue(key, out var glyphs))
+        var key = new GlyphRunKey(run.Text, run.Start, run.Font.Id, run.Size, pixelSize);
+        if (!_glyphRuns.TryGetValue(key, out var glyphs) || glyphs.Chars < run.Length)
         {
             glyphs = BuildGlyphRun(in run, pixelSize);
             if (_glyphRuns.Count >= MaxCachedRuns)
@@ -168,7 +169,8 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
         // Cached glyph corners are in pixels of the rasterised size; scale them back into run space.
         _textTransform = Matrix3x2.CreateScale(run.Size / pixelSize) * run.Transform;
         var color = Premultiplied(run.Color);
-        for (int g = 0; g < glyphs.Count; g++)
+        int count = glyphs.GlyphsFor(run.Length);
+        for (int g = 0; g < count; g++)
         {
             Reserve(glyphs.Textures[g]);
             int v = _quadCount * 4, c = g * 4;
@@ -192,7 +194,7 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
         var font = _fonts.GetSpriteFont(run.Font, pixelSize);
         float k = pixelSize / run.Size;
         float x = 0;
-        int end = run.Start + run.Length;
+        int end = LayoutEnd(run.Text, run.Start + run.Length);
         for (int i = run.Start; i < end;)
         {
             int length = char.IsHighSurrogate(run.Text[i]) && i + 1 < end ? 2 : 1;
@@ -203,9 +205,27 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
             }
             x += _fonts.GetAdvance(run.Font, run.Size, codePoint);
             i += length;
+            glyphs.EndChars(i - run.Start);
         }
         _capture = null;
         return glyphs;
+    }
+
+    // A run that is being revealed grows toward the end of its line, so the glyphs are laid out a little past the
+    // visible length, up to the paragraph's end: later frames then draw a longer prefix of the same run.
+    private static int LayoutEnd(string text, int visibleEnd)
+    {
+        int limit = Math.Min(text.Length, visibleEnd + RevealLookahead);
+        int end = visibleEnd;
+        while (end < limit && text[end] != '\n')
+        {
+            end++;
+        }
+        if (end < text.Length && end > 0 && char.IsHighSurrogate(text[end - 1]))
+        {
+            end++;
+        }
+        return end;
     }
 
     // FontStashSharp hands each glyph as a quad in run space; we place it with the run's transform.

@@ -169,7 +169,7 @@ public sealed partial class UIHouse : UIContent
             return;
         }
         TempSeconds = s;
-        CatGrassTimerText.Value = HouseHudRules.RipensIn(s);
+        CatGrassTimerText.Value = HouseHudRules.CatGrassTimer(s);
     }
 
     protected override void Update() => RefreshCheckIn();

@@ -13,7 +13,8 @@ public sealed class MyUID : Behaviour
 
     public static MyUID Build(Node parent)
     {
-        var label = ViewKit.Label(parent, "MyUID", new Vector2(-200f, 630f), new Vector2(320f, 40f), "", 22f, ViewKit.Cream, TextAnchor.MiddleLeft);
+        // Small print in the bottom-right corner, below the dialog box and clear of the HUD's bars and timer.
+        var label = ViewKit.Label(parent, "MyUID", new Vector2(195f, -650f), new Vector2(330f, 30f), "", 18f, ViewKit.Cream, TextAnchor.MiddleRight);
         var uid = label.Node.AddBehaviour<MyUID>();
         uid.text = label;
         label.Node.SetActive(false);

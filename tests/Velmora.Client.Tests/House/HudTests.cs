@@ -103,7 +103,7 @@ public class HudTests
         p.harvestProgress = 86400000;
         screens.Host.Events.TriggerEvent(EventTypeDefine.HarvestProgressManualChange);
         screens.Engine.Step();
-        Assert.Equal("00:00:00 后成熟", hud.CatGrassTimerText.Value);
+        Assert.Equal("梦尘草成熟啦", hud.CatGrassTimerText.Value);
     }
 
     [Fact]
