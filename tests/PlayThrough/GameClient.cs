@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json;
 
 namespace Velmora.PlayThrough;
@@ -194,10 +195,22 @@ public sealed class GameClient : IDisposable
         {
             throw new StepMissed(node.Path + " is covered at its centre by " + (node.HitAtCentre ?? "nothing (no ray-cast target there)"));
         }
-        _desktop.Tap(Window, node.Rect.CentreX, node.Rect.CentreY);
+        TapAt(node.Rect.CentreX, node.Rect.CentreY);
     }
 
-    public void TapAt(double x, double y) => _desktop.Tap(Window, x, y);
+    /// <summary>Presses a window point; a point outside the window is a missed step (the control is scrolled away), not a press.</summary>
+    public void TapAt(double x, double y)
+    {
+        if (x < 0 || y < 0 || x >= WindowWidth || y >= WindowHeight)
+        {
+            throw new StepMissed("the point " + x.ToString("0", CultureInfo.InvariantCulture) + "," + y.ToString("0", CultureInfo.InvariantCulture) + " lies outside the window");
+        }
+        _desktop.Tap(Window, x, y);
+    }
+
+    // The client opens its window at its design size.
+    private const int WindowWidth = 450;
+    private const int WindowHeight = 800;
 
     public void Drag(double x0, double y0, double x1, double y1) => _desktop.Drag(Window, x0, y0, x1, y1);
 

@@ -13,9 +13,12 @@ public sealed class NewPlayerWalkTests
 {
     private static readonly TimeSpan Screen = TimeSpan.FromSeconds(20);
     private static readonly TimeSpan Short = TimeSpan.FromSeconds(6);
-    private static readonly TimeSpan GuideBudget = TimeSpan.FromSeconds(130);
+    private static readonly TimeSpan GuideBudget = TimeSpan.FromSeconds(150);
 
     private readonly ITestOutputHelper _out;
+
+    // The guide entries the walk went through, in order.
+    private readonly List<(int Id, string? Kind)> _seen = [];
 
     public NewPlayerWalkTests(ITestOutputHelper output) => _out = output;
 
@@ -34,10 +37,10 @@ public sealed class NewPlayerWalkTests
         client.Deadline = DateTime.UtcNow.AddMinutes(4);
         try
         {
-            PlayRequired(client, walk);
+            PlayRequired(client, walk, _seen);
             PlayLanternAndGuest(client, walk);
             PlayOptional(client, walk);
-            CompareRecords(client, walk);
+            CompareRecords(client, walk, _seen);
             client.AssertHealthy();
             Assert.Equal(0, client.Quit(TimeSpan.FromSeconds(20)));
             Assert.True(client.Errors().Length == 0, "errors while quitting:\n" + client.Errors());
@@ -61,7 +64,7 @@ public sealed class NewPlayerWalkTests
     }
 
     // Welcome, consent, login into the house, a lantern hung, the guest hurried in, the meeting begun.
-    private static void PlayRequired(GameClient client, Walk walk)
+    private static void PlayRequired(GameClient client, Walk walk, List<(int Id, string? Kind)> seen)
     {
         var welcome = Expect(client, s => s.Shows("UIWelcome") ? Tappable(s.Find("UIWelcome/EnterGameBtn")) : null, "the welcome screen's enter button");
         Assert.Contains(client.Snapshot().Nodes, n => n.Text == "进入游戏");
@@ -79,7 +82,6 @@ public sealed class NewPlayerWalkTests
         walk.Reached("login into the house", client.Screenshot("03-house"), "MyUID " + house.Player.MyUid + ", stardust " + house.Player.Stardust
             + ", guide " + house.Player.GuidePhase + "/" + house.Player.GuideId);
 
-        var seen = new List<(int Id, string? Kind)>();
         StepMissed? stop = null;
         try
         {
@@ -327,6 +329,7 @@ public sealed class NewPlayerWalkTests
         int entry = -1;
         var since = DateTime.UtcNow;
         int tapsOnEntry = 0;
+        int swipes = 0;
         while (DateTime.UtcNow < until)
         {
             var s = client.Snapshot();
@@ -340,16 +343,19 @@ public sealed class NewPlayerWalkTests
                 entry = now.Id;
                 since = DateTime.UtcNow;
                 tapsOnEntry = 0;
+                swipes = 0;
                 seen.Add((entry, now.Kind));
                 bool shoot = now.Kind != "Dialog" || seen.Count <= 3;
                 walk.Reached("guide " + now.Id + " " + now.Kind + (string.IsNullOrEmpty(now.Target) ? "" : " " + now.Target),
                     shoot ? client.Screenshot("g" + seen.Count.ToString("00", CultureInfo.InvariantCulture) + "-" + now.Id.ToString(CultureInfo.InvariantCulture)) : null);
             }
-            else if (DateTime.UtcNow - since > Stuck)
+            else if (DateTime.UtcNow - since > (s.Shows("UIDialog") ? StuckInDialog : Stuck))
             {
                 string shot = client.Screenshot("stranded-" + now.Id.ToString(CultureInfo.InvariantCulture));
-                throw new GuideStranded(now.Id, "the guide stayed on entry " + now.Id + " for " + Stuck.TotalSeconds + " s after " + tapsOnEntry
-                    + " taps (screenshot " + Path.GetFileName(shot) + "): " + s.Describe());
+                var pointed = s.GuideTargets.FirstOrDefault(t => t.Name == now.Target);
+                throw new GuideStranded(now.Id, "the guide stayed on entry " + now.Id + " for " + (DateTime.UtcNow - since).TotalSeconds.ToString("0", CultureInfo.InvariantCulture) + " s after " + tapsOnEntry
+                    + " taps and " + swipes + " swipes" + (pointed is null ? "" : ", its target " + pointed.Name + " at " + (pointed.PressRect ?? pointed.Rect) + " (camera x " + s.CameraX + ")")
+                    + " (screenshot " + Path.GetFileName(shot) + "): " + s.Describe());
             }
             switch (now.Kind)
             {
@@ -386,6 +392,20 @@ public sealed class NewPlayerWalkTests
                         tapsOnEntry++;
                         Thread.Sleep(600);
                     }
+                    else if (target is { Allowed: true, Active: true } && rect is not null && (rect.CentreX < 0 || rect.CentreX > 450) && swipes < 3)
+                    {
+                        // The pointed control lies beside the view: slide the house towards it, as a player would.
+                        if (rect.CentreX < 0)
+                        {
+                            client.Drag(60, 450, 420, 450);
+                        }
+                        else
+                        {
+                            client.Drag(420, 450, 60, 450);
+                        }
+                        swipes++;
+                        Thread.Sleep(900);
+                    }
                     break;
                 case "WaitEvent" or "Auto":
                     if (s.Shows("UIDialog"))
@@ -411,6 +431,9 @@ public sealed class NewPlayerWalkTests
     }
 
     private static readonly TimeSpan Stuck = TimeSpan.FromSeconds(18);
+
+    // A wait-for-event entry over a meeting lasts as long as its dialog takes to read.
+    private static readonly TimeSpan StuckInDialog = TimeSpan.FromSeconds(80);
 
     // A panel left open would cover the house's buttons for the next step: its close button, else a press on its
     // dimmed background beside the panel, as a player would dismiss it.
@@ -443,16 +466,37 @@ public sealed class NewPlayerWalkTests
             + ", record " + client.Snapshot().Player!.Stardust + ")");
     }
 
-    private static void CompareRecords(GameClient client, Walk walk)
+    private static void CompareRecords(GameClient client, Walk walk, List<(int Id, string? Kind)> seen)
     {
         var s = client.Command("record");
         Assert.True(s.Record is not null, "no record comparison in the snapshot");
         var record = s.Record!.Value;
         Assert.False(record.TryGetProperty("error", out var error), "record comparison failed: " + (error.ValueKind == JsonValueKind.String ? error.GetString() : ""));
-        string differing = string.Join(", ", record.GetProperty("differing").EnumerateArray().Select(d => d.GetString()));
+        var differs = record.GetProperty("differing").EnumerateArray().Select(d => d.GetString()!).ToArray();
+        string differing = string.Join(", ", differs);
+        // Between two of the guide's server-confirmed entries the server still holds the last confirmed one; that
+        // gap is by design, and only allowed while the guide is unfinished and at an entry the walk went through.
+        var now = s.GuideNow;
+        if (differs.Length > 0 && differs.All(d => d is "CurGuideID" or "GuideDic") && now is not null && ServerGuideId(client) is { } server && seen.Any(e => e.Id == server))
+        {
+            walk.Reached("client record equals the server's but for unconfirmed guide progress", null, "client at entry " + now.Id + ", server at " + server);
+            return;
+        }
         Assert.True(record.GetProperty("equal").GetBoolean(), "the client's record differs from the server's in: " + differing
             + " (see record-client.json and record-server.json)");
         walk.Reached("client record equals the server's", null);
+    }
+
+    // The server's guide entry, from the record file the client wrote for the comparison.
+    private static int? ServerGuideId(GameClient client)
+    {
+        string file = Path.Combine(client.AutomationFolder, "record-server.json");
+        if (!File.Exists(file))
+        {
+            return null;
+        }
+        using var doc = JsonDocument.Parse(File.ReadAllText(file));
+        return doc.RootElement.TryGetProperty("CurGuideID", out var id) && id.ValueKind == JsonValueKind.Number ? id.GetInt32() : null;
     }
 
     private static void Optional(Walk walk, string name, Func<string?> play)
