@@ -15,6 +15,7 @@ public sealed class CheckInRewardIcon : UIContent
     public CheckInRewardState State { get; private set; } = CheckInRewardState.Coming;
 
     public Node LightAniObj { get; private set; } = null!;
+    private Image _gotShade = null!;
     public Image RareImage { get; private set; } = null!;
     public Image IconImg { get; private set; } = null!;
     public Node GotObj { get; private set; } = null!;
@@ -37,7 +38,7 @@ public sealed class CheckInRewardIcon : UIContent
         icon.RareImage = ViewKit.Fill(ViewKit.Rect(node, "RareImage", Vector2.Zero, Size), ViewKit.Panel);
         icon.IconImg = ScreenKit.Picture(node, "IconImg", new Vector2(0f, 28f), new Vector2(96f, 96f));
         icon.GotObj = ViewKit.Stretch(node, "GotObj");
-        ViewKit.Fill(icon.GotObj, ViewKit.Dim);
+        icon._gotShade = ViewKit.Fill(icon.GotObj, ViewKit.Dim);
         (icon.GotTitleText, icon.GotNameText, icon.GotValueText) = Panel(icon.GotObj);
         var mark = ViewKit.Rect(icon.GotObj, "GotMark", new Vector2(0f, 10f), new Vector2(150f, 56f));
         ViewKit.Fill(mark, ViewKit.Night);
@@ -60,6 +61,8 @@ public sealed class CheckInRewardIcon : UIContent
     {
         IconImg.Sprite = ResManager.Instance.LoadSprite(Folder + info.icon);
         RareImage.Sprite = ResManager.Instance.LoadSprite(Folder + "signinframe" + info.level.ToString(CultureInfo.InvariantCulture));
+        // The taken-day shade takes the frame's rounded outline instead of darkening a square round it.
+        _gotShade.Sprite = RareImage.Sprite;
         string num = info.num.ToString(CultureInfo.InvariantCulture);
         GotTitleText.Value = RemainedTitleText.Value = info.title;
         GotNameText.Value = RemainedNameText.Value = info.name;
