@@ -25,8 +25,7 @@ public static class Program
         using var instance = InstanceLock.TryAcquire(folders.Data);
         if (instance is null)
         {
-            Console.Error.WriteLine("Velmora 已经在运行了（同一账号只能打开一个）。");
-            Console.Error.WriteLine("Velmora is already running for this account (" + folders.Data + ").");
+            PlayerNotice.Info("Velmora", "Velmora 已经在运行了（同一账号只能打开一个）。\nVelmora is already running for this account (" + folders.Data + ").");
             return 3;
         }
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
@@ -35,7 +34,7 @@ public static class Program
             {
                 log.Write(LogLevel.Error, "crash: " + crash);
                 string where = CrashReporter.Write(folders.State, crash, log.Last(40), DateTime.Now);
-                Console.Error.WriteLine("Velmora stopped unexpectedly. A crash log was written to: " + where);
+                PlayerNotice.Failure("Velmora", CrashText(where));
             }
         };
         try
@@ -46,10 +45,13 @@ public static class Program
         {
             log.Write(LogLevel.Error, "crash: " + e);
             string path = CrashReporter.Write(folders.State, e, log.Last(40), DateTime.Now);
-            Console.Error.WriteLine("Velmora stopped unexpectedly. A crash log was written to: " + path);
+            PlayerNotice.Failure("Velmora", CrashText(path));
             return 1;
         }
     }
+
+    private static string CrashText(string path) =>
+        "Velmora 意外停止了，崩溃记录保存在：\n" + path + "\n\nVelmora stopped unexpectedly. A crash log was written to:\n" + path;
 
     private static int Run(LaunchOptions options, AccountFolders folders, LogTail log)
     {

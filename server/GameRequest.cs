@@ -11,7 +11,8 @@ public readonly record struct GameRequest(string Op, int Id, string? Phase, int 
         or NetMsgDefine.ReqHarvest or NetMsgDefine.ReqHarvestInGuide or NetMsgDefine.ReqSyncMinorSelectionInDialog
         or NetMsgDefine.ReqCollectIllustration or NetMsgDefine.ReqDrawCurtain or NetMsgDefine.ReqSetDefaultIllustrationImg
         or NetMsgDefine.ReqCheckInReward or NetMsgDefine.ReqRemoveNewCollection
-        or NetMsgDefine.ReqTransRepeatCollection_Normal or NetMsgDefine.ReqTransRepeatCollection_Ad;
+        or NetMsgDefine.ReqTransRepeatCollection_Normal or NetMsgDefine.ReqTransRepeatCollection_Ad
+        or NetMsgDefine.ReqSawAllCollectedTip;
 
     public static GameRequest Read(string op, IReadableBuffer r)
     {

@@ -66,6 +66,15 @@ public sealed partial class GameServer
             case NetMsgDefine.ReqTransRepeatCollection_Normal:
                 code = _gdm.TransRepeatCollection_Normal(p, id);
                 break;
+            case NetMsgDefine.ReqSawAllCollectedTip:
+                // The tip exists only for a full collection; anything else is a forged flag.
+                code = _gdm.CheckAllCollected(p) ? Code.Success : Code.Error;
+                if (code == Code.Success)
+                {
+                    p.SawAllClollectedTip = true;
+                }
+
+                break;
             case NetMsgDefine.ReqGuestBurstByAd:
             case NetMsgDefine.ReqTransRepeatCollection_Ad:
                 // No advert service stands behind these: an advert reward cannot be confirmed.

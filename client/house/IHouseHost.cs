@@ -55,6 +55,9 @@ public interface IHouseHost
 
     void ReqGuestBurstByStardust(Action<Code> callback);
 
+    /// <summary>Tells the server the full-collection congratulations were seen, so its copy keeps the flag too.</summary>
+    void ReqSawAllCollectedTip();
+
     // Feedback.
     void ShowTip(string text);
 

@@ -17,7 +17,9 @@ namespace Velmora;
 /// <item>The dialog's background illustration (<c>CollectIllustration</c> when a dialog entry shows a
 /// picture); the client now also sends "ReqCollectIllustration" through <see cref="ReqCollectIllustration"/>
 /// so the server's copy is not left without it.</item>
-/// <item><c>SawAllClollectedTip</c>: the all-collected tip seen flag of a theme.</item>
+/// <item><c>SawAllClollectedTip</c>: the full-collection congratulations were seen; set at once so they show
+/// only once, then sent as "ReqSawAllCollectedTip" (<see cref="ReqSawAllCollectedTip"/>), which the server
+/// accepts only for a full collection.</item>
 /// <item>Guide steps of entries without <c>sync</c> (<c>ContinueNextGuide</c>), and guide answers
 /// (<c>SelectNextGuide</c>).</item>
 /// <item>The extra-trigger jump of the new-player guide, made by the guest timer.</item>
@@ -142,6 +144,10 @@ public class GameDataReqManager(ClientCore core) : Component
 
     public void ReqRemoveNewCollection(GameData gd, int id) =>
         Request(NetMsgDefine.ReqRemoveNewCollection, w => RequestCodec.WriteId(w, id), () => GDM.RemoveNewCollection(gd, id), null);
+
+    /// <summary>The congratulations for a full collection were shown; the flag is set on both copies after Success.</summary>
+    public void ReqSawAllCollectedTip(GameData gd) =>
+        Request(NetMsgDefine.ReqSawAllCollectedTip, null, () => gd.SawAllClollectedTip = true, null);
 
     public void ReqTransRepeatCollection_Normal(GameData gd, int id, Action<Code>? callback) =>
         Request(NetMsgDefine.ReqTransRepeatCollection_Normal, w => RequestCodec.WriteId(w, id),

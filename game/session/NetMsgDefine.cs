@@ -29,6 +29,9 @@ public static class NetMsgDefine
     public const string ReqTransRepeatCollection_Normal = "ReqTransRepeatCollection_Normal";
     public const string ReqTransRepeatCollection_Ad = "ReqTransRepeatCollection_Ad";
 
+    // Ours: the all-collected congratulations were seen, so the server's copy remembers it too.
+    public const string ReqSawAllCollectedTip = "ReqSawAllCollectedTip";
+
     // Defined for the server's side; this client never sends or handles them.
     public const string ReqEnterGame = "ReqEnterGame";
     public const string ReqUpgadeAccount = "ReqUpgadeAccount";

@@ -238,4 +238,10 @@ public sealed class GameClient : IDisposable
 public sealed class ClientFailure(string message) : Exception(message);
 
 /// <summary>A step could not be played (its screen did not come, its button was covered).</summary>
-public sealed class StepMissed(string message) : Exception(message);
+public class StepMissed(string message) : Exception(message);
+
+/// <summary>The live guide kept the player on one entry: a real finding, with the entry's id.</summary>
+public sealed class GuideStranded(int entryId, string message) : StepMissed(message)
+{
+    public int EntryId { get; } = entryId;
+}

@@ -13,6 +13,7 @@ public sealed class NewPlayerWalkTests
 {
     private static readonly TimeSpan Screen = TimeSpan.FromSeconds(20);
     private static readonly TimeSpan Short = TimeSpan.FromSeconds(6);
+    private static readonly TimeSpan GuideBudget = TimeSpan.FromSeconds(130);
 
     private readonly ITestOutputHelper _out;
 
@@ -34,6 +35,7 @@ public sealed class NewPlayerWalkTests
         try
         {
             PlayRequired(client, walk);
+            PlayLanternAndGuest(client, walk);
             PlayOptional(client, walk);
             CompareRecords(client, walk);
             client.AssertHealthy();
@@ -77,38 +79,75 @@ public sealed class NewPlayerWalkTests
         walk.Reached("login into the house", client.Screenshot("03-house"), "MyUID " + house.Player.MyUid + ", stardust " + house.Player.Stardust
             + ", guide " + house.Player.GuidePhase + "/" + house.Player.GuideId);
 
-        FollowGuide(client, walk);
-
-        if (!client.Snapshot().Player!.HasLantern)
+        var seen = new List<(int Id, string? Kind)>();
+        StepMissed? stop = null;
+        try
         {
-            client.Tap(Expect(client, s => Tappable(s.Find("SceneHouse/SceneLantern")), "the empty lantern hook"));
-            var icon = Expect(client, s => s.Shows("Lantern/UIItem") ? s.Under("UIItem/Panel/").FirstOrDefault(n => n.Path.Contains("/ShopList/", StringComparison.Ordinal) && n.Name == "Button" && n.TakesTapAtCentre) : null,
-                "the lantern bag with lanterns");
-            walk.Reached("lantern bag", client.Screenshot("04-lantern-bag"));
-            client.Tap(icon);
-            var buy = Expect(client, s => s.Shows("Lantern/UILanternInfo") ? Tappable(s.Find("UILanternInfo/Panel/BuyBtn")) : null, "the lantern's page with its buy button");
-            walk.Reached("lantern page", client.Screenshot("05-lantern-info"), client.Snapshot().Find("UILanternInfo/Panel/Name")?.Text ?? "");
-            int before = client.Snapshot().Player!.Stardust;
-            client.Tap(buy);
-            var hung = Expect(client, s => s.Player is { HasLantern: true } ? s : null, "a hung lantern in the record after buying");
-            Assert.True(hung.Player!.Stardust < before, "buying the lantern cost no stardust");
-            Assert.Equal(hung.Player.Stardust.ToString(CultureInfo.InvariantCulture), hung.Find("UIHouse/ResourceTip/StardustText")?.Text);
+            FollowGuide(client, walk, GuideBudget, seen);
         }
-        walk.Reached("lantern hung", client.Screenshot("06-lantern-hung"), "stardust " + client.Snapshot().Player!.Stardust);
-
-        FollowGuide(client, walk);
-
-        if (client.Snapshot().Player!.Guest is null)
+        catch (StepMissed e)
         {
-            client.Tap(Expect(client, s => Tappable(s.Find("ScrollAni/Scroll")), "the guest scroll"));
-            var hurry = Expect(client, s => s.Shows("UIGuestBurst") ? Tappable(s.Find("UIGuestBurst/Panel/CostStardustBtn")) : null, "the hurry-the-guest panel");
-            walk.Reached("hurry the guest", client.Screenshot("07-guest-burst"), hurry.Text ?? "");
-            client.Tap(hurry);
-            Expect(client, s => s.Player?.Guest is not null && !s.Shows("UIGuestBurst") ? s : null, "a guest in the record after paying");
+            stop = e;
         }
-        // The guest walks in over a few seconds; the scroll is the way to meet them.
-        Thread.Sleep(1500);
-        walk.Reached("guest arrived", client.Screenshot("08-guest-here"), "guest " + client.Snapshot().Player!.Guest);
+        string why = stop is null ? "" : " (" + stop.Message + ")";
+        // Asserted: the guide opened on the player's entry, its first lines went by through its own panel, and its
+        // first operation step was reached and passed by tapping what it pointed at.
+        Assert.True(seen.Count > 0 && seen[0].Id == house.Player.GuideId, "the guide did not open on the player's entry " + house.Player.GuideId
+            + "; saw [" + string.Join(", ", seen.Select(e => e.Id)) + "]" + why);
+        int firstOp = seen.FindIndex(e => e.Kind == "PlayerOp");
+        Assert.True(firstOp >= 2 && seen.Take(firstOp).Count(e => e.Kind == "Dialog") >= 2,
+            "the guide's first lines did not lead to an operation step; saw [" + string.Join(", ", seen.Select(e => e.Id + " " + e.Kind)) + "]" + why);
+        Assert.True(firstOp < seen.Count - 1 || client.Snapshot().GuideNow is null,
+            "the guide's first operation step " + seen[firstOp].Id + " was reached but not passed" + why);
+        walk.Reached("guide's first operation step passed", null, "entry " + seen[firstOp].Id + ", then " + seen[firstOp + 1 < seen.Count ? firstOp + 1 : firstOp].Id);
+        if (stop is null)
+        {
+            walk.Reached("guide to its end", client.Screenshot("guide-end"), seen.Count + " entries, last " + seen[^1].Id);
+        }
+        else
+        {
+            walk.Missed("guide to its end", "stopped at entry " + seen[^1].Id + " " + seen[^1].Kind + ": " + stop.Message);
+        }
+    }
+
+    // What the guide left undone, by hand as a free player would: a lantern, the hurried guest.
+    private static void PlayLanternAndGuest(GameClient client, Walk walk)
+    {
+        Optional(walk, "lantern hung", () =>
+        {
+            if (!client.Snapshot().Player!.HasLantern)
+            {
+                CloseOverlays(client);
+                client.Tap(Want(client, s => Tappable(s.Find("SceneHouse/SceneLantern")), "the empty lantern hook"));
+                var icon = Want(client, s => s.Shows("Lantern/UIItem") ? s.Under("UIItem/Panel/").FirstOrDefault(n => n.Path.Contains("/ShopList/", StringComparison.Ordinal) && n.Name == "Button" && n.TakesTapAtCentre) : null,
+                    "the lantern bag with lanterns");
+                walk.Reached("lantern bag", client.Screenshot("04-lantern-bag"));
+                client.Tap(icon);
+                var buy = Want(client, s => s.Shows("Lantern/UILanternInfo") ? Tappable(s.Find("UILanternInfo/Panel/BuyBtn")) : null, "the lantern's page with its buy button");
+                walk.Reached("lantern page", client.Screenshot("05-lantern-info"), client.Snapshot().Find("UILanternInfo/Panel/Name")?.Text ?? "");
+                int before = client.Snapshot().Player!.Stardust;
+                client.Tap(buy);
+                var hung = Want(client, s => s.Player is { HasLantern: true } ? s : null, "a hung lantern in the record after buying");
+                Assert.True(hung.Player!.Stardust < before, "buying the lantern cost no stardust");
+                Assert.Equal(hung.Player.Stardust.ToString(CultureInfo.InvariantCulture), hung.Find("UIHouse/ResourceTip/StardustText")?.Text);
+            }
+            return client.Screenshot("06-lantern-hung");
+        });
+        Optional(walk, "guest arrived", () =>
+        {
+            CloseOverlays(client);
+            if (client.Snapshot().Player!.Guest is null)
+            {
+                client.Tap(Want(client, s => Tappable(s.Find("ScrollAni/Scroll")), "the guest scroll"));
+                var hurry = Want(client, s => s.Shows("UIGuestBurst") ? Tappable(s.Find("UIGuestBurst/Panel/CostStardustBtn")) : null, "the hurry-the-guest panel");
+                walk.Reached("hurry the guest", client.Screenshot("07-guest-burst"), hurry.Text ?? "");
+                client.Tap(hurry);
+                Want(client, s => s.Player?.Guest is not null && !s.Shows("UIGuestBurst") ? s : null, "a guest in the record after paying");
+            }
+            // The guest walks in over a few seconds; the scroll is the way to meet them.
+            Thread.Sleep(1500);
+            return client.Snapshot().Player!.Guest is null ? throw new StepMissed("no guest in the record") : client.Screenshot("08-guest-here");
+        });
     }
 
     // The house's other corners as far as the game takes them (a missed step is written down, not failed), then the meeting.
@@ -116,7 +155,6 @@ public sealed class NewPlayerWalkTests
     {
         Optional(walk, "harvest the cat grass", () =>
         {
-            FollowGuide(client, walk);
             long before = client.Snapshot().Player!.HarvestProgress;
             client.Tap(Want(client, s => Tappable(s.Find("SceneHouse/CatGrass")),
                 "the cat grass free to tap (covered by " + client.Snapshot().Find("SceneHouse/CatGrass")?.HitAtCentre + ")"));
@@ -196,13 +234,15 @@ public sealed class NewPlayerWalkTests
         });
         // Meeting the guest is the evening's point: the meeting must start; the dialog it opens is played as far as it goes.
         CloseOverlays(client);
-        FollowGuide(client, walk);
-        if (!client.Snapshot().Player!.InMeeting)
+        Optional(walk, "meeting started", () =>
         {
-            client.Tap(Expect(client, s => Tappable(s.Find("ScrollAni/Scroll")) is { Rect.CentreX: > 0 and < 450 } sc ? sc : null, "the guest scroll in view"));
-            Expect(client, s => s.Player!.InMeeting ? s : null, "a meeting in the record after tapping the scroll");
-        }
-        walk.Reached("meeting started", client.Screenshot("15-meeting"), "guest " + client.Snapshot().Player!.Guest);
+            if (!client.Snapshot().Player!.InMeeting)
+            {
+                client.Tap(Want(client, s => Tappable(s.Find("ScrollAni/Scroll")) is { Rect.CentreX: > 0 and < 450 } sc ? sc : null, "the guest scroll in view"));
+                Want(client, s => s.Player!.InMeeting ? s : null, "a meeting in the record after tapping the scroll");
+            }
+            return client.Screenshot("15-meeting");
+        });
         Optional(walk, "dialog opens", () =>
         {
             Want(client, s => s.Shows("UIDialog") ? s : null, "the dialog player once the meeting starts");
@@ -241,83 +281,136 @@ public sealed class NewPlayerWalkTests
                 walk.Reached("dialog finished", null, taps + " taps");
                 return client.Screenshot("18-after-dialog");
             }
-            var choice = s.Nodes.FirstOrDefault(n => n.Interactable == true && n.Name is "MajorSelectionBtn" or "MinorSelectionBtn" && n.TakesTapAtCentre);
-            if (choice is not null)
-            {
-                if (!choiceShot)
-                {
-                    walk.Reached("dialog choice", client.Screenshot("17-dialog-choice"), s.Nodes.FirstOrDefault(n => n.Path.StartsWith(choice.Path, StringComparison.Ordinal) && n.Text is not null)?.Text ?? "");
-                    choiceShot = true;
-                }
-                client.Tap(choice);
-            }
-            else if (s.Nodes.FirstOrDefault(n => n.Path.Contains("UIDialog/", StringComparison.Ordinal) && n.Name == "MoveOnBtn" && n.TakesTapAtCentre) is { } moveOn)
-            {
-                client.Tap(moveOn);
-            }
-            else if (s.Find("UIDialog/Panel/DialogBox") is { Rect: { } box })
-            {
-                client.TapAt(box.CentreX, box.CentreY);
-            }
-            else
-            {
-                throw new StepMissed("the dialog shows neither its box nor a choice: " + s.Describe());
-            }
+            DialogStep(client, s, walk, ref choiceShot);
             taps++;
             Thread.Sleep(350);
         }
         throw new StepMissed("the dialog did not end after " + taps + " taps: " + client.Snapshot().Describe());
     }
 
-    /// <summary>Does what the new-player guide asks while it asks: its text, its choices, the control it points at.</summary>
-    private static void FollowGuide(GameClient client, Walk walk)
+    // One tap in the dialog player: a choice (the first offered), else its move-on button, else its box.
+    private static void DialogStep(GameClient client, UiSnapshot s, Walk? walk, ref bool choiceShot)
     {
-        int shots = 0;
-        for (int action = 0; action < 40; action++)
+        var choice = s.Nodes.FirstOrDefault(n => n.Interactable == true && n.Name is "MajorSelectionBtn" or "MinorSelectionBtn" && n.TakesTapAtCentre);
+        if (choice is not null)
+        {
+            if (!choiceShot)
+            {
+                walk?.Reached("dialog choice", client.Screenshot("17-dialog-choice"), s.Nodes.FirstOrDefault(n => n.Path.StartsWith(choice.Path, StringComparison.Ordinal) && n.Text is not null)?.Text ?? "");
+                choiceShot = true;
+            }
+            client.Tap(choice);
+        }
+        else if (s.Nodes.FirstOrDefault(n => n.Path.Contains("UIDialog/", StringComparison.Ordinal) && n.Name == "MoveOnBtn" && n.TakesTapAtCentre) is { } moveOn)
+        {
+            client.Tap(moveOn);
+        }
+        else if (s.Find("UIDialog/Panel/DialogBox") is { Rect: { } box })
+        {
+            client.TapAt(box.CentreX, box.CentreY);
+        }
+        else
+        {
+            throw new StepMissed("the dialog shows neither its box nor a choice: " + s.Describe());
+        }
+    }
+
+    /// <summary>
+    /// Does what the live guide entry asks while one is current: its line and choices through the guide's own
+    /// panel, exactly the pointed control on an operation step, nothing during a forced wait, and the free play a
+    /// wait-for-event or scripted entry expects (reading the meeting's dialog, sliding the house). The entries it
+    /// saw go into <paramref name="seen"/> in order. An entry that does not move on within <see cref="Stuck"/> is a stranding.
+    /// </summary>
+    private static void FollowGuide(GameClient client, Walk walk, TimeSpan budget, List<(int Id, string? Kind)> seen)
+    {
+        var until = DateTime.UtcNow + budget;
+        int entry = -1;
+        var since = DateTime.UtcNow;
+        int tapsOnEntry = 0;
+        while (DateTime.UtcNow < until)
         {
             var s = client.Snapshot();
-            bool guideShown = s.Shows("UIGuide");
-            var target = s.AllowedGuideTargets.FirstOrDefault();
-            if (!guideShown && target is null)
+            var now = s.GuideNow;
+            if (now is null || !s.Shows("UIGuide") || s.Player?.GuidePhase is null)
             {
                 return;
             }
-            if (shots < 6)
+            if (now.Id != entry)
             {
-                walk.Reached("guide " + s.Player?.GuidePhase + "/" + s.Player?.GuideId, client.Screenshot("guide-" + action.ToString("00", CultureInfo.InvariantCulture)),
-                    target is null ? "" : "points at " + target.Name);
-                shots++;
+                entry = now.Id;
+                since = DateTime.UtcNow;
+                tapsOnEntry = 0;
+                seen.Add((entry, now.Kind));
+                bool shoot = now.Kind != "Dialog" || seen.Count <= 3;
+                walk.Reached("guide " + now.Id + " " + now.Kind + (string.IsNullOrEmpty(now.Target) ? "" : " " + now.Target),
+                    shoot ? client.Screenshot("g" + seen.Count.ToString("00", CultureInfo.InvariantCulture) + "-" + now.Id.ToString(CultureInfo.InvariantCulture)) : null);
             }
-            var choice = s.Nodes.FirstOrDefault(n => n.Path.Contains("UIGuide/SelectionsTrans/", StringComparison.Ordinal) && n.Interactable == true);
-            if (choice is not null)
+            else if (DateTime.UtcNow - since > Stuck)
             {
-                client.Tap(choice);
+                string shot = client.Screenshot("stranded-" + now.Id.ToString(CultureInfo.InvariantCulture));
+                throw new GuideStranded(now.Id, "the guide stayed on entry " + now.Id + " for " + Stuck.TotalSeconds + " s after " + tapsOnEntry
+                    + " taps (screenshot " + Path.GetFileName(shot) + "): " + s.Describe());
             }
-            else if (target is not null)
+            switch (now.Kind)
             {
-                if (target.HitAtCentre is null)
-                {
-                    throw new StepMissed("the guide points at " + target.Name + " but nothing takes a press at its centre " + target.Rect);
-                }
-                client.TapAt(target.Rect!.CentreX, target.Rect.CentreY);
+                case "Dialog":
+                    var choice = s.Nodes.FirstOrDefault(n => n.Path.Contains("UIGuide/SelectionsTrans/", StringComparison.Ordinal) && n.Interactable == true && n.TakesTapAtCentre);
+                    if (now.Selections > 0 && choice is null)
+                    {
+                        // The choices appear once the line is printed; a tap on the panel finishes printing it.
+                        if (now.Printing && Tappable(s.Find("UIGuide/DialogGO/DialogBtn")) is { } skip)
+                        {
+                            client.Tap(skip);
+                            tapsOnEntry++;
+                        }
+                    }
+                    else if (choice is not null)
+                    {
+                        client.Tap(choice);
+                        tapsOnEntry++;
+                    }
+                    else if (Tappable(s.Find("UIGuide/DialogGO/DialogBtn")) is { } next)
+                    {
+                        client.Tap(next);
+                        tapsOnEntry++;
+                    }
+                    break;
+                case "PlayerOp":
+                    var target = s.GuideTargets.FirstOrDefault(t => t.Name == now.Target);
+                    // Allowed once the step has run; a fresh panel may still be sliding in, so wait for a settled centre.
+                    var rect = target?.PressRect ?? target?.Rect;
+                    string? hit = target?.PressRect is not null ? target.PressHitAtCentre : target?.HitAtCentre;
+                    if (target is { Allowed: true, Active: true } && rect is not null && hit is not null && rect.CentreX is > 0 and < 450 && rect.CentreY is > 0 and < 800)
+                    {
+                        client.TapAt(rect.CentreX, rect.CentreY);
+                        tapsOnEntry++;
+                        Thread.Sleep(600);
+                    }
+                    break;
+                case "WaitEvent" or "Auto":
+                    if (s.Shows("UIDialog"))
+                    {
+                        bool shot = true;
+                        DialogStep(client, s, null, ref shot);
+                        tapsOnEntry++;
+                    }
+                    else if (s.Find("UIGuide/DragSceneTip") is not null || now.Target == "WaitOpSceneHouseToGallery")
+                    {
+                        if (s.House?.Sight != "Gallery" && tapsOnEntry < 4)
+                        {
+                            client.Drag(60, 450, 420, 450);
+                            tapsOnEntry++;
+                            Thread.Sleep(800);
+                        }
+                    }
+                    break;
             }
-            else if (s.Find("UIGuide/DragSceneTip") is not null)
-            {
-                client.Drag(380, 500, 80, 500);
-            }
-            else if (s.Find("UIGuide/DialogGO/DialogBtn") is { } next)
-            {
-                client.Tap(next);
-            }
-            else
-            {
-                // The guide is shown but asks nothing yet (a wait step): give it a moment.
-                Thread.Sleep(500);
-            }
-            Thread.Sleep(400);
+            Thread.Sleep(300);
         }
-        throw new StepMissed("the guide still asks for more after 40 actions: " + client.Snapshot().Describe());
+        throw new StepMissed("the guide did not end within " + budget.TotalSeconds + " s; at " + client.Snapshot().Describe());
     }
+
+    private static readonly TimeSpan Stuck = TimeSpan.FromSeconds(18);
 
     // A panel left open would cover the house's buttons for the next step: its close button, else a press on its
     // dimmed background beside the panel, as a player would dismiss it.

@@ -16,7 +16,18 @@ public sealed record UiNode(string Path, string Name, UiRect? Rect, bool Raycast
     public bool TakesTapAtCentre => HitAtCentre is { } hit && (hit == Path || hit.StartsWith(Path + "/", StringComparison.Ordinal));
 }
 
-public sealed record GuideTarget(string Name, bool Allowed, string? Path, bool Active, UiRect? Rect, string? HitAtCentre);
+public sealed record GuideTarget(string Name, bool Allowed, string? Path, bool Active, UiRect? Rect, string? HitAtCentre)
+{
+    /// <summary>For a scene marker, the collider that takes the press (the marker itself may lie on its edge).</summary>
+    public string? PressPath { get; init; }
+    public UiRect? PressRect { get; init; }
+    public string? PressHitAtCentre { get; init; }
+}
+
+/// <summary>The guide entry being performed: its id, kind (Dialog, PlayerOp, WaitEvent, Auto, ForceWait) and target.</summary>
+public sealed record GuideEntryNow(int Id, string? Kind, string? Target, int Selections, string? RunningStep, bool Waiting, string? EventType, bool Printing);
+
+public sealed record HouseState(string? SceneMode, bool OnSightAni, bool OnCatAni, string? Sight);
 
 public sealed record PlayerSummary(string? MyUid, int Stardust, int Fragment, string? GuidePhase, int GuideId, int? Guest, bool HasLantern, bool InMeeting,
     int Collections, int CheckInCurrent, long HarvestProgress);
@@ -33,6 +44,8 @@ public sealed class UiSnapshot
     public required bool GuideGated { get; init; }
     public required IReadOnlyList<GuideTarget> GuideTargets { get; init; }
     public PlayerSummary? Player { get; init; }
+    public GuideEntryNow? GuideNow { get; init; }
+    public HouseState? House { get; init; }
     public double? CameraX { get; init; }
     public JsonElement? Record { get; init; }
 
@@ -52,7 +65,10 @@ public sealed class UiSnapshot
     {
         var texts = Nodes.Where(n => n.Text is not null).Select(n => n.Text!.Replace('\n', ' ')).Take(25);
         var buttons = Nodes.Where(n => n.Interactable == true).Select(n => n.Path[(n.Path.LastIndexOf('/') + 1)..]).Take(25);
-        return "contents [" + string.Join(", ", Contents) + "]; buttons [" + string.Join(", ", buttons) + "]; texts [" + string.Join(" | ", texts) + "]";
+        string guide = GuideNow is { } g ? "guide entry " + g.Id + " " + g.Kind + " " + g.Target + " (step " + g.RunningStep + (g.Waiting ? ", waiting for " + g.EventType : "")
+            + "; allowed [" + string.Join(", ", AllowedGuideTargets.Select(t => t.Name)) + "]); " : "";
+        string house = House is { } h ? "house " + h.SceneMode + "/" + h.Sight + (h.OnSightAni ? " sight-anim" : "") + (h.OnCatAni ? " cat-anim" : "") + "; " : "";
+        return guide + house + "contents [" + string.Join(", ", Contents) + "]; buttons [" + string.Join(", ", buttons) + "]; texts [" + string.Join(" | ", texts) + "]";
     }
 
     public static UiSnapshot Parse(string json)
@@ -77,7 +93,12 @@ public sealed class UiSnapshot
         foreach (var t in guide.GetProperty("targets").EnumerateArray())
         {
             targets.Add(new GuideTarget(t.GetProperty("name").GetString()!, Bool(t, "allowed") ?? false, Str(t, "path"), Bool(t, "active") ?? false,
-                ReadRect(t), Str(t, "hitAtCentre")));
+                ReadRect(t), Str(t, "hitAtCentre"))
+            {
+                PressPath = Str(t, "pressPath"),
+                PressRect = t.TryGetProperty("pressRect", out var pr) ? ReadRect(t, "pressRect") : null,
+                PressHitAtCentre = Str(t, "pressHitAtCentre"),
+            });
         }
         PlayerSummary? player = null;
         if (root.TryGetProperty("player", out var p) && p.ValueKind == JsonValueKind.Object)
@@ -85,6 +106,17 @@ public sealed class UiSnapshot
             player = new PlayerSummary(Str(p, "myUid"), Int(p, "stardust") ?? 0, Int(p, "fragment") ?? 0, Str(p, "guidePhase"), Int(p, "guideId") ?? 0,
                 Int(p, "guest"), Bool(p, "lantern") ?? false, Bool(p, "meeting") ?? false, Int(p, "collections") ?? 0, Int(p, "checkInCurrent") ?? 0,
                 p.TryGetProperty("harvestProgress", out var h) ? h.GetInt64() : 0);
+        }
+        GuideEntryNow? now = null;
+        if (guide.TryGetProperty("current", out var c) && c.ValueKind == JsonValueKind.Object)
+        {
+            now = new GuideEntryNow(Int(c, "id") ?? 0, Str(c, "kind"), Str(c, "target"), Int(c, "selections") ?? 0, Str(c, "runningStep"),
+                Bool(c, "waiting") ?? false, Str(c, "eventType"), Bool(c, "printing") ?? false);
+        }
+        HouseState? house = null;
+        if (guide.TryGetProperty("house", out var hs) && hs.ValueKind == JsonValueKind.Object)
+        {
+            house = new HouseState(Str(hs, "sceneMode"), Bool(hs, "onSightAni") ?? false, Bool(hs, "onCatAni") ?? false, Str(hs, "sight"));
         }
         JsonElement? record = root.TryGetProperty("record", out var r) && r.ValueKind == JsonValueKind.Object ? r.Clone() : null;
         return new UiSnapshot
@@ -98,14 +130,16 @@ public sealed class UiSnapshot
             GuideGated = Bool(guide, "gated") ?? false,
             GuideTargets = targets,
             Player = player,
+            GuideNow = now,
+            House = house,
             Record = record,
             CameraX = root.TryGetProperty("camera", out var cam) && cam.ValueKind == JsonValueKind.Object ? cam.GetProperty("x").GetDouble() : null,
         };
     }
 
-    private static UiRect? ReadRect(JsonElement e)
+    private static UiRect? ReadRect(JsonElement e, string name = "rect")
     {
-        if (!e.TryGetProperty("rect", out var r) || r.ValueKind != JsonValueKind.Array)
+        if (!e.TryGetProperty(name, out var r) || r.ValueKind != JsonValueKind.Array)
         {
             return null;
         }

@@ -129,9 +129,11 @@ public sealed partial class UIHouse : UIContent
     public void ShowAllCollectedTip()
     {
         Host.ShowCongrats();
-        if (Host.Player is { } p)
+        if (Host.Player is { SawAllClollectedTip: false } p)
         {
+            // Set at once so a refresh before the reply does not show it twice; the request sets it on the server.
             p.SawAllClollectedTip = true;
+            Host.ReqSawAllCollectedTip();
         }
     }
 

@@ -85,6 +85,8 @@ public sealed class ShellHouseHost : IHouseHost
 
     public void ReqGuestBurstByStardust(Action<Code> callback) => WithPlayer(p => Req!.ReqGuestBurstByStardust(p, callback), callback);
 
+    public void ReqSawAllCollectedTip() => WithPlayer(p => Req!.ReqSawAllCollectedTip(p), static _ => { });
+
     public void ReqHarvest(Action<Code, int, int> callback, Action onConnectFail)
     {
         if (Req is null)

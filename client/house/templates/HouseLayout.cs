@@ -33,7 +33,8 @@ public static class HouseLayout
     public static readonly Vector2 Butterfly = new(-2.0f, 2.0f);
     public static readonly Vector2 DriftCloud = new(0f, 4.9f);
     public static readonly Vector2 PropTeapot = new(5.0f, -1.9f);
-    public static readonly Vector2 PropGlobe = new(-6.9f, 1.1f);
-    public static readonly Vector2 PropMusicBox = new(-2.3f, 1.05f);
+    // Both stand on the gallery's shelves (their generated points floated above them, the music box behind the curtain).
+    public static readonly Vector2 PropGlobe = new(-7.0f, -0.08f);
+    public static readonly Vector2 PropMusicBox = new(-1.85f, -0.28f);
     public static readonly Vector2 GrassLight = new(5.5f, 1.82f);
 }

@@ -23,7 +23,7 @@ public static class HouseScreenTemplates
         ViewKit.Picture(hud.Collecting, "Icon", new Vector2(-62f, 0f), new Vector2(60f, 60f), "UI/HUD/Collection");
         hud.CollectingProgress = ViewKit.Label(hud.Collecting, "CollectingProgress", new Vector2(30f, 0f), new Vector2(120f, 56f), "", 30f, ViewKit.StarGlow);
         hud.AllCollected = ViewKit.ArtButton(btnSet, "AllCollected", new Vector2(-255f, 500f), new Vector2(200f, 80f), "已集齐", ViewKit.Look.Yellow, fontSize: 30f);
-        var timerBox = ViewKit.Rect(btnSet, "CatGrassTimerBox", new Vector2(-180f, -590f), new Vector2(340f, 84f));
+        var timerBox = ViewKit.Rect(btnSet, "CatGrassTimerBox", new Vector2(-180f, -600f), new Vector2(340f, 84f));
         ViewKit.Sliced(timerBox, "UI/Common/Tip", 42f, raycast: false);
         hud.CatGrassTimerText = ViewKit.Label(timerBox, "CatGrassTimerText", Vector2.Zero, new Vector2(310f, 60f), "", 28f, ViewKit.Cream);
         hud.CatGrassTimer = node.AddBehaviour<UITimer>();

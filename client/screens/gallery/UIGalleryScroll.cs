@@ -23,7 +23,7 @@ public sealed class UIGalleryScroll : UIContent
     public static Node Build()
     {
         var (node, screen) = ViewKit.Root<UIGalleryScroll>("UIGalleryScroll");
-        var viewport = ViewKit.Rect(node, "Viewport", new Vector2(0f, -420f), new Vector2(750f, 340f));
+        var viewport = ViewKit.Rect(node, "Viewport", new Vector2(0f, -385f), new Vector2(750f, 330f));
         viewport.AddBehaviour<RectMask>();
         ViewKit.Fill(viewport, ViewKit.Dim, raycast: true);
         var content = RectTransform.Create(viewport, "Content", 0f, 320f);

@@ -104,11 +104,47 @@ internal sealed class AutomationSnapshot
                         entry["rect"] = Rect(rect);
                         entry["hitAtCentre"] = HitPath(rect.Center);
                     }
+                    // A scene target may be a marker inside the clicked figure: the collider above it takes the press.
+                    if (click is GuideSceneTarget && PressNode(node) is { } press && ColliderRect(press) is { } pressRect)
+                    {
+                        entry["pressPath"] = UniquePath(press);
+                        entry["pressRect"] = Rect(pressRect);
+                        entry["pressHitAtCentre"] = HitPath(pressRect.Center);
+                    }
                 }
                 targets.Add(entry);
             }
         }
         result["targets"] = targets;
+        // What the guide runner is doing now, so a driver can tell a forced wait from a pointed control.
+        if (UIGuide.Instance is { IsDestroyed: false } guide)
+        {
+            var current = new JsonObject
+            {
+                ["id"] = guide.CurID,
+                ["runningStep"] = guide.RunningStep,
+                ["waiting"] = guide.waiting,
+                ["eventType"] = guide.CurEventType,
+                ["printing"] = guide.OnPrintAni,
+            };
+            if (guide.Info is { } info)
+            {
+                current["kind"] = ((UIGuide.GuideType)info.type).ToString();
+                current["target"] = info.target;
+                current["selections"] = info.Selections.Count;
+            }
+            result["current"] = current;
+        }
+        if (SceneHouse.Instance is { IsDestroyed: false } house)
+        {
+            result["house"] = new JsonObject
+            {
+                ["sceneMode"] = house.SceneMode.ToString(),
+                ["onSightAni"] = house.onSightAni,
+                ["onCatAni"] = house.onCatAni,
+                ["sight"] = house.Sight.ToString(),
+            };
+        }
         return result;
     }
 
@@ -179,6 +215,18 @@ internal sealed class AutomationSnapshot
             Node child = node.GetChild(c);
             Walk(child, canvas, path + "/" + Segment(child), into);
         }
+    }
+
+    private static Node? PressNode(Node node)
+    {
+        for (Node? n = node; n is not null; n = n.Parent)
+        {
+            if (n.GetBehaviour<Collider2D>() is { IsActiveAndEnabled: true })
+            {
+                return n;
+            }
+        }
+        return null;
     }
 
     // A target's own rect, else its colliders', else a small box around its world position on the scene camera.

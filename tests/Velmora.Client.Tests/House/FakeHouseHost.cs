@@ -142,6 +142,8 @@ internal sealed class FakeHouseHost : IHouseHost
     public void ReqBuyLantern(int lanternID, Action<Code> callback) => Apply("BuyLantern " + lanternID, p => Rules.BuyLantern(p, lanternID), callback);
     public void ReqGuestBurstByStardust(Action<Code> callback) => Apply("GuestBurst", Rules.GuestBurstByStardust, callback);
 
+    public void ReqSawAllCollectedTip() => Requests.Add("SawAllCollectedTip");
+
     public void ReqHarvest(Action<Code, int, int> callback, Action onConnectFail)
     {
         Requests.Add("Harvest");

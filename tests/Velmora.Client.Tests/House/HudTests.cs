@@ -48,6 +48,7 @@ public class HudTests
         hud.ShowData();
         Assert.Single(screens.Host.Opened, o => o == "UICongrats");
         Assert.True(p.SawAllClollectedTip);
+        Assert.Single(screens.Host.Requests, r => r == "SawAllCollectedTip");
         Assert.True(hud.AllCollected.Node.ActiveSelf);
         Assert.False(hud.Collecting.ActiveSelf);
         hud.ShowAllCollectedTip();
