@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerrow;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
 using Velmora.Engine.UI;
 
@@ -33,15 +34,21 @@ public sealed class UICollectionSet : UIContent
 
     public override bool RecoverEnable => true;
 
+    private const float FrameBorder = 40f;
+    private const float FrameMargin = 14f;
+
     public static Node Build()
     {
         var (node, set) = ViewKit.Root<UICollectionSet>("UICollectionSet");
         ViewKit.Fill(ViewKit.Stretch(node, "Bg"), ViewKit.Night, raycast: true);
         set.Frame = ScreenKit.Layer(node, "Frame");
+        // The panel picture has a soft margin round its edge; pushing that past the screen keeps the sides filled.
+        RectTransform.Of(set.Frame.Node).SizeDelta = new Vector2(2f * FrameMargin, 2f * FrameMargin);
         // The under bands sit behind the list at the top and bottom edges, the cover bands in front of it.
         set.BgUnderLine = ScreenKit.Band(node, "BgUnderLine", top: true);
         set.BgUnderLine2 = ScreenKit.Band(node, "BgUnderLine2", top: false);
-        set.ColumnLine = ScreenKit.Picture(node, "ColumnLine", new Vector2(-345f, -40f), new Vector2(24f, 1100f));
+        // The column hangs down the middle behind the rows, linking them, instead of doubling the frame's edge.
+        set.ColumnLine = ScreenKit.Picture(node, "ColumnLine", new Vector2(0f, -40f), new Vector2(24f, 1100f));
         set.ColumnLine.PreserveAspect = false;
         var viewport = ViewKit.Rect(node, "Viewport", new Vector2(0f, -40f), new Vector2(700f, 1100f));
         viewport.AddBehaviour<RectMask>();
@@ -94,8 +101,16 @@ public sealed class UICollectionSet : UIContent
         ScreenKit.ShowBand(BgCoverLine, ThemeArt.Get(res, "_bg", "bgcover"));
         ScreenKit.ShowBand(BgUnderLine2, ThemeArt.Get(res, "_bg_2", "bgunder2"));
         ScreenKit.ShowBand(BgCoverLine2, ThemeArt.Get(res, "_bg_2", "bgcover2"));
+        foreach (var band in new[] { BgUnderLine, BgCoverLine, BgUnderLine2, BgCoverLine2 })
+        {
+            CoverParallaxReach(band);
+        }
         ScreenKit.Show(ColumnLine, ThemeArt.Get(res, "_frame", "columnline"));
-        Frame.Sprite = ThemeArt.Get(res, "_frame", "frame");
+        // Nine-sliced, so the panel's rounded edge hugs the screen's edges instead of stretching into wide margins.
+        Frame.Sprite = ThemeArt.Get(res, "_frame", "frame") is { } frame
+            ? new Sprite(frame.Name, frame.Texture, frame.Source, frame.Pivot, new Vector4(FrameBorder), frame.PixelsPerUnit)
+            : null;
+        Frame.Type = ImageType.Sliced;
         Frame.Node.SetActive(Frame.Sprite is not null);
 
         if (theme is null)
@@ -122,7 +137,12 @@ public sealed class UICollectionSet : UIContent
             }
             row!.AddCollection(ids[i]);
         }
-        rt.SizeDelta = new Vector2(rt.SizeDelta.X, Rows.Count * CollectionRow.Height);
+        float height = Rows.Count * CollectionRow.Height;
+        rt.SizeDelta = new Vector2(rt.SizeDelta.X, height);
+        // A theme with few crystals sits in the middle of the panel rather than leaving its lower half empty.
+        float view = RectTransform.Of(Scroll.Node).SizeDelta.Y;
+        float y = height < view ? 0.5f : 1f;
+        rt.Set(new Vector2(0.5f, y), new Vector2(0.5f, y), new Vector2(0.5f, y), Vector2.Zero, new Vector2(rt.SizeDelta.X, height));
     }
 
     public void ShowCollectionInfo(int id)
@@ -178,6 +198,21 @@ public sealed class UICollectionSet : UIContent
         }
         var g = GravityParallax.GravityFromPointer(driver.EventSystem.Pointer.Position, tree.ScreenWidth, tree.ScreenHeight);
         ApplyParallax(GravityParallax.Offset(g));
+    }
+
+    // The bands move by up to the parallax reach; made that much larger past the screen's edges, their
+    // moving never uncovers the dark background at the sides or behind their edge.
+    public static void CoverParallaxReach(Image band)
+    {
+        if (band.Sprite is null)
+        {
+            return;
+        }
+        var rt = RectTransform.Of(band.Node);
+        float top = rt.AnchorMin.Y;
+        float height = band.Sprite.PixelSize.Y + GravityParallax.MaxY;
+        float pivot = top > 0.5f ? 1f - GravityParallax.MaxY / height : GravityParallax.MaxY / height;
+        rt.Set(rt.AnchorMin, rt.AnchorMax, new Vector2(0.5f, pivot), rt.AnchoredPosition, new Vector2(2f * GravityParallax.MaxX, height));
     }
 
     /// <summary>Under layers move against the tilt, cover layers with it; the second layers half as far.</summary>

@@ -15,6 +15,7 @@ public sealed class CheckInRewardIcon : UIContent
     public CheckInRewardState State { get; private set; } = CheckInRewardState.Coming;
 
     public Node LightAniObj { get; private set; } = null!;
+    private Image _gotShade = null!;
     public Image RareImage { get; private set; } = null!;
     public Image IconImg { get; private set; } = null!;
     public Node GotObj { get; private set; } = null!;
@@ -31,12 +32,13 @@ public sealed class CheckInRewardIcon : UIContent
         var node = new Node("CheckInRewardIcon");
         RectTransform.Of(node).SizeDelta = Size;
         var icon = node.AddBehaviour<CheckInRewardIcon>();
-        icon.LightAniObj = ViewKit.Rect(node, "LightAniObj", Vector2.Zero, Size + new Vector2(24f, 24f));
-        ViewKit.Fill(icon.LightAniObj, ScreenKit.Glow);
+        // A soft rounded glow centred on the card, wide enough to show round the frame on every side.
+        icon.LightAniObj = ViewKit.Rect(node, "LightAniObj", Vector2.Zero, Size + new Vector2(40f, 40f));
+        ViewKit.Sliced(icon.LightAniObj, ScreenKit.GlowPath, 56f, raycast: false);
         icon.RareImage = ViewKit.Fill(ViewKit.Rect(node, "RareImage", Vector2.Zero, Size), ViewKit.Panel);
-        icon.IconImg = ScreenKit.Picture(node, "IconImg", new Vector2(0f, 10f), new Vector2(120f, 120f));
+        icon.IconImg = ScreenKit.Picture(node, "IconImg", new Vector2(0f, 28f), new Vector2(96f, 96f));
         icon.GotObj = ViewKit.Stretch(node, "GotObj");
-        ViewKit.Fill(icon.GotObj, ViewKit.Dim);
+        icon._gotShade = ViewKit.Fill(icon.GotObj, ViewKit.Dim);
         (icon.GotTitleText, icon.GotNameText, icon.GotValueText) = Panel(icon.GotObj);
         var mark = ViewKit.Rect(icon.GotObj, "GotMark", new Vector2(0f, 10f), new Vector2(150f, 56f));
         ViewKit.Fill(mark, ViewKit.Night);
@@ -46,15 +48,21 @@ public sealed class CheckInRewardIcon : UIContent
         return node;
     }
 
+    /// <summary>Share of the card's height, from its bottom edge, taken by the frame's row of level stars.</summary>
+    public const float StarRowShare = 0.17f;
+
+    // Name and amount sit above the frame's star row, which the rarer frames draw along the bottom.
     private static (Text, Text, Text) Panel(Node parent) => (
-        ViewKit.Label(parent, "TitleText", new Vector2(0f, 95f), new Vector2(190f, 40f), "", 26f, ViewKit.Warm),
-        ViewKit.Label(parent, "NameText", new Vector2(0f, -60f), new Vector2(190f, 36f), "", 22f, ViewKit.Cream),
-        ViewKit.Label(parent, "ValueText", new Vector2(0f, -95f), new Vector2(190f, 36f), "", 24f, ViewKit.Cream));
+        ViewKit.Label(parent, "TitleText", new Vector2(0f, 97f), new Vector2(190f, 40f), "", 26f, ViewKit.Warm),
+        ViewKit.Label(parent, "NameText", new Vector2(0f, -36f), new Vector2(190f, 30f), "", 22f, ViewKit.Cream),
+        ViewKit.Label(parent, "ValueText", new Vector2(0f, -63f), new Vector2(190f, 30f), "", 24f, ViewKit.Cream));
 
     public void SetData(CheckInRewardInfo info)
     {
         IconImg.Sprite = ResManager.Instance.LoadSprite(Folder + info.icon);
         RareImage.Sprite = ResManager.Instance.LoadSprite(Folder + "signinframe" + info.level.ToString(CultureInfo.InvariantCulture));
+        // The taken-day shade takes the frame's rounded outline instead of darkening a square round it.
+        _gotShade.Sprite = RareImage.Sprite;
         string num = info.num.ToString(CultureInfo.InvariantCulture);
         GotTitleText.Value = RemainedTitleText.Value = info.title;
         GotNameText.Value = RemainedNameText.Value = info.name;
