@@ -39,6 +39,15 @@ public sealed class ResourceTip : Behaviour
         events.AddListener(EventTypeDefine.GetFragment_LateRefresh, _ => PlayIfShown("FragmentScaleAni"));
     }
 
+    // Changes made while the bar was hidden raised their events unheard; showing it again catches up.
+    protected override void OnEnable()
+    {
+        if (StardustText is not null)
+        {
+            Refresh();
+        }
+    }
+
     private void OnCurrencyChanged(Dbase? _)
     {
         if (Node.ActiveInHierarchy)

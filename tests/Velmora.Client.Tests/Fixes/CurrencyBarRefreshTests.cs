@@ -33,4 +33,20 @@ public class CurrencyBarRefreshTests
         Assert.Equal(rig.Player.fragment.ToString(), bar.FragmentText.Value);
         Assert.Equal(kind == CheckInRewardType.StarDust ? 100 + info.num : 100, rig.Player.starDust);
     }
+
+    [Fact]
+    public void ABarShownAgainCatchesUpWithChangesMadeWhileItWasHidden()
+    {
+        using var rig = new ScreensRig();
+        rig.Player.starDust = 100;
+        var bar = ResourceTip.Build(UIManager.Instance.LayerParent(LayerType.Bottom), Vector2.Zero);
+        bar.Refresh();
+        bar.Node.SetActive(false);
+        rig.Rules.AddStarDust(rig.Player, 70, "test", true);
+        rig.Rules.CostStarDust(rig.Player, 20, "test");
+
+        bar.Node.SetActive(true);
+
+        Assert.Equal("150", bar.StardustText.Value);
+    }
 }
