@@ -18,7 +18,7 @@ public sealed class NewPlayerWalkTests
     private readonly ITestOutputHelper _out;
 
     // The guide entries the walk went through, in order.
-    private readonly List<(int Id, string? Kind)> _seen = [];
+    private readonly List<(int Id, string? Kind, string? Target)> _seen = [];
 
     public NewPlayerWalkTests(ITestOutputHelper output) => _out = output;
 
@@ -64,7 +64,7 @@ public sealed class NewPlayerWalkTests
     }
 
     // Welcome, consent, login into the house, a lantern hung, the guest hurried in, the meeting begun.
-    private static void PlayRequired(GameClient client, Walk walk, List<(int Id, string? Kind)> seen)
+    private static void PlayRequired(GameClient client, Walk walk, List<(int Id, string? Kind, string? Target)> seen)
     {
         var welcome = Expect(client, s => s.Shows("UIWelcome") ? Tappable(s.Find("UIWelcome/EnterGameBtn")) : null, "the welcome screen's enter button");
         Assert.Contains(client.Snapshot().Nodes, n => n.Text == "进入游戏");
@@ -102,6 +102,21 @@ public sealed class NewPlayerWalkTests
         Assert.True(firstOp < seen.Count - 1 || client.Snapshot().GuideNow is null,
             "the guide's first operation step " + seen[firstOp].Id + " was reached but not passed" + why);
         walk.Reached("guide's first operation step passed", null, "entry " + seen[firstOp].Id + ", then " + seen[firstOp + 1 < seen.Count ? firstOp + 1 : firstOp].Id);
+        // Further along, the guide's own chain has gone the same way on every walk: the lantern bought through the
+        // bag, the guest hurried and met to the end of the dialog, the curtain drawn. Each must be passed, not just reached.
+        foreach (var (target, what) in new[]
+        {
+            ("Click_BuyLanternBtn", "the lantern's buy button"),
+            ("Click_CostStardustBtn", "the hurry-the-guest button"),
+            ("MeetingGuestEnd", "the end of the first meeting"),
+            ("Guide_DrawCurtain", "the curtain drawn"),
+        })
+        {
+            int at = seen.FindIndex(e => e.Target == target);
+            Assert.True(at >= 0 && at < seen.Count - 1, "the guide did not get past " + what + " (" + target + "); last entry "
+                + seen[^1].Id + " " + seen[^1].Kind + " " + seen[^1].Target + why);
+            walk.Reached("guide passed " + what, null, "entry " + seen[at].Id);
+        }
         if (stop is null)
         {
             walk.Reached("guide to its end", client.Screenshot("guide-end"), seen.Count + " entries, last " + seen[^1].Id);
@@ -323,7 +338,7 @@ public sealed class NewPlayerWalkTests
     /// wait-for-event or scripted entry expects (reading the meeting's dialog, sliding the house). The entries it
     /// saw go into <paramref name="seen"/> in order. An entry that does not move on within <see cref="Stuck"/> is a stranding.
     /// </summary>
-    private static void FollowGuide(GameClient client, Walk walk, TimeSpan budget, List<(int Id, string? Kind)> seen)
+    private static void FollowGuide(GameClient client, Walk walk, TimeSpan budget, List<(int Id, string? Kind, string? Target)> seen)
     {
         var until = DateTime.UtcNow + budget;
         int entry = -1;
@@ -344,7 +359,7 @@ public sealed class NewPlayerWalkTests
                 since = DateTime.UtcNow;
                 tapsOnEntry = 0;
                 swipes = 0;
-                seen.Add((entry, now.Kind));
+                seen.Add((entry, now.Kind, now.Target));
                 bool shoot = now.Kind != "Dialog" || seen.Count <= 3;
                 walk.Reached("guide " + now.Id + " " + now.Kind + (string.IsNullOrEmpty(now.Target) ? "" : " " + now.Target),
                     shoot ? client.Screenshot("g" + seen.Count.ToString("00", CultureInfo.InvariantCulture) + "-" + now.Id.ToString(CultureInfo.InvariantCulture)) : null);
@@ -466,7 +481,7 @@ public sealed class NewPlayerWalkTests
             + ", record " + client.Snapshot().Player!.Stardust + ")");
     }
 
-    private static void CompareRecords(GameClient client, Walk walk, List<(int Id, string? Kind)> seen)
+    private static void CompareRecords(GameClient client, Walk walk, List<(int Id, string? Kind, string? Target)> seen)
     {
         var s = client.Command("record");
         Assert.True(s.Record is not null, "no record comparison in the snapshot");
