@@ -11,7 +11,25 @@ public sealed class GuideSceneTarget(UIEvent click, Node position) : IGuideClick
 
     public Node Node { get; } = position;
 
-    public Vector2 Position => Node.Position;
+    /// <summary>
+    /// Where the guide's pointing tip goes: the object's world point seen through the main camera and brought onto
+    /// the guide's screen canvas, which is the space the tip lives in (scene units are not canvas units).
+    /// </summary>
+    public Vector2 Position
+    {
+        get
+        {
+            var driver = GameDriver.Instance;
+            var camera = driver?.EventSystem.MainCamera;
+            var canvas = UIManager.Instance?.GuideCanvas?.GetBehaviour<Canvas>();
+            if (driver is null || camera is null || canvas is null)
+            {
+                return Node.Position;
+            }
+            int w = driver.App.ScreenWidth, h = driver.App.ScreenHeight;
+            return canvas.ScreenToWorld(camera.WorldToScreenPoint(Node.Position, w, h), w, h);
+        }
+    }
 
     public IGuideClickEvent Click => this;
 
