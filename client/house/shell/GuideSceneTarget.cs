@@ -12,13 +12,18 @@ public sealed class GuideSceneTarget(UIEvent click, Node position) : IGuideClick
     public Node Node { get; } = position;
 
     /// <summary>
-    /// Where the guide's pointing tip goes: the object's world point seen through the main camera and brought onto
-    /// the guide's screen canvas, which is the space the tip lives in (scene units are not canvas units).
+    /// Where the guide's pointing tip goes. A scene object's world point is seen through the main camera and brought
+    /// onto the guide's screen canvas, which is the space the tip lives in (scene units are not canvas units).
     /// </summary>
     public Vector2 Position
     {
         get
         {
+            // A button on a screen canvas is already in the canvas space the tip lives in.
+            if (Node.GetBehaviourInParent<Canvas>() is not null)
+            {
+                return Node.Position;
+            }
             var driver = GameDriver.Instance;
             var camera = driver?.EventSystem.MainCamera;
             var canvas = UIManager.Instance?.GuideCanvas?.GetBehaviour<Canvas>();

@@ -26,6 +26,8 @@ internal sealed class FakeHouseHost : IHouseHost
 
     public FakeHouseHost(GameData player, int seed = 7, CSVManager? tables = null)
     {
+        // The touch gate is process-wide: a test that entered the game with a guide running may have left it restricted.
+        OpManager.Reset();
         Tables = tables ?? Shipped();
         Session.CurGameData = player;
         Rules = new GameDataManager(Session, Tables, Events);
