@@ -1,4 +1,3 @@
-using System.Text;
 using Velmora.Config;
 
 namespace Velmora.Client.Tests.Guide;
@@ -61,20 +60,5 @@ internal static class GuideTables
         return cm;
     }
 
-    private static MemoryTextAssetSource Build()
-    {
-        var files = new FileSystemTextAssetSource();
-        var source = new MemoryTextAssetSource();
-        foreach (string name in CSVManager.TableNames)
-        {
-            string path = CsvHelper.GetCfgPath(name);
-            string text = Encoding.UTF8.GetString(files.Load(path) ?? throw new InvalidOperationException("missing table " + path));
-            if (Extra.TryGetValue(name, out string? rows))
-            {
-                text = text.TrimEnd('\r', '\n') + "\n" + rows.Replace("\r", "") + "\n";
-            }
-            source.AddTable(name, text);
-        }
-        return source;
-    }
+    private static MemoryTextAssetSource Build() => ShippedTablesWith.Build(Extra);
 }
