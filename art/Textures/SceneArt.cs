@@ -104,11 +104,12 @@ public static class SceneArt
             }
         }
         Ink.Ellipse(c, 1240, 1150, 160, 40, Palette.Alpha(Palette.Mint, 0.7f));
-        // Chair on the left of the table, table in the middle.
-        Ink.Box(c, 880, 800, 40, 200, 14, Palette.Wood);
-        Ink.Box(c, 880, 880, 170, 40, 16, Palette.Ember);
-        Ink.Box(c, 890, 920, 16, 80, 6, Palette.WoodDark);
-        Ink.Box(c, 1020, 920, 16, 80, 6, Palette.WoodDark);
+        // Chair on the left of the table, in front of the bookshelf: the house view starts at x 950, so the owner
+        // sitting in it stays whole on screen.
+        Ink.Box(c, 980, 800, 40, 200, 14, Palette.Wood);
+        Ink.Box(c, 980, 880, 170, 40, 16, Palette.Ember);
+        Ink.Box(c, 990, 920, 16, 80, 6, Palette.WoodDark);
+        Ink.Box(c, 1120, 920, 16, 80, 6, Palette.WoodDark);
         Ink.Box(c, 1180, 870, 200, 26, 10, Palette.WoodLight);
         Ink.Box(c, 1200, 896, 18, 104, 6, Palette.WoodDark);
         Ink.Box(c, 1340, 896, 18, 104, 6, Palette.WoodDark);

@@ -11,13 +11,15 @@ public static class HouseLayout
     public const float RoomWidth = 17f;
     public const float RoomHeight = 13.34f;
 
-    public static readonly Vector2 ChairSit = new(1.3f, -2.75f);
-    public static readonly Vector2 ReadByWall = new(1.1f, -3.2f);
+    // The house view starts 1 unit right of the room's centre: the places left of the bookshelf cut the owner in half.
+    public static readonly Vector2 ChairSit = new(2.3f, -2.75f);
+    public static readonly Vector2 ReadByWall = new(2.0f, -3.2f);
     public static readonly Vector2 NearBook = new(4.1f, -3.2f);
     public static readonly Vector2 OnMat = new(3.6f, -4.5f);
     public static readonly Vector2 SitOnTable = new(4.4f, -2.1f);
     public static readonly Vector2 LyingOnTable = new(4.0f, -2.1f);
-    public static readonly Vector2 LyingOnShelf = new(2.3f, 0.5f);
+    // Far enough from the view's edge for the hanging tail.
+    public static readonly Vector2 LyingOnShelf = new(2.5f, 0.5f);
     public static readonly Vector2 LyingOnFireplace = new(6.1f, -0.2f);
     public static readonly Vector2 SitOnFireplace = new(5.6f, -0.2f);
     public static readonly Vector2 SitOnBook = new(7.3f, -2.9f);

@@ -80,6 +80,9 @@ internal sealed class FakeHouseHost : IHouseHost
     public readonly Dictionary<string, Node> GuideTargets = [];
     public readonly Queue<int> ScriptedDraws = new();
 
+    /// <summary>A generated asset folder to take the figures' skeletons from; none gives the plain placeholder figures.</summary>
+    public string? SkeletonFolder { get; init; }
+
     public bool HoldHarvest { get; set; }
     public (int Num, int Progress) HarvestAnswer { get; set; } = (30, 0);
     public Action? PendingHarvest { get; private set; }
@@ -174,6 +177,11 @@ internal sealed class FakeHouseHost : IHouseHost
         {
             string name = path.Split('/')[2];
             return new PlaceholderSkeleton(name, "ffffff", 80, 120).Animation("default", 1f).Build();
+        }
+        if (SkeletonFolder is not null)
+        {
+            string file = Path.Combine(SkeletonFolder, path);
+            return SkeletonJson.LoadFile(file + ".skel.json", TextureAtlas.LoadFile(file + ".atlas"));
         }
         return null;
     }

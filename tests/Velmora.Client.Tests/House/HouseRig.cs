@@ -6,9 +6,9 @@ namespace Velmora.Client.Tests.House;
 /// <summary>The house scene built from its template in a headless host, for a player the test prepares.</summary>
 internal sealed class HouseRig
 {
-    public HouseRig(GameData player, int seed = 7)
+    public HouseRig(GameData player, int seed = 7, string? skeletonFolder = null)
     {
-        Host = new FakeHouseHost(player, seed);
+        Host = new FakeHouseHost(player, seed) { SkeletonFolder = skeletonFolder };
         Engine = new HeadlessHost();
         Root = HouseSceneTemplate.Build(Host);
         Engine.Scene.AddRootNode(Root);

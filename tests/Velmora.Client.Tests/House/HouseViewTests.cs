@@ -1,0 +1,88 @@
+using System.Numerics;
+using Velmora.Engine.Skeleton;
+
+namespace Velmora.Client.Tests.House;
+
+/// <summary>What the house view shows of the room: the residents drawn from their generated skeletons, and the camera after the guide.</summary>
+public class HouseViewTests
+{
+    private const float Sample = 0.25f;
+    private const float Longest = 6f;
+
+    private static string GeneratedAssets()
+    {
+        string local = Path.Combine(AppContext.BaseDirectory, "Assets");
+        string client = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "client", "bin", "Debug", "net10.0", "Assets"));
+        string marker = HouseFigures.PathOf(HouseFigures.Diraz) + ".skel.json";
+        string root = File.Exists(Path.Combine(local, marker)) ? local : client;
+        Assert.True(File.Exists(Path.Combine(root, marker)), "no generated owner skeleton under " + root + "; build the client first");
+        return root;
+    }
+
+    /// <summary>The x range, in world units, covered by the figure's visible pictures in its current pose.</summary>
+    private static (float Min, float Max) DrawnX(SpineAni figure)
+    {
+        float min = float.MaxValue, max = float.MinValue;
+        Span<float> quad = stackalloc float[8];
+        var toWorld = Matrix3x2.CreateScale(1f / figure.Ani.PixelsPerUnit) * figure.Node.WorldMatrix;
+        foreach (var slot in figure.Ani.Figure!.Skeleton.DrawOrder)
+        {
+            if (slot.Attachment is not RegionAttachment region || slot.Color.A <= 0.01f || region.Color.A <= 0.01f)
+            {
+                continue;
+            }
+            region.ComputeWorldVertices(slot.Bone, quad);
+            for (int i = 0; i < 8; i += 2)
+            {
+                float x = Vector2.Transform(new Vector2(quad[i], quad[i + 1]), toWorld).X;
+                min = Math.Min(min, x);
+                max = Math.Max(max, x);
+            }
+        }
+        return (min, max);
+    }
+
+    /// <summary>Every idle of every place, sampled over its loop: the owner and the cat stay wholly inside the house view.</summary>
+    [Fact]
+    public void ResidentsStayInsideTheHouseViewAtEveryPlaceAndIdle()
+    {
+        var rig = new HouseRig(HouseRig.FinishedPlayer(), skeletonFolder: GeneratedAssets());
+        rig.House.ShowData(Content.House);
+        var house = rig.House;
+        float half = GameDriver.StandardWidth / GameDriver.PixelsPerUnit / 2f;
+        float left = house.XHouse - half, right = house.XHouse + half;
+        var outside = new List<string>();
+        var places = new List<(SpineAni Figure, Action<string> Place)>();
+        foreach (var owner in house.DirazAnis)
+        {
+            places.Add((owner, ani => house.SetDirazAni(owner.Node.Name, ani, true)));
+        }
+        foreach (var cat in house.CatAnis)
+        {
+            places.Add((cat, ani => house.SetCatAni(cat.Node.Name, ani, true, true)));
+        }
+        foreach (var (figure, place) in places)
+        {
+            var idles = rig.Host.Tables.GetIdleAniOnPositionInfo(figure.Node.Name)?.Anis;
+            Assert.True(idles is { Count: > 0 }, "no idles at " + figure.Node.Name);
+            foreach (string idle in idles!)
+            {
+                place(idle);
+                float min = float.MaxValue, max = float.MinValue;
+                for (float t = 0f; t < Longest; t += Sample)
+                {
+                    rig.RunFor(Sample);
+                    var (lo, hi) = DrawnX(figure);
+                    min = Math.Min(min, lo);
+                    max = Math.Max(max, hi);
+                }
+                Assert.True(min < max, figure.Node.Name + " " + idle + " drew nothing");
+                if (min < left || max > right)
+                {
+                    outside.Add($"{figure.Node.Name} {idle}: x {min:0.00}..{max:0.00}");
+                }
+            }
+        }
+        Assert.True(outside.Count == 0, $"outside the house view x {left:0.00}..{right:0.00}: " + string.Join("; ", outside));
+    }
+}
