@@ -9,14 +9,15 @@ public static class Digits
     // Stroke paths in a 0..1 box, y down.
     private static readonly float[][][] Strokes =
     [
-        [[0.5f, 0, 1, 0.2f, 1, 0.8f, 0.5f, 1, 0, 0.8f, 0, 0.2f, 0.5f, 0]],
+        // An oval of four quarter curves: three curves came to a point at the top and read as a drop, not a nought.
+        [[0.5f, 0, 1, 0, 1, 0.5f, 1, 1, 0.5f, 1, 0, 1, 0, 0.5f, 0, 0, 0.5f, 0]],
         [[0.25f, 0.2f, 0.55f, 0, 0.55f, 1], [0.25f, 1, 0.85f, 1]],
         [[0, 0.22f, 0.45f, 0, 1, 0.22f, 0.9f, 0.5f, 0, 1, 1, 1]],
         [[0, 0.12f, 0.5f, 0, 1, 0.22f, 0.45f, 0.48f, 1, 0.72f, 0.5f, 1, 0, 0.88f]],
         [[0.7f, 1, 0.7f, 0, 0, 0.7f, 1, 0.7f]],
         [[0.95f, 0, 0.1f, 0, 0.05f, 0.45f, 0.6f, 0.4f, 1, 0.7f, 0.55f, 1, 0, 0.9f]],
         [[0.85f, 0.05f, 0.2f, 0.35f, 0, 0.75f, 0.5f, 1, 1, 0.75f, 0.55f, 0.45f, 0.05f, 0.65f]],
-        [[0, 0, 1, 0, 0.4f, 1]],
+        [[0, 0, 1, 0, 1, 0, 0.75f, 0.35f, 0.4f, 1]],
         [[0.5f, 0, 0.95f, 0.22f, 0.5f, 0.48f, 0.05f, 0.22f, 0.5f, 0], [0.5f, 0.48f, 1, 0.75f, 0.5f, 1, 0, 0.75f, 0.5f, 0.48f]],
         [[0.95f, 0.35f, 0.5f, 0.55f, 0, 0.3f, 0.5f, 0, 1, 0.3f, 0.8f, 0.7f, 0.2f, 1]],
     ];
@@ -38,6 +39,13 @@ public static class Digits
             }
             c.DrawPath(p, paint);
         }
+    }
+
+    /// <summary>The blank digit: a dash in the digits' own pen, at their middle height, so a stopped clock reads --:--.</summary>
+    public static void Dash(SKCanvas c, float x, float y, float w, float h, SKColor color, float width = 4)
+    {
+        using var paint = Ink.LinePaint(color, width);
+        c.DrawLine(x + 0.15f * w, y + 0.5f * h, x + 0.85f * w, y + 0.5f * h, paint);
     }
 
     public static void Number(SKCanvas c, string text, float x, float y, float h, SKColor color)

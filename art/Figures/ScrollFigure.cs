@@ -4,7 +4,10 @@ using Velmora.Art.Style;
 
 namespace Velmora.Art.Figures;
 
-/// <summary>The guest-arrival book: six digit slots for hh mm ss and a page marker sliding from bone "0" to bone "100".</summary>
+/// <summary>
+/// The guest-arrival book: six digit slots for hh mm ss on a paper label across both pages, and a ribbon that
+/// slides along the gold track at the top from bone "0" to bone "100", clear of the digits.
+/// </summary>
 public static class ScrollFigure
 {
     public static readonly string[] SlotNames = ["H1", "H2", "M1", "M2", "S1", "S2"];
@@ -12,10 +15,11 @@ public static class ScrollFigure
     public static SkelDef Build()
     {
         var b = new SkelBuilder("Scroll");
-        b.Bone("book", "root", 0, 60).Bone("0", "book", -90, 52).Bone("100", "book", 90, 52).Bone("Bookpage", "book", -90, 52).Bone("digits", "book", 0, -4);
+        // The track is the gold bar drawn 27 px below the book picture's top edge (book y 118); the ribbon hangs 14 above its bone.
+        b.Bone("book", "root", 0, 60).Bone("0", "book", -90, 104).Bone("100", "book", 90, 104).Bone("Bookpage", "book", -90, 104).Bone("digits", "book", 0, -4);
         for (int i = 0; i < 6; i++)
         {
-            b.Bone("d" + i, "digits", -75 + i * 28 + (i / 2) * 8, 0);
+            b.Bone("d" + i, "digits", -78 + i * 28 + (i / 2) * 8, 0);
         }
         b.Region("scroll/book", 240, 150, c =>
         {
@@ -36,6 +40,12 @@ public static class ScrollFigure
             p.Close();
             Ink.Shape(c, p, Palette.Red);
         });
+        // A paper label over the spine, so the clock reads as one line rather than two halves split by the fold.
+        b.Region("scroll/plate", 204, 52, c =>
+        {
+            Ink.Box(c, 2, 2, 200, 48, 12, Palette.Paper);
+            Ink.Box(c, 8, 8, 188, 36, 8, Palette.Alpha(Palette.Gold, 0.18f), false);
+        });
         b.Region("scroll/glow", 320, 240, c => Ink.Glow(c, 160, 120, 150, Palette.StarGlow, 0.9f));
         b.Region("scroll/colon", 10, 30, c =>
         {
@@ -47,11 +57,12 @@ public static class ScrollFigure
             int d = dgt;
             b.Region("Book/Num/" + d, 26, 40, c => Digits.Draw(c, d, 3, 4, 20, 32, Palette.Ink));
         }
-        b.Region("Book/Num/none", 26, 40, c => Ink.LineSeg(c, 7, 20, 19, 20, Palette.PaperShade, 3));
+        b.Region("Book/Num/none", 26, 40, c => Digits.Dash(c, 3, 4, 20, 32, Palette.Ink));
 
         b.Slot("glow", "book", "scroll/glow", Palette.Alpha(SKColors.White, 0));
         b.Att("default", "glow", "scroll/glow", "scroll/glow", 0, 70);
         b.Part("book", "book", "scroll/book", 0, 70);
+        b.Part("plate", "digits", "scroll/plate", 0, 60);
         for (int i = 0; i < 6; i++)
         {
             b.Slot(SlotNames[i], "d" + i, "Book/Num/none");
@@ -61,8 +72,8 @@ public static class ScrollFigure
             }
             b.Att("default", SlotNames[i], "Book/Num/none", "Book/Num/none", 0, 60);
         }
-        b.Part("colon1", "digits", "scroll/colon", -28, 60);
-        b.Part("colon2", "digits", "scroll/colon", 36, 60);
+        b.Part("colon1", "digits", "scroll/colon", -32, 60);
+        b.Part("colon2", "digits", "scroll/colon", 32, 60);
         b.Part("marker", "Bookpage", "scroll/marker", 0, 14);
         b.Box("hit", "root", -130, 0, 130, 0, 130, 220, -130, 220);
 
