@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerrow;
 using Velmora.Engine.Motion;
 using Velmora.Engine.Scene;
 
@@ -56,6 +57,16 @@ public sealed partial class SceneHouse
         float targetX = tar == Content.Gallery ? XGallery : XHouse;
         float seconds = SceneDrag.GlideSeconds(CameraTrans.LocalPosition.X, targetX, MoveSpeed);
         CameraTrans.TweenLocalMoveX(targetX, seconds).OnComplete(OnGlideEnd);
+    }
+
+    // The new-player guide ends at the gallery wall, while its last line sends the player to the lantern and
+    // nothing there says to swipe back: the view returns to the room by itself when a guide finishes.
+    private void OnFinishGuide(Dbase? db)
+    {
+        if (SceneMode == SceneMode.Idle && !onSightAni && Sight == Content.Gallery)
+        {
+            TransSight(Content.House, null);
+        }
     }
 
     private void OnGlideEnd()

@@ -179,6 +179,7 @@ public sealed partial class SceneHouse : UIContent
         Host.Events.AddListener(EventTypeDefine.MeetingGuestEnd, OnMeetingGuestEnd);
         Host.Events.AddListener(EventTypeDefine.SetDefaultIllustration, OnSetDefaultIllustration);
         Host.Events.AddListener(EventTypeDefine.DrawCurtain, OnDrawCurtain);
+        Host.Events.AddListener(EventTypeDefine.FinishGuide, OnFinishGuide);
 
         GalaxyRotation?.TweenRotate(-360f, 120f).SetRelative().SetEase(Ease.Linear).SetLoops(-1);
     }
@@ -204,6 +205,7 @@ public sealed partial class SceneHouse : UIContent
             Host.Events.RemoveListener(EventTypeDefine.MeetingGuestEnd, OnMeetingGuestEnd);
             Host.Events.RemoveListener(EventTypeDefine.SetDefaultIllustration, OnSetDefaultIllustration);
             Host.Events.RemoveListener(EventTypeDefine.DrawCurtain, OnDrawCurtain);
+            Host.Events.RemoveListener(EventTypeDefine.FinishGuide, OnFinishGuide);
         }
     }
 

@@ -50,6 +50,26 @@ public class SceneDragTests
         Assert.True(rig.Host.TouchEnabled[rig.House.Collider]);
     }
 
+    /// <summary>The new-player guide's last entries play at the gallery wall; its end brings the view back to the room, once.</summary>
+    [Theory]
+    [InlineData(Content.Gallery, true)]
+    [InlineData(Content.House, false)]
+    public void WhenTheGuideFinishesTheViewGlidesBackToTheRoom(Content sight, bool glides)
+    {
+        var player = new GameData { SRandom = new Kerrow.SRandom(1) };
+        var rig = new HouseRig(player);
+        rig.House.ShowData(sight);
+        Assert.Equal(GameData.GuideStatus.Continueing, player.GetGuideStatus(GuidePhaseDefine.newguide));
+
+        rig.Host.Rules.FinishGuide(player);
+        Assert.Equal(glides, rig.House.onSightAni);
+        rig.RunFor(1.3);
+        Assert.False(rig.House.onSightAni);
+        Assert.Equal(Content.House, rig.House.Sight);
+        Assert.Equal(4.75f, rig.CameraX, 4);
+        Assert.True(!rig.Host.TouchEnabled.TryGetValue(rig.House.Collider, out bool on) || on);
+    }
+
     [Fact]
     public void TouchesAreIgnoredWhileGlidingAndInDialogMode()
     {
