@@ -4,7 +4,10 @@ using Velmora.Engine.UI;
 
 namespace Velmora.Client;
 
-/// <summary>The hung lantern and the time to the next guest; refreshes on the two lantern events.</summary>
+/// <summary>
+/// The hung lantern and the time to the next guest, at the top of the lantern bag: it fills when the bag opens
+/// and again on the two lantern events, which may arrive while the bag is hidden.
+/// </summary>
 public sealed class CurLanternInfo : Behaviour
 {
     private bool _created;
@@ -31,7 +34,7 @@ public sealed class CurLanternInfo : Behaviour
 
     public void Create()
     {
-        if (_created)
+        if (_created || Host is null)
         {
             return;
         }

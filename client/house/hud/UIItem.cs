@@ -25,6 +25,9 @@ public sealed class UIItem : UIContent
 
     public Velmora.Engine.UI.ScrollRect? Scroll { get; set; }
 
+    /// <summary>The panel of the lantern now hung, above the list.</summary>
+    public CurLanternInfo? CurLanternInfo { get; set; }
+
     public static string GuideTargetFor(int lanternId) => lanternId switch
     {
         Lantern.FarlandLanternID => "FarlandLanternIcon_Buy",
@@ -45,6 +48,7 @@ public sealed class UIItem : UIContent
         FullBgBtn.AddClickOp(ClickCloseBtn, true);
         CloseBtn.AddClickOp(ClickCloseBtn, true);
         Host.Events.AddListener(EventTypeDefine.UnlockTheme, OnUnlockTheme);
+        CurLanternInfo?.Create();
         for (int i = ShopList.ChildCount - 1; i >= 0; i--)
         {
             Tree?.DestroyImmediate(ShopList.GetChild(i));
@@ -78,10 +82,14 @@ public sealed class UIItem : UIContent
 
     private void OnUnlockTheme(Dbase? db) => ShowData();
 
-    /// <summary>Shows exactly the icons without a theme or whose theme the player has unlocked.</summary>
+    /// <summary>
+    /// Shows exactly the icons without a theme or whose theme the player has unlocked, under the lantern now hung
+    /// (the lantern events alone would leave the panel empty until the first purchase after entering the game).
+    /// </summary>
     public void ShowData()
     {
         Create();
+        CurLanternInfo?.Refresh(null);
         var unlocked = Host.Player?.ThemeUnlocked;
         foreach (var icon in LanternIcons)
         {

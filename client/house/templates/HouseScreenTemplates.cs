@@ -55,12 +55,14 @@ public static class HouseScreenTemplates
         var (node, bag) = ViewKit.Root<UIItem>("UIItem");
         bag.Host = host;
         bag.FullBgBtn = Background(node);
-        var panel = ViewKit.Rect(node, "Panel", new Vector2(0f, -120f), new Vector2(710f, 760f));
+        // Tall enough for the hung lantern's card above the list; its top stays clear of the currency bar.
+        var panel = ViewKit.Rect(node, "Panel", new Vector2(0f, -40f), new Vector2(710f, 1040f));
         ViewKit.Sliced(panel, "UI/Common/Popup", 60f);
-        ViewKit.Label(panel, "Title", new Vector2(0f, 318f), new Vector2(600f, 64f), "梦灯", 42f, ViewKit.WoodDark);
-        bag.CloseBtn = IconButton(panel, "CloseBtn", new Vector2(300f, 322f), 76f, "UI/Common/Close");
+        ViewKit.Label(panel, "Title", new Vector2(0f, 458f), new Vector2(600f, 64f), "梦灯", 42f, ViewKit.WoodDark);
+        bag.CloseBtn = IconButton(panel, "CloseBtn", new Vector2(300f, 462f), 76f, "UI/Common/Close");
         bag.CloseBtn.Tag = "SE_Return";
-        var frame = ViewKit.Rect(panel, "ShopFrame", new Vector2(0f, -40f), new Vector2(660f, 590f));
+        bag.CurLanternInfo = CurLanternInfoView(host, panel, new Vector2(0f, 290f));
+        var frame = ViewKit.Rect(panel, "ShopFrame", new Vector2(0f, -165f), new Vector2(660f, 630f));
         var viewport = ViewKit.Stretch(frame, "Viewport");
         viewport.AddBehaviour<RectMask>();
         ViewKit.Fill(viewport, Velmora.Engine.Rendering.Color.FromBytes(0xFF, 0xFF, 0xFF, 0x01), raycast: true);
@@ -79,6 +81,38 @@ public static class HouseScreenTemplates
         bag.Scroll = scroll;
         bag.IconFactory = parent => LanternIconView(host, parent);
         return node;
+    }
+
+    /// <summary>
+    /// The hung lantern as a night card: its glowing icon on the left, name, function and description beside it
+    /// and the countdown to the next guest underneath; with no lantern, only the tip.
+    /// </summary>
+    public static CurLanternInfo CurLanternInfoView(IHouseHost host, Node parent, Vector2 centre)
+    {
+        var node = ViewKit.Rect(parent, "CurLanternInfo", centre, new Vector2(650f, 240f));
+        ViewKit.Sliced(node, "UI/Common/PanelDark", 40f, raycast: false);
+        var info = node.AddBehaviour(new CurLanternInfo { Host = host });
+        info.CurTimer = node.AddBehaviour<UITimer>();
+
+        var tip = ViewKit.Stretch(node, "NoCurLanterTip");
+        ViewKit.Label(tip, "Title", new Vector2(0f, 26f), new Vector2(600f, 50f), "还没有挂上梦灯", 32f, ViewKit.StarGlow);
+        ViewKit.Label(tip, "Hint", new Vector2(0f, -30f), new Vector2(600f, 40f), "挑一盏点亮，客人会循着灯光来", 24f, ViewKit.Cream);
+        info.NoCurLanterTip = tip;
+
+        var hung = ViewKit.Stretch(node, "CurLanterInfo");
+        ViewKit.Picture(hung, "IconGlow", new Vector2(-228f, 0f), new Vector2(210f, 210f), "UI/Common/Glow");
+        info.CurIcon = ViewKit.Fill(ViewKit.Rect(hung, "CurIcon", new Vector2(-228f, 0f), new Vector2(140f, 140f)), Velmora.Engine.Rendering.Color.White);
+        const float textX = 75f, textWidth = 440f;
+        info.CurName = ViewKit.Label(hung, "CurName", new Vector2(textX, 80f), new Vector2(textWidth, 44f), "", 32f, ViewKit.StarGlow, TextAnchor.MiddleLeft);
+        info.CurFunc = ViewKit.Label(hung, "CurFunc", new Vector2(textX, 28f), new Vector2(textWidth, 60f), "", 22f, ViewKit.Cream, TextAnchor.MiddleLeft);
+        info.CurFunc.HorizontalWrap = true;
+        info.CurDesc = ViewKit.Label(hung, "CurDesc", new Vector2(textX, -24f), new Vector2(textWidth, 34f), "", 22f,
+            ViewKit.Cream.WithAlpha(0.7f), TextAnchor.MiddleLeft);
+        ViewKit.Label(hung, "TimerCaption", new Vector2(textX - 110f, -82f), new Vector2(220f, 40f), "下一位客人", 24f, ViewKit.Cream, TextAnchor.MiddleLeft);
+        info.CurTimerText = ViewKit.Label(hung, "CurTimerText", new Vector2(textX + 40f, -82f), new Vector2(200f, 44f), "", 30f, ViewKit.StarGlow, TextAnchor.MiddleLeft);
+        info.CurLanterInfo = hung;
+        hung.SetActive(false);
+        return info;
     }
 
     public static LanternIcon LanternIconView(IHouseHost host, Node parent)

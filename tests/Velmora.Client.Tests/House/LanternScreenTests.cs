@@ -149,6 +149,70 @@ public class LanternScreenTests
         Assert.False(starport.BagNumGO.ActiveSelf);
     }
 
+    private static (UIItem Bag, CurLanternInfo Panel) OpenBag(Rig rig)
+    {
+        var bag = rig.Open<UIItem>(HouseScreenTemplates.UIItem);
+        var panel = Assert.IsType<CurLanternInfo>(bag.CurLanternInfo);
+        panel.CurTimer.Now = () => rig.Engine.Scene.Time.RealtimeSinceStartup;
+        return (bag, panel);
+    }
+
+    [Theory]
+    [InlineData(0, 0, "", "")]
+    [InlineData(3, 3_725_000, "远乡灯", "01:02:05")]
+    [InlineData(9, 7_200_000, "满月大灯", "02:00:00")]
+    public void OpeningTheBagShowsTheHungLanternAndTheTimeToTheNextGuest(int id, int left, string name, string time)
+    {
+        var p = Rich();
+        if (id > 0)
+        {
+            p.CurLantern = Lantern.CreateLantern(id, FakeHouseHost.Shipped().GetLanternInfo(id));
+            p.NextGuestTimeLeft = left;
+        }
+        var rig = new Rig(p);
+        var (bag, panel) = OpenBag(rig);
+        bag.ShowData();
+        rig.Engine.Step();
+        Assert.Equal(id == 0, panel.NoCurLanterTip.ActiveSelf);
+        Assert.Equal(id != 0, panel.CurLanterInfo.ActiveSelf);
+        Assert.Equal(name, panel.CurName.Value);
+        Assert.Equal(time, panel.CurTimerText.Value);
+        if (id > 0)
+        {
+            var info = FakeHouseHost.Shipped().GetLanternInfo(id)!;
+            Assert.Equal((info.func, info.desc), (panel.CurFunc.Value, panel.CurDesc.Value));
+        }
+    }
+
+    [Fact]
+    public void ThePanelFollowsBothLanternEventsWhileTheBagIsHiddenAndCountsDownWhileShown()
+    {
+        var p = Rich();
+        var rig = new Rig(p);
+        var (bag, panel) = OpenBag(rig);
+        bag.ShowData();
+        bag.ClickCloseBtn();
+
+        Assert.Equal(Code.Success, rig.Host.Rules.BuyLantern(p, 5));
+        Assert.True(panel.CurLanterInfo.ActiveSelf);
+        Assert.False(panel.NoCurLanterTip.ActiveSelf);
+        Assert.Equal("雾泽灯", panel.CurName.Value);
+
+        p.NextGuestTimeLeft = 10_000;
+        bag.Node.SetActive(true);
+        bag.ShowData();
+        rig.Engine.Step();
+        Assert.Equal("00:00:10", panel.CurTimerText.Value);
+        rig.Engine.RunFor(1.0);
+        Assert.Equal("00:00:09", panel.CurTimerText.Value);
+
+        bag.ClickCloseBtn();
+        p.CurLantern = null;
+        rig.Host.Events.TriggerEvent(EventTypeDefine.LanternRanOut);
+        Assert.True(panel.NoCurLanterTip.ActiveSelf);
+        Assert.False(panel.CurLanterInfo.ActiveSelf);
+    }
+
     [Fact]
     public void TheBuyButtonIsBothGuideTargets()
     {
