@@ -64,6 +64,7 @@ public sealed class ClientFrameBench : Game
     private long _drawBytes;
     private int _allocatingFrames;
     private RenderTarget2D? _bareTarget;
+    private readonly System.Text.StringBuilder _bareText = new();
 
     public ClientFrameBench(string scenario, int frames, int warmUp)
     {
@@ -340,7 +341,7 @@ public sealed class ClientFrameBench : Game
         foreach (ref readonly var t in _replayTexts.AsSpan(0, _replayTextCount))
         {
             var font = _fonts!.GetSpriteFont(FontHandle.Default, t.Size);
-            batch.DrawString(font, t.Text.AsSpan(t.Start, t.Length).ToString(), new XnaVector2(t.Position.X, t.Position.Y),
+            font.DrawText(batch, _bareText.Clear().Append(t.Text.Span), new XnaVector2(t.Position.X, t.Position.Y),
                 new XnaColor(t.Color.R, t.Color.G, t.Color.B, t.Color.A));
         }
         batch.End();
