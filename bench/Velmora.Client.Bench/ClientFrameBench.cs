@@ -62,6 +62,7 @@ public sealed class ClientFrameBench : Game
     private FontLibrary? _fonts;
     private bool _offscreen;
     private long _drawBytes;
+    private long _lineBytes;
     private int _allocatingFrames;
     private RenderTarget2D? _bareTarget;
     private readonly System.Text.StringBuilder _bareText = new();
@@ -303,7 +304,12 @@ public sealed class ClientFrameBench : Game
         // inside its printing (a line of 30-odd characters prints for well over the block's second).
         if (_dialog is not null && (_frame - _warmUp) % (Block * 3) == 0)
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             _dialog.ShowDialog(_dialogLine);
+            if (_frame >= _warmUp)
+            {
+                _lineBytes = Math.Max(_lineBytes, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
         }
         if (_log is null)
         {
@@ -361,7 +367,9 @@ public sealed class ClientFrameBench : Game
         var process = Process.GetCurrentProcess();
         process.Refresh();
         var c = CultureInfo.InvariantCulture;
-        Report = string.Create(c,
+        string line = _dialog is null ? "" : string.Create(c,
+            $"[{_scenario}] starting the line again (ShowDialog, just before a block of measured frames) allocates up to {_lineBytes} bytes\n");
+        Report = line + string.Create(c,
             $"[{_scenario}] client frame {_clientTotal * 1000 / _measured:0.000} ms update+draw ({_updateTotal * 1000 / _measured:0.000} update), " +
             $"{(double)_bytes / _measured:0.#} bytes/frame allocated (max {_maxBytes}; {_allocatingFrames} of {_measured} frames allocate; draw {(double)_drawBytes / _measured:0.#}/frame; target 0), {_quads} quads + {_texts} text runs/frame\n" +
             $"[{_scenario}] empty frame {_emptyTotal * 1000 / _measured:0.000} ms -> ratio client/empty median {_emptyRatios[_emptyRatios.Count / 2]:0.0}; " +
