@@ -15,14 +15,15 @@ using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 namespace Velmora.Client.Bench;
 
 /// <summary>
-/// One scenario in one game: the client's own scene composed as the MonoGameHost composes it, brought to the
-/// scenario's screen, warmed up, then measured in rounds that alternate a block of client frames with a block of
+/// One scenario in one game: the client's own scene composed as the MonoGameHost composes it, aged past the
+/// first minute and a half of play, brought to the scenario's screen, warmed up, then measured in rounds that alternate a block of client frames with a block of
 /// empty frames and a block of bare SpriteBatch frames drawing as many quads and strings as the client drew.
 /// </summary>
 public sealed class ClientFrameBench : Game
 {
     private const int Block = 60;
     private const int LogRows = 200;
+    private const int AgingSeconds = 90;
 
     private readonly string _scenario;
     private readonly int _rounds;
@@ -63,6 +64,7 @@ public sealed class ClientFrameBench : Game
     private bool _offscreen;
     private long _drawBytes;
     private long _lineBytes;
+    private long _agingBytes;
     private int _allocatingFrames;
     private RenderTarget2D? _bareTarget;
     private readonly System.Text.StringBuilder _bareText = new();
@@ -188,6 +190,7 @@ public sealed class ClientFrameBench : Game
         _app.Draw();
         _watch.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long drawBytes = GC.GetAllocatedBytesForCurrentThread() - afterUpdate;
         if (_frame == _warmUp - 1 && Environment.GetEnvironmentVariable("BENCH_SHOT") is { Length: > 0 } shot)
         {
             ScreenshotWriter.Capture(GraphicsDevice, _renderer!.FrameTarget, shot);
@@ -199,7 +202,7 @@ public sealed class ClientFrameBench : Game
         _client += _watch.Elapsed.TotalSeconds;
         _updateTotal += updated;
         _bytes += bytes;
-        _drawBytes += GC.GetAllocatedBytesForCurrentThread() - afterUpdate;
+        _drawBytes += drawBytes;
         if (bytes > 0)
         {
             _allocatingFrames++;
@@ -243,6 +246,16 @@ public sealed class ClientFrameBench : Game
         driver.LoginSuccess(gd, DateTime.Now.Ticks / TimeSpan.TicksPerMillisecond);
         driver.EnterGame(gd);
         Advance(3.0);
+        // The first minute and a half of play has one-time costs: each drifting prop's first pass before it loops,
+        // the ripe grass's first ready pose, the first change of music (which reads the next track). They run here,
+        // update only, before the scenario's screen opens, so the measured frames are the steady state.
+        long aging = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < AgingSeconds * 60; i++)
+        {
+            _clock!.Advance(1.0 / 60);
+            _app!.Update();
+        }
+        _agingBytes = GC.GetAllocatedBytesForCurrentThread() - aging;
         var core = ((LocalSession)driver.Session).Core;
         DialogSession.Rules = core.Get<GameDataManager>();
         DialogSession.Requests = core.Get<GameDataReqManager>();
@@ -369,7 +382,9 @@ public sealed class ClientFrameBench : Game
         var c = CultureInfo.InvariantCulture;
         string line = _dialog is null ? "" : string.Create(c,
             $"[{_scenario}] starting the line again (ShowDialog, just before a block of measured frames) allocates up to {_lineBytes} bytes\n");
-        Report = line + string.Create(c,
+        string aged = string.Create(c,
+            $"[{_scenario}] before measuring: {AgingSeconds} s of play (update only) allocated {_agingBytes / 1024.0:0.0} KB, then {_warmUp} warm-up frames\n");
+        Report = aged + line + string.Create(c,
             $"[{_scenario}] client frame {_clientTotal * 1000 / _measured:0.000} ms update+draw ({_updateTotal * 1000 / _measured:0.000} update), " +
             $"{(double)_bytes / _measured:0.#} bytes/frame allocated (max {_maxBytes}; {_allocatingFrames} of {_measured} frames allocate; draw {(double)_drawBytes / _measured:0.#}/frame; target 0), {_quads} quads + {_texts} text runs/frame\n" +
             $"[{_scenario}] empty frame {_emptyTotal * 1000 / _measured:0.000} ms -> ratio client/empty median {_emptyRatios[_emptyRatios.Count / 2]:0.0}; " +
