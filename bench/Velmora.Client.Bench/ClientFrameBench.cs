@@ -24,6 +24,7 @@ public sealed class ClientFrameBench : Game
     private const int Block = 60;
     private const int LogRows = 200;
     private const int AgingSeconds = 90;
+    private const int WalkedLines = 8;
 
     private readonly string _scenario;
     private readonly int _rounds;
@@ -373,8 +374,35 @@ public sealed class ClientFrameBench : Game
         }
     }
 
+    // After the measured rounds: the lines that follow the measured one, each shown and printed to its end with
+    // a second to spare, twice over. The first pass lays out text never drawn before (new glyphs rasterised, glyph
+    // runs added to the pool); the second is what a line costs once its text is known.
+    private string WalkLines()
+    {
+        var tables = DialogSession.Tables!;
+        var lines = new List<int>();
+        for (var info = tables.GetDialogInfo(_dialogLine); info is not null && lines.Count < WalkedLines; info = tables.GetDialogInfo(info.nextdialog))
+        {
+            lines.Add(info.id);
+        }
+        var perPass = new long[2];
+        for (int pass = 0; pass < 2; pass++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (int id in lines)
+            {
+                _dialog!.ShowDialog(id);
+                Advance(tables.GetDialogInfo(id)!.content.Length / 10.0 + 1.0);
+            }
+            perPass[pass] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        return string.Create(CultureInfo.InvariantCulture,
+            $"[{_scenario}] {lines.Count} lines shown and printed in turn: {perPass[0] / lines.Count} bytes/line the first time, {perPass[1] / lines.Count} bytes/line again\n");
+    }
+
     private void Finish()
     {
+        string walked = _dialog is null ? "" : WalkLines();
         _emptyRatios.Sort();
         _bareRatios.Sort();
         var process = Process.GetCurrentProcess();
@@ -384,7 +412,7 @@ public sealed class ClientFrameBench : Game
             $"[{_scenario}] starting the line again (ShowDialog, just before a block of measured frames) allocates up to {_lineBytes} bytes\n");
         string aged = string.Create(c,
             $"[{_scenario}] before measuring: {AgingSeconds} s of play (update only) allocated {_agingBytes / 1024.0:0.0} KB, then {_warmUp} warm-up frames\n");
-        Report = aged + line + string.Create(c,
+        Report = aged + line + walked + string.Create(c,
             $"[{_scenario}] client frame {_clientTotal * 1000 / _measured:0.000} ms update+draw ({_updateTotal * 1000 / _measured:0.000} update), " +
             $"{(double)_bytes / _measured:0.#} bytes/frame allocated (max {_maxBytes}; {_allocatingFrames} of {_measured} frames allocate; draw {(double)_drawBytes / _measured:0.#}/frame; target 0), {_quads} quads + {_texts} text runs/frame\n" +
             $"[{_scenario}] empty frame {_emptyTotal * 1000 / _measured:0.000} ms -> ratio client/empty median {_emptyRatios[_emptyRatios.Count / 2]:0.0}; " +
