@@ -43,7 +43,7 @@ public static class HouseHudRules
 
     private const string RipensSuffix = " 后成熟";
 
-    // The timers rebuild their text once a second; the pairs are cached so formatting does no division work twice.
+    // The timers rebuild their text once a second; minutes and seconds are copied from this table of pairs.
     private static readonly string[] TwoDigits = BuildTwoDigits();
 
     private static string[] BuildTwoDigits()
