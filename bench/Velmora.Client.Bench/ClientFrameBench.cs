@@ -15,14 +15,16 @@ using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 namespace Velmora.Client.Bench;
 
 /// <summary>
-/// One scenario in one game: the client's own scene composed as the MonoGameHost composes it, brought to the
-/// scenario's screen, warmed up, then measured in rounds that alternate a block of client frames with a block of
+/// One scenario in one game: the client's own scene composed as the MonoGameHost composes it, aged past the
+/// first minute and a half of play, brought to the scenario's screen, warmed up, then measured in rounds that alternate a block of client frames with a block of
 /// empty frames and a block of bare SpriteBatch frames drawing as many quads and strings as the client drew.
 /// </summary>
 public sealed class ClientFrameBench : Game
 {
     private const int Block = 60;
     private const int LogRows = 200;
+    private const int AgingSeconds = 90;
+    private const int WalkedLines = 8;
 
     private readonly string _scenario;
     private readonly int _rounds;
@@ -62,8 +64,11 @@ public sealed class ClientFrameBench : Game
     private FontLibrary? _fonts;
     private bool _offscreen;
     private long _drawBytes;
+    private long _lineBytes;
+    private long _agingBytes;
     private int _allocatingFrames;
     private RenderTarget2D? _bareTarget;
+    private readonly System.Text.StringBuilder _bareText = new();
 
     public ClientFrameBench(string scenario, int frames, int warmUp)
     {
@@ -186,6 +191,7 @@ public sealed class ClientFrameBench : Game
         _app.Draw();
         _watch.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long drawBytes = GC.GetAllocatedBytesForCurrentThread() - afterUpdate;
         if (_frame == _warmUp - 1 && Environment.GetEnvironmentVariable("BENCH_SHOT") is { Length: > 0 } shot)
         {
             ScreenshotWriter.Capture(GraphicsDevice, _renderer!.FrameTarget, shot);
@@ -197,7 +203,7 @@ public sealed class ClientFrameBench : Game
         _client += _watch.Elapsed.TotalSeconds;
         _updateTotal += updated;
         _bytes += bytes;
-        _drawBytes += GC.GetAllocatedBytesForCurrentThread() - afterUpdate;
+        _drawBytes += drawBytes;
         if (bytes > 0)
         {
             _allocatingFrames++;
@@ -241,6 +247,16 @@ public sealed class ClientFrameBench : Game
         driver.LoginSuccess(gd, DateTime.Now.Ticks / TimeSpan.TicksPerMillisecond);
         driver.EnterGame(gd);
         Advance(3.0);
+        // The first minute and a half of play has one-time costs: each drifting prop's first pass before it loops,
+        // the ripe grass's first ready pose, the first change of music (which reads the next track). They run here,
+        // update only, before the scenario's screen opens, so the measured frames are the steady state.
+        long aging = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < AgingSeconds * 60; i++)
+        {
+            _clock!.Advance(1.0 / 60);
+            _app!.Update();
+        }
+        _agingBytes = GC.GetAllocatedBytesForCurrentThread() - aging;
         var core = ((LocalSession)driver.Session).Core;
         DialogSession.Rules = core.Get<GameDataManager>();
         DialogSession.Requests = core.Get<GameDataReqManager>();
@@ -302,7 +318,12 @@ public sealed class ClientFrameBench : Game
         // inside its printing (a line of 30-odd characters prints for well over the block's second).
         if (_dialog is not null && (_frame - _warmUp) % (Block * 3) == 0)
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             _dialog.ShowDialog(_dialogLine);
+            if (_frame >= _warmUp)
+            {
+                _lineBytes = Math.Max(_lineBytes, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
         }
         if (_log is null)
         {
@@ -340,7 +361,7 @@ public sealed class ClientFrameBench : Game
         foreach (ref readonly var t in _replayTexts.AsSpan(0, _replayTextCount))
         {
             var font = _fonts!.GetSpriteFont(FontHandle.Default, t.Size);
-            batch.DrawString(font, t.Text.AsSpan(t.Start, t.Length).ToString(), new XnaVector2(t.Position.X, t.Position.Y),
+            font.DrawText(batch, _bareText.Clear().Append(t.Text.Span), new XnaVector2(t.Position.X, t.Position.Y),
                 new XnaColor(t.Color.R, t.Color.G, t.Color.B, t.Color.A));
         }
         batch.End();
@@ -353,14 +374,45 @@ public sealed class ClientFrameBench : Game
         }
     }
 
+    // After the measured rounds: the lines that follow the measured one, each shown and printed to its end with
+    // a second to spare, twice over. The first pass lays out text never drawn before (new glyphs rasterised, glyph
+    // runs added to the pool); the second is what a line costs once its text is known.
+    private string WalkLines()
+    {
+        var tables = DialogSession.Tables!;
+        var lines = new List<int>();
+        for (var info = tables.GetDialogInfo(_dialogLine); info is not null && lines.Count < WalkedLines; info = tables.GetDialogInfo(info.nextdialog))
+        {
+            lines.Add(info.id);
+        }
+        var perPass = new long[2];
+        for (int pass = 0; pass < 2; pass++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (int id in lines)
+            {
+                _dialog!.ShowDialog(id);
+                Advance(tables.GetDialogInfo(id)!.content.Length / 10.0 + 1.0);
+            }
+            perPass[pass] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        return string.Create(CultureInfo.InvariantCulture,
+            $"[{_scenario}] {lines.Count} lines shown and printed in turn: {perPass[0] / lines.Count} bytes/line the first time, {perPass[1] / lines.Count} bytes/line again\n");
+    }
+
     private void Finish()
     {
+        string walked = _dialog is null ? "" : WalkLines();
         _emptyRatios.Sort();
         _bareRatios.Sort();
         var process = Process.GetCurrentProcess();
         process.Refresh();
         var c = CultureInfo.InvariantCulture;
-        Report = string.Create(c,
+        string line = _dialog is null ? "" : string.Create(c,
+            $"[{_scenario}] starting the line again (ShowDialog, just before a block of measured frames) allocates up to {_lineBytes} bytes\n");
+        string aged = string.Create(c,
+            $"[{_scenario}] before measuring: {AgingSeconds} s of play (update only) allocated {_agingBytes / 1024.0:0.0} KB, then {_warmUp} warm-up frames\n");
+        Report = aged + line + walked + string.Create(c,
             $"[{_scenario}] client frame {_clientTotal * 1000 / _measured:0.000} ms update+draw ({_updateTotal * 1000 / _measured:0.000} update), " +
             $"{(double)_bytes / _measured:0.#} bytes/frame allocated (max {_maxBytes}; {_allocatingFrames} of {_measured} frames allocate; draw {(double)_drawBytes / _measured:0.#}/frame; target 0), {_quads} quads + {_texts} text runs/frame\n" +
             $"[{_scenario}] empty frame {_emptyTotal * 1000 / _measured:0.000} ms -> ratio client/empty median {_emptyRatios[_emptyRatios.Count / 2]:0.0}; " +

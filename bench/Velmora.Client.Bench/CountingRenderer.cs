@@ -5,8 +5,8 @@ namespace Velmora.Client.Bench;
 
 /// <summary>
 /// Passes every call on and keeps what the last frame drew (each quad's texture, screen box, texture box and
-/// colour; each text run's string, size and place) in fixed arrays, so the bare loop can draw the same sprites
-/// and the recording allocates nothing.
+/// colour; each text run's characters, size and place) in fixed arrays, so the bare loop can draw the same
+/// sprites and the recording allocates nothing.
 /// </summary>
 public sealed class CountingRenderer : IRenderer
 {
@@ -15,6 +15,8 @@ public sealed class CountingRenderer : IRenderer
     private readonly IRenderer _inner;
     private readonly RecordedQuad[] _quads = new RecordedQuad[Capacity];
     private readonly RecordedText[] _texts = new RecordedText[Capacity];
+    private readonly char[] _chars = new char[Capacity * 16];
+    private int _charCount;
     private int _quadCount;
     private int _textCount;
 
@@ -29,6 +31,7 @@ public sealed class CountingRenderer : IRenderer
     {
         _quadCount = 0;
         _textCount = 0;
+        _charCount = 0;
         _inner.BeginFrame(frame);
     }
 
@@ -50,9 +53,12 @@ public sealed class CountingRenderer : IRenderer
 
     public void DrawText(in TextRun run)
     {
-        if (_textCount < Capacity)
+        if (_textCount < Capacity && _charCount + run.Length <= _chars.Length)
         {
-            _texts[_textCount] = new RecordedText(run.Text, run.Start, run.Length, run.Size, run.Transform.Translation, run.Color);
+            // The run's characters live in the text component's buffer only for the call.
+            run.Text.Span.Slice(run.Start, run.Length).CopyTo(_chars.AsSpan(_charCount));
+            _texts[_textCount] = new RecordedText(_chars.AsMemory(_charCount, run.Length), run.Size, run.Transform.Translation, run.Color);
+            _charCount += run.Length;
         }
         _textCount++;
         _inner.DrawText(run);
@@ -82,4 +88,4 @@ public sealed class CountingRenderer : IRenderer
 
 public readonly record struct RecordedQuad(TextureHandle Texture, RenderEffect Effect, Vector2 Min, Vector2 Max, Vector2 UvMin, Vector2 UvMax, Color Color);
 
-public readonly record struct RecordedText(string Text, int Start, int Length, float Size, Vector2 Position, Color Color);
+public readonly record struct RecordedText(ReadOnlyMemory<char> Text, float Size, Vector2 Position, Color Color);

@@ -7,6 +7,8 @@ namespace Velmora.Client.Bench;
 /// Frame cost, allocations, start-up and memory of the real client. With no arguments it runs every scenario
 /// in a process of its own (one MonoGame game per process) and prints their reports; "--scenario NAME" runs one.
 /// Scenarios: house (idle, all ambient life), dialog (a line printing), log (story log of 200 rows scrolling).
+/// Each ages the house by 90 s of play (update only) first, so one-time costs of the first minute fall outside
+/// the measured frames; what that cost, and what the dialog's following lines cost, is reported beside them.
 /// Start-up is the client program itself, launched with --screenshot so it quits after its first welcome frame.
 /// </summary>
 public static class Program

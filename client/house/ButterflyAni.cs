@@ -61,11 +61,11 @@ public sealed class ButterflyAni : SpineAni
         if (left <= 0)
         {
             left = RandomRange(min, max);
-            SkAni.TrySetAnimation(IdleTrack, IdleAni, false, Host.Log);
+            SkAni.TrySetAnimation(IdleTrack, IdleAni, false, Log);
         }
         else
         {
-            SkAni.TrySetAnimation(IdleTrack, LoopIdleAni, false, Host.Log);
+            SkAni.TrySetAnimation(IdleTrack, LoopIdleAni, false, Log);
             left--;
         }
     }
@@ -75,7 +75,7 @@ public sealed class ButterflyAni : SpineAni
         base.ClickSpineAni();
         if (ClickAni.Length > 0)
         {
-            SkAni.TrySetAnimation(ClickTrack, ClickAni, false, Host.Log);
+            SkAni.TrySetAnimation(ClickTrack, ClickAni, false, Log);
         }
     }
 }

@@ -118,17 +118,26 @@ public sealed partial class CatGrassAni : CatAni
         string pose = ReadyPoseAnis[Host.RandomNext(0, ReadyPoseAnis.Length)];
         LastReadyPoseTime = Now;
         ReadyPoseInterval = Host.RandomNext(8, 20);
-        var entry = SkAni.TrySetAnimation(AniTrackDefine.Grass_ReadyPose, pose, false, Host.Log);
+        var entry = SkAni.TrySetAnimation(AniTrackDefine.Grass_ReadyPose, pose, false, Log);
         if (entry is null)
         {
             return;
         }
         entry.Additive = true;
-        entry.Complete += _ =>
-        {
-            SkAni.SetEmptyAnimation(AniTrackDefine.Grass_ReadyPose, 0.25f);
-            onComplete?.Invoke();
-        };
+        // One pose plays at a time on its track, so the handler is made once and the callback kept beside it.
+        _readyPoseDone = onComplete;
+        entry.Complete += _onReadyPoseComplete ??= OnReadyPoseComplete;
+    }
+
+    private Action? _readyPoseDone;
+    private Action<TrackEntry>? _onReadyPoseComplete;
+
+    private void OnReadyPoseComplete(TrackEntry entry)
+    {
+        SkAni.SetEmptyAnimation(AniTrackDefine.Grass_ReadyPose, 0.25f);
+        var done = _readyPoseDone;
+        _readyPoseDone = null;
+        done?.Invoke();
     }
 
     private void EmptyTrack(int track)

@@ -18,6 +18,7 @@ public class SpineAni : Behaviour
     private bool _talking;
     private bool _setUp;
     private readonly List<string> _skins = [];
+    private Action<string>? _log;
 
     public IHouseHost Host { get; set; } = null!;
 
@@ -40,6 +41,9 @@ public class SpineAni : Behaviour
     public bool EnableBlink { get; set; } = true;
 
     public AnimationState SkAni => Ani.Figure!.State;
+
+    /// <summary>The host's log as one delegate: the idle animations pass it every few seconds, and a method group makes a new one each time.</summary>
+    protected Action<string> Log => _log ??= Host.Log;
 
     public SkeletonData SkData => Ani.Figure!.Data;
 
@@ -109,7 +113,7 @@ public class SpineAni : Behaviour
     public void BlinkAni()
     {
         SkAni.SetEmptyAnimation(AniTrackDefine.Blink, 0);
-        SkAni.TrySetAnimation(AniTrackDefine.Blink, AniNameDefine.Blink, false, Host.Log);
+        SkAni.TrySetAnimation(AniTrackDefine.Blink, AniNameDefine.Blink, false, Log);
     }
 
     /// <summary>Blinking can only be turned on when the skeleton has a "blink" animation.</summary>
@@ -198,7 +202,7 @@ public class SpineAni : Behaviour
             return;
         }
         SkAni.SetEmptyAnimation(AniTrackDefine.Talk, 0);
-        SkAni.TrySetAnimation(AniTrackDefine.Talk, AniNameDefine.Talk, true, Host.Log);
+        SkAni.TrySetAnimation(AniTrackDefine.Talk, AniNameDefine.Talk, true, Log);
         _talking = true;
         _talkLeft = seconds;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using FontStashSharp;
 using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework.Graphics;
@@ -20,8 +21,9 @@ namespace Velmora.Engine.MonoGame;
 public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, IDisposable
 {
     private const int MaxQuads = 4096;
+    // Enough for every line the story log cycles through while scrolling; text that keeps changing (timers,
+    // counters) takes over the runs unused the longest instead of growing the cache.
     private const int MaxCachedRuns = 2048;
-    private const int RevealLookahead = 128;
 
     private readonly GraphicsDevice _device;
     private readonly TextureStore _textures;
@@ -40,7 +42,9 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
     private int _targetWidth;
     private int _targetHeight;
     private Matrix3x2 _textTransform;
-    private readonly Dictionary<GlyphRunKey, GlyphRun> _glyphRuns = new();
+    private readonly GlyphRunCache _glyphRuns = new(MaxCachedRuns);
+    // One character (or surrogate pair) at a time is handed to FontStashSharp from here.
+    private readonly StringBuilder _glyphText = new(2);
     private GlyphRun? _capture;
     private RenderTarget2D? _frameTarget;
     private BlendState _blend = BlendState.AlphaBlend;
@@ -155,17 +159,9 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
         ref readonly Matrix3x2 m = ref run.Transform;
         float scale = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
         float pixelSize = MathF.Max(1f, MathF.Round(run.Size * scale));
-        var key = new GlyphRunKey(run.Text, run.Start, run.Font.Id, run.Size, pixelSize);
-        if (!_glyphRuns.TryGetValue(key, out var glyphs) || glyphs.Chars < run.Length)
-        {
-            glyphs = BuildGlyphRun(in run, pixelSize);
-            if (_glyphRuns.Count >= MaxCachedRuns)
-            {
-                // Text that keeps changing (counters, timers) would grow the cache without bound.
-                _glyphRuns.Clear();
-            }
-            _glyphRuns[key] = glyphs;
-        }
+        int full = Math.Min(Math.Max(run.FullLength, run.Length), run.Text.Length - run.Start);
+        ReadOnlySpan<char> chars = run.Text.Span.Slice(run.Start, full);
+        var glyphs = _glyphRuns.Find(chars, run.Font.Id, run.Size, pixelSize) ?? BuildGlyphRun(chars, run.Font, run.Size, pixelSize);
         // Cached glyph corners are in pixels of the rasterised size; scale them back into run space.
         _textTransform = Matrix3x2.CreateScale(run.Size / pixelSize) * run.Transform;
         var color = Premultiplied(run.Color);
@@ -184,48 +180,31 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
     }
 
     // Scaled text is rasterised at the size it appears on screen, so it stays crisp; each glyph is placed at the
-    // advance layout measured at the run's own size, so line widths match the layout exactly. The result is kept,
-    // so unchanged text costs no glyph work per frame.
-    private GlyphRun BuildGlyphRun(in TextRun run, float pixelSize)
+    // advance layout measured at the run's own size, so line widths match the layout exactly. The whole run is laid
+    // out even when only a prefix shows, and kept, so unchanged or revealing text costs no glyph work per frame.
+    private GlyphRun BuildGlyphRun(ReadOnlySpan<char> chars, FontHandle fontHandle, float size, float pixelSize)
     {
-        var glyphs = new GlyphRun();
+        var glyphs = _glyphRuns.Rent(chars, fontHandle.Id, size, pixelSize);
         _capture = glyphs;
         _textTransform = Matrix3x2.Identity;
-        var font = _fonts.GetSpriteFont(run.Font, pixelSize);
-        float k = pixelSize / run.Size;
+        var font = _fonts.GetSpriteFont(fontHandle, pixelSize);
+        float k = pixelSize / size;
         float x = 0;
-        int end = LayoutEnd(run.Text, run.Start + run.Length);
-        for (int i = run.Start; i < end;)
+        for (int i = 0; i < chars.Length;)
         {
-            int length = char.IsHighSurrogate(run.Text[i]) && i + 1 < end ? 2 : 1;
-            int codePoint = length == 2 ? char.ConvertToUtf32(run.Text[i], run.Text[i + 1]) : run.Text[i];
+            int length = char.IsHighSurrogate(chars[i]) && i + 1 < chars.Length ? 2 : 1;
+            int codePoint = length == 2 ? char.ConvertToUtf32(chars[i], chars[i + 1]) : chars[i];
             if (codePoint > ' ')
             {
-                font.DrawText(this, new StringSegment(run.Text, i, length), new XnaVector2(x * k, 0), XnaColor.White);
+                _glyphText.Clear().Append(chars.Slice(i, length));
+                font.DrawText(this, _glyphText, new XnaVector2(x * k, 0), XnaColor.White);
             }
-            x += _fonts.GetAdvance(run.Font, run.Size, codePoint);
+            x += _fonts.GetAdvance(fontHandle, size, codePoint);
             i += length;
-            glyphs.EndChars(i - run.Start);
+            glyphs.EndChars(i);
         }
         _capture = null;
         return glyphs;
-    }
-
-    // A run that is being revealed grows toward the end of its line, so the glyphs are laid out a little past the
-    // visible length, up to the paragraph's end: later frames then draw a longer prefix of the same run.
-    private static int LayoutEnd(string text, int visibleEnd)
-    {
-        int limit = Math.Min(text.Length, visibleEnd + RevealLookahead);
-        int end = visibleEnd;
-        while (end < limit && text[end] != '\n')
-        {
-            end++;
-        }
-        if (end < text.Length && end > 0 && char.IsHighSurrogate(text[end - 1]))
-        {
-            end++;
-        }
-        return end;
     }
 
     // FontStashSharp hands each glyph as a quad in run space; we place it with the run's transform.

@@ -26,7 +26,7 @@ public sealed class TextRevealTween : Tween
     protected override void Capture()
     {
         _text.Value = _value;
-        _length = _text.PlainText.Length;
+        _length = _text.PlainLength;
         _text.VisibleCharacters = 0;
     }
 

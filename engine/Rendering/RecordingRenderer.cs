@@ -23,10 +23,10 @@ public sealed class RecordingRenderer : IRenderer
     /// <summary>One recorded command: its kind and an index into the matching list (or -1).</summary>
     public readonly record struct Command(CommandKind Kind, int Index);
 
-    /// <summary>A recorded text run with the clip that applied when it was drawn and its pass.</summary>
+    /// <summary>A recorded text run (its characters copied, so later layouts cannot change them) with its clip and pass.</summary>
     public readonly record struct RecordedText(TextRun Run, PixelRect Clip, int PassIndex)
     {
-        public string Text => Run.Text.Substring(Run.Start, Run.Length);
+        public string Text => Run.Text.Span.Slice(Run.Start, Run.Length).ToString();
         public Vector2 Position => Run.Transform.Translation;
     }
 
@@ -36,6 +36,9 @@ public sealed class RecordingRenderer : IRenderer
     }
 
     private readonly List<PixelRect> _clipStack = new();
+    // The frame's text characters; a grown buffer leaves earlier runs on the old one, which they keep alive.
+    private char[] _chars = new char[1024];
+    private int _charCount;
     private int _nextTarget = 1_000_000;
 
     public FrameInfo Frame { get; private set; }
@@ -56,6 +59,7 @@ public sealed class RecordingRenderer : IRenderer
         Texts.Clear();
         Clips.Clear();
         _clipStack.Clear();
+        _charCount = 0;
     }
 
     public void BeginCanvas(in CanvasPass pass)
@@ -76,7 +80,18 @@ public sealed class RecordingRenderer : IRenderer
     public void DrawText(in TextRun run)
     {
         Commands.Add(new Command(CommandKind.Text, Texts.Count));
-        Texts.Add(new RecordedText(run, CurrentClip, Passes.Count - 1));
+        ReadOnlySpan<char> chars = run.Text.Span.Slice(run.Start, Math.Max(run.Length, run.FullLength));
+        if (_charCount + chars.Length > _chars.Length)
+        {
+            _chars = new char[Math.Max(_chars.Length * 2, chars.Length)];
+            _charCount = 0;
+        }
+        chars.CopyTo(_chars.AsSpan(_charCount));
+        TextRun copy = run;
+        copy.Text = _chars.AsMemory(_charCount, chars.Length);
+        copy.Start = 0;
+        _charCount += chars.Length;
+        Texts.Add(new RecordedText(copy, CurrentClip, Passes.Count - 1));
     }
 
     public void PushClip(in PixelRect clip)

@@ -221,8 +221,11 @@ public sealed partial class RenderContext
         }
     }
 
-    /// <summary>Emits a text run whose line box has its top-left at a local point; local units per font pixel scale it.</summary>
-    public void DrawTextRun(string text, int start, int length, FontHandle font, float size, Vector2 lineTopLeft,
+    /// <summary>
+    /// Emits a text run whose line box has its top-left at a local point; local units per font pixel scale it.
+    /// The first <paramref name="length"/> of its <paramref name="fullLength"/> characters are drawn.
+    /// </summary>
+    public void DrawTextRun(ReadOnlyMemory<char> text, int start, int length, int fullLength, FontHandle font, float size, Vector2 lineTopLeft,
         Matrix3x2 world, Color color, RenderEffect effect = RenderEffect.None, float unitsPerPixel = 1f)
     {
         Color c = Final(color, null);
@@ -235,6 +238,7 @@ public sealed partial class RenderContext
             Text = text,
             Start = start,
             Length = length,
+            FullLength = Math.Max(length, fullLength),
             Font = font,
             Size = size,
             Transform = Matrix3x2.CreateScale(unitsPerPixel, -unitsPerPixel) * Matrix3x2.CreateTranslation(lineTopLeft) * world * View,

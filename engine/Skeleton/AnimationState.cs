@@ -11,6 +11,9 @@ public sealed class AnimationState
     private readonly List<TrackEntry?> _tracks = new();
     private readonly List<(TrackEventKind Kind, TrackEntry Entry, SkeletonEvent? Event)> _queue = new();
     private readonly List<Animation> _fadedOut = new();
+    // Entries whose End has been delivered, free for the next animation set or queued.
+    private readonly Stack<TrackEntry> _free = new();
+    private readonly List<TrackEntry> _ended = new();
     private bool _draining;
 
     public AnimationState(AnimationStateData data)
@@ -316,11 +319,21 @@ public sealed class AnimationState
         return entry;
     }
 
-    private TrackEntry NewEntry(int trackIndex, Animation animation, bool loop, TrackEntry? previous) =>
-        new(trackIndex, animation, loop)
+    private TrackEntry NewEntry(int trackIndex, Animation animation, bool loop, TrackEntry? previous)
+    {
+        TrackEntry entry;
+        if (_free.TryPop(out var reused))
         {
-            MixDuration = previous is null ? 0 : Data.GetMix(previous.Animation, animation),
-        };
+            reused.Reuse(trackIndex, animation, loop);
+            entry = reused;
+        }
+        else
+        {
+            entry = new TrackEntry(trackIndex, animation, loop);
+        }
+        entry.MixDuration = previous is null ? 0 : Data.GetMix(previous.Animation, animation);
+        return entry;
+    }
 
     private void SetCurrent(int trackIndex, TrackEntry entry)
     {
@@ -436,11 +449,21 @@ public sealed class AnimationState
                     case TrackEventKind.Complete: Complete?.Invoke(entry); break;
                     case TrackEventKind.Event: Event?.Invoke(entry, e!); break;
                 }
+                if (kind == TrackEventKind.End)
+                {
+                    _ended.Add(entry);
+                }
             }
         }
         finally
         {
             _queue.Clear();
+            // Freed only once the whole queue is out, so no event still waiting names a reused entry.
+            foreach (var entry in _ended)
+            {
+                _free.Push(entry);
+            }
+            _ended.Clear();
             _draining = false;
         }
     }

@@ -2,7 +2,9 @@ namespace Velmora.Engine.Skeleton;
 
 /// <summary>
 /// One animation playing (or queued) on a track. Listeners added here hear only this entry;
-/// the <see cref="AnimationState"/> has the same events for every entry.
+/// the <see cref="AnimationState"/> has the same events for every entry. Once its End event has been
+/// delivered the state reuses the entry for a later animation (idle figures change animation every few
+/// seconds for as long as the game runs), so keep no reference to an entry past its End.
 /// </summary>
 public sealed class TrackEntry
 {
@@ -13,8 +15,8 @@ public sealed class TrackEntry
         Loop = loop;
     }
 
-    public int TrackIndex { get; }
-    public Animation Animation { get; }
+    public int TrackIndex { get; private set; }
+    public Animation Animation { get; private set; }
     public bool Loop { get; set; }
 
     /// <summary>
@@ -66,6 +68,32 @@ public sealed class TrackEntry
     internal int LastPass { get; set; }
     internal float FiredUpTo { get; set; } = -1;
     internal bool Ended { get; set; }
+
+    /// <summary>Makes an ended entry new for another animation: every setting back to its default, no listeners.</summary>
+    internal void Reuse(int trackIndex, Animation animation, bool loop)
+    {
+        TrackIndex = trackIndex;
+        Animation = animation;
+        Loop = loop;
+        Delay = 0;
+        TrackTime = 0;
+        TimeScale = 1;
+        Alpha = 1;
+        MixDuration = 0;
+        MixTime = 0;
+        Additive = false;
+        Next = null;
+        MixingFrom = null;
+        Start = null;
+        Interrupt = null;
+        End = null;
+        Complete = null;
+        Event = null;
+        LastApplied = -1;
+        LastPass = 0;
+        FiredUpTo = -1;
+        Ended = false;
+    }
 
     internal void Raise(TrackEventKind kind, SkeletonEvent? e)
     {

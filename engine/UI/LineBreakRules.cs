@@ -26,7 +26,7 @@ public static class LineBreakRules
     private static bool IsDash(char c) => c == '—' || c == '―';
 
     /// <summary>Whether a new line may begin at index <paramref name="at"/> (the break falls between at-1 and at).</summary>
-    public static bool CanBreakBefore(string text, int at)
+    public static bool CanBreakBefore(ReadOnlySpan<char> text, int at)
     {
         if (at <= 0 || at >= text.Length)
         {

@@ -7,11 +7,16 @@ namespace Velmora.Engine.UI;
 /// A text field: wraps inside its rectangle's width, aligns by <see cref="Alignment"/>, honours colour tags,
 /// and reveals only the first <see cref="VisibleCharacters"/> UTF-16 units of its plain text when that is set
 /// (typewriter effects keep the final line breaks from the start). Best fit is not supported and stays off.
+/// Text that changes often (timers, counters) is set from a span with <see cref="SetText"/>: it is copied into
+/// the component's own buffer, so no string is made unless someone reads <see cref="Value"/>.
 /// </summary>
 public sealed class Text : Graphic, IRectSizeListener, ILayoutElement
 {
     private readonly TextLayout _layout = new();
-    private string _text = "";
+    // Null while the content lives only in _chars (set from a span); made from it when Value is read.
+    private string? _text = "";
+    private char[] _chars = [];
+    private int _charCount;
     private FontHandle _font = FontHandle.Default;
     private float _fontSize = 28f;
     private float _lineSpacing = 1f;
@@ -28,17 +33,42 @@ public sealed class Text : Graphic, IRectSizeListener, ILayoutElement
 
     public string Value
     {
-        get => _text;
+        get => _text ??= new string(_chars, 0, _charCount);
         set
         {
             value ??= "";
-            if (!ReferenceEquals(value, _text) && value != _text)
+            if (!ReferenceEquals(value, _text) && !value.AsSpan().SequenceEqual(Content))
             {
                 _text = value;
-                _dirty = true;
-                TextChanged?.Invoke();
+                Changed();
             }
         }
+    }
+
+    /// <summary>The current text, wherever it is held.</summary>
+    public ReadOnlySpan<char> Content => _text is not null ? _text.AsSpan() : _chars.AsSpan(0, _charCount);
+
+    /// <summary>Sets the text from characters the caller formatted into a buffer of its own; nothing is kept of the span.</summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(Content))
+        {
+            return;
+        }
+        if (_chars.Length < value.Length)
+        {
+            _chars = new char[Math.Max(value.Length, Math.Max(16, _chars.Length * 2))];
+        }
+        value.CopyTo(_chars);
+        _charCount = value.Length;
+        _text = null;
+        Changed();
+    }
+
+    private void Changed()
+    {
+        _dirty = true;
+        TextChanged?.Invoke();
     }
 
     public FontHandle Font { get => _font; set { _font = value; _dirty = true; } }
@@ -69,6 +99,8 @@ public sealed class Text : Graphic, IRectSizeListener, ILayoutElement
 
     /// <summary>The text without tags; its length is what a typewriter counts.</summary>
     public string PlainText => Layout.Plain;
+
+    public int PlainLength => Layout.PlainLength;
     public int LineCount => Layout.Lines.Count;
 
     /// <summary>Index in <see cref="Value"/> (tags included) of the first character of a line.</summary>
@@ -110,10 +142,10 @@ public sealed class Text : Graphic, IRectSizeListener, ILayoutElement
             return;
         }
         bool textChanged = _dirty || metrics != _laidOutWith;
-        _layout.Layout(_text, _richText, _font, _fontSize, _lineSpacing, width, metrics);
+        _layout.Layout(Content, _richText, _font, _fontSize, _lineSpacing, width, metrics);
         if (textChanged)
         {
-            _preferredWidth = TextLayout.MeasureUnwrapped(_layout.Plain, _font, _fontSize, metrics);
+            _preferredWidth = TextLayout.MeasureUnwrapped(_layout.PlainSpan, _font, _fontSize, metrics);
         }
         _laidOutWidth = width;
         _laidOutWith = metrics;
@@ -157,7 +189,7 @@ public sealed class Text : Graphic, IRectSizeListener, ILayoutElement
                 break;
             }
             int length = Math.Min(seg.Length, visible - seg.Start);
-            if (length < seg.Length && length > 0 && char.IsHighSurrogate(layout.Plain[seg.Start + length - 1]))
+            if (length < seg.Length && length > 0 && char.IsHighSurrogate(layout.PlainSpan[seg.Start + length - 1]))
             {
                 // Never hand the backend half a surrogate pair.
                 length--;
@@ -172,7 +204,7 @@ public sealed class Text : Graphic, IRectSizeListener, ILayoutElement
             Color color = seg.ColorIndex < 0 ? Color : new Color(layout.Colors[seg.ColorIndex].R, layout.Colors[seg.ColorIndex].G,
                 layout.Colors[seg.ColorIndex].B, layout.Colors[seg.ColorIndex].A * Color.A);
             var origin = new Vector2(left + seg.X, top - seg.Line * lineHeight);
-            context.DrawTextRun(layout.Plain, seg.Start, length, _font, _fontSize, origin, world, color, Effect);
+            context.DrawTextRun(layout.PlainMemory, seg.Start, length, seg.Length, _font, _fontSize, origin, world, color, Effect);
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Text;
 using Velmora.Engine.Rendering;
 
 namespace Velmora.Engine.UI;
@@ -6,7 +5,8 @@ namespace Velmora.Engine.UI;
 /// <summary>
 /// Lays out a text: strips colour tags into a plain string, wraps it to a width with <see cref="LineBreakRules"/>,
 /// and splits lines into colour segments. Everything is measured through <see cref="IFontMetrics"/>, so the
-/// result is the same headless and in the window. Lists are reused; a layout allocates only its plain string.
+/// result is the same headless and in the window. The plain text lives in a reused buffer and the lists are
+/// reused, so laying out again allocates nothing once the buffers have grown to the longest text seen.
 /// </summary>
 public sealed class TextLayout
 {
@@ -14,12 +14,22 @@ public sealed class TextLayout
 
     public readonly record struct Segment(int Line, int Start, int Length, float X, int ColorIndex);
 
-    private readonly StringBuilder _plain = new();
+    private char[] _plain = new char[16];
+    private int _plainLength;
+    private string? _plainString = "";
     private readonly List<int> _sourceIndex = new();
     private readonly List<int> _colorOf = new();
     private readonly List<int> _colorStack = new();
 
-    public string Plain { get; private set; } = "";
+    /// <summary>The plain text as a string, made on first request after a change (drawing never asks for it).</summary>
+    public string Plain => _plainString ??= new string(_plain, 0, _plainLength);
+
+    public ReadOnlySpan<char> PlainSpan => _plain.AsSpan(0, _plainLength);
+
+    /// <summary>The plain text in the layout's own buffer: valid until the next <see cref="Layout"/>.</summary>
+    public ReadOnlyMemory<char> PlainMemory => _plain.AsMemory(0, _plainLength);
+
+    public int PlainLength => _plainLength;
     public List<Line> Lines { get; } = new();
     public List<Segment> Segments { get; } = new();
 
@@ -34,14 +44,17 @@ public sealed class TextLayout
     public int SourceIndexOf(int plainIndex) =>
         plainIndex < _sourceIndex.Count ? _sourceIndex[plainIndex] : (_sourceIndex.Count == 0 ? 0 : _sourceIndex[^1] + 1);
 
-    public void Layout(string source, bool richText, FontHandle font, float size, float lineSpacing, float maxWidth, IFontMetrics metrics)
+    public void Layout(string source, bool richText, FontHandle font, float size, float lineSpacing, float maxWidth, IFontMetrics metrics) =>
+        Layout((source ?? "").AsSpan(), richText, font, size, lineSpacing, maxWidth, metrics);
+
+    public void Layout(ReadOnlySpan<char> source, bool richText, FontHandle font, float size, float lineSpacing, float maxWidth, IFontMetrics metrics)
     {
-        Parse(source ?? "", richText);
+        Parse(source, richText);
         LineHeight = metrics.GetLineHeight(font, size) * lineSpacing;
         Lines.Clear();
         Segments.Clear();
         Width = 0f;
-        string text = Plain;
+        ReadOnlySpan<char> text = PlainSpan;
         int n = text.Length;
         int lineStart = 0;
         float x = 0f;
@@ -83,7 +96,7 @@ public sealed class TextLayout
     }
 
     // The latest allowed break in (lineStart, overflow]; breaking right at the overflow when none is allowed.
-    private static int FindBreak(string text, int lineStart, int overflow)
+    private static int FindBreak(ReadOnlySpan<char> text, int lineStart, int overflow)
     {
         for (int b = overflow; b > lineStart; b--)
         {
@@ -97,7 +110,7 @@ public sealed class TextLayout
 
     private void EndLine(int start, int end, FontHandle font, float size, IFontMetrics metrics)
     {
-        string text = Plain;
+        ReadOnlySpan<char> text = PlainSpan;
         int trimmedEnd = end;
         while (trimmedEnd > start && text[trimmedEnd - 1] == ' ')
         {
@@ -137,7 +150,7 @@ public sealed class TextLayout
     }
 
     /// <summary>Width of the widest line with no wrapping at all (the text's preferred width).</summary>
-    public static float MeasureUnwrapped(string plain, FontHandle font, float size, IFontMetrics metrics)
+    public static float MeasureUnwrapped(ReadOnlySpan<char> plain, FontHandle font, float size, IFontMetrics metrics)
     {
         float best = 0f, x = 0f;
         int prevCp = -1;
@@ -159,7 +172,7 @@ public sealed class TextLayout
         return MathF.Max(best, x);
     }
 
-    private static int CodePointAt(string s, int i, out int units)
+    private static int CodePointAt(ReadOnlySpan<char> s, int i, out int units)
     {
         if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
         {
@@ -170,9 +183,15 @@ public sealed class TextLayout
         return s[i];
     }
 
-    private void Parse(string source, bool richText)
+    private void Parse(ReadOnlySpan<char> source, bool richText)
     {
-        _plain.Clear();
+        if (_plain.Length < source.Length)
+        {
+            Array.Resize(ref _plain, Math.Max(source.Length, _plain.Length * 2));
+        }
+        // The previous string stays valid when the plain text comes out the same (a re-wrap, or a tag-only change).
+        ReadOnlySpan<char> previous = _plainString;
+        int length = 0;
         _sourceIndex.Clear();
         _colorOf.Clear();
         _colorStack.Clear();
@@ -186,24 +205,29 @@ public sealed class TextLayout
                 i = tagEnd;
                 continue;
             }
-            _plain.Append(c);
+            _plain[length++] = c;
             _sourceIndex.Add(i);
             _colorOf.Add(_colorStack.Count == 0 ? -1 : _colorStack[^1]);
             i++;
         }
-        Plain = _plain.ToString();
+        _plainLength = length;
+        if (_plainString is null || !previous.SequenceEqual(PlainSpan))
+        {
+            _plainString = null;
+        }
     }
 
     // Recognises <color=#hex>, </color>, <b>, </b>, <i>, </i>; anything else stays literal text.
-    private bool TryTag(string s, int at, out int end)
+    private bool TryTag(ReadOnlySpan<char> s, int at, out int end)
     {
         end = at;
-        int close = s.IndexOf('>', at + 1);
+        int close = s[(at + 1)..].IndexOf('>');
         if (close < 0)
         {
             return false;
         }
-        ReadOnlySpan<char> tag = s.AsSpan(at + 1, close - at - 1);
+        close += at + 1;
+        ReadOnlySpan<char> tag = s.Slice(at + 1, close - at - 1);
         if (tag.StartsWith("color=", StringComparison.Ordinal))
         {
             ReadOnlySpan<char> value = tag[6..].Trim('"');

@@ -80,6 +80,7 @@ public sealed class CurLanternInfo : Behaviour
             return;
         }
         TempSeconds = s;
-        CurTimerText.Value = HouseHudRules.Clock(s);
+        Span<char> text = stackalloc char[HouseHudRules.MaxTimerChars];
+        CurTimerText.SetText(text[..HouseHudRules.FormatClock(text, s)]);
     }
 }

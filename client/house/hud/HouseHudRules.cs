@@ -24,9 +24,26 @@ public static class HouseHudRules
     /// <summary>What the HUD's cat-grass timer shows: the countdown while growing, a short line once ripe.</summary>
     public static string CatGrassTimer(int seconds) => seconds <= 0 ? RipeText : RipensIn(seconds);
 
+    /// <summary>Room for any timer text below: the hours of a long's worth of seconds, the minutes, seconds and suffix.</summary>
+    public const int MaxTimerChars = 32;
+
+    /// <summary><see cref="Clock"/> written into a buffer of at least <see cref="MaxTimerChars"/>; returns its length.</summary>
+    public static int FormatClock(Span<char> destination, long totalSeconds) => FormatClockWith(destination, totalSeconds, "");
+
+    /// <summary><see cref="CatGrassTimer"/> written into a buffer of at least <see cref="MaxTimerChars"/>; returns its length.</summary>
+    public static int FormatCatGrassTimer(Span<char> destination, int seconds)
+    {
+        if (seconds > 0)
+        {
+            return FormatClockWith(destination, seconds, RipensSuffix);
+        }
+        RipeText.AsSpan().CopyTo(destination);
+        return RipeText.Length;
+    }
+
     private const string RipensSuffix = " 后成熟";
 
-    // The timers rebuild their text once a second; the pairs are cached and the text built in one allocation.
+    // The timers rebuild their text once a second; minutes and seconds are copied from this table of pairs.
     private static readonly string[] TwoDigits = BuildTwoDigits();
 
     private static string[] BuildTwoDigits()
@@ -41,28 +58,34 @@ public static class HouseHudRules
 
     private static string ClockWith(long totalSeconds, string suffix)
     {
+        Span<char> buffer = stackalloc char[MaxTimerChars];
+        return new string(buffer[..FormatClockWith(buffer, totalSeconds, suffix)]);
+    }
+
+    private static int FormatClockWith(Span<char> span, long totalSeconds, string suffix)
+    {
         if (totalSeconds < 0)
         {
             totalSeconds = 0;
         }
-        long h = totalSeconds / 3600;
-        int hourDigits = h < 100 ? 2 : (int)Math.Floor(Math.Log10(h)) + 1;
-        return string.Create(hourDigits + 6 + suffix.Length, (totalSeconds, suffix), static (span, state) =>
+        long hours = totalSeconds / 3600;
+        int hourDigits = 2;
+        for (long h = hours / 100; h > 0; h /= 10)
         {
-            long t = state.totalSeconds;
-            long hours = t / 3600;
-            int at = span.Length - state.suffix.Length - 6;
-            for (int i = at - 1; i >= 0; i--)
-            {
-                span[i] = (char)('0' + hours % 10);
-                hours /= 10;
-            }
-            span[at] = ':';
-            TwoDigits[(int)(t / 60 % 60)].AsSpan().CopyTo(span[(at + 1)..]);
-            span[at + 3] = ':';
-            TwoDigits[(int)(t % 60)].AsSpan().CopyTo(span[(at + 4)..]);
-            state.suffix.AsSpan().CopyTo(span[(at + 6)..]);
-        });
+            hourDigits++;
+        }
+        for (int i = hourDigits - 1; i >= 0; i--)
+        {
+            span[i] = (char)('0' + hours % 10);
+            hours /= 10;
+        }
+        int at = hourDigits;
+        span[at] = ':';
+        TwoDigits[(int)(totalSeconds / 60 % 60)].AsSpan().CopyTo(span[(at + 1)..]);
+        span[at + 3] = ':';
+        TwoDigits[(int)(totalSeconds % 60)].AsSpan().CopyTo(span[(at + 4)..]);
+        suffix.AsSpan().CopyTo(span[(at + 6)..]);
+        return at + 6 + suffix.Length;
     }
 
     public static int CatGrassCountdownMs(int harvestProgress) => Math.Max(GrowthMs - harvestProgress, 0);

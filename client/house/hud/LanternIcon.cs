@@ -131,7 +131,8 @@ public sealed class LanternIcon : UIContent
             return;
         }
         TempSeconds = s;
-        LeftTime.Value = HouseHudRules.Clock(s);
+        Span<char> text = stackalloc char[HouseHudRules.MaxTimerChars];
+        LeftTime.SetText(text[..HouseHudRules.FormatClock(text, s)]);
     }
 
     protected override void OnDestroy()

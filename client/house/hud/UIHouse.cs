@@ -169,7 +169,8 @@ public sealed partial class UIHouse : UIContent
             return;
         }
         TempSeconds = s;
-        CatGrassTimerText.Value = HouseHudRules.CatGrassTimer(s);
+        Span<char> text = stackalloc char[HouseHudRules.MaxTimerChars];
+        CatGrassTimerText.SetText(text[..HouseHudRules.FormatCatGrassTimer(text, s)]);
     }
 
     protected override void Update() => RefreshCheckIn();

@@ -304,4 +304,71 @@ public sealed class AnimationStateTests
         Assert.NotNull(figure.State.TryAddAnimation(0, "nod", false, 0));
         Assert.Equal(["start 0:tilt"], log);
     }
+
+    // An ambient figure: each completed pass picks the next idle, and a blink is emptied and set again now and then.
+    [Fact]
+    public void AFigureChangingAnimationsForeverAllocatesNothingOnceWarm()
+    {
+        var data = SkeletonFixture.Load();
+        var figure = new SkeletonFigure(data, new AnimationStateData(data) { DefaultMix = 0.2f });
+        var state = figure.State;
+        var nod = data.FindAnimation("nod")!;
+        var wave = data.FindAnimation("wave")!;
+        int starts = 0;
+        state.Start += _ => starts++;
+        state.Complete += entry =>
+        {
+            if (entry.TrackIndex == 0)
+            {
+                state.SetAnimation(0, entry.Animation == nod ? wave : nod, false);
+            }
+        };
+        state.SetAnimation(0, nod, false);
+        void Run(int frames)
+        {
+            for (int f = 1; f <= frames; f++)
+            {
+                if (f % 45 == 0)
+                {
+                    state.SetEmptyAnimation(1, 0);
+                    state.SetAnimation(1, wave, false);
+                }
+                figure.Update(1f / 60);
+            }
+        }
+
+        Run(600);
+        int startsBefore = starts;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(1200);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated == 0, $"20 seconds of changing animations allocated {allocated} bytes");
+        Assert.True(starts - startsBefore > 40, $"only {starts - startsBefore} animations started");
+    }
+
+    [Fact]
+    public void AnEntryReusedAfterItsEndKeepsNothingOfItsLastAnimation()
+    {
+        var (figure, log) = Figure();
+        var first = figure.State.SetAnimation(0, "wave", false);
+        int heardByFirst = 0;
+        first.Complete += _ => heardByFirst++;
+        first.Event += (_, _) => heardByFirst++;
+        first.TimeScale = 3;
+        first.Alpha = 0.5f;
+        first.Additive = true;
+        figure.Update(0.1f);
+        figure.State.SetAnimation(0, "tilt", true);
+
+        var second = figure.State.SetAnimation(0, "wave", false);
+        figure.Update(1.5f);
+
+        Assert.Same(first, second);
+        Assert.Equal(0, heardByFirst);
+        Assert.Equal((1f, 1f, false, false, 0f), (second.TimeScale, second.Alpha, second.Additive, second.Loop, second.MixDuration));
+        Assert.Equal(1.5f, second.TrackTime, Tolerance);
+        Assert.Equal(["start 0:wave", "end 0:wave", "start 0:tilt", "end 0:tilt", "start 0:wave", "event 0:wave SE_Talk", "complete 0:wave"],
+            log.Where(l => !l.StartsWith("interrupt", StringComparison.Ordinal)));
+    }
 }
