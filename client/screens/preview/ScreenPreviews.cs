@@ -31,7 +31,13 @@ public static class ScreenPreviews
             reward.ShowData(gd.RepeatCollectionRemained is [int repeated, ..] ? repeated : throw Fail("the player has no repeated crystal"));
             return reward;
         }, c => !((UIRepeatCollectionReward)c).waitPreAni),
-        new("gallery-scroll", (_, _) => Show<UIGalleryScroll>(UIContentDefine.UIGalleryScroll, LayerType.GalleryScroll), Always),
+        // The strip hangs in the gallery half of the room: the camera glides there as after a swipe.
+        new("gallery-scroll", (_, _) =>
+        {
+            var strip = Show<UIGalleryScroll>(UIContentDefine.UIGalleryScroll, LayerType.GalleryScroll);
+            House().TransSight(Content.Gallery, null);
+            return strip;
+        }, _ => !House().onSightAni),
         new("illustration-gallery", (_, _) => Show<UIIllustrationGallery>(UIContentDefine.UIIllustrationGallery),
             c => ((UIIllustrationGallery)c).PageAni.IsInState(IllustrationPageAni.Idle)),
         new("illustration-detail", (gd, cm) =>
@@ -65,12 +71,18 @@ public static class ScreenPreviews
     /// <summary>Hides what an earlier preview left open, so each one is seen over the house alone.</summary>
     public static void HideOpened()
     {
+        if (UIManager.Instance.GetUIContent<SceneHouse>() is { Sight: Content.Gallery } house)
+        {
+            house.Sight = Content.House;
+        }
         UIManager.Instance.HideContentInCanvas(LayerType.General);
         UIManager.Instance.HideContentInCanvas(LayerType.GalleryScroll);
         UIManager.Instance.HideContentInCanvas(LayerType.Tip);
     }
 
     private static bool Always(UIContent _) => true;
+
+    private static SceneHouse House() => UIManager.Instance.GetUIContent<SceneHouse>() ?? throw Fail("the house is not built");
 
     private static UICollectionSet OpenSet()
     {

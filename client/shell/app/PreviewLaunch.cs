@@ -18,6 +18,9 @@ public sealed class PreviewLaunch : IDisposable
     /// <summary>Opening animations get this long before a screen is asked whether it has settled.</summary>
     public const double SettleSeconds = 1.0;
 
+    /// <summary>With a folder, the house is saved under this name before the first screen opens.</summary>
+    public const string HouseShot = "house";
+
     private readonly IReadOnlyList<ScreenPreviews.Preview> _previews;
     private readonly string? _shotFolder;
     private readonly ErrorCountingLog _errors;
@@ -124,6 +127,12 @@ public sealed class PreviewLaunch : IDisposable
         yield return PreviewStep.Seconds("the house to settle", Now, 2.0);
         var gd = GameDriver.CurGameData ?? throw new InvalidOperationException("preview: the player went away");
         var tables = CSVManager.Instance ?? throw new InvalidOperationException("preview: no tables");
+        ScreenPreviews.HideOpened();
+        if (_shotFolder is not null)
+        {
+            // The house alone, as the screens find it: a screen that did not open would look just like this.
+            yield return Screenshot(HouseShot);
+        }
         foreach (var preview in _previews)
         {
             ScreenPreviews.HideOpened();
@@ -135,12 +144,17 @@ public sealed class PreviewLaunch : IDisposable
                 yield return new PreviewStep(preview.Name + " closed by the player", () => !content.IsShown, null, double.PositiveInfinity);
                 continue;
             }
-            string file = Path.Combine(_shotFolder, preview.Name + ".png");
-            File.Delete(file);
-            long drawn = _host.FramesDrawn;
-            _host.RequestScreenshot(file);
-            yield return new PreviewStep("the screenshot " + file, () => _host.FramesDrawn > drawn && File.Exists(file));
+            yield return Screenshot(preview.Name);
         }
+    }
+
+    private PreviewStep Screenshot(string name)
+    {
+        string file = Path.Combine(_shotFolder!, name + ".png");
+        File.Delete(file);
+        long drawn = _host.FramesDrawn;
+        _host.RequestScreenshot(file);
+        return new PreviewStep("the screenshot " + file, () => _host.FramesDrawn > drawn && File.Exists(file));
     }
 
     private double Now() => _app.Time.Realtime;
