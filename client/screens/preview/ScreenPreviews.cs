@@ -54,6 +54,13 @@ public static class ScreenPreviews
         }, c => !((UIRewardTip)c).waitPreAni),
         new("check-in", (_, _) => Show<UICheckInReward>(UIContentDefine.UICheckInReward), Always),
         new("settings", (_, _) => Show<UISetting>(UIContentDefine.UISetting), Always),
+        new("related-collection", (gd, cm) =>
+        {
+            var related = Show<UIRelatedCollection>(UIContentDefine.UIRelatedCollection);
+            related.ShowData(WithRelated(cm));
+            return related;
+        }, Always),
+        new("congrats", (_, _) => Show<UICongrats>(UIContentDefine.UICongrats), Always),
     ];
 
     public static Preview? Find(string name)
@@ -104,6 +111,18 @@ public static class ScreenPreviews
             }
         }
         throw Fail("the player has no crystal " + what + " in theme " + PreviewPlayer.Theme);
+    }
+
+    private static int WithRelated(CSVManager cm)
+    {
+        foreach (int id in cm.GetThemeInfo(PreviewPlayer.Theme)?.Collections ?? [])
+        {
+            if (cm.GetCollectionInfo(id) is { Related.Count: > 0 })
+            {
+                return id;
+            }
+        }
+        throw Fail("theme " + PreviewPlayer.Theme + " has no crystal with related crystals");
     }
 
     // Not the hung one, so the detail offers "悬挂".

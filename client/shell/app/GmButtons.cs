@@ -39,7 +39,11 @@ public static class GmButtons
             {
                 GmRequests.WriteAmount(w, Amount);
             }
-        }, r => done?.Invoke(OnReply(core, name, r)), null);
+        }, r =>
+        {
+            var code = OnReply(core, name, r);
+            done?.Invoke(code);
+        }, null);
     }
 
     private static Code OnReply(ClientCore core, string name, IReadableBuffer r)
