@@ -24,6 +24,8 @@ public sealed class ScreenShotTests : IClassFixture<ScreenShotTests.PreviewRun>
         { "reward-tip", 0f, 120f, 600f, 600f },
         { "check-in", 0f, 0f, 700f, 1000f },
         { "settings", 0f, 0f, 660f, 1160f },
+        { "related-collection", 0f, 0f, 680f, 480f },
+        { "congrats", 0f, 0f, 640f, 560f },
     };
 
     private readonly PreviewRun _run;
