@@ -16,6 +16,8 @@ public static class ScreenKit
     public const string PopupPath = "UI/Common/Popup";
     public const string ClosePath = "UI/Common/Close";
     public const float PopupBorder = 60f;
+    public const string DarkCardPath = "UI/Common/PanelDark";
+    public const float CardBorder = 40f;
 
     /// <summary>The paper pop-up the house's own windows use (the lantern bag): opaque, so the room does not show through.</summary>
     public static Node PaperPanel(Node parent, string name, Vector2 centre, Vector2 size)

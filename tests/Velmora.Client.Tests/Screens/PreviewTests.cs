@@ -27,7 +27,7 @@ public class PreviewTests
     [Fact]
     public void PreviewPlayerHoldsEveryLockStateAndMatchesTheServer()
     {
-        using var client = new EmbeddedServerClient("velmora-preview-");
+        using var client = new EmbeddedServerClient("velmora-screens-preview-");
         ScreenTemplates.RegisterAll();
         ScreenRequests.Current = new SessionScreenRequests();
         var welcome = client.ConnectOnWelcome();
