@@ -20,9 +20,9 @@ public sealed class ScreenShotTests : IClassFixture<ScreenShotTests.PreviewRun>
         { "repeat-reward", 0f, 120f, 600f, 600f },
         { "gallery-scroll", 0f, -385f, 700f, 320f },
         { "illustration-gallery", 0f, 20f, 690f, 980f },
-        { "illustration-detail", 0f, 80f, 660f, 400f },
+        { "illustration-detail", 0f, 200f, 660f, 380f },
         { "reward-tip", 0f, 120f, 600f, 600f },
-        { "check-in", 0f, 0f, 700f, 1000f },
+        { "check-in", 0f, 0f, 700f, 1090f },
         { "settings", 0f, 0f, 660f, 1160f },
         { "related-collection", 0f, 0f, 680f, 480f },
         { "congrats", 0f, 0f, 640f, 560f },
@@ -145,7 +145,9 @@ public sealed class ScreenShotTests : IClassFixture<ScreenShotTests.PreviewRun>
             ExitCode = process.ExitCode;
             string all = output.Result + errors.Result;
             var lines = all.Split('\n');
-            Tail = string.Join('\n', lines.Skip(Math.Max(0, lines.Length - 60)));
+            // The error lines wherever they came, then the end of the run.
+            Tail = string.Join('\n', lines.Where(l => l.Contains("[Error]", StringComparison.Ordinal)).Take(20)
+                .Concat(["..."]).Concat(lines.Skip(Math.Max(0, lines.Length - 40))));
             if (Directory.Exists(home))
             {
                 Directory.Delete(home, true);
