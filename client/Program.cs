@@ -12,15 +12,24 @@ public static class Program
         if (options.Error is not null)
         {
             Console.Error.WriteLine("velmora: " + options.Error);
-            Console.Error.WriteLine("usage: velmora [--user NAME] [--server host[:port]] [--screenshot PATH [--frames N]] [--automation DIR]");
+            Console.Error.WriteLine("usage: velmora [--user NAME] [--server host[:port]] [--screenshot PATH [--frames N]] [--automation DIR]"
+                + " [--preview SCREEN ... [--screenshot-dir DIR]]");
             return 2;
         }
-        var folders = new AccountFolders(options.User);
         ILog console = new ConsoleLog();
         if (options.AutomationFolder is not null)
         {
             console = new AutomationErrorLog(console, options.AutomationFolder);
         }
+        PreviewLaunch? previewLaunch = null;
+        if (options.Previews.Count > 0)
+        {
+            var errors = new ErrorCountingLog(console);
+            console = errors;
+            previewLaunch = new PreviewLaunch(options.Previews, options.ScreenshotDir, errors);
+        }
+        using var preview = previewLaunch;
+        var folders = preview?.Folders ?? new AccountFolders(options.User);
         var log = new LogTail(console);
         using var instance = InstanceLock.TryAcquire(folders.Data);
         if (instance is null)
@@ -39,7 +48,7 @@ public static class Program
         };
         try
         {
-            return Run(options, folders, log);
+            return Run(options, folders, log, preview);
         }
         catch (Exception e)
         {
@@ -53,10 +62,11 @@ public static class Program
     private static string CrashText(string path) =>
         "Velmora 意外停止了，崩溃记录保存在：\n" + path + "\n\nVelmora stopped unexpectedly. A crash log was written to:\n" + path;
 
-    private static int Run(LaunchOptions options, AccountFolders folders, LogTail log)
+    private static int Run(LaunchOptions options, AccountFolders folders, LogTail log, PreviewLaunch? preview)
     {
         var prefs = new JsonPreferences(folders.PreferencesFile, log);
-        var address = ServerAddress.Resolve(options.Server, Environment.GetEnvironmentVariable(ServerAddress.EnvironmentVariable),
+        // Previews build their player with the GM requests, which only the embedded dev server answers.
+        var address = preview is not null ? null : ServerAddress.Resolve(options.Server, Environment.GetEnvironmentVariable(ServerAddress.EnvironmentVariable),
             Path.Combine(folders.Config, "settings.json"));
         EmbeddedServer? embedded = null;
         if (address is null)
@@ -67,7 +77,7 @@ public static class Program
         }
         try
         {
-            return RunWindow(options, folders, prefs, log, address.Value, embedded);
+            return RunWindow(options, folders, prefs, log, address.Value, embedded, preview);
         }
         finally
         {
@@ -75,14 +85,15 @@ public static class Program
         }
     }
 
-    private static int RunWindow(LaunchOptions options, AccountFolders folders, JsonPreferences prefs, LogTail log, ServerAddress address, EmbeddedServer? embedded)
+    private static int RunWindow(LaunchOptions options, AccountFolders folders, JsonPreferences prefs, LogTail log, ServerAddress address, EmbeddedServer? embedded,
+        PreviewLaunch? preview)
     {
         bool dev = embedded is not null;
         var automation = options.AutomationFolder is null ? null : new AutomationHook(options.AutomationFolder, log);
         string assetRoot = Path.Combine(AppContext.BaseDirectory, "Assets");
         ClientScene.AssetRoot = assetRoot;
         string pages = Path.Combine(AppContext.BaseDirectory, "Pages");
-        bool automated = options.ScreenshotPath is not null;
+        bool automated = options.ScreenshotPath is not null || preview is { Automated: true };
         GameDriver? driver = null;
         DebugOverlay? overlay = null;
         bool f3Down = false;
@@ -96,12 +107,19 @@ public static class Program
             Preferences = prefs,
             FixedFrameSeconds = automated ? 1.0 / 60.0 : null,
             ExitAfterFrames = options.Frames,
+            WindowWidth = preview is null ? 450 : PreviewLaunch.WindowWidth,
+            WindowHeight = preview is null ? 800 : PreviewLaunch.WindowHeight,
             ScreenshotPath = options.ScreenshotPath,
             ForceSilentAudio = automated,
             Setup = (app, backend) =>
             {
                 ScreenSettings.ApplyWindowMode(prefs, app.Platform);
                 var channel = new DesktopChannel(prefs, log, pages);
+                if (preview is not null)
+                {
+                    // The throw-away preview account agrees to the terms without showing them.
+                    channel.ShowPrivacyScreen = static answer => answer(true);
+                }
                 UIPrivacy.OpenPage = name => channel.OpenPage(name + ".html");
                 UIExt.UrlOpener = url => app.Platform.OpenUrl(url);
                 var core = ClientCore.Instance;
@@ -117,6 +135,7 @@ public static class Program
                 connections.ServerPort = address.Port;
                 overlay = DebugOverlay.Build(driver.TipCanvas, log, dev ? core : null);
                 automation?.Attach(host!, embedded);
+                preview?.Attach(host!, app, core);
                 host!.Activated += (_, _) => driver.OnApplicationFocus(true);
                 host.Exiting += (_, _) => driver.OnApplicationQuit();
             },
@@ -129,6 +148,7 @@ public static class Program
                 }
                 f3Down = down;
                 automation?.Frame(app);
+                preview?.Frame();
             },
         };
         using (host = new MonoGameHost(hostOptions))
@@ -136,6 +156,6 @@ public static class Program
             host.Run();
         }
         prefs.Save();
-        return 0;
+        return preview?.ExitCode ?? 0;
     }
 }

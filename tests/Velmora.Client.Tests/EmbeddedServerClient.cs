@@ -37,6 +37,8 @@ public sealed class EmbeddedServerClient : IDisposable
     public MemoryPreferences Prefs { get; } = new();
     public GameDriver Driver { get; }
 
+    public EmbeddedServer Server => _server;
+
     /// <summary>Runs the welcome screen until the connection is up, ready for the enter button.</summary>
     public UIWelcome ConnectOnWelcome()
     {

@@ -41,7 +41,8 @@ public sealed class CollectionSetIcon : UIContent
         RectTransform.Of(node).SizeDelta = Size;
         var tile = node.AddBehaviour<CollectionSetIcon>();
         tile.Button = ScreenKit.PictureButton(node, "Button", Vector2.Zero, Size, out var face, SoundTag);
-        face.Color = ViewKit.Panel;
+        face.Sprite = ViewKit.Sliced(ScreenKit.DarkCardPath, new Vector4(ScreenKit.CardBorder));
+        face.Type = ImageType.Sliced;
         tile.ThemeIcon = ScreenKit.Picture(tile.Button.Node, "ThemeIcon", new Vector2(0f, 30f), new Vector2(180f, 180f));
         tile.ThemeName = ViewKit.Label(node, "ThemeName", new Vector2(0f, -110f), new Vector2(200f, 50f), "", 30f, ViewKit.Warm);
         tile.LockObj = ScreenKit.LockMark(node, "LockObj", new Vector2(0f, 30f), 72f);

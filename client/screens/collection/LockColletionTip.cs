@@ -12,9 +12,9 @@ public sealed class LockColletionTip : UIContent
     {
         var (node, tip) = ViewKit.Root<LockColletionTip>("LockColletionTip");
         tip.Button = ScreenKit.Backdrop(node, "Button", ViewKit.Dim);
-        var panel = ViewKit.Rect(node, "Panel", Vector2.Zero, new Vector2(560f, 260f));
-        ViewKit.Fill(panel, ViewKit.Panel);
-        ViewKit.Label(panel, "Text", Vector2.Zero, new Vector2(520f, 200f), "集齐前面的结晶，才能遇见这位客人", 30f, ViewKit.Cream);
+        var panel = ScreenKit.PaperPanel(node, "Panel", Vector2.Zero, new Vector2(560f, 260f));
+        var text = ViewKit.Label(panel, "Text", Vector2.Zero, new Vector2(480f, 180f), "集齐前面的结晶，才能遇见这位客人", 30f, ViewKit.Ink);
+        text.HorizontalWrap = true;
         return node;
     }
 

@@ -23,7 +23,7 @@ public sealed class RelatedCollectionIcon : UIContent
         icon.IconBtn = ScreenKit.PictureButton(node, "IconBtn", new Vector2(0f, 20f), new Vector2(180f, 180f), out var face);
         face.Color = new Color(1f, 1f, 1f, 0f);
         icon.Icon = ScreenKit.Picture(icon.IconBtn.Node, "Icon", Vector2.Zero, new Vector2(170f, 170f));
-        icon.NameText = ViewKit.Label(node, "NameText", new Vector2(0f, -100f), new Vector2(200f, 40f), "", 26f, ViewKit.Cream);
+        icon.NameText = ViewKit.Label(node, "NameText", new Vector2(0f, -100f), new Vector2(200f, 40f), "", 26f, ViewKit.Ink);
         return node;
     }
 

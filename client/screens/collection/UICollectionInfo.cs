@@ -26,16 +26,17 @@ public sealed class UICollectionInfo : UIContent
     {
         var (node, info) = ViewKit.Root<UICollectionInfo>("UICollectionInfo");
         info.BgBtn = ScreenKit.Backdrop(node, "BgBtn", ViewKit.Dim);
-        var panel = ViewKit.Rect(node, "Panel", Vector2.Zero, new Vector2(640f, 900f));
-        ViewKit.Fill(panel, ViewKit.Panel, raycast: true);
-        info.Icon = ScreenKit.Picture(panel, "Icon", new Vector2(0f, 220f), new Vector2(360f, 360f));
-        info.NameText = ViewKit.Label(panel, "NameText", new Vector2(0f, 0f), new Vector2(600f, 60f), "", 40f, ViewKit.Warm);
-        info.DescText = ViewKit.Label(panel, "DescText", new Vector2(0f, -120f), new Vector2(560f, 160f), "", 28f, ViewKit.Cream);
+        var panel = ScreenKit.PaperPanel(node, "Panel", Vector2.Zero, new Vector2(640f, 900f));
+        ViewKit.Picture(panel, "IconGlow", new Vector2(0f, 220f), new Vector2(440f, 440f), ScreenKit.GlowPath).RaycastTarget = false;
+        info.Icon = ScreenKit.Picture(panel, "Icon", new Vector2(0f, 220f), new Vector2(340f, 340f));
+        info.NameText = ViewKit.Label(panel, "NameText", new Vector2(0f, -5f), new Vector2(580f, 60f), "", 42f, ViewKit.WoodDark);
+        info.DescText = ViewKit.Label(panel, "DescText", new Vector2(0f, -125f), new Vector2(540f, 160f), "", 28f, ViewKit.Ink);
         info.DescText.HorizontalWrap = true;
-        info.OwnerAvatar = ScreenKit.Picture(panel, "OwnerAvatar", new Vector2(-200f, -320f), new Vector2(120f, 120f));
-        info.OwnerName = ViewKit.Label(panel, "OwnerName", new Vector2(-40f, -320f), new Vector2(200f, 50f), "", 30f, ViewKit.Cream,
+        ViewKit.Picture(panel, "Line", new Vector2(0f, -230f), new Vector2(520f, 12f), "UI/Common/Line").RaycastTarget = false;
+        info.OwnerAvatar = ScreenKit.Picture(panel, "OwnerAvatar", new Vector2(-200f, -330f), new Vector2(120f, 120f));
+        info.OwnerName = ViewKit.Label(panel, "OwnerName", new Vector2(-40f, -330f), new Vector2(200f, 50f), "", 30f, ViewKit.Ink,
             TextAnchor.MiddleLeft);
-        info.MemoryBtn = ViewKit.Button(panel, "MemoryBtn", new Vector2(180f, -320f), new Vector2(200f, 80f), "回忆", ViewKit.Warm);
+        info.MemoryBtn = ViewKit.ArtButton(panel, "MemoryBtn", new Vector2(170f, -330f), new Vector2(220f, 90f), "回忆", ViewKit.Look.Yellow);
         return node;
     }
 

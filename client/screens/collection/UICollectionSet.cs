@@ -22,6 +22,7 @@ public sealed class UICollectionSet : UIContent
     public int CurTheme { get; private set; }
 
     public TButton CloseBtn { get; private set; } = null!;
+    public Text ThemeName { get; private set; } = null!;
     public Image BgUnderLine { get; private set; } = null!;
     public Image BgUnderLine2 { get; private set; } = null!;
     public Image BgCoverLine { get; private set; } = null!;
@@ -60,9 +61,13 @@ public sealed class UICollectionSet : UIContent
         set.Scroll.Content = content;
         set.Scroll.Viewport = RectTransform.Of(viewport);
         set.Scroll.Horizontal = false;
+        // Both cover bands stand at the foot of the screen: the darkening fade and, in front of it, the clouds, whose
+        // tops are drawn rising from the band's lower edge.
         set.BgCoverLine = ScreenKit.Band(node, "BgCoverLine", top: false);
-        set.BgCoverLine2 = ScreenKit.Band(node, "BgCoverLine2", top: true);
-        set.CloseBtn = ViewKit.Button(node, "CloseBtn", new Vector2(300f, 590f), new Vector2(90f, 90f), "×", ViewKit.Cream, "SE_Return");
+        set.BgCoverLine2 = ScreenKit.Band(node, "BgCoverLine2", top: false);
+        // The theme's name over its sky, so the player knows which set this is.
+        set.ThemeName = ViewKit.Label(node, "ThemeName", new Vector2(0f, 585f), new Vector2(440f, 70f), "", 46f, ViewKit.Cream);
+        set.CloseBtn = ScreenKit.CloseButton(node, new Vector2(305f, 585f));
         foreach (var layer in new[] { set.BgUnderLine, set.BgUnderLine2, set.BgCoverLine, set.BgCoverLine2, set.ColumnLine, set.Frame })
         {
             layer.RaycastTarget = false;
@@ -96,6 +101,7 @@ public sealed class UICollectionSet : UIContent
         CurTheme = themeid;
 
         var theme = CSVManager.Instance?.GetThemeInfo(themeid);
+        ThemeName.Value = theme?.name ?? "";
         string res = theme?.resource ?? "";
         ScreenKit.ShowBand(BgUnderLine, ThemeArt.Get(res, "_bg", "bgunder"));
         ScreenKit.ShowBand(BgCoverLine, ThemeArt.Get(res, "_bg", "bgcover"));

@@ -20,12 +20,13 @@ public sealed class UIRelatedCollection : UIContent
     {
         var (node, screen) = ViewKit.Root<UIRelatedCollection>("UIRelatedCollection");
         screen.BgBtn = ScreenKit.Backdrop(node, "BgBtn", ViewKit.Dim);
-        var panel = ViewKit.Rect(node, "Panel", Vector2.Zero, new Vector2(680f, 420f));
-        ViewKit.Fill(panel, ViewKit.Panel, raycast: true);
-        ViewKit.Label(panel, "Title", new Vector2(0f, 170f), new Vector2(600f, 50f), "相关结晶", 34f, ViewKit.Warm);
-        screen.IconListTrans = ViewKit.Rect(panel, "IconListTrans", new Vector2(0f, -20f), new Vector2(660f, 300f));
+        var panel = ScreenKit.PaperPanel(node, "Panel", Vector2.Zero, new Vector2(680f, 480f));
+        ViewKit.Label(panel, "Title", new Vector2(0f, 160f), new Vector2(600f, 50f), "相关结晶", 36f, ViewKit.WoodDark);
+        screen.IconListTrans = ViewKit.Rect(panel, "IconListTrans", new Vector2(0f, -40f), new Vector2(620f, 280f));
         var layout = screen.IconListTrans.AddBehaviour<HorizontalLayoutGroup>();
         layout.Spacing = 10f;
+        // One or two related crystals sit in the middle of the panel, not against its left edge.
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
         return node;
     }
 

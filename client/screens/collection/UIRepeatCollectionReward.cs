@@ -42,8 +42,8 @@ public sealed class UIRepeatCollectionReward : UIContent
         screen.Icon = ScreenKit.Picture(screen.GetRepeatObj, "Icon", new Vector2(0f, 160f), new Vector2(320f, 320f));
         screen.RepeatName = ViewKit.Label(screen.GetRepeatObj, "RepeatName", new Vector2(0f, -60f), new Vector2(600f, 60f), "", 36f, ViewKit.Cream);
         ViewKit.Label(screen.GetRepeatObj, "Hint", new Vector2(0f, -140f), new Vector2(600f, 50f), "可转换为碎片 ×1", 28f, ViewKit.Cream);
-        screen.NormalGetBtn = ViewKit.Button(screen.GetRepeatObj, "NormalGetBtn", new Vector2(0f, -300f), new Vector2(260f, 90f), "领取", ViewKit.Warm);
-        screen.AdGetBtn = ViewKit.Button(screen.GetRepeatObj, "AdGetBtn", new Vector2(0f, -410f), new Vector2(260f, 90f), "双倍领取", ViewKit.Cream);
+        screen.NormalGetBtn = ViewKit.ArtButton(screen.GetRepeatObj, "NormalGetBtn", new Vector2(0f, -300f), new Vector2(280f, 100f), "领取", ViewKit.Look.Yellow);
+        screen.AdGetBtn = ViewKit.ArtButton(screen.GetRepeatObj, "AdGetBtn", new Vector2(0f, -420f), new Vector2(280f, 100f), "双倍领取", ViewKit.Look.Blue);
 
         screen.AniContent = ViewKit.Stretch(node, "AniContent");
         screen.NormalAniObj = ViewKit.Rect(screen.AniContent, "NormalAniObj", Vector2.Zero, new Vector2(300f, 120f));

@@ -13,6 +13,34 @@ public static class ScreenKit
     public static readonly Color Glow = Color.FromBytes(0xFF, 0xE9, 0xA8, 0xC0);
 
     public const string GlowPath = "UI/Common/Glow";
+    public const string PopupPath = "UI/Common/Popup";
+    public const string ClosePath = "UI/Common/Close";
+    public const float PopupBorder = 60f;
+    public const string DarkCardPath = "UI/Common/PanelDark";
+    public const float CardBorder = 40f;
+
+    /// <summary>The paper pop-up the house's own windows use (the lantern bag): opaque, so the room does not show through.</summary>
+    public static Node PaperPanel(Node parent, string name, Vector2 centre, Vector2 size)
+    {
+        var panel = ViewKit.Rect(parent, name, centre, size);
+        ViewKit.Sliced(panel, PopupPath, PopupBorder);
+        return panel;
+    }
+
+    /// <summary>A button whose face is one generated picture (round icons such as the close cross).</summary>
+    public static TButton IconButton(Node parent, string name, Vector2 centre, float size, string path, string tag = "SE_Click")
+    {
+        var button = ViewKit.Button(parent, name, centre, new Vector2(size, size), "", Color.White, tag);
+        if (button.TargetGraphic is Image image)
+        {
+            image.Sprite = ViewKit.Art(path);
+            image.PreserveAspect = true;
+        }
+        return button;
+    }
+
+    /// <summary>The round close cross, as on the lantern bag.</summary>
+    public static TButton CloseButton(Node parent, Vector2 centre) => IconButton(parent, "CloseBtn", centre, 80f, ClosePath, "SE_Return");
 
     /// <summary>The soft glow picture of a reward's star, shown when the star's skeleton is missing.</summary>
     public static Node StarGlow(Node parent, Vector2 centre, Vector2 size)

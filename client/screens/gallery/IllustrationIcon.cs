@@ -22,6 +22,11 @@ public sealed class IllustrationIcon : UIContent
     public Node NotCollectedObj { get; private set; } = null!;
     public Node CollectedObj { get; private set; } = null!;
     public Node DefaultTipObj { get; private set; } = null!;
+    public Text NameText { get; private set; } = null!;
+
+    private const string CardPath = "UI/Common/Panel";
+    private const float CardBorder = 36f;
+    private static readonly Vector2 CardSize = new(190f, 168f);
 
     public TButton GetBtn => IconBtn;
 
@@ -32,15 +37,19 @@ public sealed class IllustrationIcon : UIContent
         var icon = node.AddBehaviour<IllustrationIcon>();
         icon.IconBtn = ScreenKit.PictureButton(node, "IconBtn", Vector2.Zero, Size, out var face);
         face.Color = new Engine.Rendering.Color(1f, 1f, 1f, 0f);
-        icon.NotCollectedObj = ViewKit.Rect(node, "NotCollectedObj", Vector2.Zero, new Vector2(180f, 210f));
-        ViewKit.Fill(icon.NotCollectedObj, ViewKit.Panel);
-        ViewKit.Label(icon.NotCollectedObj, "Text", Vector2.Zero, new Vector2(180f, 210f), "？", 60f, ViewKit.Cream);
-        icon.CollectedObj = ViewKit.Rect(node, "CollectedObj", Vector2.Zero, new Vector2(190f, 220f));
-        ViewKit.Fill(icon.CollectedObj, ViewKit.Warm);
-        icon.IconImg = ScreenKit.Picture(icon.CollectedObj, "IconImg", Vector2.Zero, new Vector2(170f, 200f));
-        icon.DefaultTipObj = ViewKit.Rect(node, "DefaultTipObj", new Vector2(0f, 100f), new Vector2(120f, 36f));
-        ViewKit.Fill(icon.DefaultTipObj, ViewKit.Night);
-        ViewKit.Label(icon.DefaultTipObj, "Text", Vector2.Zero, new Vector2(120f, 36f), "已悬挂", 22f, ViewKit.Warm);
+        // An empty mount of the same card, greyed, for a picture still to find.
+        icon.NotCollectedObj = ViewKit.Rect(node, "NotCollectedObj", Vector2.Zero, CardSize);
+        ViewKit.Sliced(icon.NotCollectedObj, CardPath, CardBorder, raycast: false).Color = new Engine.Rendering.Color(0.55f, 0.56f, 0.75f, 0.35f);
+        ViewKit.Label(icon.NotCollectedObj, "Text", Vector2.Zero, CardSize, "？", 60f, ViewKit.Cream);
+        // A paper card with the picture at its top and the picture's name below, like a print in an album.
+        icon.CollectedObj = ViewKit.Rect(node, "CollectedObj", Vector2.Zero, CardSize);
+        ViewKit.Sliced(icon.CollectedObj, CardPath, CardBorder, raycast: false);
+        icon.IconImg = ScreenKit.Picture(icon.CollectedObj, "IconImg", new Vector2(0f, 22f), new Vector2(172f, 97f));
+        icon.NameText = ViewKit.Label(icon.CollectedObj, "NameText", new Vector2(0f, -55f), new Vector2(176f, 34f), "", 21f, ViewKit.Ink);
+        // Over the top of the print, where the dark ribbon shows against the picture rather than the night page.
+        icon.DefaultTipObj = ViewKit.Rect(node, "DefaultTipObj", new Vector2(0f, 66f), new Vector2(120f, 38f));
+        ViewKit.Sliced(icon.DefaultTipObj, "UI/Common/Tip", 18f, raycast: false);
+        ViewKit.Label(icon.DefaultTipObj, "Text", Vector2.Zero, new Vector2(120f, 38f), "已悬挂", 22f, ViewKit.StarGlow);
         return node;
     }
 
@@ -56,6 +65,7 @@ public sealed class IllustrationIcon : UIContent
     {
         CurID = id;
         IconImg.Sprite = ResManager.Instance.LoadIllustration(id);
+        NameText.Value = CSVManager.Instance?.GetIllustrationInfo(id)?.name ?? "";
         SetRandomRotation(rs);
         Refresh();
     }

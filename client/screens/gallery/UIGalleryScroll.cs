@@ -38,7 +38,7 @@ public sealed class UIGalleryScroll : UIContent
         screen.Scroll.Vertical = false;
         screen._viewport = RectTransform.Of(viewport);
         screen.ComingSoon = ViewKit.Rect(content.Node, "ComingSoon", Vector2.Zero, CollectionSetIcon.Size);
-        ViewKit.Fill(screen.ComingSoon, ViewKit.Panel);
+        ViewKit.Sliced(screen.ComingSoon, ScreenKit.DarkCardPath, ScreenKit.CardBorder, raycast: false).Color = new Engine.Rendering.Color(1f, 1f, 1f, 0.7f);
         ViewKit.Label(screen.ComingSoon, "Text", Vector2.Zero, CollectionSetIcon.Size, "敬请期待", 30f, ViewKit.Cream);
         return node;
     }

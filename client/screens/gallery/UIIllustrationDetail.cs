@@ -16,13 +16,21 @@ public sealed class UIIllustrationDetail : UIContent
     public TButton SetBtn { get; private set; } = null!;
     public Text SetBtnText { get; private set; } = null!;
     public TButton BgBtn { get; private set; } = null!;
+    public Text NameText { get; private set; } = null!;
+    public Text DescText { get; private set; } = null!;
 
     public static Node Build()
     {
         var (node, detail) = ViewKit.Root<UIIllustrationDetail>("UIIllustrationDetail");
-        detail.BgBtn = ScreenKit.Backdrop(node, "BgBtn", ViewKit.Dim);
-        detail.IllustrationImg = ScreenKit.Picture(node, "IllustrationImg", new Vector2(0f, 80f), new Vector2(660f, 900f));
-        detail.SetBtn = ViewKit.Button(node, "SetBtn", new Vector2(0f, -500f), new Vector2(260f, 90f), HangText, ViewKit.Warm);
+        detail.BgBtn = ScreenKit.Backdrop(node, "BgBtn", ViewKit.Veil);
+        // The pictures are 16:9; a paper mount a little larger frames it as the house's own frame does.
+        var mount = ViewKit.Rect(node, "Mount", new Vector2(0f, 200f), new Vector2(710f, 420f));
+        ViewKit.Sliced(mount, "UI/Common/Panel", 36f);
+        detail.IllustrationImg = ScreenKit.Picture(mount, "IllustrationImg", Vector2.Zero, new Vector2(666f, 375f));
+        detail.NameText = ViewKit.Label(node, "NameText", new Vector2(0f, -55f), new Vector2(640f, 60f), "", 40f, ViewKit.Warm);
+        detail.DescText = ViewKit.Label(node, "DescText", new Vector2(0f, -135f), new Vector2(620f, 90f), "", 28f, ViewKit.Cream);
+        detail.DescText.HorizontalWrap = true;
+        detail.SetBtn = ViewKit.ArtButton(node, "SetBtn", new Vector2(0f, -270f), new Vector2(280f, 100f), HangText, ViewKit.Look.Yellow);
         detail.SetBtnText = detail.SetBtn.Node.Find("Text")!.GetBehaviour<Text>()!;
         return node;
     }
@@ -42,6 +50,9 @@ public sealed class UIIllustrationDetail : UIContent
         {
             CurID = id;
             IllustrationImg.Sprite = ResManager.Instance.LoadIllustration(id);
+            var info = CSVManager.Instance?.GetIllustrationInfo(id);
+            NameText.Value = info?.name ?? "";
+            DescText.Value = info?.desc ?? "";
         }
         var gd = GameDriver.CurGameData;
         SetBtnText.Value = gd is not null && gd.DefaultIllustration == id ? TakeDownText : HangText;

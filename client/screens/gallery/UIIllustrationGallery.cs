@@ -51,8 +51,9 @@ public sealed class UIIllustrationGallery : UIContent
         g.BgBtn = ScreenKit.Backdrop(node, "BgBtn", ViewKit.Night);
         ViewKit.Label(node, "Title", new Vector2(0f, 600f), new Vector2(500f, 60f), "梦境画册", 40f, ViewKit.Warm);
         g.ProgressText = ViewKit.Label(node, "ProgressText", new Vector2(0f, 540f), new Vector2(400f, 44f), "", 28f, ViewKit.Cream);
+        // A night page: the paper prints stand out on it, and the pictures' own soft shadows do not show as boxes.
         var page = ViewKit.Rect(node, "Page", new Vector2(0f, 20f), new Vector2(690f, 980f));
-        ViewKit.Fill(page, ViewKit.Panel);
+        ViewKit.Sliced(page, "UI/Common/PanelDark", 48f);
         g.ListTrans = ViewKit.Rect(page, "ListTrans", Vector2.Zero, new Vector2(660f, 960f));
         var grid = g.ListTrans.AddBehaviour<GridLayoutGroup>();
         grid.CellSize = IllustrationIcon.Size;
@@ -60,9 +61,9 @@ public sealed class UIIllustrationGallery : UIContent
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 3;
         g.PageText = ViewKit.Label(node, "PageText", new Vector2(0f, -520f), new Vector2(300f, 44f), "", 28f, ViewKit.Cream);
-        g.PageDownBtn = ViewKit.Button(node, "PageDownBtn", new Vector2(-220f, -520f), new Vector2(120f, 70f), "‹", ViewKit.Warm);
-        g.PageUpBtn = ViewKit.Button(node, "PageUpBtn", new Vector2(220f, -520f), new Vector2(120f, 70f), "›", ViewKit.Warm);
-        g.CloseBtn = ViewKit.Button(node, "CloseBtn", new Vector2(300f, 600f), new Vector2(90f, 90f), "×", ViewKit.Cream, "SE_Return");
+        g.PageDownBtn = ScreenKit.IconButton(node, "PageDownBtn", new Vector2(-200f, -520f), 84f, "UI/Common/PageLeft");
+        g.PageUpBtn = ScreenKit.IconButton(node, "PageUpBtn", new Vector2(200f, -520f), 84f, "UI/Common/PageRight");
+        g.CloseBtn = ScreenKit.CloseButton(node, new Vector2(305f, 600f));
         // On the root, so a swipe that starts on a picture is seen as well as one on the background.
         node.AddBehaviour<SwipeArea>();
         g.PageAni = node.AddBehaviour<Animator>();

@@ -33,8 +33,9 @@ public sealed class CheckInRewardIcon : UIContent
         RectTransform.Of(node).SizeDelta = Size;
         var icon = node.AddBehaviour<CheckInRewardIcon>();
         // A soft rounded glow centred on the card, wide enough to show round the frame on every side.
-        icon.LightAniObj = ViewKit.Rect(node, "LightAniObj", Vector2.Zero, Size + new Vector2(40f, 40f));
-        ViewKit.Sliced(icon.LightAniObj, ScreenKit.GlowPath, 56f, raycast: false);
+        icon.LightAniObj = ViewKit.Rect(node, "LightAniObj", Vector2.Zero, Size + new Vector2(64f, 64f));
+        // Gold, so the claimable day still stands out on the paper pop-up.
+        ViewKit.Sliced(icon.LightAniObj, ScreenKit.GlowPath, 44f, raycast: false).Color = ViewKit.Gold;
         icon.RareImage = ViewKit.Fill(ViewKit.Rect(node, "RareImage", Vector2.Zero, Size), ViewKit.Panel);
         icon.IconImg = ScreenKit.Picture(node, "IconImg", new Vector2(0f, 28f), new Vector2(96f, 96f));
         icon.GotObj = ViewKit.Stretch(node, "GotObj");

@@ -20,16 +20,16 @@ public sealed class UICheckInReward : UIContent
     {
         var (node, screen) = ViewKit.Root<UICheckInReward>("UICheckInReward");
         screen.BgBtn = ScreenKit.Backdrop(node, "BgBtn", ViewKit.Dim);
-        var panel = ViewKit.Rect(node, "Panel", Vector2.Zero, new Vector2(700f, 1000f));
-        ViewKit.Fill(panel, ViewKit.Panel, raycast: true);
-        ViewKit.Label(panel, "Title", new Vector2(0f, 450f), new Vector2(600f, 64f), "七日签到", 44f, ViewKit.Warm);
-        screen.IconList = ViewKit.Rect(panel, "IconList", new Vector2(0f, 20f), new Vector2(632f, 752f));
+        // The title clears the pop-up's star at the top edge; the button stays below the last row of cards.
+        var panel = ScreenKit.PaperPanel(node, "Panel", Vector2.Zero, new Vector2(700f, 1090f));
+        ViewKit.Label(panel, "Title", new Vector2(0f, 452f), new Vector2(600f, 64f), "七日签到", 44f, ViewKit.WoodDark);
+        screen.IconList = ViewKit.Rect(panel, "IconList", new Vector2(0f, 30f), new Vector2(632f, 752f));
         var grid = screen.IconList.AddBehaviour<GridLayoutGroup>();
         grid.CellSize = CheckInRewardIcon.Size;
         grid.Spacing = new Vector2(16f, 16f);
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 3;
-        screen.RewardBtn = ViewKit.Button(panel, "RewardBtn", new Vector2(0f, -430f), new Vector2(280f, 90f), "签到", ViewKit.Warm);
+        screen.RewardBtn = ViewKit.ArtButton(panel, "RewardBtn", new Vector2(0f, -440f), new Vector2(300f, 100f), "签到", ViewKit.Look.Yellow);
         return node;
     }
 
@@ -55,6 +55,23 @@ public sealed class UICheckInReward : UIContent
                 CheckInRewardIcons.Add(icon);
             }
         }
+        CentreLoneLastCard();
+    }
+
+    // Seven days in rows of three leave the last day alone on its row: it takes the middle, not the left.
+    private void CentreLoneLastCard()
+    {
+        var grid = IconList.GetBehaviour<GridLayoutGroup>()!;
+        int count = CheckInRewardIcons.Count;
+        if (count == 0 || count % grid.ConstraintCount != 1)
+        {
+            return;
+        }
+        var last = CheckInRewardIcons[count - 1].Node;
+        last.AddBehaviour<LayoutElement>().IgnoreLayout = true;
+        int row = (count - 1) / grid.ConstraintCount;
+        var top = new Vector2(0.5f, 1f);
+        RectTransform.Of(last).Set(top, top, top, new Vector2(0f, -row * (grid.CellSize.Y + grid.Spacing.Y)), grid.CellSize);
     }
 
     public void ShowData()

@@ -16,10 +16,13 @@ public sealed class CheckOption : Behaviour
     {
         var node = ViewKit.Rect(parent, name, centre, new Vector2(560f, 80f));
         var option = node.AddBehaviour<CheckOption>();
-        ViewKit.Label(node, "Caption", new Vector2(-100f, 0f), new Vector2(300f, 70f), caption, 32f, ViewKit.Cream, TextAnchor.MiddleLeft);
-        option.CheckBtn = ViewKit.Button(node, "CheckBtn", new Vector2(200f, 0f), new Vector2(70f, 70f), "", ViewKit.Cream);
-        option.CheckMarkObj = ViewKit.Rect(option.CheckBtn.Node, "CheckMarkObj", Vector2.Zero, new Vector2(44f, 44f));
-        ViewKit.Fill(option.CheckMarkObj, ViewKit.Warm);
+        ViewKit.Label(node, "Caption", new Vector2(-100f, 0f), new Vector2(300f, 70f), caption, 32f, ViewKit.Ink, TextAnchor.MiddleLeft);
+        // Drawn as a switch: the off picture, with the on picture laid over it as the mark.
+        option.CheckBtn = ScreenKit.IconButton(node, "CheckBtn", new Vector2(229f, 0f), 110f, "UI/Common/Toggle");
+        var mark = ViewKit.Picture(option.CheckBtn.Node, "CheckMarkObj", Vector2.Zero, new Vector2(110f, 110f), "UI/Common/ToggleOn");
+        mark.PreserveAspect = true;
+        mark.RaycastTarget = false;
+        option.CheckMarkObj = mark.Node;
         option.CheckMarkObj.SetActive(false);
         return option;
     }

@@ -18,12 +18,11 @@ public sealed class UICongrats : UIContent
     {
         var (node, screen) = ViewKit.Root<UICongrats>("UICongrats");
         ViewKit.Fill(ViewKit.Stretch(node, "Bg"), ViewKit.Dim, raycast: true);
-        var panel = ViewKit.Rect(node, "Panel", Vector2.Zero, new Vector2(640f, 560f));
-        ViewKit.Fill(panel, ViewKit.Panel);
-        ViewKit.Label(panel, "Title", new Vector2(0f, 200f), new Vector2(600f, 70f), "恭喜", 48f, ViewKit.Warm);
-        ViewKit.Label(panel, "Text", new Vector2(0f, 60f), new Vector2(560f, 140f), "所有的结晶都已收集！", 34f, ViewKit.Cream);
-        screen.ShowImgBtn = ViewKit.Button(panel, "ShowImgBtn", new Vector2(-150f, -180f), new Vector2(240f, 80f), "查看", ViewKit.Warm);
-        screen.CloseBtn = ViewKit.Button(panel, "CloseBtn", new Vector2(150f, -180f), new Vector2(240f, 80f), "关闭", ViewKit.Cream, "SE_Return");
+        var panel = ScreenKit.PaperPanel(node, "Panel", Vector2.Zero, new Vector2(640f, 560f));
+        ViewKit.Label(panel, "Title", new Vector2(0f, 190f), new Vector2(600f, 70f), "恭喜", 48f, ViewKit.WoodDark);
+        ViewKit.Label(panel, "Text", new Vector2(0f, 50f), new Vector2(560f, 140f), "所有的结晶都已收集！", 34f, ViewKit.Ink);
+        screen.ShowImgBtn = ViewKit.ArtButton(panel, "ShowImgBtn", new Vector2(135f, -160f), new Vector2(240f, 96f), "查看", ViewKit.Look.Yellow);
+        screen.CloseBtn = ViewKit.ArtButton(panel, "CloseBtn", new Vector2(-135f, -160f), new Vector2(240f, 96f), "关闭", ViewKit.Look.Blue, "SE_Return");
         var img = ViewKit.Stretch(node, "Img");
         screen.Img = ViewKit.Fill(img, ViewKit.Night, raycast: true);
         screen.HideImgBtn = ScreenKit.Backdrop(img, "HideImgBtn", new Engine.Rendering.Color(0f, 0f, 0f, 0f));

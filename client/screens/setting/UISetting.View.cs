@@ -37,42 +37,38 @@ public sealed partial class UISetting
         s.BgBtn = ScreenKit.Backdrop(node, "BgBtn", ViewKit.Dim);
         s.NormalWindowObj = ViewKit.Rect(node, "NormalWindowObj", Vector2.Zero, new Vector2(660f, 1160f));
         var w = s.NormalWindowObj;
-        ViewKit.Fill(w, ViewKit.Panel, raycast: true);
-        ViewKit.Label(w, "Title", new Vector2(0f, 520f), new Vector2(600f, 64f), "设置", 44f, ViewKit.Warm);
+        ViewKit.Sliced(w, ScreenKit.PopupPath, ScreenKit.PopupBorder);
+        ViewKit.Label(w, "Title", new Vector2(0f, 496f), new Vector2(600f, 64f), "设置", 44f, ViewKit.WoodDark);
         // The same round close picture as the lantern bag, in the window's top-right corner.
-        s.CloseBtn = ViewKit.Button(w, "CloseBtn", new Vector2(278f, 528f), new Vector2(76f, 76f), "", Velmora.Engine.Rendering.Color.White, "SE_Return");
-        if (s.CloseBtn.TargetGraphic is Image closeImage)
-        {
-            closeImage.Sprite = ViewKit.Art("UI/Common/Close");
-        }
-        s.UserNameText = ViewKit.Label(w, "UserNameText", new Vector2(-120f, 430f), new Vector2(300f, 50f), "", 32f, ViewKit.Cream, TextAnchor.MiddleLeft);
-        s.UIDText = ViewKit.Label(w, "UIDText", new Vector2(0f, 375f), new Vector2(600f, 40f), "", 24f, ViewKit.Cream);
-        s.LogOutBtn = ViewKit.Button(w, "LogOutBtn", new Vector2(200f, 430f), new Vector2(180f, 64f), "登出", ViewKit.Cream);
-        s.UpdateAccountBtn = ViewKit.Button(w, "UpdateAccountBtn", new Vector2(200f, 360f), new Vector2(180f, 64f), "升级账号", ViewKit.Cream);
+        s.CloseBtn = ScreenKit.CloseButton(w, new Vector2(270f, 500f));
+        s.UserNameText = ViewKit.Label(w, "UserNameText", new Vector2(-120f, 430f), new Vector2(300f, 50f), "", 32f, ViewKit.Ink, TextAnchor.MiddleLeft);
+        s.UIDText = ViewKit.Label(w, "UIDText", new Vector2(0f, 370f), new Vector2(600f, 40f), "", 24f, ViewKit.WoodDark);
+        s.LogOutBtn = ViewKit.ArtButton(w, "LogOutBtn", new Vector2(185f, 430f), new Vector2(200f, 76f), "登出", ViewKit.Look.Blue, fontSize: 30f);
+        s.UpdateAccountBtn = ViewKit.ArtButton(w, "UpdateAccountBtn", new Vector2(185f, 350f), new Vector2(200f, 76f), "升级账号", ViewKit.Look.Blue, fontSize: 30f);
         s.BGMControll = CheckOption.Build(w, "BGMControll", new Vector2(0f, 280f), "音乐");
         (s.BGMDownBtn, s.BGMValueText, s.BGMUpBtn) = Stepper(w, "BGMVolume", new Vector2(0f, 200f), "音乐音量");
         s.SEControll = CheckOption.Build(w, "SEControll", new Vector2(0f, 110f), "音效");
         (s.SEDownBtn, s.SEValueText, s.SEUpBtn) = Stepper(w, "SEVolume", new Vector2(0f, 30f), "音效音量");
         (s.TextSpeedDownBtn, s.TextSpeedText, s.TextSpeedUpBtn) = Stepper(w, "TextSpeed", new Vector2(0f, -60f), "文字速度");
         s.WindowControll = CheckOption.Build(w, "WindowControll", new Vector2(0f, -150f), "全屏");
-        s.HelpBtn = ViewKit.Button(w, "HelpBtn", new Vector2(0f, -260f), new Vector2(400f, 76f), "帮助与客服", ViewKit.Warm);
-        s.PrivacyBtn = ViewKit.Button(w, "PrivacyBtn", new Vector2(-150f, -380f), new Vector2(260f, 70f), "隐私政策", ViewKit.Cream);
-        s.TermsOfServiceBtn = ViewKit.Button(w, "TermsOfServiceBtn", new Vector2(150f, -380f), new Vector2(260f, 70f), "用户协议", ViewKit.Cream);
+        s.HelpBtn = ViewKit.ArtButton(w, "HelpBtn", new Vector2(0f, -290f), new Vector2(400f, 96f), "帮助与客服", ViewKit.Look.Yellow);
+        s.PrivacyBtn = ViewKit.ArtButton(w, "PrivacyBtn", new Vector2(-140f, -430f), new Vector2(260f, 86f), "隐私政策", ViewKit.Look.Blue, fontSize: 30f);
+        s.TermsOfServiceBtn = ViewKit.ArtButton(w, "TermsOfServiceBtn", new Vector2(140f, -430f), new Vector2(260f, 86f), "用户协议", ViewKit.Look.Blue, fontSize: 30f);
         s.HelpPopupObj = ViewKit.Stretch(node, "HelpPopupObj");
         s.HelpPopupBgBtn = ScreenKit.Backdrop(s.HelpPopupObj, "HelpPopupBgBtn", ViewKit.Dim);
-        var help = ViewKit.Rect(s.HelpPopupObj, "Panel", Vector2.Zero, new Vector2(560f, 300f));
-        ViewKit.Fill(help, ViewKit.Panel);
-        ViewKit.Label(help, "Text", Vector2.Zero, new Vector2(520f, 260f), "暂时无法打开客服页面", 30f, ViewKit.Cream);
+        var help = ScreenKit.PaperPanel(s.HelpPopupObj, "Panel", Vector2.Zero, new Vector2(560f, 300f));
+        ViewKit.Label(help, "Text", Vector2.Zero, new Vector2(520f, 260f), "暂时无法打开客服页面", 30f, ViewKit.Ink);
         return node;
     }
 
     private static (TButton Down, Text Value, TButton Up) Stepper(Node parent, string name, Vector2 centre, string caption)
     {
         var row = ViewKit.Rect(parent, name, centre, new Vector2(560f, 70f));
-        ViewKit.Label(row, "Caption", new Vector2(-100f, 0f), new Vector2(300f, 60f), caption, 30f, ViewKit.Cream, TextAnchor.MiddleLeft);
-        var down = ViewKit.Button(row, "DownBtn", new Vector2(100f, 0f), new Vector2(60f, 60f), "−", ViewKit.Cream);
-        var value = ViewKit.Label(row, "ValueText", new Vector2(180f, 0f), new Vector2(100f, 60f), "", 28f, ViewKit.Warm);
-        var up = ViewKit.Button(row, "UpBtn", new Vector2(260f, 0f), new Vector2(60f, 60f), "+", ViewKit.Cream);
+        ViewKit.Label(row, "Caption", new Vector2(-100f, 0f), new Vector2(300f, 60f), caption, 30f, ViewKit.Ink, TextAnchor.MiddleLeft);
+        // The pill pictures keep their round ends only from 96 units wide.
+        var down = ViewKit.ArtButton(row, "DownBtn", new Vector2(40f, 0f), new Vector2(96f, 64f), "−", ViewKit.Look.Blue, fontSize: 36f);
+        var value = ViewKit.Label(row, "ValueText", new Vector2(138f, 0f), new Vector2(100f, 60f), "", 28f, ViewKit.WoodDark);
+        var up = ViewKit.ArtButton(row, "UpBtn", new Vector2(236f, 0f), new Vector2(96f, 64f), "+", ViewKit.Look.Blue, fontSize: 36f);
         return (down, value, up);
     }
 }

@@ -24,11 +24,13 @@ public static class GmButtons
         }
     }
 
-    public static void Send(ClientCore core, string name)
+    /// <summary>Sends one GM request; <paramref name="done"/> gets the code both sides acted on.</summary>
+    public static void Send(ClientCore core, string name, Action<Code>? done = null)
     {
         var connections = core.Get<ConnectionManager>();
         if (connections is null || GameDriver.CurGameData is null)
         {
+            done?.Invoke(Code.Error);
             return;
         }
         connections.Request(name, w =>
@@ -37,15 +39,19 @@ public static class GmButtons
             {
                 GmRequests.WriteAmount(w, Amount);
             }
-        }, r => OnReply(core, name, r), null);
+        }, r =>
+        {
+            var code = OnReply(core, name, r);
+            done?.Invoke(code);
+        }, null);
     }
 
-    private static void OnReply(ClientCore core, string name, IReadableBuffer r)
+    private static Code OnReply(ClientCore core, string name, IReadableBuffer r)
     {
         var gd = GameDriver.CurGameData;
         if (gd is null)
         {
-            return;
+            return Code.Error;
         }
         if (name == GmRequests.GmClearData)
         {
@@ -55,7 +61,7 @@ public static class GmButtons
                 GameDriver.Instance.UpdatePlayer(fresh);
             }
             UIExt.GeneralErrorCodeTip(code);
-            return;
+            return code;
         }
         var reply = (Code)r.ReadInt();
         if (reply == Code.Success && core.Get<GameDataManager>() is { } rules)
@@ -63,5 +69,6 @@ public static class GmButtons
             reply = GmRequests.Apply(rules, gd, name, Amount);
         }
         UIExt.GeneralErrorCodeTip(reply);
+        return reply;
     }
 }

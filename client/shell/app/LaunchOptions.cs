@@ -2,7 +2,10 @@ using System.Globalization;
 
 namespace Velmora.Client;
 
-/// <summary>Command-line switches: --screenshot PATH --frames N, --user NAME, --server host[:port], --automation DIR.</summary>
+/// <summary>
+/// Command-line switches: --screenshot PATH --frames N, --user NAME, --server host[:port], --automation DIR,
+/// --preview NAME (repeatable) with --screenshot-dir DIR.
+/// </summary>
 public sealed class LaunchOptions
 {
     public string? ScreenshotPath { get; private set; }
@@ -13,6 +16,12 @@ public sealed class LaunchOptions
     /// <summary>Folder for the play-through driver: UI snapshots, screenshots on request, errors.log.</summary>
     public string? AutomationFolder { get; private set; }
     public string? Error { get; private set; }
+
+    /// <summary>Collection screens to open in turn (<see cref="PreviewLaunch"/>).</summary>
+    public List<string> Previews { get; } = new();
+
+    /// <summary>Where the previews are saved as pictures, one per screen, before the program exits.</summary>
+    public string? ScreenshotDir { get; private set; }
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -46,13 +55,32 @@ public sealed class LaunchOptions
                     }
                     break;
                 case "--preview":
-                    // Debug only: opens one shared screen over the welcome screen (ShellPreview).
-                    ShellPreview.ContentId = Next();
+                    string? name = Next();
+                    if (name == ScreenPreviews.All || name is not null && ScreenPreviews.Find(name) is not null)
+                    {
+                        o.Previews.Add(name);
+                    }
+                    else
+                    {
+                        // Debug only: opens one shared screen over the welcome screen (ShellPreview).
+                        ShellPreview.ContentId = name;
+                    }
+                    break;
+                case "--screenshot-dir":
+                    o.ScreenshotDir = Next();
+                    if (string.IsNullOrWhiteSpace(o.ScreenshotDir))
+                    {
+                        o.Error = "--screenshot-dir needs a folder";
+                    }
                     break;
                 default:
                     o.Error = "unknown argument: " + args[i];
                     break;
             }
+        }
+        if (o.ScreenshotDir is not null && o.Previews.Count == 0 && o.Error is null)
+        {
+            o.Error = "--screenshot-dir needs --preview with a collection screen (" + string.Join(", ", ScreenPreviews.Screens.Select(p => p.Name)) + ", all)";
         }
         if (o.ScreenshotPath is not null && o.Frames is null)
         {

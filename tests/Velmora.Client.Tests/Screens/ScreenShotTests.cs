@@ -1,158 +1,238 @@
-using System.Runtime.InteropServices;
-using Velmora.Config;
-using Velmora.Engine.MonoGame;
-using Velmora.Engine.Platform;
+using System.Diagnostics;
+using Xunit.Abstractions;
 
 namespace Velmora.Client.Tests.Screens;
 
 /// <summary>
-/// The collection screens in the real window (the only MonoGame game of this test process), one screenshot
-/// each, kept under "screenshots/" next to the tests for review.
+/// The collection screens in the real window: the built client runs its preview mode in a process of its own (one
+/// MonoGame game per process is what is reliable headless), logs a fresh player in on its embedded server, gives
+/// it crystals, a repeated crystal and illustrations through real requests, and saves one picture per screen.
+/// The pictures are kept under "screenshots/previews" next to the tests for review.
 /// </summary>
-public class ScreenShotTests
+public sealed class ScreenShotTests : IClassFixture<ScreenShotTests.PreviewRun>
 {
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetEnv(string name, string value, int overwrite);
-
-    private static readonly (string Name, Action<ScreenShotScene> Open)[] Shots =
-    [
-        ("collection-set", s => s.Show<UICollectionSet>(UIContentDefine.UICollectionSet).ShowData(2)),
-        ("collection-info", s => s.Show<UICollectionInfo>(UIContentDefine.UICollectionInfo).ShowData(201)),
-        ("gallery-scroll", s => s.Show<UIGalleryScroll>(UIContentDefine.UIGalleryScroll, LayerType.GalleryScroll)),
-        ("illustration-gallery", s => s.Show<UIIllustrationGallery>(UIContentDefine.UIIllustrationGallery)),
-        ("reward-tip", s => s.Show<UIRewardTip>(UIContentDefine.UIRewardTip).ShowData_Collection(203, UIRewardTip.ForFunc.GetNewCollection, true)),
-        ("repeat-reward", s => s.Show<UIRepeatCollectionReward>(UIContentDefine.UIRepeatCollectionReward).ShowData(201)),
-        ("check-in", s => s.Show<UICheckInReward>(UIContentDefine.UICheckInReward)),
-        ("settings", s => s.Show<UISetting>(UIContentDefine.UISetting)),
-    ];
-
-    // A real GL window inside the shared test host crashes that host now and then (a native fault, seen as
-    // "Test host process crashed"); until this runs in a process of its own, the real-window play-through
-    // covers these screens.
-    [Fact(Skip = "real window inside the shared test host crashes it intermittently; to move into its own process")]
-    public void EveryScreenRendersInTheRealWindow()
+    // Each screen's panel in layout units (750 x 1334, centre origin, y up), where something must be drawn.
+    public static readonly TheoryData<string, float, float, float, float> Panels = new()
     {
-        if (!OperatingSystem.IsLinux())
+        { "collection-set", 0f, 0f, 680f, 460f },
+        { "collection-unlock", 0f, 0f, 640f, 480f },
+        { "collection-info", 0f, 0f, 640f, 900f },
+        { "repeat-reward", 0f, 120f, 600f, 600f },
+        { "gallery-scroll", 0f, -385f, 700f, 320f },
+        { "illustration-gallery", 0f, 20f, 690f, 980f },
+        { "illustration-detail", 0f, 200f, 660f, 380f },
+        { "reward-tip", 0f, 120f, 600f, 600f },
+        { "check-in", 0f, 0f, 700f, 1090f },
+        { "settings", 0f, 0f, 660f, 1160f },
+        { "related-collection", 0f, 0f, 680f, 480f },
+        { "congrats", 0f, 0f, 640f, 560f },
+    };
+
+    private readonly PreviewRun _run;
+    private readonly ITestOutputHelper _output;
+
+    public ScreenShotTests(PreviewRun run, ITestOutputHelper output)
+    {
+        _run = run;
+        _output = output;
+    }
+
+    [Fact]
+    public void PreviewRunEndsCleanly()
+    {
+        _output.WriteLine("pictures kept in " + PreviewRun.Folder);
+        Assert.True(_run.ExitCode == 0, "the preview exited with " + _run.ExitCode + ":\n" + _run.Tail);
+    }
+
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void EveryScreenRendersInTheRealWindow(string name, float x, float y, float width, float height)
+    {
+        var picture = _run.Picture(name);
+        var house = _run.Picture(PreviewLaunch.HouseShot);
+        var (left, top, right, bottom) = picture.ToPixels(x, y, width, height);
+        var colours = new Dictionary<int, int>();
+        int total = 0;
+        int changed = 0;
+        for (int py = top; py < bottom; py++)
         {
-            return;
-        }
-        bool offscreen = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        if (offscreen)
-        {
-            SetEnv("SDL_VIDEODRIVER", "offscreen", 1);
-        }
-        string folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(folder);
-        string assets = Path.Combine(AppContext.BaseDirectory, "Assets");
-        var clientAssets = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "client", "bin", "Debug", "net10.0", "Assets"));
-        if (!Directory.Exists(assets) && Directory.Exists(clientAssets))
-        {
-            assets = clientAssets;
-        }
-        string assetRootBefore = ClientScene.AssetRoot;
-        ClientScene.AssetRoot = assets;
-        ScreenShotScene? scene = null;
-        int frame = 0;
-        int shot = -1;
-        var files = new List<string>();
-        MonoGameHost? host = null;
-        var options = new HostOptions
-        {
-            AssetRoot = assets,
-            FontFolder = Path.Combine(AppContext.BaseDirectory, "Fonts"),
-            Log = new MemoryLog(),
-            Preferences = new MemoryPreferences(),
-            FixedFrameSeconds = 1.0 / 60.0,
-            ForceSilentAudio = true,
-            // The host reads the driver from the managed environment, which the native setenv does not reach.
-            DrawThroughFrameTarget = offscreen,
-            Setup = (app, backend) => scene = new ScreenShotScene(app, backend),
-            Frame = (app, _) =>
+            for (int px = left; px < right; px++)
             {
-                frame++;
-                // Each screen gets 50 frames: open it, let its opening animations settle, capture.
-                int step = frame / 50;
-                int within = frame % 50;
-                if (step >= Shots.Length)
+                int c = picture.Rgb(px, py);
+                colours[c] = colours.GetValueOrDefault(c) + 1;
+                total++;
+                if (Shot.Distance(c, house.Rgb(px, py)) > 30)
                 {
-                    host!.RequestQuit();
-                    return;
+                    changed++;
                 }
-                if (within == 1 && step != shot)
-                {
-                    shot = step;
-                    UIManager.Instance.HideContentInCanvas(LayerType.General);
-                    UIManager.Instance.HideContentInCanvas(LayerType.GalleryScroll);
-                    UIManager.Instance.HideContentInCanvas(LayerType.Tip);
-                    Shots[step].Open(scene!);
-                }
-                if (within == 45)
-                {
-                    string file = Path.Combine(folder, Shots[step].Name + ".png");
-                    File.Delete(file);
-                    host!.RequestScreenshot(file);
-                    files.Add(file);
-                }
-            },
-        };
-        using (host = new MonoGameHost(options))
-        {
-            host.Run();
-        }
-        scene?.Dispose();
-        ClientScene.AssetRoot = assetRootBefore;
-        foreach (string file in files)
-        {
-            Assert.True(File.Exists(file), "no screenshot " + file);
-            var (width, height, rgba) = PngReader.Read(file);
-            var colours = new HashSet<int>();
-            for (int p = 0; p < width * height; p += 7)
-            {
-                colours.Add((rgba[p * 4] << 16) | (rgba[p * 4 + 1] << 8) | rgba[p * 4 + 2]);
             }
-            Assert.True(colours.Count > 20, Path.GetFileName(file) + ": only " + colours.Count + " colours");
         }
+        int commonest = colours.Values.Max();
+        _output.WriteLine(name + ": " + colours.Count + " colours, the commonest covers " + commonest * 100 / total + "%, "
+            + changed * 100 / total + "% changed from the house");
+        Assert.True(colours.Count > 40, name + ": only " + colours.Count + " colours in the panel");
+        Assert.True(commonest < total * 9 / 10, name + ": one colour covers " + commonest * 100 / total + "% of the panel");
+        // The panel covers the house there (or dims it): most of its pixels are not the house's.
+        Assert.True(changed > total / 2, name + ": only " + changed * 100 / total + "% of the panel differs from the house alone");
     }
-}
 
-/// <summary>The driver scene in the window with the real tables and rules and a player who has played a while.</summary>
-internal sealed class ScreenShotScene : IDisposable
-{
-    public ScreenShotScene(Engine.Hosting.ClientApp app, BackendServices backend)
+    // A screen that failed to open leaves the house behind, the same picture as its neighbour's.
+    [Fact]
+    public void NoTwoScreensLookTheSame()
     {
-        var prefs = new MemoryPreferences();
-        var driver = ClientScene.Build(app, new FakeSession(), new FakeChannel(), backend.Audio, prefs);
-        ScreenTemplates.RegisterAll();
-        var source = new MemoryTextAssetSource();
-        var tables = ScreensRig.RealTables();
-        foreach (var name in CSVManager.TableNames)
+        var names = Panels.Select(row => (string)row[0]).ToArray();
+        var pictures = names.Select(_run.Picture).ToArray();
+        var alike = new List<string>();
+        for (int a = 0; a < names.Length; a++)
         {
-            source.AddTable(name, tables.TryGetValue(name, out var text) ? text : "id\n");
+            for (int b = a + 1; b < names.Length; b++)
+            {
+                double share = pictures[a].ShareDifferingFrom(pictures[b]);
+                if (share < 0.05)
+                {
+                    alike.Add(names[a] + " ~ " + names[b] + " (" + share.ToString("P1", System.Globalization.CultureInfo.InvariantCulture) + " differ)");
+                }
+            }
         }
-        SessionHost = new HeadlessSessionHost();
-        Core = SessionHost.CreateCore(new HeadlessChannelSdk("shots"), source);
-        Core.Initialize();
-        var gd = new GameData
-        {
-            MyUID = "20260001",
-            Collections = [201, 202, 203, 301],
-            NewCollections = [203],
-            guestsCame = [201, 202, 203, 301],
-            CheckInReward_Current = 2,
-        };
-        var cm = Core.Get<CSVManager>()!;
-        gd.CollectedIllustrations = cm.IllustrationInfoDic.Keys.Take(5).ToList();
-        gd.DefaultIllustration = gd.CollectedIllustrations[1];
-        gd.SetGuideFinish();
-        driver.LoginSuccess(gd, 63_900_000_000_000);
-        SessionHost.CurGameData = gd;
+        Assert.True(alike.Count == 0, "pictures that barely differ: " + string.Join(", ", alike));
     }
 
-    public HeadlessSessionHost SessionHost { get; }
-    public ClientCore Core { get; }
+    /// <summary>One run of the client's preview mode over every screen of the table, shared by the tests above.</summary>
+    public sealed class PreviewRun
+    {
+        public static string Folder { get; } = Path.Combine(AppContext.BaseDirectory, "screenshots", "previews");
 
-    public T Show<T>(string id, LayerType layer = LayerType.General) where T : UIContent =>
-        UIManager.Instance.ShowUIContent<T>(id, layer) ?? throw new InvalidOperationException("no content " + id);
+        private readonly Dictionary<string, Shot> _pictures = new(StringComparer.Ordinal);
 
-    public void Dispose() => Core.Close();
+        public PreviewRun()
+        {
+            if (Directory.Exists(Folder))
+            {
+                Directory.Delete(Folder, true);
+            }
+            string home = Path.Combine(Path.GetTempPath(), "velmora-previews-" + Guid.NewGuid().ToString("N"));
+            var start = new ProcessStartInfo("dotnet")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            start.ArgumentList.Add(LocateClient());
+            foreach (var row in Panels)
+            {
+                start.ArgumentList.Add("--preview");
+                start.ArgumentList.Add((string)row[0]);
+            }
+            start.ArgumentList.Add("--screenshot-dir");
+            start.ArgumentList.Add(Folder);
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            {
+                start.Environment["SDL_VIDEODRIVER"] = "offscreen";
+            }
+            start.Environment["ALSOFT_DRIVERS"] = "null";
+            foreach (string v in new[] { "XDG_DATA_HOME", "XDG_CONFIG_HOME", "XDG_STATE_HOME" })
+            {
+                start.Environment[v] = Path.Combine(home, v);
+            }
+            using var process = Process.Start(start)!;
+            var output = process.StandardOutput.ReadToEndAsync();
+            var errors = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(300_000))
+            {
+                process.Kill(true);
+                throw new TimeoutException("the preview did not finish:\n" + output.Result);
+            }
+            ExitCode = process.ExitCode;
+            string all = output.Result + errors.Result;
+            var lines = all.Split('\n');
+            // The error lines wherever they came, then the end of the run.
+            Tail = string.Join('\n', lines.Where(l => l.Contains("[Error]", StringComparison.Ordinal)).Take(20)
+                .Concat(["..."]).Concat(lines.Skip(Math.Max(0, lines.Length - 40))));
+            if (Directory.Exists(home))
+            {
+                Directory.Delete(home, true);
+            }
+        }
+
+        public int ExitCode { get; }
+        public string Tail { get; }
+
+        public Shot Picture(string name)
+        {
+            if (!_pictures.TryGetValue(name, out var shot))
+            {
+                string file = Path.Combine(Folder, name + ".png");
+                Assert.True(File.Exists(file), "no picture " + file + "; the preview exited with " + ExitCode + ":\n" + Tail);
+                var (width, height, rgba) = PngReader.Read(file);
+                shot = new Shot(width, height, rgba);
+                _pictures[name] = shot;
+            }
+            return shot;
+        }
+
+        // The client is built next to this project under the same configuration folder, with its generated art.
+        private static string LocateClient()
+        {
+            var here = new DirectoryInfo(AppContext.BaseDirectory);
+            string framework = here.Name;
+            string configuration = here.Parent!.Name;
+            var root = here;
+            while (root is not null && !File.Exists(Path.Combine(root.FullName, "Velmora.slnx")))
+            {
+                root = root.Parent;
+            }
+            if (root is null)
+            {
+                throw new DirectoryNotFoundException("repository root not found above " + AppContext.BaseDirectory);
+            }
+            string path = Path.Combine(root.FullName, "client", "bin", configuration, framework, "Velmora.dll");
+            return File.Exists(path) ? path : throw new FileNotFoundException("client not built", path);
+        }
+    }
+
+    /// <summary>A saved window picture and the layout's box inside it (the 750 x 1334 layout keeps its shape).</summary>
+    public sealed class Shot(int width, int height, byte[] rgba)
+    {
+        public int Width { get; } = width;
+        public int Height { get; } = height;
+
+        public int Rgb(int x, int y)
+        {
+            int i = (y * Width + x) * 4;
+            return (rgba[i] << 16) | (rgba[i + 1] << 8) | rgba[i + 2];
+        }
+
+        public (int Left, int Top, int Right, int Bottom) ToPixels(float x, float y, float width, float height)
+        {
+            float scale = Math.Min(Width / 750f, Height / 1334f);
+            float cx = Width / 2f + x * scale;
+            float cy = Height / 2f - y * scale;
+            int left = Math.Clamp((int)(cx - width * scale / 2f), 0, Width);
+            int right = Math.Clamp((int)(cx + width * scale / 2f), 0, Width);
+            int top = Math.Clamp((int)(cy - height * scale / 2f), 0, Height);
+            int bottom = Math.Clamp((int)(cy + height * scale / 2f), 0, Height);
+            return (left, top, right, bottom);
+        }
+
+        public double ShareDifferingFrom(Shot other)
+        {
+            Assert.Equal((Width, Height), (other.Width, other.Height));
+            int differing = 0;
+            for (int y = 0; y < Height; y++)
+            {
+                for (int x = 0; x < Width; x++)
+                {
+                    if (Distance(Rgb(x, y), other.Rgb(x, y)) > 30)
+                    {
+                        differing++;
+                    }
+                }
+            }
+            return differing / (double)(Width * Height);
+        }
+
+        /// <summary>Sum of the channel differences of two 0xRRGGBB colours.</summary>
+        public static int Distance(int a, int b) =>
+            Math.Abs((a >> 16) - (b >> 16)) + Math.Abs(((a >> 8) & 0xFF) - ((b >> 8) & 0xFF)) + Math.Abs((a & 0xFF) - (b & 0xFF));
+    }
 }
