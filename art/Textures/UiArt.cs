@@ -72,6 +72,8 @@ public static class UiArt
         yield return T("UI/Dialog/TalkBubbleRight", 300, 160, c => Bubble(c, 300, 160, false));
         yield return T("UI/Dialog/AvatarFrame", 220, 220, c => { using var ring = Ink.LinePaint(Palette.Gold, 8); c.DrawCircle(110, 110, 100, ring); Ink.Star(c, 110, 14, 12, Palette.Gold); });
 
+        yield return T("UI/Congrats/congrats", 700, 1100, Congrats);
+
         yield return T("UI/Scene/ArtworkEmpty", 640, 480, c =>
         {
             Ink.VerticalGradient(c, new SKRect(0, 0, 640, 480), Palette.Paper, Palette.PaperShade);
@@ -228,6 +230,52 @@ public static class UiArt
         p.Close();
         using SKPath merged = p.Simplify() ?? new SKPath(p);
         Ink.Shape(c, merged, Palette.Cream);
+    }
+
+    // The picture behind "all crystals collected": every theme's crystal in an arc over the little house at night.
+    private static void Congrats(SKCanvas c)
+    {
+        const float w = 700, h = 1100;
+        Ink.VerticalGradient(c, new SKRect(0, 0, w, h), Palette.NightDeep, Palette.NightBlue, new SKColor(0x8a, 0x6a, 0xb0));
+        Ink.StarField(c, new SKRect(0, 0, w, h * 0.7f), 140, 20261223, 3.2f);
+        Ink.Moon(c, 560, 150, 56, Palette.Star, true);
+        for (int theme = 2; theme <= 6; theme++)
+        {
+            float a = MathF.PI * (0.15f + 0.7f * (theme - 2) / 4f);
+            float cx = w / 2 - MathF.Cos(a) * 250, cy = 520 - MathF.Sin(a) * 230;
+            c.Save();
+            c.Translate(cx - 70, cy - 70);
+            Crystal(c, 140, "congrats" + theme, theme);
+            c.Restore();
+        }
+        Ink.Glow(c, w / 2, 470, 120, Palette.StarGlow);
+        Ink.Star(c, w / 2, 470, 46, Palette.Gold);
+        using var hill = new SKPath();
+        hill.MoveTo(0, 860);
+        hill.QuadTo(w * 0.35f, 790, w * 0.6f, 840);
+        hill.QuadTo(w * 0.85f, 880, w, 830);
+        hill.LineTo(w, h);
+        hill.LineTo(0, h);
+        hill.Close();
+        Ink.Flat(c, hill, new SKColor(0x2a, 0x24, 0x4a));
+        // The house: walls, roof, a lit window and the lantern at its door.
+        Ink.Box(c, 250, 760, 200, 150, 10, new SKColor(0x4a, 0x3a, 0x6a));
+        using var roof = new SKPath();
+        roof.MoveTo(230, 770);
+        roof.LineTo(350, 680);
+        roof.LineTo(470, 770);
+        roof.Close();
+        Ink.Shape(c, roof, new SKColor(0x6a, 0x3a, 0x5a));
+        Ink.Glow(c, 320, 820, 60, Palette.StarGlow);
+        Ink.Box(c, 295, 795, 50, 50, 8, Palette.Star);
+        Ink.Box(c, 380, 830, 44, 80, 10, Palette.Wood);
+        Ink.Glow(c, 460, 850, 40, Palette.StarGlow);
+        Ink.Ellipse(c, 460, 850, 14, 18, Palette.Gold);
+        for (int i = 0; i < 14; i++)
+        {
+            float x = 40 + i * 48, y = 960 + (i * 37 % 90);
+            Ink.Sparkle(c, x, y, 6 + i % 3 * 3, Palette.Alpha(Palette.Star, 0.8f));
+        }
     }
 
     /// <summary>A faceted crystal; hue and facet count come from the crystal's theme and id.</summary>
