@@ -115,7 +115,11 @@ public static class UiArt
 
     public static void Panel(SKCanvas c, float w, float h, SKColor fill)
     {
-        Ink.SoftShadow(c, w / 2, h / 2 + 6, w / 2 - 8, h / 2 - 8, 0.3f);
+        // A tight shadow inside the texture's margin: a wide blur would be cut square at the texture's edges.
+        using (var shade = new SKPaint { IsAntialias = true, Color = Palette.Alpha(Palette.NightDeep, 0.3f), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 1.5f) })
+        {
+            c.DrawRoundRect(new SKRect(7, 10, w - 7, h - 3), 28, 28, shade);
+        }
         Ink.Box(c, 6, 6, w - 12, h - 12, 28, fill);
         using var inner = Ink.LinePaint(Palette.Alpha(Palette.Gold, 0.6f), 2);
         c.DrawRoundRect(new SKRect(16, 16, w - 16, h - 16), 20, 20, inner);
