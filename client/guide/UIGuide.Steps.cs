@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Velmora.Config;
+using Velmora.Engine.Hosting;
 using Velmora.Engine.Motion;
 
 namespace Velmora.Client;
@@ -10,8 +11,13 @@ public sealed partial class UIGuide
 {
     private Action? _onTargetOperated;
 
-    /// <summary>Print time of a line: its UTF-16 length at <see cref="Speed"/> characters per second.</summary>
-    public float PrintDuration(string content) => content.Length / Speed;
+    /// <summary>
+    /// Print time of a line at the player's text speed, read when the line starts: the meeting dialog's own rate
+    /// (<see cref="UIDialog.PrintDuration"/>), so both kinds of line print alike.
+    /// </summary>
+    public float PrintDuration(string content) => UIDialog.PrintDuration(content, TextSpeedFactor);
+
+    private float TextSpeedFactor => (Tree?.Host as ClientApp)?.Preferences is { } prefs ? ScreenSettings.TextSpeedFactor(prefs) : 1f;
 
     private IEnumerator? ShowDialogGuide()
     {
