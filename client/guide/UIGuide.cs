@@ -155,6 +155,7 @@ public sealed partial class UIGuide : UIContent
     {
         OpForbid = true;
         DialogGO.SetActive(false);
+        StopHintMotion();
         OpTip.SetActive(false);
         SelectionsTrans.SetActive(false);
         if (Info is { } previous)
@@ -291,6 +292,7 @@ public sealed partial class UIGuide : UIContent
         Op.ResetValid();
         Funcs.Clear();
         Tween?.Kill();
+        StopHintMotion();
         if (_runner is not null)
         {
             Tree?.Scheduler.Stop(_runner);

@@ -191,6 +191,26 @@ public sealed class GuideRunnerTests : IDisposable
     }
 
     [Fact]
+    public void PointerTapsTowardsItsTargetAndStopsWhereItBegan()
+    {
+        var finger = RectTransform.Of(Guide.Finger);
+        var rests = new List<Vector2>();
+        for (int round = 0; round < 2; round++)
+        {
+            _rig.Jump(GuideTables.PlayerOpEntry);
+            _rig.Frames(3);
+            _rig.Host.RunFor(0.2);
+            var moving = finger.AnchoredPosition;
+            _rig.Tap(Target.Node);
+            _rig.Host.RunFor(0.2);
+            Assert.NotEqual(moving, finger.AnchoredPosition);
+            rests.Add(finger.AnchoredPosition);
+        }
+        // The second showing starts from the same place: the pointer does not drift from entry to entry.
+        Assert.Equal(rests[0], rests[1]);
+    }
+
+    [Fact]
     public void PlayerOpWithAnUnregisteredTargetLogsAndLeavesEveryControlUsable()
     {
         _rig.Jump(GuideTables.MissingTarget);
