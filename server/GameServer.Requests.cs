@@ -171,6 +171,13 @@ public sealed partial class GameServer
             return Code.Error;
         }
 
+        // A restarted client that skipped past a synced entry asks for its resume point, walked from our own copy.
+        if (_gdm.GetGuideResume(p.CurGuideID) is { Confirm: true } resume && resume.Id == target)
+        {
+            p.SetGuidePhase(phase, target);
+            return Code.Success;
+        }
+
         // The extra trigger may have fired on the client's clock a moment before ours.
         if (!_graph.GuideSyncFollows(p.CurGuideID, target)
             && !CatchUp(s, d => d.CurGuidePhase == phase && _graph.GuideSyncFollows(d.CurGuideID, target)))

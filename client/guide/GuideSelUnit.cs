@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Config;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
 using Velmora.Engine.UI;
 
@@ -19,7 +20,13 @@ public sealed class GuideSelUnit : UIContent
         RectTransform.Of(node).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero,
             new Vector2(560f, 90f));
         var unit = node.AddBehaviour<GuideSelUnit>();
-        unit.UnitBtn = ViewKit.Button(node, "UnitBtn", Vector2.Zero, new Vector2(560f, 90f), "", ViewKit.Cream);
+        // The meeting dialog's choice card, so the host's questions read like the guests'.
+        bool art = ViewKit.Art(DialogArt.ChoiceMinor) is not null;
+        unit.UnitBtn = ViewKit.Button(node, "UnitBtn", Vector2.Zero, new Vector2(560f, 90f), "", art ? Color.White : ViewKit.Cream);
+        if (art && unit.UnitBtn.TargetGraphic is Image card)
+        {
+            DialogArt.Apply(card, DialogArt.ChoiceMinor);
+        }
         unit.ContenText = ViewKit.Label(unit.UnitBtn.Node, "ContenText", Vector2.Zero, new Vector2(520f, 80f), "", 30f, ViewKit.Night);
         return node;
     }

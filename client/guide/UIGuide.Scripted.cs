@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Velmora.Config;
 using Velmora.Engine.Motion;
 
@@ -99,6 +100,7 @@ public sealed partial class UIGuide
         Op.SetOnlyValidOp(SceneHouse.OpDragging, false);
         Op.SetOnlyValidOp(SceneHouse.OpEndDragging, false);
         DragSceneTip.SetActive(true);
+        StartHintMotion(Swipe, new Vector2(-50f, 0f), 1.2f, LoopType.Restart);
         yield return Wait.Until(_notWaiting);
         MoveOnGuide();
     }
@@ -108,6 +110,7 @@ public sealed partial class UIGuide
         eventTriggerd.Remove(_onGalleryReached!);
         CurEventType = null;
         Op.ResetValid();
+        StopHintMotion();
         DragSceneTip.SetActive(false);
     }
 

@@ -1,7 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Velmora.Config;
+using Velmora.Engine.Hosting;
 using Velmora.Engine.Motion;
+using Velmora.Engine.Scene;
+using Velmora.Engine.UI;
 
 namespace Velmora.Client;
 
@@ -9,9 +12,16 @@ namespace Velmora.Client;
 public sealed partial class UIGuide
 {
     private Action? _onTargetOperated;
+    private Tween? _hintMotion;
+    private (RectTransform Rt, Vector2 At)? _hintRest;
 
-    /// <summary>Print time of a line: its UTF-16 length at <see cref="Speed"/> characters per second.</summary>
-    public float PrintDuration(string content) => content.Length / Speed;
+    /// <summary>
+    /// Print time of a line at the player's text speed, read when the line starts: the meeting dialog's own rate
+    /// (<see cref="UIDialog.PrintDuration"/>), so both kinds of line print alike.
+    /// </summary>
+    public float PrintDuration(string content) => UIDialog.PrintDuration(content, TextSpeedFactor);
+
+    private float TextSpeedFactor => (Tree?.Host as ClientApp)?.Preferences is { } prefs ? ScreenSettings.TextSpeedFactor(prefs) : 1f;
 
     private IEnumerator? ShowDialogGuide()
     {
@@ -37,6 +47,7 @@ public sealed partial class UIGuide
             Avatar.SetNativeSize();
         }
         Name.Value = info.name;
+        NamePlate.SetActive(info.name.Length > 0);
         ContentText.Value = "";
         ContentText.RichText = true;
         Tween = ContentText.TweenText(info.content, PrintDuration(info.content)).SetEase(Ease.Linear).OnComplete(OnPrintComplete);
@@ -139,13 +150,36 @@ public sealed partial class UIGuide
         OpTip.SetActive(true);
         OpTip.Position = new Vector2(at.X, at.Y);
         OpTip.LocalScale = new Vector2(info.tipscale, info.tipscale);
+        // A short tap-tap towards the target, so the pointer reads as "here" and not as a stray mark.
+        StartHintMotion(Finger, new Vector2(-12f, 18f), 0.45f, LoopType.Yoyo);
     }
 
     private void OnTargetOperated()
     {
         Op.ResetValid();
+        StopHintMotion();
         OpTip.SetActive(false);
         MoveOnGuide();
+    }
+
+    /// <summary>Moves a hint picture by <paramref name="by"/> from where the view put it and back, until stopped.</summary>
+    private void StartHintMotion(Node hint, Vector2 by, float seconds, LoopType loop)
+    {
+        StopHintMotion();
+        var rt = RectTransform.Of(hint);
+        _hintRest = (rt, rt.AnchoredPosition);
+        _hintMotion = rt.TweenAnchorPos(rt.AnchoredPosition + by, seconds).SetEase(Ease.InOutSine).SetLoops(-1, loop);
+    }
+
+    private void StopHintMotion()
+    {
+        _hintMotion?.Kill();
+        _hintMotion = null;
+        if (_hintRest is { } rest)
+        {
+            rest.Rt.AnchoredPosition = rest.At;
+            _hintRest = null;
+        }
     }
 
     private IEnumerator ShowWaitForEvent()

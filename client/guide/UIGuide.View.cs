@@ -20,31 +20,80 @@ public sealed partial class UIGuide
     public Node DragSceneTip { get; private set; } = null!;
     public Node SelectionsTrans { get; private set; } = null!;
 
+    /// <summary>The name plate over the dialog panel's top edge; hidden for a line without a speaker name.</summary>
+    public Node NamePlate { get; private set; } = null!;
+
+    /// <summary>The picture inside <see cref="OpTip"/>, placed so the arrow's point is the tip's own position.</summary>
+    public Node Finger { get; private set; } = null!;
+
+    /// <summary>The swipe picture inside <see cref="DragSceneTip"/>, sliding the way the player should drag.</summary>
+    public Node Swipe { get; private set; } = null!;
+
+    public const string TipArt = "UI/HUD/GuideTip";
+    public const string SwipeArt = "UI/HUD/GuideSwipe";
+
+    // The pointer art is 120 x 140 with the arrow's point at (40, 30) from its top left: its centre sits this far
+    // from the point, so the point itself lands on the target.
+    private static readonly Vector2 FingerOffset = new(20f, -40f);
+
     public static Node Build()
     {
         var (node, ui) = ViewKit.Root<UIGuide>(UIContentDefine.UIGuide);
         ui.Bg = ViewKit.Stretch(node, "Bg");
         ViewKit.Fill(ui.Bg, Color.FromBytes(0, 0, 0, 0x40));
 
-        ui.DialogGO = ViewKit.Rect(node, "DialogGO", new Vector2(0f, -450f), new Vector2(700f, 300f));
-        ui.DialogBtn = ViewKit.Button(ui.DialogGO, "DialogBtn", Vector2.Zero, new Vector2(700f, 300f), "", ViewKit.Panel);
+        // The meeting dialog's box, plate and arrow, so the host's lines look like every other line of the house.
+        bool boxArt = ViewKit.Art(DialogArt.DialogBox) is not null;
+        ui.DialogGO = ViewKit.Rect(node, "DialogGO", new Vector2(0f, -420f), new Vector2(700f, 300f));
+        ui.DialogBtn = ViewKit.Button(ui.DialogGO, "DialogBtn", Vector2.Zero, new Vector2(700f, 300f), "", boxArt ? Color.White : ViewKit.Panel);
+        if (boxArt && ui.DialogBtn.TargetGraphic is Image box)
+        {
+            DialogArt.Apply(box, DialogArt.DialogBox);
+        }
         ui.Avatar = ViewKit.Fill(ViewKit.Rect(ui.DialogGO, "Avatar", new Vector2(-260f, 220f), new Vector2(160f, 160f)), Color.White);
-        ui.Name = ViewKit.Label(ui.DialogGO, "Name", new Vector2(-120f, 115f), new Vector2(300f, 50f), "", 32f, ViewKit.Warm, TextAnchor.MiddleLeft);
-        ui.ContentText = ViewKit.Label(ui.DialogGO, "ContentText", new Vector2(0f, -20f), new Vector2(640f, 200f), "", 30f, ViewKit.Cream,
-            TextAnchor.UpperLeft);
+        ui.NamePlate = DialogArt.Apply(ViewKit.Fill(ViewKit.Rect(ui.DialogGO, "NamePlate", new Vector2(-60f, 150f), new Vector2(220f, 64f)), ViewKit.Warm),
+            DialogArt.NamePlateLeft).Node;
+        ui.Name = ViewKit.Label(ui.NamePlate, "Name", Vector2.Zero, new Vector2(200f, 56f), "", 32f, ViewKit.Cream);
+        ui.ContentText = ViewKit.Label(ui.DialogGO, "ContentText", new Vector2(0f, -30f), new Vector2(620f, 190f), "", 30f,
+            boxArt ? ViewKit.Night : ViewKit.Cream, TextAnchor.UpperLeft);
         ui.ContentText.HorizontalWrap = true;
         ui.ContentText.RichText = true;
-        ui.EndSign = ViewKit.Label(ui.DialogGO, "EndSign", new Vector2(310f, -120f), new Vector2(40f, 40f), "▼", 28f, ViewKit.Warm).Node;
+        ui.ContentText.LineSpacing = 1.15f;
+        ui.EndSign = ViewKit.Rect(ui.DialogGO, "EndSign", new Vector2(300f, -115f), new Vector2(40f, 34f));
+        DialogArt.Apply(ViewKit.Fill(ui.EndSign, ViewKit.Warm), DialogArt.NextArrow);
 
-        ui.SelectionsTrans = ViewKit.Rect(node, "SelectionsTrans", new Vector2(0f, -120f), new Vector2(600f, 320f));
+        // Above the avatar, which stands over the panel's top left.
+        ui.SelectionsTrans = ViewKit.Rect(node, "SelectionsTrans", new Vector2(0f, 60f), new Vector2(600f, 320f));
         var list = ui.SelectionsTrans.AddBehaviour<VerticalLayoutGroup>();
         list.Spacing = 20f;
         list.ChildAlignment = TextAnchor.MiddleCenter;
 
-        ui.OpTip = ViewKit.Rect(node, "OpTip", Vector2.Zero, new Vector2(120f, 120f));
-        ViewKit.Label(ui.OpTip, "Finger", Vector2.Zero, new Vector2(120f, 120f), "☝", 96f, ViewKit.Warm);
-        ui.DragSceneTip = ViewKit.Rect(node, "DragSceneTip", new Vector2(0f, 100f), new Vector2(500f, 120f));
-        ViewKit.Label(ui.DragSceneTip, "Hint", Vector2.Zero, new Vector2(500f, 120f), "← 向左滑动 ←", 40f, ViewKit.Cream);
+        ui.OpTip = ViewKit.Rect(node, "OpTip", Vector2.Zero, new Vector2(120f, 140f));
+        if (ViewKit.Art(TipArt) is not null)
+        {
+            ui.Finger = ViewKit.Picture(ui.OpTip, "Finger", FingerOffset, new Vector2(120f, 140f), TipArt).Node;
+        }
+        else
+        {
+            ui.Finger = ViewKit.Label(ui.OpTip, "Finger", new Vector2(0f, -60f), new Vector2(120f, 120f), "☝", 96f, ViewKit.Warm).Node;
+        }
+
+        ui.DragSceneTip = ViewKit.Rect(node, "DragSceneTip", new Vector2(0f, 100f), new Vector2(360f, 220f));
+        var plate = ViewKit.Sliced(ui.DragSceneTip, "UI/Common/PanelDark", 40f, raycast: false);
+        if (plate.Sprite is null)
+        {
+            plate.Color = ViewKit.Veil;
+        }
+        ui.Swipe = ViewKit.Rect(ui.DragSceneTip, "Swipe", new Vector2(0f, 30f), new Vector2(260f, 140f));
+        if (ViewKit.Art(SwipeArt) is not null)
+        {
+            ViewKit.Fill(ui.Swipe, Color.White).Sprite = ViewKit.Art(SwipeArt);
+        }
+        else
+        {
+            ViewKit.Label(ui.Swipe, "Arrow", Vector2.Zero, new Vector2(260f, 140f), "← ←", 48f, ViewKit.Warm);
+        }
+        ViewKit.Label(ui.DragSceneTip, "Hint", new Vector2(0f, -70f), new Vector2(320f, 56f), "向左滑动", 32f, ViewKit.Cream);
 
         ui.DialogGO.SetActive(false);
         ui.OpTip.SetActive(false);

@@ -70,7 +70,8 @@ public sealed partial class UIGuide : UIContent
     public int CurID { get; private set; }
     public GuideInfo? Info { get; private set; }
     public Queue<string> Funcs { get; } = new();
-    public float Speed { get; set; } = 20f;
+    /// <summary>Characters per second at the normal text speed, the meeting dialog's.</summary>
+    public float Speed => UIDialog.Speed;
     public Tween? Tween { get; private set; }
     public bool OnPrintAni { get; private set; }
     public bool ManualEnd { get; private set; }
@@ -154,6 +155,7 @@ public sealed partial class UIGuide : UIContent
     {
         OpForbid = true;
         DialogGO.SetActive(false);
+        StopHintMotion();
         OpTip.SetActive(false);
         SelectionsTrans.SetActive(false);
         if (Info is { } previous)
@@ -290,6 +292,7 @@ public sealed partial class UIGuide : UIContent
         Op.ResetValid();
         Funcs.Clear();
         Tween?.Kill();
+        StopHintMotion();
         if (_runner is not null)
         {
             Tree?.Scheduler.Stop(_runner);

@@ -22,6 +22,8 @@ namespace Velmora;
 /// accepts only for a full collection.</item>
 /// <item>Guide steps of entries without <c>sync</c> (<c>ContinueNextGuide</c>), and guide answers
 /// (<c>SelectNextGuide</c>).</item>
+/// <item>The resume walk after a restart (<c>GetGuideResume</c>), unless it skips past a synced entry: that
+/// resume is sent as "ReqSyncGuide" and moves only on the server's word (<c>ResumeCurGuide</c>).</item>
 /// <item>The extra-trigger jump of the new-player guide, made by the guest timer.</item>
 /// <item>The start of the choice guide ("selguide", <c>StartNewGuide</c> from the reward tip), which
 /// also finishes a "newguide" still in progress.</item>

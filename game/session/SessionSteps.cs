@@ -23,34 +23,23 @@ public static class SessionSteps
     }
 
     /// <summary>
-    /// Resumes the current guide phase (skipping <c>skiponcontinue</c> entries, honouring <c>backoncontinue</c>),
-    /// or starts the new-player guide once. <paramref name="openGuide"/> opens the runner and is given the
-    /// resume entry's screen states to rebuild, empty for a fresh start.
+    /// Resumes the current guide phase (skipping <c>skiponcontinue</c> entries, honouring <c>backoncontinue</c>,
+    /// confirmed by the server when the skipping passes a synced entry), or starts the new-player guide once.
+    /// <paramref name="openGuide"/> opens the runner and is given the resume entry's screen states to rebuild,
+    /// empty for a fresh start; a confirmed resume shows its entry when the server's word arrives.
     /// </summary>
     public static void ContinueOrStartGuide(GameDataManager gdm, GameData gd, Action<IReadOnlyList<string>>? openGuide, Action<string>? logError)
     {
-        var cm = gdm.CM;
         if (gd.CurGuidePhase != null)
         {
-            var id = gd.CurGuideID;
-            var info = cm.GetGuideInfo(id);
-            // Bounded: a table loop of skipped entries must not hang the start of the game.
-            for (var guard = 0; info != null && info.skiponcontinue && guard < 10000; guard++)
+            var resume = gdm.GetGuideResume(gd.CurGuideID);
+            if (!resume.Confirm)
             {
-                id = info.nextid;
-                gd.SetGuidePhase(gd.CurGuidePhase, id);
-                info = cm.GetGuideInfo(id);
+                gd.SetGuidePhase(gd.CurGuidePhase, resume.Id);
             }
 
-            if (info != null && cm.GetGuideInfo(info.backoncontinue) != null)
-            {
-                id = info.backoncontinue;
-                info = cm.GetGuideInfo(id);
-            }
-
-            gd.SetGuidePhase(gd.CurGuidePhase, id);
-            openGuide?.Invoke(info?.UIStates ?? []);
-            gdm.ContinueCurGuide(gd, gd.CurGuidePhase, id);
+            openGuide?.Invoke(gdm.CM.GetGuideInfo(resume.Id)?.UIStates ?? []);
+            gdm.ResumeCurGuide(gd, resume, logError);
             return;
         }
 

@@ -49,6 +49,8 @@ public sealed class E2eClient : IDisposable
         var entered = false;
         Host.StartSession(_ => entered = true);
         _world.PumpUntil(() => entered, "entering the game");
+        // A resumed guide may wait for the server's word before it shows its entry.
+        _world.PumpUntil(() => Host.Connecting == 0, "the requests of entering the game");
         return Gd;
     }
 

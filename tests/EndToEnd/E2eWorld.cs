@@ -6,8 +6,8 @@ namespace Velmora.EndToEnd;
 
 /// <summary>
 /// One real game server on loopback with a manual clock, and the headless clients that play against it,
-/// all pumped frame by frame from the test thread. Every reply a client receives is followed by the
-/// desync check of <see cref="RecordMatch"/>.
+/// all pumped frame by frame from the test thread. Every reply a client receives with no other request of
+/// its own in flight is followed by the desync check of <see cref="RecordMatch"/>.
 /// </summary>
 public sealed class E2eWorld : IDisposable
 {
@@ -94,7 +94,7 @@ public sealed class E2eWorld : IDisposable
         }
     }
 
-    /// <summary>One round: the server, then each client's frame (0 ms), then the desync check for clients that got a reply.</summary>
+    /// <summary>One round: the server, then each client's frame (0 ms), then the desync check for clients that got their last reply.</summary>
     public void PumpOnce()
     {
         if (!ServerDown)
@@ -109,7 +109,9 @@ public sealed class E2eWorld : IDisposable
 
         foreach (var c in _clients)
         {
-            if (c.Frame(0) && !ServerDown)
+            // With requests still in flight the server has applied more than the client has heard back: pipelined
+            // requests are checked once their last reply is in.
+            if (c.Frame(0) && !ServerDown && c.Host.Connecting == 0)
             {
                 CheckedReplies++;
                 c.AssertInSync();

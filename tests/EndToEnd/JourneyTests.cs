@@ -129,33 +129,76 @@ public class JourneyTests
 
     [Theory]
     [InlineData(41009)] // before the lantern
+    [InlineData(41013)] // right after buying the lantern, before it changes
     [InlineData(41014)] // lantern hung, guest frozen
-    [InlineData(41018)] // at the speed-up, which resumes two steps back
+    [InlineData(41018)] // at the speed-up
+    [InlineData(41019)] // right after paying for the speed-up
     [InlineData(41021)] // waiting for the guest after the extra trigger
     [InlineData(41026)] // at the reward tip
     [InlineData(41036)] // in the crystal detail
-    [InlineData(41046)] // after the harvest
+    [InlineData(41044)] // right after the harvest
+    [InlineData(41046)] // at the harvest's reward tip
     [InlineData(41054)] // in the gallery
+    [InlineData(41057)] // right after hanging the picture
+    [InlineData(42044)] // right after the harvest, in the other variants
+    [InlineData(43044)]
+    [InlineData(44044)]
     public void GuideLeftHalfWayResumesAfterTheNextLoginAndEndsInSync(int leaveAt)
     {
+        var variant = leaveAt / 1000 - 40;
         using var world = new E2eWorld();
         var c = world.NewClient("resume-" + leaveAt);
         var gd = c.LogIn();
-        world.UseGuideVariant(c, 1);
+        world.UseGuideVariant(c, variant);
 
-        new Player(world, c).PlayGuide(GuidePhaseDefine.newguide, leaveAt);
+        var before = new Player(world, c);
+        before.PlayGuide(GuidePhaseDefine.newguide, leaveAt);
         Assert.Equal(leaveAt, gd.CurGuideID);
         c.Host.SendOffline(true);
-        // Away long enough for the cat grass to be harvestable again: a guide left between its harvest and
-        // the next synced step resumes before the harvest and harvests once more.
-        world.Advance(GlobalConfig.HarvestMinIntervel + 60_000, 5000);
+        // Away for a minute, far less than the cat grass needs to grow back: a harvest asked for again is refused.
+        world.Advance(60_000, 5000);
 
         gd = c.LogIn();
         Assert.Equal(GuidePhaseDefine.newguide, gd.CurGuidePhase);
         Assert.NotNull(c.Host.GuideOpened);
+        // The resume itself leaves the copies agreeing, before the player does anything.
+        c.AssertInSync();
         var player = new Player(world, c);
         player.PlayGuide(GuidePhaseDefine.newguide);
         Assert.Equal(GameData.GuideStatus.Finished, gd.GetGuideStatus(GuidePhaseDefine.newguide));
+        Assert.Equal([c.Tables.GetGuideTypeInfo(variant)!.guest], gd.GuestsCame);
+        Assert.Empty(player.GuideStepsApplied.Intersect(before.GuideStepsApplied));
+        c.AssertInSync();
+    }
+
+    [Fact]
+    public void GuideLeftDuringItsMeetingResumesWaitingForTheMeetingsEnd()
+    {
+        using var world = new E2eWorld();
+        var c = world.NewClient("resume-meeting");
+        var gd = c.LogIn();
+        world.UseGuideVariant(c, 1);
+        var player = new Player(world, c);
+        player.PlayGuide(GuidePhaseDefine.newguide, 41023);
+
+        // The pointed scroll lets the guest in, and the guide moves on as its tap does; the story stops half-way.
+        Assert.Equal(Code.Success, c.Call(cb => c.Req.ReqStartMeetingCurGuest(gd, cb), "guide meeting"));
+        c.Gdm.MoveOnGuide(gd);
+        world.PumpUntil(() => c.Host.Connecting == 0, "the tap's move on");
+        Assert.Equal(41024, gd.CurGuideID);
+        Assert.Single(player.PlayMeeting(stopAfterMinor: true).Minors);
+        c.Host.SendOffline(true);
+        world.Advance(60_000, 5000);
+
+        gd = c.LogIn();
+        Assert.Equal(41024, gd.CurGuideID);
+        Assert.NotNull(gd.Meeting);
+        // The house reopens the stored meeting; the guide waits for its end instead of asking to let the guest in.
+        player = new Player(world, c);
+        player.PlayMeeting();
+        player.PlayGuide(GuidePhaseDefine.newguide);
+        Assert.Equal(GameData.GuideStatus.Finished, gd.GetGuideStatus(GuidePhaseDefine.newguide));
+        Assert.DoesNotContain(41023, player.GuideStepsSeen);
         Assert.Equal([203], gd.GuestsCame);
         c.AssertInSync();
     }

@@ -19,6 +19,9 @@ public sealed class Player(E2eWorld world, E2eClient client)
 
     public List<int> GuideStepsSeen { get; } = [];
 
+    /// <summary>Guide steps whose action the server applied and would refuse or undo if asked again (a purchase, a harvest...).</summary>
+    public List<int> GuideStepsApplied { get; } = [];
+
     /// <summary>Length of the client frames while the player waits for a guest.</summary>
     public int FrameMs { get; set; } = 1000;
 
@@ -216,7 +219,11 @@ public sealed class Player(E2eWorld world, E2eClient client)
         switch (step.type)
         {
             case 1:
-                PerformOp(step.target);
+                if (PerformOp(step.target))
+                {
+                    GuideStepsApplied.Add(step.id);
+                }
+
                 break;
             case 2 when step.target == EventTypeDefine.MeetingGuestEnd:
                 Assert.Null(gd.Meeting);
@@ -235,7 +242,8 @@ public sealed class Player(E2eWorld world, E2eClient client)
         }
     }
 
-    private void PerformOp(string target)
+    /// <summary>Performs the pointed control's own action; true when that was a request the server applied.</summary>
+    private bool PerformOp(string target)
     {
         var gd = Gd;
         switch (target)
@@ -251,20 +259,20 @@ public sealed class Player(E2eWorld world, E2eClient client)
                 break;
             case "Click_BuyLanternBtn":
                 Assert.Equal(Code.Success, _c.Call(cb => _c.Req.ReqBuyLantern(gd, _lantern, cb), "guide lantern"));
-                break;
+                return true;
             case "Click_CostStardustBtn":
                 Assert.Equal(Code.Success, _c.Call(cb => _c.Req.ReqGuestBurstByStardust(gd, cb), "guide burst"));
-                break;
+                return true;
             case "Click_Scroll" when gd.CurGuest != null && gd.Meeting == null:
                 Assert.Equal(Code.Success, _c.Call(cb => _c.Req.ReqStartMeetingCurGuest(gd, cb), "guide meeting"));
                 PlayMeeting();
-                break;
+                return true;
             case "ClickCatGrassInfoHarvest":
                 Assert.Equal(Code.Success, Harvest().Code);
-                break;
+                return true;
             case "Click_SetIllustrationBtn":
                 Assert.Equal(Code.Success, Hang(_illustration));
-                break;
+                return true;
             default:
                 if (target.StartsWith("Click_GuideCollection", StringComparison.Ordinal)
                     && int.TryParse(target.AsSpan("Click_GuideCollection".Length), out var crystal)
@@ -284,5 +292,7 @@ public sealed class Player(E2eWorld world, E2eClient client)
 
                 break;
         }
+
+        return false;
     }
 }

@@ -150,18 +150,37 @@ public class CatalogueTests
         var (rig, c, mine, _) = LoggedIn();
         using var _ = rig;
         var copy = rig.ServerCopy(mine.MyUID!);
-        // Variant 1 from its start: 41001 to 41013 move on without telling, 41013 asks for 41014.
+        // Variant 1 from its start: 41001 to 41012 move on without telling, the lantern's buy tap (41012) asks for 41013.
         copy.GuideTypeID = 1;
         copy.SetGuidePhase(GuidePhaseDefine.newguide, 41001);
 
-        Assert.Equal(Code.Error, rig.CallCode(c, NetMsgDefine.ReqSyncGuide, w => RequestCodec.WriteGuideSync(w, new GuideSyncRequest(GuidePhaseDefine.newguide, 41020))));
-        Assert.Equal(Code.Success, rig.CallCode(c, NetMsgDefine.ReqSyncGuide, w => RequestCodec.WriteGuideSync(w, new GuideSyncRequest(GuidePhaseDefine.newguide, 41014))));
-        Assert.Equal(41014, copy.CurGuideID);
+        Assert.Equal(Code.Error, rig.CallCode(c, NetMsgDefine.ReqSyncGuide, w => RequestCodec.WriteGuideSync(w, new GuideSyncRequest(GuidePhaseDefine.newguide, 41014))));
+        Assert.Equal(Code.Success, rig.CallCode(c, NetMsgDefine.ReqSyncGuide, w => RequestCodec.WriteGuideSync(w, new GuideSyncRequest(GuidePhaseDefine.newguide, 41013))));
+        Assert.Equal(41013, copy.CurGuideID);
         Assert.Equal(Code.Error, rig.CallCode(c, NetMsgDefine.ReqFinishGuide));
 
         copy.SetGuidePhase(GuidePhaseDefine.newguide, 41060);
         Assert.Equal(Code.Success, rig.CallCode(c, NetMsgDefine.ReqFinishGuide));
         Assert.Equal(GameData.GuideStatus.Finished, copy.GetGuideStatus(GuidePhaseDefine.newguide));
+    }
+
+    [Theory]
+    [InlineData(41044, 41048, Code.Success)] // after the harvest: the skipped waits pass the synced 41047
+    [InlineData(41057, 41060, Code.Success)] // past the synced 41057 and two more skipped entries, beyond its nextid
+    [InlineData(41044, 41045, Code.Error)] // a skipped entry is no resume point
+    [InlineData(41044, 41050, Code.Error)] // nor an entry past it
+    [InlineData(41021, 41022, Code.Error)] // skipping without passing a synced entry needs no word and gets none
+    public void GuideSyncAcceptsTheResumePointWalkedFromItsOwnCopy(int stored, int target, Code expected)
+    {
+        var (rig, c, mine, _) = LoggedIn();
+        using var _ = rig;
+        var copy = rig.ServerCopy(mine.MyUID!);
+        copy.GuideTypeID = 1;
+        copy.SetGuidePhase(GuidePhaseDefine.newguide, stored);
+
+        Assert.Equal(expected, rig.CallCode(c, NetMsgDefine.ReqSyncGuide, w => RequestCodec.WriteGuideSync(w, new GuideSyncRequest(GuidePhaseDefine.newguide, target))));
+        Assert.Equal(expected == Code.Success ? target : stored, copy.CurGuideID);
+        Assert.Equal((false, copy.CurGuideID), copy.GuideDic![GuidePhaseDefine.newguide]);
     }
 
     [Fact]

@@ -37,19 +37,22 @@ public sealed class GuideEntryTests : IDisposable
     }
 
     [Theory]
-    [InlineData(41001, 41001)]
-    [InlineData(41018, 41016)] // backoncontinue
-    [InlineData(41044, 41048)] // four skiponcontinue entries in a row
-    [InlineData(41057, 41060)] // two skipped, the last one a step that moves on by itself
-    public void ResumeSkipsAndStepsBackAsTheTableSays(int stored, int resumed)
+    [InlineData(41001, 41001, 41001)]
+    [InlineData(41018, 41016, 41018)] // backoncontinue
+    [InlineData(41044, 41048, 41048)] // four skiponcontinue entries in a row, the last synced: the server confirms
+    [InlineData(41057, 41060, 41060)] // three skipped, the first synced, the last a step that moves on by itself
+    [InlineData(41021, 41022, 41021)] // a skipped wait without sync: the server's copy is left to follow
+    public void ResumeSkipsAndStepsBackAsTheTableSays(int stored, int resumed, int serverAfter)
     {
+        // A restart hands the client the server's copy: both stand on the stored entry.
         GD.SetGuidePhase(GuidePhaseDefine.newguide, stored);
+        _rig.ServerCopy.SetGuidePhase(GuidePhaseDefine.newguide, stored);
         EnterAgain();
+        _rig.Until(() => UIGuide.Instance?.CurID == resumed, "the resumed entry on screen");
         Assert.Equal(resumed, GD.CurGuideID);
         Assert.Equal((false, resumed), GD.GuideDic![GuidePhaseDefine.newguide]);
-        Assert.NotNull(UIGuide.Instance);
         Assert.Same(UIManager.Instance.GuideCanvas, UIGuide.Instance!.Node.Parent);
-        Assert.Equal(resumed, UIGuide.Instance.CurID);
+        Assert.Equal(serverAfter, _rig.ServerCopy.CurGuideID);
     }
 
     [Fact]

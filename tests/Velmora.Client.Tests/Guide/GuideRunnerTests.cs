@@ -34,33 +34,54 @@ public sealed class GuideRunnerTests : IDisposable
         _server.Dispose();
     }
 
-    [Fact]
-    public void FortyCharacterLinePrintsInTwoSecondsAndATapShowsItWhole()
+    [Theory]
+    [InlineData(null, 2.0)] // no setting saved: 20 characters per second
+    [InlineData(0, 4.0)]
+    [InlineData(1, 2.0)]
+    [InlineData(2, 1.0)]
+    public void FortyCharacterLinePrintsAtTheSavedTextSpeed(int? level, double seconds)
     {
+        if (level is { } l)
+        {
+            _rig.Prefs.SetInt(ScreenSettings.TextSpeed, l);
+        }
         _rig.Jump(GuideTables.PrintLine);
         Assert.True(Guide.OnPrintAni);
-        _rig.Host.RunFor(1.0);
-        Assert.True(Guide.OnPrintAni, "still printing after 1 s");
+        _rig.Host.RunFor(seconds / 2);
         Assert.InRange(Guide.ContentText.VisibleCharacters, 15, 25);
+        _rig.Host.RunFor(seconds / 2 - 0.1);
+        Assert.True(Guide.OnPrintAni, "still printing 0.1 s before " + seconds + " s");
         Assert.False(Guide.EndSign.ActiveSelf);
-        _rig.Host.RunFor(1.05);
-        Assert.False(Guide.OnPrintAni, "a 40-character line at 20 per second is done after 2 s");
+        _rig.Host.RunFor(0.15);
+        Assert.False(Guide.OnPrintAni, "a 40-character line is done after " + seconds + " s");
         Assert.True(Guide.EndSign.ActiveSelf);
         Assert.False(Guide.ManualEnd);
+    }
 
-        // A second line cut short by a tap shows whole at once; the next tap moves on.
-        _rig.Tap(Guide.DialogBtn.Node);
-        Assert.Equal(GuideTables.StartFuncs, _rig.GD.CurGuideID);
-        _rig.Until(() => Guide.DialogGO.ActiveSelf && Guide.OnPrintAni, "the second line printing");
+    [Fact]
+    public void ATapDuringThePrintShowsTheLineWholeAndTheNextTapMovesOn()
+    {
+        _rig.Prefs.SetInt(ScreenSettings.TextSpeed, 0);
+        _rig.Jump(GuideTables.PrintLine);
+        _rig.Host.RunFor(1.0);
+        Assert.True(Guide.OnPrintAni);
+
         _rig.Tap(Guide.DialogBtn.Node);
         Assert.False(Guide.OnPrintAni);
         Assert.True(Guide.ManualEnd);
-        Assert.Equal("第二句。", Guide.ContentText.Value);
+        Assert.Equal(GuideTables.Forty, Guide.ContentText.Value);
         Assert.Equal(-1, Guide.ContentText.VisibleCharacters);
         Assert.True(Guide.EndSign.ActiveSelf);
-        Assert.Equal(GuideTables.StartFuncs, _rig.GD.CurGuideID);
+        Assert.Equal(GuideTables.PrintLine, _rig.GD.CurGuideID);
+
+        // The print it cut short does not finish later on its own and show anything twice.
+        _rig.Host.RunFor(4.0);
+        Assert.Equal(GuideTables.PrintLine, _rig.GD.CurGuideID);
+        Assert.Equal(-1, Guide.ContentText.VisibleCharacters);
+
         _rig.Tap(Guide.DialogBtn.Node);
-        Assert.Equal(GuideTables.ForceWaitEntry, _rig.GD.CurGuideID);
+        Assert.Equal(GuideTables.StartFuncs, _rig.GD.CurGuideID);
+        _rig.Until(() => Guide.DialogGO.ActiveSelf && Guide.OnPrintAni, "the second line printing");
     }
 
     [Fact]
@@ -167,6 +188,26 @@ public sealed class GuideRunnerTests : IDisposable
         _rig.Tap(Target.Node);
         Assert.Equal(1, _targetTaps);
         Assert.Equal(GuideTables.MissingTarget, _rig.GD.CurGuideID);
+    }
+
+    [Fact]
+    public void PointerTapsTowardsItsTargetAndStopsWhereItBegan()
+    {
+        var finger = RectTransform.Of(Guide.Finger);
+        var rests = new List<Vector2>();
+        for (int round = 0; round < 2; round++)
+        {
+            _rig.Jump(GuideTables.PlayerOpEntry);
+            _rig.Frames(3);
+            _rig.Host.RunFor(0.2);
+            var moving = finger.AnchoredPosition;
+            _rig.Tap(Target.Node);
+            _rig.Host.RunFor(0.2);
+            Assert.NotEqual(moving, finger.AnchoredPosition);
+            rests.Add(finger.AnchoredPosition);
+        }
+        // The second showing starts from the same place: the pointer does not drift from entry to entry.
+        Assert.Equal(rests[0], rests[1]);
     }
 
     [Fact]

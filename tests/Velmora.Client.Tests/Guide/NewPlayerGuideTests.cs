@@ -86,7 +86,8 @@ public sealed class NewPlayerGuideTests : IDisposable
         try
         {
             // At the buy button of the first lantern, with too little stardust on the client: the tap moves the
-            // guide on to the forced wait for the lantern's change, which the refused purchase never brings.
+            // guide on (with the server's word, as the tap is synced) to the forced wait for the lantern's change,
+            // which the refused purchase never brings.
             Assert.True(walker.Walk(start + 11) == start + 11, string.Join("\n", walker.Trace));
             int stardust = rig.GD.starDust;
             rig.GD.starDust = 50;
@@ -95,7 +96,8 @@ public sealed class NewPlayerGuideTests : IDisposable
             int lantern = info.CurID;
             rig.Tap(info.BuyBtn.Node);
             Assert.Null(rig.GD.CurLantern);
-            Assert.Equal(start + 12, rig.GD.CurGuideID);
+            rig.Until(() => rig.GD.CurGuideID == start + 12, "the guide at the lantern wait");
+            Assert.Equal(start + 12, rig.ServerCopy.CurGuideID);
             rig.Frames(3);
             Assert.True(OpManager.Instance.UnderControl());
 

@@ -75,6 +75,38 @@ public class GuideRuleTests
         }
     }
 
+    // Resume chains: skipped entries (s), synced entries (y), a step back (b); 7 and 8 walk off the table.
+    private const string ResumeGuides = """
+        id,type,target,avatar,name,content,nextid,selections,withvocal,uistate,funconstart,funconend,skiponcontinue,backoncontinue,tags,sync,tipscale
+        1,0,,,,plain,2,,,,,,0,0,,0,0.7
+        2,0,,,,s,3,,,,,,1,0,,0,0.7
+        3,0,,,,s,1,,,,,,1,0,,0,0.7
+        4,0,,,,s y,5,,,,,,1,0,,1,0.7
+        5,0,,,,s,6,,,,,,1,0,,0,0.7
+        6,0,,,,b,0,,,,,,0,5,,0,0.7
+        7,0,,,,s y,0,,,,,,1,0,,1,0.7
+        9,0,,,,y,1,,,,,,0,0,,1,0.7
+        10,0,,,,s y,1,,,,,,1,0,,1,0.7
+        11,0,,,,b,0,,,,,,0,5,,0,0.7
+        12,0,,,,s,11,,,,,,1,0,,0,0.7
+        """;
+
+    [Theory]
+    [InlineData(1, 1, false)] // nothing to skip
+    [InlineData(2, 1, false)] // skipped entries without sync stay the client's own move
+    [InlineData(9, 9, false)] // a synced entry that is not skipped is moved on by its own step
+    [InlineData(10, 1, true)] // skipping a synced entry needs the server's word
+    [InlineData(4, 5, true)] // past the synced 4 to 6, which steps back to 5: still a move past 4
+    [InlineData(5, 5, false)] // to 6 and back to where it stood: nothing moves
+    [InlineData(12, 5, false)] // a step back names where to resume
+    [InlineData(7, 0, false)] // off the table: nothing to land on, nothing to confirm
+    [InlineData(8, 8, false)] // no entry at all
+    public void ResumeSkipsStepsBackAndAsksForTheServersWordOnlyPastASyncedEntry(int stored, int id, bool confirm)
+    {
+        var rig = new RuleRig(new() { ["GuideInfo"] = ResumeGuides });
+        Assert.Equal(new GameDataManager.GuideResume(id, confirm), rig.Gdm.GetGuideResume(stored));
+    }
+
     [Fact]
     public void FinishingTheGuideMarksItAndRaisesFinishGuide()
     {

@@ -29,6 +29,40 @@ public sealed class EnterGameGuideTests : IDisposable
         Assert.Equal(1, starts);
         Assert.NotNull(_rig.Host.GuideOpened);
         Assert.Equal(resumed == 42003 ? ["UIItem_Shop"] : [], _rig.Host.GuideOpened);
+        // No synced entry was skipped: the server's copy reaches the resume point on its own.
+        _rig.Frames(5);
+        Assert.Equal(0, _rig.Server.Count(NetMsgDefine.ReqSyncGuide));
+    }
+
+    [Theory]
+    [InlineData(Code.Success, 44003)]
+    [InlineData(Code.Error, 44001)]
+    public void AResumePastASyncedEntryShowsItsEntryOnlyOnTheServersWord(Code answer, int shown)
+    {
+        var player = ScriptedServer.NewPlayer();
+        player.GuideDic = [];
+        player.SetGuidePhase(GuidePhaseDefine.newguide, 44001);
+        _rig.Server.Player = player;
+        _rig.Server.Codes[NetMsgDefine.ReqSyncGuide] = answer;
+        _rig.Server.Hold.Add(NetMsgDefine.ReqSyncGuide);
+        var starts = 0;
+        _rig.Core.Get<EventManager>()!.AddListener("StartGuide", _ => starts++);
+
+        var gd = _rig.LogIn();
+        _rig.Until(() => _rig.Server.HeldCount == 1, "resume sync held");
+        Assert.Equal(new GuideSyncRequest(GuidePhaseDefine.newguide, 44003), _rig.Server.Seen.Find(m => m.Op == NetMsgDefine.ReqSyncGuide).Arg);
+        Assert.Equal(44001, gd.CurGuideID);
+        Assert.Equal(0, starts);
+        Assert.Equal(["UIItem_Shop"], _rig.Host.GuideOpened);
+
+        _rig.Server.Release(NetMsgDefine.ReqSyncGuide);
+        _rig.Until(() => _rig.Host.Connecting == 0, "resume sync answered");
+
+        Assert.Equal(shown, gd.CurGuideID);
+        Assert.Equal((false, shown), gd.GuideDic![GuidePhaseDefine.newguide]);
+        Assert.Equal(1, starts);
+        Assert.Equal(answer == Code.Success ? 0 : 1,
+            _rig.Host.Logs.Count(l => l == "resuming guide newguide at 44003 refused with Error, it stays at 44001"));
     }
 
     [Fact]

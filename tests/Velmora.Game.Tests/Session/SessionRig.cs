@@ -10,8 +10,9 @@ namespace Velmora.Tests.Session;
 /// </summary>
 internal sealed class SessionRig : IDisposable
 {
-    // A sync step, a plain step, the last step, and a step with a selection; then two resume chains
-    // of skipped entries, the second ending on an entry that sends the resume back one step.
+    // A sync step, a plain step, the last step, and a step with a selection; then three resume chains
+    // of skipped entries, the second ending on an entry that sends the resume back one step, the third
+    // skipping a synced entry.
     public const string Guides = """
         id,type,target,avatar,name,content,nextid,selections,withvocal,uistate,funconstart,funconend,skiponcontinue,backoncontinue,tags,sync,tipscale
         41001,0,,,,hello,41002,,,,,,0,0,,1,0.7
@@ -24,6 +25,9 @@ internal sealed class SessionRig : IDisposable
         43001,0,,,,skip,43002,,,,,,1,0,,0,0.7
         43002,0,,,,skip,43003,,,,,,1,0,,0,0.7
         43003,0,,,,back,0,,,,,,0,43002,,0,0.7
+        44001,0,,,,skip synced,44002,,,,,,1,0,,1,0.7
+        44002,0,,,,skip,44003,,,,,,1,0,,0,0.7
+        44003,0,,,,resume,0,,,UIItem_Shop,,,0,0,,0,0.7
         """;
 
     private long _clientSeconds = 1000;
