@@ -175,7 +175,9 @@ public static class HouseSceneTemplate
         node.LocalPosition = HouseLayout.Lantern;
         var ani = node.AddBehaviour(new FigureRenderer { SortingOrder = 15 });
         var collider = node.AddBehaviour(new PolygonCollider2D());
+        // The guide points at the lantern's body, which hangs below the hook the node stands on.
         var pos = node.AddChild("Pos");
+        pos.LocalPosition = new Vector2(0f, -1.1f);
         var driver = node.AddChild("A");
         driver.LocalPosition = new Vector2(1f, 0f);
         var clip = new AnimationClip(SceneLantern.ChangeClipName);
@@ -190,8 +192,10 @@ public static class HouseSceneTemplate
     private static ScrollAni Scroll(IHouseHost host, Node root)
     {
         var ani = Figure(root, "ScrollAni", HouseLayout.Scroll, HouseFigures.Load(host, HouseFigures.Scroll), 14);
+        // The node stands at the book's middle, where the guide's pointer lands; the collider covers the book around it.
         var scroll = ani.Node.AddChild("Scroll");
-        scroll.AddBehaviour(new BoxCollider2D { Size = new Vector2(1.8f, 1.2f), Offset = new Vector2(0f, 0.6f) });
+        scroll.LocalPosition = new Vector2(0f, 0.6f);
+        scroll.AddBehaviour(new BoxCollider2D { Size = new Vector2(1.8f, 1.2f) });
         var timer = ani.Node.AddBehaviour<UITimer>();
         return ani.Node.AddBehaviour(new ScrollAni { Host = host, Ani = ani, Scroll = scroll, UITimer = timer });
     }

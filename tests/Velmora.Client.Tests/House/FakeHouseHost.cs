@@ -173,7 +173,8 @@ internal sealed class FakeHouseHost : IHouseHost
     public SkeletonData? LoadSkeleton(string path)
     {
         SkeletonPaths.Add(path);
-        if (path.StartsWith("SpineAnimation/Lanterns/", StringComparison.Ordinal))
+        // Lanterns come from the generated folder when a test asks for it, else a placeholder of the lantern's name.
+        if (path.StartsWith("SpineAnimation/Lanterns/", StringComparison.Ordinal) && (SkeletonFolder is null || !File.Exists(Path.Combine(SkeletonFolder, path) + ".skel.json")))
         {
             string name = path.Split('/')[2];
             return new PlaceholderSkeleton(name, "ffffff", 80, 120).Animation("default", 1f).Build();

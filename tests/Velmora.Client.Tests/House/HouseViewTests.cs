@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Engine.Input;
 using Velmora.Engine.Skeleton;
 
 namespace Velmora.Client.Tests.House;
@@ -84,5 +85,30 @@ public class HouseViewTests
             }
         }
         Assert.True(outside.Count == 0, $"outside the house view x {left:0.00}..{right:0.00}: " + string.Join("; ", outside));
+    }
+    /// <summary>The guide's pointer lands where the player must tap: each scene target's pointed spot lies on the collider that takes the tap.</summary>
+    [Fact]
+    public void GuidePointsAtTheTappableBodyOfEachSceneTarget()
+    {
+        var p = HouseRig.FinishedPlayer();
+        var rig = new HouseRig(p, skeletonFolder: GeneratedAssets());
+        rig.House.ShowData(Content.House);
+        // A hung lantern's body is what the bag opens from; the empty hook has no body to point at.
+        Assert.Equal(Code.Success, rig.Host.Rules.BuyLantern(p, 3));
+        rig.RunFor(1.0);
+        var missed = new List<string>();
+        foreach (string name in (string[])[SceneLantern.OpClickSceneLantern, "Click_Scroll", "Click_CatGrass", "Click_Illustration"])
+        {
+            var at = rig.Host.GuideTargets[name];
+            var colliders = new List<Collider2D>();
+            (name == SceneLantern.OpClickSceneLantern ? rig.House.SceneLantern.Node : at).GetBehavioursInChildren(colliders, includeInactive: true);
+            Assert.True(colliders.Count > 0, name + " has no collider where it is pointed at");
+            var spot = at.TransformPoint(Vector2.Zero);
+            if (!colliders.Exists(c => c.OverlapPoint(spot)))
+            {
+                missed.Add(name + " at " + spot);
+            }
+        }
+        Assert.True(missed.Count == 0, "pointed off the tappable body: " + string.Join("; ", missed));
     }
 }
