@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Velmora.Testing;
 
 namespace Velmora.Client.Tests;
 
@@ -14,22 +15,7 @@ public class WindowSmokeTests
         string shot = Path.Combine(ArtefactFolder, "welcome.png");
         File.Delete(shot);
         string home = Path.Combine(Path.GetTempPath(), "velmora-smoke-" + Guid.NewGuid().ToString("N"));
-        var start = new ProcessStartInfo("dotnet")
-        {
-            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Velmora.dll"), "--screenshot", shot, "--frames", "300" },
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            start.Environment["SDL_VIDEODRIVER"] = "offscreen";
-        }
-        start.Environment["ALSOFT_DRIVERS"] = "null";
-        foreach (string v in new[] { "XDG_DATA_HOME", "XDG_CONFIG_HOME", "XDG_STATE_HOME" })
-        {
-            start.Environment[v] = Path.Combine(home, v);
-        }
+        var start = GameProcess.Headless(Path.Combine(AppContext.BaseDirectory, "Velmora.dll"), ["--screenshot", shot, "--frames", "300"], home);
         using var process = Process.Start(start)!;
         string output = process.StandardOutput.ReadToEnd() + process.StandardError.ReadToEnd();
         Assert.True(process.WaitForExit(120_000), "the client did not exit");

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Velmora.Testing;
 using Xunit.Abstractions;
 
 namespace Velmora.Client.Tests.Screens;
@@ -111,29 +112,15 @@ public sealed class ScreenShotTests : IClassFixture<ScreenShotTests.PreviewRun>
                 Directory.Delete(Folder, true);
             }
             string home = Path.Combine(Path.GetTempPath(), "velmora-previews-" + Guid.NewGuid().ToString("N"));
-            var start = new ProcessStartInfo("dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            start.ArgumentList.Add(LocateClient());
+            var args = new List<string>();
             foreach (var row in Panels)
             {
-                start.ArgumentList.Add("--preview");
-                start.ArgumentList.Add((string)row[0]);
+                args.Add("--preview");
+                args.Add((string)row[0]);
             }
-            start.ArgumentList.Add("--screenshot-dir");
-            start.ArgumentList.Add(Folder);
-            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            {
-                start.Environment["SDL_VIDEODRIVER"] = "offscreen";
-            }
-            start.Environment["ALSOFT_DRIVERS"] = "null";
-            foreach (string v in new[] { "XDG_DATA_HOME", "XDG_CONFIG_HOME", "XDG_STATE_HOME" })
-            {
-                start.Environment[v] = Path.Combine(home, v);
-            }
+            args.Add("--screenshot-dir");
+            args.Add(Folder);
+            var start = GameProcess.Headless(GameProcess.Built("client", "Velmora.dll"), args, home);
             using var process = Process.Start(start)!;
             var output = process.StandardOutput.ReadToEndAsync();
             var errors = process.StandardError.ReadToEndAsync();
@@ -168,25 +155,6 @@ public sealed class ScreenShotTests : IClassFixture<ScreenShotTests.PreviewRun>
                 _pictures[name] = shot;
             }
             return shot;
-        }
-
-        // The client is built next to this project under the same configuration folder, with its generated art.
-        private static string LocateClient()
-        {
-            var here = new DirectoryInfo(AppContext.BaseDirectory);
-            string framework = here.Name;
-            string configuration = here.Parent!.Name;
-            var root = here;
-            while (root is not null && !File.Exists(Path.Combine(root.FullName, "Velmora.slnx")))
-            {
-                root = root.Parent;
-            }
-            if (root is null)
-            {
-                throw new DirectoryNotFoundException("repository root not found above " + AppContext.BaseDirectory);
-            }
-            string path = Path.Combine(root.FullName, "client", "bin", configuration, framework, "Velmora.dll");
-            return File.Exists(path) ? path : throw new FileNotFoundException("client not built", path);
         }
     }
 
