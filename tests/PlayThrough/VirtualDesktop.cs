@@ -104,6 +104,19 @@ public sealed class VirtualDesktop : IDisposable
         Thread.Sleep(80);
     }
 
+    /// <summary>
+    /// A key held for a moment, as the game polls the keyboard once a frame too. The window is given the focus first:
+    /// Xvfb runs without a window manager, so nothing else would.
+    /// </summary>
+    public void Key(string window, string key)
+    {
+        Check(Xdotool("windowfocus", "--sync", window));
+        Check(Xdotool("keydown", key));
+        Thread.Sleep(150);
+        Check(Xdotool("keyup", key));
+        Thread.Sleep(80);
+    }
+
     public void MoveTo(string window, double x, double y) =>
         Check(Xdotool("mousemove", "--window", window, Px(x), Px(y)));
 
