@@ -145,7 +145,8 @@ public sealed partial class Evening
     private void FinishRewards(string label, string tag, int crystal, bool repeat)
     {
         string crystalName = _tables.Row("CollectionInfo", crystal)["name"];
-        bool expectedSeen = false;
+        bool expectedSeen = false, repeatNamed = false;
+        int? fragmentsBefore = null;
         var until = DateTime.UtcNow.AddSeconds(120);
         while (DateTime.UtcNow < until)
         {
@@ -172,16 +173,20 @@ public sealed partial class Evening
             }
             if (s.Shows("UIRepeatCollectionReward"))
             {
+                if (fragmentsBefore is null)
+                {
+                    fragmentsBefore = s.Player!.Fragment;
+                    repeatNamed = s.Find("UIRepeatCollectionReward/GetRepeatObj/RepeatName")?.Text == crystalName;
+                    Milestone(label + ": crystal won again", tag + "-repeat", s.Find("GetRepeatObj/Hint")?.Text ?? "");
+                }
+                // The claim takes no tap until the star has burst in; the player taps again.
                 if (Tappable(s.Find("UIRepeatCollectionReward/GetRepeatObj/NormalGetBtn")) is { } claim)
                 {
-                    int fragments = s.Player!.Fragment;
-                    bool named = s.Find("UIRepeatCollectionReward/GetRepeatObj/RepeatName")?.Text == crystalName;
-                    Milestone(label + ": crystal won again", tag + "-repeat", s.Find("GetRepeatObj/Hint")?.Text ?? "");
                     _client.Tap(claim);
-                    WantTrue(x => x.Player!.Fragment > fragments, "the repeated crystal converted into fragments");
-                    expectedSeen |= repeat && named;
+                    _client.WaitUntil(x => x.Player!.Fragment > fragmentsBefore, TimeSpan.FromSeconds(1.5));
                 }
-                Thread.Sleep(300);
+                expectedSeen |= repeat && repeatNamed && Now.Player!.Fragment > fragmentsBefore;
+                Thread.Sleep(200);
                 continue;
             }
             if (expectedSeen && !s.Shows("UIDialog") && s.GuideNow is null && Tappable(s.Find("UIHouse/BtnSet/SettingBtn")) is not null)
