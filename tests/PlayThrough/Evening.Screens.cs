@@ -227,7 +227,8 @@ public sealed partial class Evening
             _walk.Reached("consent asked again at the second login", Shot("consent-again"));
             _client.Tap(Want(s => Tappable(s.Find("UIPrivacy/Panel/AgreeBtn")), "the consent panel's agree button"));
         }
-        var house = Want(s => InHouse(s) ? s : null, "the house of the same player " + myUid + " after entering again", TimeSpan.FromSeconds(20));
+        // The house fades in under the screen transition; the milestone waits for it to lift.
+        var house = Want(s => InHouse(s) && !s.Shows("Transit") ? s : null, "the house of the same player " + myUid + " after entering again", TimeSpan.FromSeconds(20));
         Assert.False(house.Shows("UIGuide"), "the finished guide opened again after the login");
         Milestone("logged in again", "login-again", "MyUID " + myUid);
 
