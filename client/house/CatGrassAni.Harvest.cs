@@ -64,11 +64,10 @@ public sealed partial class CatGrassAni
         }
     }
 
-    // The cat moves into the ripe grass only outside meetings; a meeting's end runs this again. A harvest that began
-    // during the shift has the grass to itself: the cat's jump would clear the harvest's track and the harvest with it.
+    // The cat moves into the ripe grass only outside meetings; a meeting's end runs this again.
     private void OnShiftToRipeEnd()
     {
-        if (House.SceneMode != SceneMode.Idle || onHarvest)
+        if (House.SceneMode != SceneMode.Idle)
         {
             return;
         }
@@ -89,12 +88,6 @@ public sealed partial class CatGrassAni
 
     private void JumpIntoGrass()
     {
-        // Harvested while the cat was on its way: it lands in the room instead of in the cut grass.
-        if (onHarvest)
-        {
-            House.CatLandsFromGrass(null, null);
-            return;
-        }
         House.CurCat = this;
         SetSkin([StageSkin(CurStage)]);
         JumpIn(Event_OnCatJumpIn, null);
@@ -111,6 +104,10 @@ public sealed partial class CatGrassAni
 
     public void ReqHarvest()
     {
+        if (CatMovingIn)
+        {
+            return;
+        }
         onHarvest = true;
         Host.ReqHarvest(OnHarvestReply, () => onHarvest = false);
     }

@@ -183,6 +183,7 @@ public class CatGrassTests
         Assert.Single(rig.Host.Requests, r => r == "Harvest");
         Assert.Contains("UIRewardTip stardust 40", rig.Host.Opened);
         Assert.True(rig.House.CurCat is { Node.ActiveSelf: true }, "no cat in view after the harvest; current " + rig.House.CurCat?.Node.Name);
+        Assert.False(rig.House.onCatAni, "the cat is still jumping after the harvest");
     }
 
     [Fact]
