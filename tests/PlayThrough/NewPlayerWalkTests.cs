@@ -124,17 +124,12 @@ public sealed class NewPlayerWalkTests
         walk.Reached("guide to its end", client.Screenshot("guide-end"), seen.Count + " entries, last " + seen[^1].Id);
     }
 
-    // One tap in the dialog player: a choice (the first offered), else its move-on button, else its box.
-    private static void DialogStep(GameClient client, UiSnapshot s, Walk? walk, ref bool choiceShot)
+    // One tap in the dialog player during the guide's meeting: a choice (the first offered), else its move-on button, else its box.
+    private static void DialogStep(GameClient client, UiSnapshot s)
     {
         var choice = s.Nodes.FirstOrDefault(n => n.Interactable == true && n.Name is "MajorSelectionBtn" or "MinorSelectionBtn" && n.TakesTapAtCentre);
         if (choice is not null)
         {
-            if (!choiceShot)
-            {
-                walk?.Reached("dialog choice", client.Screenshot("17-dialog-choice"), s.Nodes.FirstOrDefault(n => n.Path.StartsWith(choice.Path, StringComparison.Ordinal) && n.Text is not null)?.Text ?? "");
-                choiceShot = true;
-            }
             client.Tap(choice);
         }
         else if (s.Nodes.FirstOrDefault(n => n.Path.Contains("UIDialog/", StringComparison.Ordinal) && n.Name == "MoveOnBtn" && n.TakesTapAtCentre) is { } moveOn)
@@ -244,8 +239,7 @@ public sealed class NewPlayerWalkTests
                 case "WaitEvent" or "Auto":
                     if (s.Shows("UIDialog"))
                     {
-                        bool shot = true;
-                        DialogStep(client, s, null, ref shot);
+                        DialogStep(client, s);
                         tapsOnEntry++;
                     }
                     else if (s.Find("UIGuide/DragSceneTip") is not null || now.Target == "WaitOpSceneHouseToGallery")
