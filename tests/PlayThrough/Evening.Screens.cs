@@ -14,7 +14,13 @@ public sealed partial class Evening
         }
         WantTrue(s => s.Find("CatGrassTimerBox/CatGrassTimerText")?.Text is { } t && !t.Contains("后成熟", StringComparison.Ordinal),
             "the HUD's cat-grass timer saying it is ripe (it says " + Now.Find("CatGrassTimerBox/CatGrassTimerText")?.Text + ")");
-        _client.Tap(Want(s => Tappable(s.Find("SceneHouse/CatGrass")), "the ripe cat grass free to tap (covered by " + Now.Find("SceneHouse/CatGrass")?.HitAtCentre + ")"));
+        // The ripening grass takes no touch while the cat jumps into it: the player taps again a moment later.
+        var until = DateTime.UtcNow.AddSeconds(12);
+        while (!Now.Shows("UICatGrassInfo") && DateTime.UtcNow < until)
+        {
+            _client.Tap(Want(s => Tappable(s.Find("SceneHouse/CatGrass")), "the ripe cat grass free to tap (covered by " + Now.Find("SceneHouse/CatGrass")?.HitAtCentre + ")"));
+            _client.WaitUntil(s => s.Shows("UICatGrassInfo"), TimeSpan.FromSeconds(1.5));
+        }
         var harvest = Want(s => s.Shows("UICatGrassInfo") ? Tappable(s.Find("UICatGrassInfo/Panel/HarvestBtn")) : null, "the cat grass panel with its harvest button");
         Milestone("cat grass panel", "cat-grass");
         int before = Now.Player!.Stardust;
