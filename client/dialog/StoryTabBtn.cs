@@ -20,10 +20,16 @@ public sealed class StoryTabBtn : Behaviour
     /// <summary>The material the tab is drawn with: gray for a branch the player has not made.</summary>
     public string Material { get; private set; } = ImageMaterial;
 
+    // A branch not taken is drawn in this grey: greyscale alone leaves a near-white tab as bright as it was.
+    private static readonly Color Dim = new(0.52f, 0.53f, 0.58f);
+
+    private Color _color;
+
     public static StoryTabBtn Build(Node parent, string name, Vector2 centre, Color color)
     {
         var button = ViewKit.Button(parent, name, centre, new Vector2(150f, 64f), "", color);
         var tab = button.Node.AddBehaviour<StoryTabBtn>();
+        tab._color = color;
         tab.TabBtn = button;
         tab.Img = button.Node.GetBehaviour<Image>()!;
         tab.Label = ViewKit.Label(button.Node, "Text", Vector2.Zero, new Vector2(140f, 60f), "", 28f, ViewKit.Night);
@@ -45,6 +51,12 @@ public sealed class StoryTabBtn : Behaviour
         Material = gray ? GrayMaterial : ImageMaterial;
         Img.Effect = gray ? RenderEffect.Greyscale : RenderEffect.None;
         Label.Effect = Img.Effect;
+        // The button's tint transition paints the picture in these colours from the next pointer change on.
+        Color normal = gray ? Dim : _color;
+        TabBtn.NormalColor = normal;
+        TabBtn.HighlightedColor = Color.Lerp(normal, Color.White, 0.2f);
+        TabBtn.PressedColor = Color.Lerp(normal, Color.Black, 0.2f);
+        Img.Color = normal;
     }
 
     private void Click() => Action_ClickTabBtn?.Invoke(Index);

@@ -104,6 +104,10 @@ public sealed partial class CatGrassAni
 
     public void ReqHarvest()
     {
+        if (CatMovingIn)
+        {
+            return;
+        }
         onHarvest = true;
         Host.ReqHarvest(OnHarvestReply, () => onHarvest = false);
     }

@@ -34,6 +34,12 @@ public sealed partial class CatGrassAni : CatAni
 
     public bool onHarvest { get; private set; }
 
+    /// <summary>
+    /// From the shift into the ripe look until the cat has jumped into the grass (or any other jump of the cat): the
+    /// jump into the grass clears every track of the grass, a harvest's with it, so no harvest starts meanwhile.
+    /// </summary>
+    public bool CatMovingIn => House.onCatAni || (CurStage == HarvestStage.Phase5 && SkAni.GetCurrent(AniTrackDefine.Grass_Shift) is { IsEmptyAnimation: false });
+
     public override string? JumpOutAniName => AniNameDefine.CatJumpOut;
 
     public override string? JumpInAniName => AniNameDefine.CatJumpIn;
@@ -150,7 +156,7 @@ public sealed partial class CatGrassAni : CatAni
 
     public override void ClickSpineAni()
     {
-        if (onHarvest || House.onSightAni || House.SceneMode == SceneMode.Dialog)
+        if (onHarvest || CatMovingIn || House.onSightAni || House.SceneMode == SceneMode.Dialog)
         {
             return;
         }

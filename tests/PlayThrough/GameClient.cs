@@ -18,8 +18,9 @@ public sealed class GameClient : IDisposable
     private readonly StreamWriter _console;
     private int _commandsSent;
 
-    private GameClient(Process process, VirtualDesktop desktop, string automation, StreamWriter console)
+    private GameClient(Process process, VirtualDesktop desktop, string automation, StreamWriter console, string home)
     {
+        Home = home;
         _process = process;
         _desktop = desktop;
         _automation = automation;
@@ -31,6 +32,9 @@ public sealed class GameClient : IDisposable
     /// <summary>No wait starts after this: the whole walk stays bounded.</summary>
     public DateTime Deadline { get; set; } = DateTime.MaxValue;
     public string AutomationFolder => _automation;
+
+    /// <summary>The client's home folder: its preferences, save store and logs live under it.</summary>
+    public string Home { get; }
     public string ErrorsLog => Path.Combine(_automation, "errors.log");
 
     public static GameClient Launch(string clientDll, VirtualDesktop desktop, string workFolder, string user)
@@ -64,7 +68,7 @@ public sealed class GameClient : IDisposable
         process.ErrorDataReceived += (_, e) => Write(console, e.Data);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        var client = new GameClient(process, desktop, automation, console);
+        var client = new GameClient(process, desktop, automation, console, home);
         client.Window = client.WaitForWindow(TimeSpan.FromSeconds(60));
         return client;
     }
@@ -213,6 +217,26 @@ public sealed class GameClient : IDisposable
     private const int WindowHeight = 800;
 
     public void Drag(double x0, double y0, double x1, double y1) => _desktop.Drag(Window, x0, y0, x1, y1);
+
+    /// <summary>A key on the keyboard: only the debug overlay (F3) is reached this way; everything else is the mouse.</summary>
+    public void PressKey(string key) => _desktop.Key(Window, key);
+
+    /// <summary>
+    /// The client's record beside the server's copy, as the "record" command wrote them, with the comparison the
+    /// client made of the two.
+    /// </summary>
+    public RecordCheck Record()
+    {
+        var s = Command("record");
+        Assert.True(s.Record is not null, "no record comparison in the snapshot");
+        var comparison = s.Record!.Value;
+        Assert.False(comparison.TryGetProperty("error", out var error), "record comparison failed: " + (error.ValueKind == JsonValueKind.String ? error.GetString() : ""));
+        return new RecordCheck(
+            PlayerRecord.Read(Path.Combine(_automation, "record-client.json")),
+            PlayerRecord.Read(Path.Combine(_automation, "record-server.json")),
+            comparison,
+            s);
+    }
 
     /// <summary>Asks the client to quit and returns its exit code.</summary>
     public int Quit(TimeSpan timeout)

@@ -5,14 +5,14 @@ using Xunit.Abstractions;
 namespace Velmora.PlayThrough;
 
 /// <summary>
-/// A new player's first session in the real window, played only with the mouse at places read from the client's
-/// UI snapshots. The steps every build must reach are asserted; the later ones are played as far as the game
-/// allows and written to walk.md with their screenshots, so a screen that strands the player shows up there.
+/// A new player's first evening in the real window, played with the mouse at places read from the client's UI
+/// snapshots: welcome, consent, the whole new-player guide, then the rest of the game (<see cref="Evening"/>) up to
+/// a logout and a fresh login that keeps everything. Every step is asserted and written to walk.md with its
+/// screenshot, so a screen that strands the player shows up there.
 /// </summary>
 public sealed class NewPlayerWalkTests
 {
     private static readonly TimeSpan Screen = TimeSpan.FromSeconds(20);
-    private static readonly TimeSpan Short = TimeSpan.FromSeconds(6);
     private static readonly TimeSpan GuideBudget = TimeSpan.FromSeconds(150);
 
     private readonly ITestOutputHelper _out;
@@ -23,7 +23,7 @@ public sealed class NewPlayerWalkTests
     public NewPlayerWalkTests(ITestOutputHelper output) => _out = output;
 
     [DesktopFact]
-    public void A_new_player_walks_from_the_welcome_screen_into_the_house_and_plays_the_first_evening()
+    public void A_new_player_walks_from_the_welcome_screen_through_the_guide_and_the_whole_game_to_a_second_login()
     {
         string artifacts = Path.Combine(AppContext.BaseDirectory, "artifacts", DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture));
         Directory.CreateDirectory(artifacts);
@@ -34,12 +34,11 @@ public sealed class NewPlayerWalkTests
 
         using var desktop = VirtualDesktop.Start();
         using var client = GameClient.Launch(ClientDll(), desktop, artifacts, "walker" + Environment.ProcessId);
-        client.Deadline = DateTime.UtcNow.AddMinutes(4);
+        client.Deadline = DateTime.UtcNow.AddMinutes(9);
         try
         {
             PlayRequired(client, walk, _seen);
-            PlayLanternAndGuest(client, walk);
-            PlayOptional(client, walk);
+            new Evening(client, walk, new ContentTables(Path.Combine(RepositoryRoot(), "content", "Configs"))).Play();
             CompareRecords(client, walk, _seen);
             client.AssertHealthy();
             Assert.Equal(0, client.Quit(TimeSpan.FromSeconds(20)));
@@ -63,7 +62,7 @@ public sealed class NewPlayerWalkTests
         }
     }
 
-    // Welcome, consent, login into the house, a lantern hung, the guest hurried in, the meeting begun.
+    // Welcome, consent, login into the house, and the new-player guide followed entry by entry to its end.
     private static void PlayRequired(GameClient client, Walk walk, List<(int Id, string? Kind, string? Target)> seen)
     {
         var welcome = Expect(client, s => s.Shows("UIWelcome") ? Tappable(s.Find("UIWelcome/EnterGameBtn")) : null, "the welcome screen's enter button");
@@ -117,205 +116,20 @@ public sealed class NewPlayerWalkTests
                 + seen[^1].Id + " " + seen[^1].Kind + " " + seen[^1].Target + why);
             walk.Reached("guide passed " + what, null, "entry " + seen[at].Id);
         }
-        if (stop is null)
-        {
-            walk.Reached("guide to its end", client.Screenshot("guide-end"), seen.Count + " entries, last " + seen[^1].Id);
-        }
-        else
+        if (stop is not null)
         {
             walk.Missed("guide to its end", "stopped at entry " + seen[^1].Id + " " + seen[^1].Kind + ": " + stop.Message);
+            throw new Xunit.Sdk.XunitException("the guide did not come to its end: " + stop.Message);
         }
+        walk.Reached("guide to its end", client.Screenshot("guide-end"), seen.Count + " entries, last " + seen[^1].Id);
     }
 
-    // What the guide left undone, by hand as a free player would: a lantern, the hurried guest.
-    private static void PlayLanternAndGuest(GameClient client, Walk walk)
-    {
-        Optional(walk, "lantern hung", () =>
-        {
-            if (!client.Snapshot().Player!.HasLantern)
-            {
-                CloseOverlays(client);
-                client.Tap(Want(client, s => Tappable(s.Find("SceneHouse/SceneLantern")), "the empty lantern hook"));
-                var icon = Want(client, s => s.Shows("Lantern/UIItem") ? s.Under("UIItem/Panel/").FirstOrDefault(n => n.Path.Contains("/ShopList/", StringComparison.Ordinal) && n.Name == "Button" && n.TakesTapAtCentre) : null,
-                    "the lantern bag with lanterns");
-                walk.Reached("lantern bag", client.Screenshot("04-lantern-bag"));
-                client.Tap(icon);
-                var buy = Want(client, s => s.Shows("Lantern/UILanternInfo") ? Tappable(s.Find("UILanternInfo/Panel/BuyBtn")) : null, "the lantern's page with its buy button");
-                walk.Reached("lantern page", client.Screenshot("05-lantern-info"), client.Snapshot().Find("UILanternInfo/Panel/Name")?.Text ?? "");
-                int before = client.Snapshot().Player!.Stardust;
-                client.Tap(buy);
-                var hung = Want(client, s => s.Player is { HasLantern: true } ? s : null, "a hung lantern in the record after buying");
-                Assert.True(hung.Player!.Stardust < before, "buying the lantern cost no stardust");
-                Assert.Equal(hung.Player.Stardust.ToString(CultureInfo.InvariantCulture), hung.Find("UIHouse/ResourceTip/StardustText")?.Text);
-            }
-            return client.Screenshot("06-lantern-hung");
-        });
-        Optional(walk, "guest arrived", () =>
-        {
-            CloseOverlays(client);
-            if (client.Snapshot().Player!.Guest is null)
-            {
-                client.Tap(Want(client, s => Tappable(s.Find("ScrollAni/Scroll")), "the guest scroll"));
-                var hurry = Want(client, s => s.Shows("UIGuestBurst") ? Tappable(s.Find("UIGuestBurst/Panel/CostStardustBtn")) : null, "the hurry-the-guest panel");
-                walk.Reached("hurry the guest", client.Screenshot("07-guest-burst"), hurry.Text ?? "");
-                client.Tap(hurry);
-                Want(client, s => s.Player?.Guest is not null && !s.Shows("UIGuestBurst") ? s : null, "a guest in the record after paying");
-            }
-            // The guest walks in over a few seconds; the scroll is the way to meet them.
-            Thread.Sleep(1500);
-            return client.Snapshot().Player!.Guest is null ? throw new StepMissed("no guest in the record") : client.Screenshot("08-guest-here");
-        });
-    }
-
-    // The house's other corners as far as the game takes them (a missed step is written down, not failed), then the meeting.
-    private static void PlayOptional(GameClient client, Walk walk)
-    {
-        Optional(walk, "harvest the cat grass", () =>
-        {
-            long before = client.Snapshot().Player!.HarvestProgress;
-            client.Tap(Want(client, s => Tappable(s.Find("SceneHouse/CatGrass")),
-                "the cat grass free to tap (covered by " + client.Snapshot().Find("SceneHouse/CatGrass")?.HitAtCentre + ")"));
-            var harvest = Want(client, s => s.Shows("UICatGrassInfo") ? s.Nodes.FirstOrDefault(n => n.Path.Contains("UICatGrassInfo/", StringComparison.Ordinal) && n.Name == "HarvestBtn" && n.TakesTapAtCentre) : null,
-                "the cat grass panel with its harvest button");
-            string shot = client.Screenshot("09-cat-grass");
-            client.Tap(harvest);
-            Want(client, s => s.Player!.HarvestProgress < before ? s : null, "the harvest in the record");
-            walk.Reached("cat grass harvested", shot);
-            return client.Screenshot("10-harvested");
-        });
-        Optional(walk, "check-in", () =>
-        {
-            CloseOverlays(client);
-            int before = client.Snapshot().Player!.CheckInCurrent;
-            client.Tap(Want(client, s => Tappable(s.Find("UIHouse/BtnSet/CheckInBtn")), "the check-in button"));
-            var claim = Want(client, s => s.Contents.Any(c => c.Contains("CheckIn", StringComparison.Ordinal))
-                ? s.Nodes.FirstOrDefault(n => n.Path.Contains("UICheckInReward/", StringComparison.Ordinal) && n.Name == "RewardBtn" && n.TakesTapAtCentre) : null,
-                "the check-in screen with its claim button");
-            walk.Reached("check-in screen", client.Screenshot("11-check-in"));
-            client.Tap(claim);
-            Want(client, s => s.Player!.CheckInCurrent > before ? s : null, "the day's check-in in the record after claiming");
-            string shot = client.Screenshot("12-checked-in");
-            CloseOverlays(client);
-            HudShowsTheRecordsStardust(client, "after the check-in");
-            return shot;
-        });
-        Optional(walk, "settings", () =>
-        {
-            CloseOverlays(client);
-            client.Tap(Want(client, s => Tappable(s.Find("UIHouse/BtnSet/SettingBtn")), "the settings button"));
-            Want(client, s => s.Contents.Any(c => c.Contains("Setting", StringComparison.Ordinal)) ? s : null, "the settings screen after its button");
-            string shot = client.Screenshot("13-settings");
-            CloseOverlays(client);
-            return shot;
-        });
-        Optional(walk, "collection set", () =>
-        {
-            CloseOverlays(client);
-            client.Tap(Want(client, s => s.Nodes.FirstOrDefault(n => n.Path.Contains("UIGalleryScroll/", StringComparison.Ordinal)
-                && n.Path.Contains("CollectionSetIcon", StringComparison.Ordinal) && n.Name == "Button" && n.TakesTapAtCentre), "a collection set on the gallery scroll"));
-            Want(client, s => s.Contents.Any(c => c.Contains("CollectionSet", StringComparison.Ordinal)) ? s : null, "the collection set screen after its icon");
-            string shot = client.Screenshot("13b-collection-set");
-            CloseOverlays(client);
-            return shot;
-        });
-        Optional(walk, "gallery", () =>
-        {
-            CloseOverlays(client);
-            var picture = Want(client, s => s.Find("SceneHouse/Illustration"), "the picture on the wall");
-            if (picture.Rect!.CentreX < 20)
-            {
-                // The picture hangs left of the first view: slide the house over, as a player would, and let it settle.
-                double? cameraBefore = client.Snapshot().CameraX;
-                client.Drag(60, 450, 420, 450);
-                picture = Want(client, Settled(s => s.Find("SceneHouse/Illustration") is { Rect.CentreX: > 20 and < 430 } p ? p : null),
-                    "the picture in view after sliding the house (it was at " + picture.Rect + ", camera x " + cameraBefore + " -> " + client.Snapshot().CameraX + ")");
-            }
-            walk.Reached("gallery wall in view", client.Screenshot("14a-gallery-wall"));
-            client.Tap(picture);
-            Want(client, s => s.Contents.Any(c => c.Contains("Illustration", StringComparison.Ordinal)) ? s : null,
-                "the gallery after tapping the picture (" + picture.HitAtCentre + " takes the press)");
-            string shot = client.Screenshot("14-gallery");
-            CloseOverlays(client);
-            return shot;
-        });
-        Optional(walk, "back to the room", () =>
-        {
-            CloseOverlays(client);
-            if (client.Snapshot().Find("ScrollAni/Scroll") is { Rect.CentreX: > 0 and < 450 })
-            {
-                return null;
-            }
-            client.Drag(420, 450, 60, 450);
-            Want(client, Settled(s => s.Find("ScrollAni/Scroll") is { Rect.CentreX: > 0 and < 450 } sc ? sc : null), "the guest scroll in view after sliding back");
-            return client.Screenshot("14b-room");
-        });
-        // Meeting the guest is the evening's point: the meeting must start; the dialog it opens is played as far as it goes.
-        CloseOverlays(client);
-        Optional(walk, "meeting started", () =>
-        {
-            if (!client.Snapshot().Player!.InMeeting)
-            {
-                client.Tap(Want(client, s => Tappable(s.Find("ScrollAni/Scroll")) is { Rect.CentreX: > 0 and < 450 } sc ? sc : null, "the guest scroll in view"));
-                Want(client, s => s.Player!.InMeeting ? s : null, "a meeting in the record after tapping the scroll");
-            }
-            return client.Screenshot("15-meeting");
-        });
-        Optional(walk, "dialog opens", () =>
-        {
-            Want(client, s => s.Shows("UIDialog") ? s : null, "the dialog player once the meeting starts");
-            return client.Screenshot("16-dialog");
-        });
-        if (client.Snapshot().Shows("UIDialog"))
-        {
-            Optional(walk, "read the dialog to its end", () => ReadDialog(client, walk));
-            Optional(walk, "reward", () =>
-            {
-                Want(client, s => s.Shows("UIRewardTip") ? s : null, "the reward after the dialog");
-                return client.Screenshot("19-reward");
-            });
-            Optional(walk, "back in the house after the reward", () =>
-            {
-                CloseOverlays(client);
-                Want(client, s => !s.Shows("UIRewardTip") && !s.Shows("UIDialog") && Tappable(s.Find("UIHouse/BtnSet/SettingBtn")) is not null ? s : null,
-                    "the house with its buttons after the reward");
-                string shot = client.Screenshot("20-house-after");
-                HudShowsTheRecordsStardust(client, "after the meeting");
-                return shot;
-            });
-        }
-    }
-
-    private static string ReadDialog(GameClient client, Walk walk)
-    {
-        bool choiceShot = false;
-        var until = DateTime.UtcNow.AddSeconds(90);
-        int taps = 0;
-        while (DateTime.UtcNow < until)
-        {
-            var s = client.Snapshot();
-            if (!s.Shows("UIDialog"))
-            {
-                walk.Reached("dialog finished", null, taps + " taps");
-                return client.Screenshot("18-after-dialog");
-            }
-            DialogStep(client, s, walk, ref choiceShot);
-            taps++;
-            Thread.Sleep(350);
-        }
-        throw new StepMissed("the dialog did not end after " + taps + " taps: " + client.Snapshot().Describe());
-    }
-
-    // One tap in the dialog player: a choice (the first offered), else its move-on button, else its box.
-    private static void DialogStep(GameClient client, UiSnapshot s, Walk? walk, ref bool choiceShot)
+    // One tap in the dialog player during the guide's meeting: a choice (the first offered), else its move-on button, else its box.
+    private static void DialogStep(GameClient client, UiSnapshot s)
     {
         var choice = s.Nodes.FirstOrDefault(n => n.Interactable == true && n.Name is "MajorSelectionBtn" or "MinorSelectionBtn" && n.TakesTapAtCentre);
         if (choice is not null)
         {
-            if (!choiceShot)
-            {
-                walk?.Reached("dialog choice", client.Screenshot("17-dialog-choice"), s.Nodes.FirstOrDefault(n => n.Path.StartsWith(choice.Path, StringComparison.Ordinal) && n.Text is not null)?.Text ?? "");
-                choiceShot = true;
-            }
             client.Tap(choice);
         }
         else if (s.Nodes.FirstOrDefault(n => n.Path.Contains("UIDialog/", StringComparison.Ordinal) && n.Name == "MoveOnBtn" && n.TakesTapAtCentre) is { } moveOn)
@@ -338,7 +152,7 @@ public sealed class NewPlayerWalkTests
     /// wait-for-event or scripted entry expects (reading the meeting's dialog, sliding the house). The entries it
     /// saw go into <paramref name="seen"/> in order. An entry that does not move on within <see cref="Stuck"/> is a stranding.
     /// </summary>
-    private static void FollowGuide(GameClient client, Walk walk, TimeSpan budget, List<(int Id, string? Kind, string? Target)> seen)
+    internal static void FollowGuide(GameClient client, Walk walk, TimeSpan budget, List<(int Id, string? Kind, string? Target)> seen)
     {
         var until = DateTime.UtcNow + budget;
         int entry = -1;
@@ -425,8 +239,7 @@ public sealed class NewPlayerWalkTests
                 case "WaitEvent" or "Auto":
                     if (s.Shows("UIDialog"))
                     {
-                        bool shot = true;
-                        DialogStep(client, s, null, ref shot);
+                        DialogStep(client, s);
                         tapsOnEntry++;
                     }
                     else if (s.Find("UIGuide/DragSceneTip") is not null || now.Target == "WaitOpSceneHouseToGallery")
@@ -452,7 +265,7 @@ public sealed class NewPlayerWalkTests
 
     // A panel left open would cover the house's buttons for the next step: its close button, else a press on its
     // dimmed background beside the panel, as a player would dismiss it.
-    private static void CloseOverlays(GameClient client)
+    internal static void CloseOverlays(GameClient client)
     {
         for (int i = 0; i < 4; i++)
         {
@@ -472,13 +285,6 @@ public sealed class NewPlayerWalkTests
             }
             Thread.Sleep(700);
         }
-    }
-
-    private static void HudShowsTheRecordsStardust(GameClient client, string when)
-    {
-        Want(client, s => s.Find("UIHouse/ResourceTip/StardustText")?.Text == s.Player!.Stardust.ToString(CultureInfo.InvariantCulture) ? s : null,
-            "house stardust label equal to the record " + when + " (label " + client.Snapshot().Find("UIHouse/ResourceTip/StardustText")?.Text
-            + ", record " + client.Snapshot().Player!.Stardust + ")");
     }
 
     private static void CompareRecords(GameClient client, Walk walk, List<(int Id, string? Kind, string? Target)> seen)
@@ -514,55 +320,30 @@ public sealed class NewPlayerWalkTests
         return doc.RootElement.TryGetProperty("CurGuideID", out var id) && id.ValueKind == JsonValueKind.Number ? id.GetInt32() : null;
     }
 
-    private static void Optional(Walk walk, string name, Func<string?> play)
-    {
-        try
-        {
-            walk.Reached(name, play());
-        }
-        catch (StepMissed e)
-        {
-            walk.Missed(name, e.Message);
-        }
-    }
-
-    // The probe's node once it has kept its place over two snapshots (the camera glides after a swipe).
-    private static Func<UiSnapshot, UiNode?> Settled(Func<UiSnapshot, UiNode?> probe)
-    {
-        UiRect? last = null;
-        return s =>
-        {
-            var node = probe(s);
-            bool still = node?.Rect is { } r && r == last;
-            last = node?.Rect;
-            return still ? node : null;
-        };
-    }
-
     // A control is tappable once a press at its centre would reach it (a fading tip may still lie over it).
     private static UiNode? Tappable(UiNode? node) => node is { TakesTapAtCentre: true } ? node : null;
 
     private static T Expect<T>(GameClient client, Func<UiSnapshot, T?> probe, string what) where T : class =>
         client.WaitFor(probe, Screen) ?? throw new Xunit.Sdk.XunitException("waited " + Screen.TotalSeconds + " s for " + what + "; on screen: " + client.Snapshot().Describe());
 
-    private static T Want<T>(GameClient client, Func<UiSnapshot, T?> probe, string what) where T : class =>
-        client.WaitFor(probe, Short) ?? throw new StepMissed("no " + what + " within " + Short.TotalSeconds + " s; on screen: " + client.Snapshot().Describe());
-
     private static string ClientDll()
     {
         // tests/PlayThrough/bin/<configuration>/net10.0/ -> client/bin/<configuration>/net10.0/Velmora.dll
         var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
-        string framework = here.Name;
-        string configuration = here.Parent!.Name;
-        var root = here;
+        string dll = Path.Combine(RepositoryRoot(), "client", "bin", here.Parent!.Name, here.Name, "Velmora.dll");
+        Assert.True(File.Exists(dll), "the client is not built: " + dll);
+        Assert.True(Directory.Exists(Path.Combine(Path.GetDirectoryName(dll)!, "Assets")), "the client's assets were not generated next to " + dll);
+        return dll;
+    }
+
+    private static string RepositoryRoot()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
         while (root is not null && !File.Exists(Path.Combine(root.FullName, "Velmora.slnx")))
         {
             root = root.Parent;
         }
         Assert.True(root is not null, "cannot find the repository root above " + AppContext.BaseDirectory);
-        string dll = Path.Combine(root!.FullName, "client", "bin", configuration, framework, "Velmora.dll");
-        Assert.True(File.Exists(dll), "the client is not built: " + dll);
-        Assert.True(Directory.Exists(Path.Combine(Path.GetDirectoryName(dll)!, "Assets")), "the client's assets were not generated next to " + dll);
-        return dll;
+        return root!.FullName;
     }
 }

@@ -12,6 +12,12 @@ public sealed record UiRect(double X, double Y, double Width, double Height)
 
 public sealed record UiNode(string Path, string Name, UiRect? Rect, bool Raycast, bool? Interactable, bool Collider, string? HitAtCentre, string? Text)
 {
+    /// <summary>The picture the node shows (an image or a scene sprite), by its asset name.</summary>
+    public string? Sprite { get; init; }
+
+    /// <summary>The path of the node's parent, for finding a control beside a label.</summary>
+    public string Parent => Path[..Math.Max(0, Path.LastIndexOf('/'))];
+
     /// <summary>A press at the centre reaches this node or one of its children first.</summary>
     public bool TakesTapAtCentre => HitAtCentre is { } hit && (hit == Path || hit.StartsWith(Path + "/", StringComparison.Ordinal));
 }
@@ -86,7 +92,10 @@ public sealed class UiSnapshot
                 Bool(n, "interactable"),
                 Bool(n, "collider") ?? false,
                 Str(n, "hitAtCentre"),
-                Str(n, "text")));
+                Str(n, "text"))
+            {
+                Sprite = Str(n, "sprite"),
+            });
         }
         var guide = root.GetProperty("guide");
         var targets = new List<GuideTarget>();

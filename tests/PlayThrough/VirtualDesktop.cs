@@ -25,41 +25,48 @@ public sealed class VirtualDesktop : IDisposable
         return missing.Length == 0 ? null : "not installed: " + string.Join(", ", missing) + " (apt-get install xvfb xdotool)";
     }
 
+    /// <summary>
+    /// Starts Xvfb on a display it picks itself (-displayfd): it skips displays held by a live server, takes over
+    /// the lock files a killed one left behind, and writes the number back once it accepts connections.
+    /// </summary>
     public static VirtualDesktop Start(int width = 900, int height = 1400)
     {
         string xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException("Xvfb is not installed");
-        for (int n = 90 + Environment.ProcessId % 50, tries = 0; tries < 40; n++, tries++)
+        var info = new ProcessStartInfo(xvfb, $"-displayfd 1 -screen 0 {width}x{height}x24 -nolisten tcp")
         {
-            if (File.Exists("/tmp/.X" + n + "-lock") || File.Exists("/tmp/.X11-unix/X" + n))
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        var server = Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start");
+        var display = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var errors = new System.Text.StringBuilder();
+        server.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is { Length: > 0 } line)
             {
-                continue;
+                display.TrySetResult(line.Trim());
             }
-            var info = new ProcessStartInfo(xvfb, $":{n} -screen 0 {width}x{height}x24 -nolisten tcp")
+        };
+        server.ErrorDataReceived += (_, e) =>
+        {
+            lock (errors)
             {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            };
-            var server = Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start");
-            server.BeginErrorReadLine();
-            server.BeginOutputReadLine();
-            var until = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < until && !server.HasExited && !File.Exists("/tmp/.X11-unix/X" + n))
-            {
-                Thread.Sleep(50);
+                errors.AppendLine(e.Data);
             }
-            if (!server.HasExited && File.Exists("/tmp/.X11-unix/X" + n))
-            {
-                return new VirtualDesktop(server, ":" + n);
-            }
-            // Another server took the number between the check and the start: try the next one.
-            if (!server.HasExited)
-            {
-                server.Kill();
-            }
+        };
+        server.BeginErrorReadLine();
+        server.BeginOutputReadLine();
+        if (!display.Task.Wait(TimeSpan.FromSeconds(15)) || !int.TryParse(display.Task.Result, NumberStyles.Integer, CultureInfo.InvariantCulture, out int number))
+        {
+            Stop(server);
             server.Dispose();
+            lock (errors)
+            {
+                throw new InvalidOperationException("Xvfb gave no display number: " + errors);
+            }
         }
-        throw new InvalidOperationException("no free X display number for Xvfb");
+        return new VirtualDesktop(server, ":" + number.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The id of the first window whose title is exactly the name, or null while there is none.</summary>
@@ -104,24 +111,50 @@ public sealed class VirtualDesktop : IDisposable
         Thread.Sleep(80);
     }
 
+    /// <summary>
+    /// A key held for a moment, as the game polls the keyboard once a frame too. The window is given the focus first:
+    /// Xvfb runs without a window manager, so nothing else would.
+    /// </summary>
+    public void Key(string window, string key)
+    {
+        Check(Xdotool("windowfocus", "--sync", window));
+        Check(Xdotool("keydown", key));
+        Thread.Sleep(150);
+        Check(Xdotool("keyup", key));
+        Thread.Sleep(80);
+    }
+
     public void MoveTo(string window, double x, double y) =>
         Check(Xdotool("mousemove", "--window", window, Px(x), Px(y)));
 
     public void Dispose()
     {
+        Stop(_server);
+        _server.Dispose();
+    }
+
+    // A terminated X server removes its lock file and socket; a killed one leaves them for the next to step over.
+    private static void Stop(Process server)
+    {
         try
         {
-            if (!_server.HasExited)
+            if (server.HasExited)
             {
-                _server.Kill();
-                _server.WaitForExit(5000);
+                return;
+            }
+            if (Terminate(server.Id, 15) != 0 || !server.WaitForExit(5000))
+            {
+                server.Kill();
+                server.WaitForExit(5000);
             }
         }
         catch (InvalidOperationException)
         {
         }
-        _server.Dispose();
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Terminate(int pid, int signal);
 
     private static string Px(double v) => Math.Round(v).ToString(CultureInfo.InvariantCulture);
 

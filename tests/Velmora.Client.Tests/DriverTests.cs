@@ -16,6 +16,25 @@ public class DriverTests
         Assert.Equal(new[] { 21 }, shell.Session.Ticks);
     }
 
+    // The server replays the timers over wall time; if every fixed frame dropped its fraction of a millisecond, the
+    // client's guest and cat-grass timers would run a few per cent slow and fall out of step with the server's copy.
+    [Theory]
+    [InlineData(1.0 / 60.0, 600)]
+    [InlineData(1.0 / 144.0, 1440)]
+    [InlineData(0.0333, 300)]
+    public void FixedFramesTickTheRealTimeThatPassedInTotal(double frameSeconds, int frames)
+    {
+        using var shell = new ShellFixture();
+        shell.Host.Step(0.02);
+        shell.Host.Step(0.02);
+        for (int i = 0; i < frames; i++)
+        {
+            shell.Host.Step(frameSeconds);
+        }
+        double real = frameSeconds * frames * 1000.0;
+        Assert.InRange(shell.Session.Ticks.Sum(), real - 1.0, real);
+    }
+
     [Fact]
     public void StalledFrameTicksItsWholeDelay()
     {

@@ -209,6 +209,15 @@ internal sealed class AutomationSnapshot
         {
             entry["text"] = text.Value;
         }
+        // Which picture a node shows, so a driver can tell one illustration or crystal from another.
+        if (node.GetBehaviour<Image>() is { IsActiveAndEnabled: true, Sprite: { } picture })
+        {
+            entry["sprite"] = picture.Name;
+        }
+        else if (node.GetBehaviour<SpriteRenderer>() is { IsActiveAndEnabled: true, Sprite: { } scenePicture })
+        {
+            entry["sprite"] = scenePicture.Name;
+        }
         into.Add(entry);
         for (int c = 0; c < node.ChildCount; c++)
         {

@@ -23,7 +23,10 @@ public sealed partial class GameDriver : Behaviour, ISessionHost
     private ClientApp _app = null!;
     private IClientSession _session = null!;
     private IChannelLogin _channel = null!;
-    private float? _lastFixedFrameTime;
+    private double? _lastFixedFrameTime;
+
+    // The part of a millisecond a tick could not pass on; the next tick carries it, so the ticks add up to real time.
+    private double _carriedMs;
     private int _connecting;
     private bool _firstFrameDone;
 
@@ -152,11 +155,13 @@ public sealed partial class GameDriver : Behaviour, ISessionHost
 
     private void OnFixedFrame()
     {
-        float now = RealtimeSinceStartup;
-        if (_lastFixedFrameTime is float previous)
+        double now = _app.Services.Clock.RealtimeSinceStartup;
+        if (_lastFixedFrameTime is double previous)
         {
-            float elapsed = (now - previous) * 1000f;
-            _session.RunOneFrame((int)elapsed);
+            double elapsed = (now - previous) * 1000.0 + _carriedMs;
+            int whole = (int)elapsed;
+            _carriedMs = elapsed - whole;
+            _session.RunOneFrame(whole);
         }
         _lastFixedFrameTime = now;
     }

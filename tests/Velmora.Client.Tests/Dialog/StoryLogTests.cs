@@ -78,6 +78,47 @@ public sealed class StoryLogTests
         Assert.Equal([true, false, false, false], log.SelStoryTabBtns.Select(t => t.TabBtn.Node.ActiveSelf));
     }
 
+    // How bright a tab is on screen: its quad's colour, since the tab's picture is plain white and greyscale draws
+    // the picture's luminance times that colour.
+    private static float DrawnBrightness(DialogRig rig, StoryTabBtn tab)
+    {
+        var centre = rig.Host.ScreenPointOf(tab.Node);
+        int at = rig.Host.Renderer.Quads.FindLastIndex(q => System.Numerics.Vector2.Distance(q.Centre, centre) < 2f);
+        Assert.True(at >= 0, "no quad drawn for tab " + tab.Index + " at " + centre);
+        var c = rig.Host.Renderer.Quads[at].Quad.Color;
+        return (c.R + c.G + c.B) / 3f;
+    }
+
+    [Fact]
+    public void ABranchNotTakenIsDrawnDarkerThanATakenOneAlsoUnderThePointerAndBrightensOnceTaken()
+    {
+        using var rig = new DialogRig();
+        rig.GD.CurSelections!.Add(9011);
+        var log = Open(rig, DialogTables.Guest);
+        var taken = log.UnselStoryTabBtns[1];
+        var notTaken = log.UnselStoryTabBtns[2];
+        float bright = DrawnBrightness(rig, taken);
+        Assert.True(DrawnBrightness(rig, notTaken) < bright * 0.75f, "the branch not taken is drawn at " + DrawnBrightness(rig, notTaken) + " against " + bright);
+
+        // The button's tint follows the pointer; hovering and pressing must not bring the bright tab back.
+        var point = rig.Host.ScreenPointOf(notTaken.Node);
+        rig.Host.Input.Move(point);
+        rig.Host.Frames(2);
+        Assert.True(DrawnBrightness(rig, notTaken) < bright * 0.75f, "under the pointer the branch not taken is drawn at " + DrawnBrightness(rig, notTaken));
+        rig.Host.Input.Press(point);
+        rig.Host.Frames(2);
+        Assert.True(DrawnBrightness(rig, notTaken) < bright * 0.75f, "pressed, the branch not taken is drawn at " + DrawnBrightness(rig, notTaken));
+        rig.Host.Input.Release();
+        rig.Host.Frames(2);
+        UIManager.Instance.GetUIContent<UIGeneralPopup>()?.Node.SetActive(false);
+
+        rig.GD.CurSelections.Add(9012);
+        log.ShowData(DialogTables.Guest, null);
+        rig.Host.Input.Move(new System.Numerics.Vector2(1f, 1f));
+        rig.Host.Frames(3);
+        Assert.True(DrawnBrightness(rig, notTaken) > bright * 0.9f, "once taken the branch is still drawn dark: " + DrawnBrightness(rig, notTaken));
+    }
+
     [Fact]
     public void ABranchTabShowsTheTrunkTheCentredMarkerAndTheBranch()
     {

@@ -150,6 +150,42 @@ public class CatGrassTests
         Assert.True(grass.readyAni);
     }
 
+    // Ripening with the cat on the table: the grass shifts into its ripe look (0.8 s), then the cat jumps out of its
+    // place (0.6 s) and into the grass. A harvest asked for at any moment of that move must still be applied once.
+    [Theory]
+    [InlineData(0.3)]
+    [InlineData(1.1)]
+    [InlineData(1.6)]
+    public void AHarvestAskedForWhileTheCatMovesIntoTheRipeGrassIsAppliedOnceAndTheCatStaysInView(double after)
+    {
+        var rig = Rig(86399000);
+        var grass = rig.House.CatGrassAni;
+        rig.House.SetCatAni(AniNameDefine.Position_SitOnTable, AniNameDefine.CatSitOnTable, true, true);
+        rig.Host.HarvestAnswer = (40, 0);
+        int stardust = rig.Player.starDust;
+        rig.Host.Rules.CatGrassProgress(rig.Player, 2000);
+        rig.RunFor(after);
+        // The player taps the grass and its harvest button whenever the game offers them, as often as it takes.
+        for (int tries = 0; tries < 6 && rig.Player.harvestProgress != 0; tries++)
+        {
+            int opened = rig.Host.Opened.Count;
+            rig.Host.Click(CatGrassAni.OpClickCatGrass);
+            if (rig.Host.Opened.Count > opened && rig.Host.Opened[^1] == "UICatGrassInfo")
+            {
+                rig.Host.CatGrassHarvest!();
+            }
+            rig.RunFor(1.0);
+        }
+        rig.RunFor(3.0);
+        Assert.Equal(stardust + 40, rig.Player.starDust);
+        Assert.Equal(0, rig.Player.harvestProgress);
+        Assert.False(grass.onHarvest);
+        Assert.Single(rig.Host.Requests, r => r == "Harvest");
+        Assert.Contains("UIRewardTip stardust 40", rig.Host.Opened);
+        Assert.True(rig.House.CurCat is { Node.ActiveSelf: true }, "no cat in view after the harvest; current " + rig.House.CurCat?.Node.Name);
+        Assert.False(rig.House.onCatAni, "the cat is still jumping after the harvest");
+    }
+
     [Fact]
     public void StageChangesShiftIntoTheNewSkinExceptIntoPhaseFour()
     {
