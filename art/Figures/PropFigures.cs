@@ -60,7 +60,8 @@ public static class PropFigures
     public static SkelDef Curtain()
     {
         var b = new SkelBuilder("Curtain");
-        b.Bone("rail", "root", 0, 300).Bone("left", "rail", -150, 0).Bone("right", "rail", 150, 0)
+        // The rail hangs just above the picture's frame, so the valance never crosses the hung picture.
+        b.Bone("rail", "root", 0, 370).Bone("left", "rail", -150, 0).Bone("right", "rail", 150, 0)
             .Bone("kira1", "root", -80, 200).Bone("kira2", "root", 90, 120).Bone("kira3", "root", 10, 250);
         Action<SKCanvas> drape(bool flip) => c =>
         {
@@ -97,7 +98,7 @@ public static class PropFigures
             b.Att("default", "kira" + i, "curtain/kira", "curtain/kira");
         }
         b.Part("valance", "rail", "curtain/valance", 0, 10);
-        b.Box("hit", "root", -170, 0, 170, 0, 170, 320, -170, 320);
+        b.Box("hit", "root", -170, 0, 170, 0, 170, 390, -170, 390);
         // Open means both drapes gathered to the sides, narrowed.
         var open = b.Anim("open", 4);
         open.Move("left", (0, -70, 0), (4, -70, 0)).Move("right", (0, 70, 0), (4, 70, 0))
