@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Velmora.Testing;
 using Xunit.Abstractions;
 
 namespace Velmora.PlayThrough;
@@ -38,7 +39,7 @@ public sealed class NewPlayerWalkTests
         try
         {
             PlayRequired(client, walk, _seen);
-            new Evening(client, walk, new ContentTables(Path.Combine(RepositoryRoot(), "content", "Configs"))).Play();
+            new Evening(client, walk, new ContentTables(Path.Combine(GameProcess.RepositoryRoot(), "content", "Configs"))).Play();
             CompareRecords(client, walk, _seen);
             client.AssertHealthy();
             Assert.Equal(0, client.Quit(TimeSpan.FromSeconds(20)));
@@ -328,22 +329,8 @@ public sealed class NewPlayerWalkTests
 
     private static string ClientDll()
     {
-        // tests/PlayThrough/bin/<configuration>/net10.0/ -> client/bin/<configuration>/net10.0/Velmora.dll
-        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
-        string dll = Path.Combine(RepositoryRoot(), "client", "bin", here.Parent!.Name, here.Name, "Velmora.dll");
-        Assert.True(File.Exists(dll), "the client is not built: " + dll);
+        string dll = GameProcess.Built("client", "Velmora.dll");
         Assert.True(Directory.Exists(Path.Combine(Path.GetDirectoryName(dll)!, "Assets")), "the client's assets were not generated next to " + dll);
         return dll;
-    }
-
-    private static string RepositoryRoot()
-    {
-        var root = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
-        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Velmora.slnx")))
-        {
-            root = root.Parent;
-        }
-        Assert.True(root is not null, "cannot find the repository root above " + AppContext.BaseDirectory);
-        return root!.FullName;
     }
 }

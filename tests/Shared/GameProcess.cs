@@ -8,22 +8,22 @@ namespace Velmora.Testing;
 /// </summary>
 internal static class GameProcess
 {
-    /// <summary>The built <paramref name="dll"/> of the project folder, under the same configuration and framework as the running tests.</summary>
-    public static string Built(string projectFolder, string dll)
+    /// <summary>The repository's root folder, found above the running tests.</summary>
+    public static string RepositoryRoot()
     {
-        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string framework = here.Name;
-        string configuration = here.Parent!.Name;
-        var root = here;
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
         while (root is not null && !File.Exists(Path.Combine(root.FullName, "Velmora.slnx")))
         {
             root = root.Parent;
         }
-        if (root is null)
-        {
-            throw new DirectoryNotFoundException("repository root not found above " + AppContext.BaseDirectory);
-        }
-        string path = Path.Combine(root.FullName, projectFolder, "bin", configuration, framework, dll);
+        return root?.FullName ?? throw new DirectoryNotFoundException("repository root not found above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>The built <paramref name="dll"/> of the project folder, under the same configuration and framework as the running tests.</summary>
+    public static string Built(string projectFolder, string dll)
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string path = Path.Combine(RepositoryRoot(), projectFolder, "bin", here.Parent!.Name, here.Name, dll);
         return File.Exists(path) ? path : throw new FileNotFoundException(dll + " is not built", path);
     }
 
