@@ -68,6 +68,7 @@ public static class UiArt
         yield return T("UI/Dialog/NextArrow", 48, 40, c => { using var p = new SKPath(); p.MoveTo(6, 8); p.LineTo(42, 8); p.LineTo(24, 34); p.Close(); Ink.Shape(c, p, Palette.Gold); });
         yield return T("UI/Dialog/Memory", 96, 96, c => { RoundIcon(c, 96); Ink.Box(c, 28, 26, 40, 46, 6, Palette.Paper); Ink.Star(c, 48, 48, 10, Palette.Gold, false); });
         yield return T("UI/Dialog/Log", 96, 96, c => { RoundIcon(c, 96); for (int i = 0; i < 3; i++) { Ink.LineSeg(c, 30, 36 + i * 12, 66, 36 + i * 12, Palette.Cream, 4); } });
+        yield return T("UI/Dialog/Hide", 96, 96, c => { RoundIcon(c, 96); ClosedEye(c, 48, 50); });
         yield return T("UI/Dialog/TalkBubbleLeft", 300, 160, c => Bubble(c, 300, 160, true));
         yield return T("UI/Dialog/TalkBubbleRight", 300, 160, c => Bubble(c, 300, 160, false));
         yield return T("UI/Dialog/AvatarFrame", 220, 220, c => { using var ring = Ink.LinePaint(Palette.Gold, 8); c.DrawCircle(110, 110, 100, ring); Ink.Star(c, 110, 14, 12, Palette.Gold); });
@@ -145,6 +146,19 @@ public static class UiArt
     {
         Ink.Glow(c, s / 2, s / 2, s / 2, Palette.StarGlow, 0.3f);
         Ink.Ellipse(c, s / 2, s / 2, s / 2 - 8, s / 2 - 8, Palette.NightBlue);
+    }
+
+    /// <summary>An almond eye with a slash through it: "hide the panel".</summary>
+    private static void ClosedEye(SKCanvas c, float x, float y)
+    {
+        using var eye = new SKPath();
+        eye.MoveTo(x - 24, y);
+        eye.QuadTo(x, y - 22, x + 24, y);
+        eye.QuadTo(x, y + 22, x - 24, y);
+        eye.Close();
+        Ink.Shape(c, eye, Palette.Cream);
+        Ink.Ellipse(c, x, y, 8, 8, Palette.NightBlue, false);
+        Ink.LineSeg(c, x - 20, y + 18, x + 20, y - 18, Palette.Gold, 5);
     }
 
     private static void Play(SKCanvas c, float x, float y, float r)

@@ -15,6 +15,8 @@ public static class DialogArt
     public const string NextArrow = "UI/Dialog/NextArrow";
     public const string Memory = "UI/Dialog/Memory";
     public const string Log = "UI/Dialog/Log";
+    public const string Hide = "UI/Dialog/Hide";
+    public const string AutoNone = "UI/Dialog/None";
     public const string TalkBubbleLeft = "UI/Dialog/TalkBubbleLeft";
     public const string TalkBubbleRight = "UI/Dialog/TalkBubbleRight";
 

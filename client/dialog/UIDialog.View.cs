@@ -67,15 +67,13 @@ public sealed partial class UIDialog
         ui.NekoTe = ViewKit.Rect(panel, "NekoTe", new Vector2(310f, -595f), new Vector2(40f, 40f));
         DialogArt.Apply(ViewKit.Fill(ui.NekoTe, ViewKit.Warm), DialogArt.NextArrow);
 
-        ui.MemoryBtn = IconButton(panel, "MemoryBtn", new Vector2(-280f, 600f), "回忆", DialogArt.Memory);
-        ui.LogBtn = IconButton(panel, "LogBtn", new Vector2(-140f, 600f), "记录", DialogArt.Log);
-        ui.HideUIBtn = FlatButton(panel, "HideUIBtn", new Vector2(0f, 600f), new Vector2(120f, 64f));
-        ViewKit.Label(ui.HideUIBtn.Node, "Text", Vector2.Zero, new Vector2(110f, 60f), "隐藏", 30f, ViewKit.Cream);
-        ui.AutoDialogBtn = FlatButton(panel, "AutoDialogBtn", new Vector2(220f, 600f), new Vector2(220f, 64f));
-        ui.AutoStateImg = ViewKit.Fill(ViewKit.Rect(ui.AutoDialogBtn.Node, "AutoStateImg", new Vector2(-70f, 0f), new Vector2(48f, 48f)), Color.White);
-        ui.AutoStateText = ViewKit.Label(ui.AutoDialogBtn.Node, "AutoStateText", new Vector2(30f, 0f), new Vector2(140f, 60f), "自动", 30f,
-            ViewKit.Cream);
-        ui.AutoDialogAni = ViewKit.Rect(ui.AutoDialogBtn.Node, "AutoDialogAni", new Vector2(100f, 22f), new Vector2(14f, 14f));
+        (ui.MemoryBtn, _) = IconButton(panel, "MemoryBtn", TopRowCentre(0), "回忆", DialogArt.Memory);
+        (ui.LogBtn, _) = IconButton(panel, "LogBtn", TopRowCentre(1), "记录", DialogArt.Log);
+        (ui.HideUIBtn, _) = IconButton(panel, "HideUIBtn", TopRowCentre(2), "隐藏", DialogArt.Hide);
+        (ui.AutoDialogBtn, ui.AutoStateText) = IconButton(panel, "AutoDialogBtn", TopRowCentre(3), "自动", DialogArt.AutoNone);
+        // The state picture is the button's own face and the caption under it reads the state.
+        ui.AutoStateImg = ui.AutoDialogBtn.Node.GetBehaviour<Image>()!;
+        ui.AutoDialogAni = ViewKit.Rect(ui.AutoDialogBtn.Node, "AutoDialogAni", new Vector2(36f, 36f), new Vector2(16f, 16f));
         ViewKit.Fill(ui.AutoDialogAni, ViewKit.Warm);
 
         ui.MajorSelectionTip = ViewKit.Label(node, "MajorSelectionTip", new Vector2(0f, 430f), new Vector2(600f, 60f), "这是一个重要的抉择",
@@ -95,29 +93,34 @@ public sealed partial class UIDialog
 
     private static TButton ClearButton(Node parent, string name) => ViewKit.Catcher(parent, name, Clear, "Untagged");
 
-    /// <summary>A night-blue pill matching the icons; its tint keeps the colour instead of whitening it.</summary>
-    private static TButton FlatButton(Node parent, string name, Vector2 centre, Vector2 size)
-    {
-        var button = ViewKit.Button(parent, name, centre, size, "", ViewKit.Panel);
-        button.NormalColor = ViewKit.Panel;
-        button.HighlightedColor = ViewKit.Panel;
-        button.PressedColor = Color.Lerp(ViewKit.Panel, ViewKit.Night, 0.5f);
-        return button;
-    }
+    /// <summary>Width and height of a round top button; its caption hangs below it.</summary>
+    public const float TopButtonSize = 88f;
 
-    /// <summary>A button with the generated icon and its caption below; without the icon the caption sits on the button.</summary>
-    private static TButton IconButton(Node parent, string name, Vector2 centre, string caption, string art)
+    public const float TopButtonSpacing = 112f;
+
+    /// <summary>
+    /// The top row sits under the house's currency bar (its foot is at y 566) and right of the crystal-progress pill
+    /// (its right end is at x -145), both of which stay on screen during a meeting.
+    /// </summary>
+    public static readonly Vector2 TopRowFirst = new(-60f, 505f);
+
+    public static Vector2 TopRowCentre(int index) => TopRowFirst + new Vector2(index * TopButtonSpacing, 0f);
+
+    /// <summary>A round button with the generated icon and its caption below; without the icon the caption sits on the button.</summary>
+    private static (TButton Button, Text Caption) IconButton(Node parent, string name, Vector2 centre, string caption, string art)
     {
-        var size = new Vector2(120f, 64f);
+        var size = new Vector2(TopButtonSize, TopButtonSize);
+        var button = ViewKit.Button(parent, name, centre, size, "", ViewKit.Cream);
         if (ResManager.Instance.LoadSprite(art) is null)
         {
-            return ViewKit.Button(parent, name, centre, size, caption, ViewKit.Cream);
+            return (button, ViewKit.Label(button.Node, "Caption", Vector2.Zero, size, caption, 24f, ViewKit.Night));
         }
-        var button = ViewKit.Button(parent, name, centre, size, "", ViewKit.Cream);
-        DialogArt.Apply(button.Node.GetBehaviour<Image>()!, art);
-        ViewKit.Label(button.Node, "Caption", new Vector2(0f, -50f), new Vector2(120f, 36f), caption, 24f, ViewKit.Cream);
-        return button;
+        DialogArt.Apply(button.Node.GetBehaviour<Image>()!, art).PreserveAspect = true;
+        var below = new Vector2(0f, -(TopButtonSize + CaptionHeight) / 2f);
+        return (button, ViewKit.Label(button.Node, "Caption", below, new Vector2(120f, CaptionHeight), caption, 24f, ViewKit.Cream));
     }
+
+    private const float CaptionHeight = 30f;
 
     private static Image Portrait(Node parent, string name, float x)
     {
