@@ -12,6 +12,7 @@ public sealed partial class UIStoryLog
     public ScrollRect Scroll { get; private set; } = null!;
     public Node Container { get; private set; } = null!;
     public TButton BgBtn { get; private set; } = null!;
+    public TButton CloseBtn { get; private set; } = null!;
     public Node TabBtns { get; private set; } = null!;
     public StoryTabBtn[] UnselStoryTabBtns { get; private set; } = [];
     public StoryTabBtn[] SelStoryTabBtns { get; private set; } = [];
@@ -21,6 +22,7 @@ public sealed partial class UIStoryLog
         var (node, ui) = ViewKit.Root<UIStoryLog>(UIContentDefine.UIStoryLog);
         (ui.Scroll, ui.Container, ui.BgBtn) = LogListView.Build(node, new Vector2(0f, -60f));
         ui.TitleText = ViewKit.Label(node, "TitleText", new Vector2(0f, 600f), new Vector2(600f, 70f), "", 40f, ViewKit.Warm);
+        ui.CloseBtn = ScreenKit.CloseButton(node, new Vector2(305f, 600f));
         ui.TabBtns = ViewKit.Rect(node, "TabBtns", new Vector2(0f, 500f), new Vector2(700f, 70f));
         var unsel = ViewKit.Stretch(ui.TabBtns, "Unsel");
         var sel = ViewKit.Stretch(ui.TabBtns, "Sel");
@@ -67,5 +69,6 @@ public sealed partial class UIStoryLog
             SelStoryTabBtns[k].SetIndex(k);
         }
         BgBtn.AddClickOp(Close, true);
+        CloseBtn.AddClickOp(Close, true);
     }
 }
