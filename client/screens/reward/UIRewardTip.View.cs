@@ -49,11 +49,11 @@ public sealed partial class UIRewardTip
         tip.GetRepeatObj = ViewKit.Stretch(info, "GetRepeatObj");
         tip.Icon2 = ScreenKit.Picture(tip.GetRepeatObj, "Icon2", new Vector2(0f, 200f), new Vector2(300f, 300f));
         tip.RepeatName = ViewKit.Label(tip.GetRepeatObj, "RepeatName", new Vector2(0f, 10f), new Vector2(600f, 56f), "", 34f, ViewKit.Cream);
-        tip.FragmentCount = CountLine(tip.GetRepeatObj, "FragmentCount", "碎片 ×");
+        tip.FragmentCount = CountLine(tip.GetRepeatObj, "FragmentCount", "碎片", "×");
         tip.GetStarDustObj = ViewKit.Stretch(info, "GetStarDustObj");
-        tip.StarDustCountText = CountLine(tip.GetStarDustObj, "StarDustCountText", "星尘 ×");
+        tip.StarDustCountText = CountLine(tip.GetStarDustObj, "StarDustCountText", "星尘", "×");
         tip.GetFragmentObj = ViewKit.Stretch(info, "GetFragmentObj");
-        tip.GainFragmentCount = CountLine(tip.GetFragmentObj, "GainFragmentCount", "碎片 ×");
+        tip.GainFragmentCount = CountLine(tip.GetFragmentObj, "GainFragmentCount", "碎片", "×");
         tip.TipContent = ViewKit.Label(info, "TipContent", new Vector2(0f, -60f), new Vector2(620f, 60f), "", 32f, ViewKit.Cream);
         tip.Desc = ViewKit.Label(info, "Desc", new Vector2(0f, -180f), new Vector2(580f, 160f), "", 26f, ViewKit.Cream);
         tip.Desc.HorizontalWrap = true;
@@ -61,11 +61,11 @@ public sealed partial class UIRewardTip
 
         tip.AniContent = ViewKit.Stretch(node, "AniContent");
         tip.FragmentAniObj = ViewKit.Rect(tip.AniContent, "FragmentAniObj", Vector2.Zero, new Vector2(400f, 100f));
-        tip.FragmentCount_InAni = CountLine(tip.FragmentAniObj, "FragmentCount_InAni", "碎片 +");
+        tip.FragmentCount_InAni = CountLine(tip.FragmentAniObj, "FragmentCount_InAni", "碎片", "+");
         tip.CoinAniObj = ViewKit.Rect(tip.AniContent, "CoinAniObj", Vector2.Zero, new Vector2(400f, 100f));
-        tip.StarDustCountText_InAni = CountLine(tip.CoinAniObj, "StarDustCountText_InAni", "星尘 +");
+        tip.StarDustCountText_InAni = CountLine(tip.CoinAniObj, "StarDustCountText_InAni", "星尘", "+");
         tip.GainFragmentObj = ViewKit.Rect(tip.AniContent, "GainFragmentObj", Vector2.Zero, new Vector2(400f, 100f));
-        tip.GainFragmentCount_InAni = CountLine(tip.GainFragmentObj, "GainFragmentCount_InAni", "碎片 +");
+        tip.GainFragmentCount_InAni = CountLine(tip.GainFragmentObj, "GainFragmentCount_InAni", "碎片", "+");
         tip.UAni = tip.AniContent.AddBehaviour<Animation>();
         tip.UAni.AddClip(Collect(FragmentAni, "FragmentAniObj"));
         tip.UAni.AddClip(Collect(CoinAni, "CoinAniObj"));
@@ -74,11 +74,20 @@ public sealed partial class UIRewardTip
         return node;
     }
 
-    private static Text CountLine(Node parent, string name, string prefix)
+    /// <summary>Where the amount's first digit starts on a count line; the name ends left of the sign, the sign left of this.</summary>
+    public const float CountStart = 14f;
+
+    private const float SignWidth = 34f;
+
+    private static Text CountLine(Node parent, string name, string item, string sign)
     {
         var row = ViewKit.Rect(parent, name + "Row", new Vector2(0f, -60f), new Vector2(400f, 60f));
-        ViewKit.Label(row, "Prefix", new Vector2(-60f, 0f), new Vector2(200f, 60f), prefix, 34f, ViewKit.Warm, TextAnchor.MiddleRight);
-        return ViewKit.Label(row, name, new Vector2(100f, 0f), new Vector2(160f, 60f), "", 34f, ViewKit.Warm, TextAnchor.MiddleLeft);
+        // Three labels, so the sign never slides under the number however wide the font draws either.
+        float signCentre = CountStart - 4f - SignWidth / 2f;
+        ViewKit.Label(row, "Prefix", new Vector2(signCentre - SignWidth / 2f - 100f, 0f), new Vector2(200f, 60f), item, 34f, ViewKit.Warm,
+            TextAnchor.MiddleRight);
+        ViewKit.Label(row, "Sign", new Vector2(signCentre, 0f), new Vector2(SignWidth, 60f), sign, 34f, ViewKit.Warm);
+        return ViewKit.Label(row, name, new Vector2(CountStart + 90f, 0f), new Vector2(180f, 60f), "", 34f, ViewKit.Warm, TextAnchor.MiddleLeft);
     }
 
     /// <summary>The gain flies up to the counters; halfway the counters are told to update.</summary>
