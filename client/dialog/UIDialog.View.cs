@@ -94,15 +94,15 @@ public sealed partial class UIDialog
     private static TButton ClearButton(Node parent, string name) => ViewKit.Catcher(parent, name, Clear, "Untagged");
 
     /// <summary>Width and height of a round top button; its caption hangs below it.</summary>
-    public const float TopButtonSize = 88f;
+    public const float TopButtonSize = 80f;
 
-    public const float TopButtonSpacing = 112f;
+    public const float TopButtonSpacing = 100f;
 
     /// <summary>
-    /// The top row sits under the house's currency bar (its foot is at y 566) and right of the crystal-progress pill
-    /// (its right end is at x -145), both of which stay on screen during a meeting.
+    /// The top row sits under the house's currency bar (its foot is at y 566), which stays on screen in a meeting, and
+    /// between the crystal-progress pill (right end x -145) and the check-in button (left edge x 267) shown around it.
     /// </summary>
-    public static readonly Vector2 TopRowFirst = new(-60f, 505f);
+    public static readonly Vector2 TopRowFirst = new(-95f, 505f);
 
     public static Vector2 TopRowCentre(int index) => TopRowFirst + new Vector2(index * TopButtonSpacing, 0f);
 
@@ -117,10 +117,11 @@ public sealed partial class UIDialog
         }
         DialogArt.Apply(button.Node.GetBehaviour<Image>()!, art).PreserveAspect = true;
         var below = new Vector2(0f, -(TopButtonSize + CaptionHeight) / 2f);
-        return (button, ViewKit.Label(button.Node, "Caption", below, new Vector2(120f, CaptionHeight), caption, 24f, ViewKit.Cream));
+        return (button, ViewKit.Label(button.Node, "Caption", below, new Vector2(CaptionWidth, CaptionHeight), caption, 24f, ViewKit.Cream));
     }
 
     private const float CaptionHeight = 30f;
+    private const float CaptionWidth = 96f;
 
     private static Image Portrait(Node parent, string name, float x)
     {

@@ -7,7 +7,7 @@ namespace Velmora.Client.Tests.Fixes;
 public class DialogTopRowTests
 {
     [Fact]
-    public void TheDialogsTopButtonsAndCaptionsClearTheHousesCurrencyBarAndCrystalPill()
+    public void TheDialogsTopButtonsAndCaptionsClearTheHousesTopControls()
     {
         var gd = new GameData { MyUID = "2044765301", SRandom = new Kerrow.SRandom(1) };
         gd.SetGuideFinish();
@@ -23,7 +23,11 @@ public class DialogTopRowTests
             var dialog = shell.UI.ShowUIContent<UIDialog>(UIContentDefine.UIDialog, LayerType.General)!;
             shell.Host.Step();
 
-            var hudParts = new (string Name, Node Node)[] { ("currency bar", hud.ResourceTip!.Node), ("crystal progress", hud.Collecting) };
+            var hudParts = new (string Name, Node Node)[]
+            {
+                ("currency bar", hud.ResourceTip!.Node), ("crystal progress", hud.Collecting), ("settings button", hud.SettingBtn.Node),
+                ("check-in button", hud.CheckInBtn.Node),
+            };
             var row = new (string Name, TButton Button)[]
             {
                 ("回忆", dialog.MemoryBtn), ("记录", dialog.LogBtn), ("隐藏", dialog.HideUIBtn), ("自动", dialog.AutoDialogBtn),
