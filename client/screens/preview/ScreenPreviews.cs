@@ -52,6 +52,13 @@ public static class ScreenPreviews
             tip.ShowData_Collection(CrystalWithoutChoices(gd, cm), UIRewardTip.ForFunc.GetNewCollection, true);
             return tip;
         }, c => !((UIRewardTip)c).waitPreAni),
+        // A four-digit amount, the widest the count line is laid out for, so its spacing shows at its tightest.
+        new("reward-stardust", (_, _) =>
+        {
+            var tip = Show<UIRewardTip>(UIContentDefine.UIRewardTip);
+            tip.ShowData_StarDust(1250, "获得奖励", true, null);
+            return tip;
+        }, c => !((UIRewardTip)c).waitPreAni),
         new("check-in", (_, _) => Show<UICheckInReward>(UIContentDefine.UICheckInReward), Always),
         new("settings", (_, _) => Show<UISetting>(UIContentDefine.UISetting), Always),
         new("related-collection", (gd, cm) =>

@@ -1,3 +1,7 @@
+using System.Numerics;
+using Velmora.Engine.Scene;
+using Velmora.Engine.UI;
+
 namespace Velmora.Client.Tests.Screens;
 
 public class RewardTipTests
@@ -142,5 +146,59 @@ public class RewardTipTests
         Assert.Equal(UIRewardTip.ForFunc.GetStarDust, tip.CurFunc);
         Assert.Single(tip.TipInfos);
         Assert.True(tip.InfoContent.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(50)]
+    [InlineData(500)]
+    [InlineData(5000)]
+    public void CountLinesDrawNameSignAndAmountWithoutOverlap(int amount)
+    {
+        using var rig = new ScreensRig();
+        var tip = Tip(rig);
+        string value = amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var lines = new[]
+        {
+            tip.StarDustCountText, tip.StarDustCountText_InAni, tip.FragmentCount, tip.FragmentCount_InAni, tip.GainFragmentCount,
+            tip.GainFragmentCount_InAni,
+        };
+        foreach (var number in lines)
+        {
+            number.Value = value;
+            var row = number.Node.Parent!;
+            var spans = new List<(string Text, float Left, float Right)>();
+            for (int i = 0; i < row.ChildCount; i++)
+            {
+                if (row.GetChild(i).GetBehaviour<Text>() is { } text)
+                {
+                    Assert.True(text.PreferredWidth > 0f, $"{text.Node.Name} measured no width for \"{text.Value}\"");
+                    spans.Add(Drawn(text));
+                }
+            }
+            spans.Sort((a, b) => a.Left.CompareTo(b.Left));
+            for (int i = 1; i < spans.Count; i++)
+            {
+                Assert.True(spans[i - 1].Right <= spans[i].Left,
+                    $"{number.Node.Name}: \"{spans[i - 1].Text}\" ends at {spans[i - 1].Right:0.#} but \"{spans[i].Text}\" starts at {spans[i].Left:0.#}");
+            }
+        }
+    }
+
+    /// <summary>Where a one-line label's glyphs fall horizontally, from its box, its alignment and its measured width.</summary>
+    private static (string Text, float Left, float Right) Drawn(Text text)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        RectTransform.Of(text.Node).GetWorldCorners(c);
+        float left = MathF.Min(c[0].X, c[2].X);
+        float right = MathF.Max(c[0].X, c[2].X);
+        float scale = (right - left) / RectTransform.Of(text.Node).Rect.Width;
+        float width = MathF.Min(text.PreferredWidth * scale, right - left);
+        return ((int)text.Alignment % 3) switch
+        {
+            0 => (text.Value, left, left + width),
+            1 => (text.Value, (left + right - width) / 2f, (left + right + width) / 2f),
+            _ => (text.Value, right - width, right),
+        };
     }
 }

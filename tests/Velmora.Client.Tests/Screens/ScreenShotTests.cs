@@ -23,6 +23,7 @@ public sealed class ScreenShotTests : IClassFixture<ScreenShotTests.PreviewRun>
         { "illustration-gallery", 0f, 20f, 690f, 980f },
         { "illustration-detail", 0f, 200f, 660f, 380f },
         { "reward-tip", 0f, 120f, 600f, 600f },
+        { "reward-stardust", 0f, 120f, 600f, 600f },
         { "check-in", 0f, 0f, 700f, 1090f },
         { "settings", 0f, 0f, 660f, 1160f },
         { "related-collection", 0f, 0f, 680f, 480f },
