@@ -236,4 +236,18 @@ public sealed class StoryLogTests
         Assert.False(log.IsShown);
         Assert.Equal(1, closed);
     }
+
+    [Fact]
+    public void TheRoundCloseButtonAtTheTopRightClosesTheLogAndCallsBack()
+    {
+        using var rig = new DialogRig();
+        int closed = 0;
+        var log = Open(rig, DialogTables.PlainGuest, () => closed++);
+        // The backdrop closes the log too, so the button must be what the touch lands on, not merely near it.
+        var hit = rig.Host.App.EventSystem.Raycast(rig.Host.ScreenPointOf(log.CloseBtn.Node))?.Node;
+        Assert.True(hit == log.CloseBtn.Node, "a tap on the close button lands on " + (hit?.Name ?? "nothing"));
+        rig.Tap(log.CloseBtn.Node);
+        Assert.False(log.IsShown, "the close button left the log open");
+        Assert.Equal(1, closed);
+    }
 }
