@@ -7,13 +7,6 @@ namespace Velmora.Client.Tests.Fixes;
 
 public class CheckInCardTests
 {
-    private static (Vector2 Min, Vector2 Max) WorldBox(Node node)
-    {
-        Span<Vector2> c = stackalloc Vector2[4];
-        RectTransform.Of(node).GetWorldCorners(c);
-        return (Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3])), Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3])));
-    }
-
     [Fact]
     public void TheHighlightIsCentredOnTheCardAndTheTextsClearTheFramesStarRow()
     {
@@ -23,8 +16,8 @@ public class CheckInCardTests
         rig.Frames(2);
         foreach (var card in screen.CheckInRewardIcons)
         {
-            var frame = WorldBox(card.RareImage.Node);
-            var light = WorldBox(card.LightAniObj);
+            var frame = Boxes.WorldBox(card.RareImage.Node);
+            var light = Boxes.WorldBox(card.LightAniObj);
             Assert.Equal((frame.Min + frame.Max) / 2f, (light.Min + light.Max) / 2f);
             Assert.True(light.Min.X < frame.Min.X && light.Min.Y < frame.Min.Y && light.Max.X > frame.Max.X && light.Max.Y > frame.Max.Y,
                 "the highlight does not surround the card");
@@ -32,10 +25,10 @@ public class CheckInCardTests
             float starRowTop = frame.Min.Y + (frame.Max.Y - frame.Min.Y) * CheckInRewardIcon.StarRowShare;
             foreach (var text in new[] { card.RemainedValueText, card.RemainedNameText, card.GotValueText, card.GotNameText })
             {
-                Assert.True(WorldBox(text.Node).Min.Y >= starRowTop, text.Node.Name + " runs into the frame's star row");
+                Assert.True(Boxes.WorldBox(text.Node).Min.Y >= starRowTop, text.Node.Name + " runs into the frame's star row");
             }
-            var icon = WorldBox(card.IconImg.Node);
-            Assert.True(icon.Min.Y >= WorldBox(card.RemainedNameText.Node).Max.Y, "the reward picture covers its name");
+            var icon = Boxes.WorldBox(card.IconImg.Node);
+            Assert.True(icon.Min.Y >= Boxes.WorldBox(card.RemainedNameText.Node).Max.Y, "the reward picture covers its name");
         }
     }
 }

@@ -8,12 +8,6 @@ namespace Velmora.Client.Tests.Fixes;
 
 public class CollectionSetLayoutTests
 {
-    private static (Vector2 Min, Vector2 Max) WorldBox(Node node)
-    {
-        Span<Vector2> c = stackalloc Vector2[4];
-        RectTransform.Of(node).GetWorldCorners(c);
-        return (Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3])), Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3])));
-    }
 
     // Every tilt extreme of the parallax, for each band: the band still covers the screen's sides and its own edge.
     [Theory]
@@ -37,10 +31,10 @@ public class CollectionSetLayoutTests
         set.ApplyParallax(new Vector2(sx * GravityParallax.MaxX, sy * GravityParallax.MaxY));
         rig.Frames(1);
 
-        var screen = WorldBox(set.Node);
+        var screen = Boxes.WorldBox(set.Node);
         foreach (var (band, height) in bands)
         {
-            var box = WorldBox(band.Node);
+            var box = Boxes.WorldBox(band.Node);
             Assert.True(box.Min.X <= screen.Min.X && box.Max.X >= screen.Max.X, band.Node.Name + " leaves a strip at a side");
             bool top = RectTransform.Of(band.Node).AnchorMin.Y > 0.5f;
             Assert.True(top ? box.Max.Y >= screen.Max.Y : box.Min.Y <= screen.Min.Y, band.Node.Name + " comes off its edge");
@@ -55,8 +49,8 @@ public class CollectionSetLayoutTests
         var set = rig.Show<UICollectionSet>(UIContentDefine.UICollectionSet);
         set.ShowData(2);
         rig.Frames(2);
-        var view = WorldBox(set.Scroll.Node);
-        var list = WorldBox(set.RowList);
+        var view = Boxes.WorldBox(set.Scroll.Node);
+        var list = Boxes.WorldBox(set.RowList);
         Assert.True(list.Max.Y - list.Min.Y < view.Max.Y - view.Min.Y);
         Assert.Equal((view.Min.Y + view.Max.Y) / 2f, (list.Min.Y + list.Max.Y) / 2f, 1f);
     }
