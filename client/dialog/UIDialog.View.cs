@@ -76,7 +76,7 @@ public sealed partial class UIDialog
         ui.AutoDialogAni = ViewKit.Rect(ui.AutoDialogBtn.Node, "AutoDialogAni", new Vector2(36f, 36f), new Vector2(16f, 16f));
         ViewKit.Fill(ui.AutoDialogAni, ViewKit.Warm);
 
-        ui.MajorSelectionTip = ViewKit.Label(node, "MajorSelectionTip", new Vector2(0f, 430f), new Vector2(600f, 60f), "这是一个重要的抉择",
+        ui.MajorSelectionTip = ViewKit.Label(node, "MajorSelectionTip", new Vector2(0f, 380f), new Vector2(600f, 60f), "这是一个重要的抉择",
             30f, ViewKit.Warm).Node;
         ui.SelectionList = ViewKit.Rect(node, "SelectionList", new Vector2(0f, 160f), new Vector2(620f, 460f));
         var list = ui.SelectionList.AddBehaviour<VerticalLayoutGroup>();
