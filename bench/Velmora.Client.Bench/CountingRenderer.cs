@@ -8,11 +8,10 @@ namespace Velmora.Client.Bench;
 /// colour; each text run's characters, size and place) in fixed arrays, so the bare loop can draw the same
 /// sprites and the recording allocates nothing.
 /// </summary>
-public sealed class CountingRenderer : IRenderer
+public sealed class CountingRenderer(IRenderer inner) : ForwardingRenderer(inner)
 {
     public const int Capacity = 8192;
 
-    private readonly IRenderer _inner;
     private readonly RecordedQuad[] _quads = new RecordedQuad[Capacity];
     private readonly RecordedText[] _texts = new RecordedText[Capacity];
     private readonly char[] _chars = new char[Capacity * 16];
@@ -20,24 +19,20 @@ public sealed class CountingRenderer : IRenderer
     private int _quadCount;
     private int _textCount;
 
-    public CountingRenderer(IRenderer inner) => _inner = inner;
-
     public int QuadsLastFrame { get; private set; }
     public int TextsLastFrame { get; private set; }
     public ReadOnlySpan<RecordedQuad> Quads => _quads.AsSpan(0, QuadsLastFrame);
     public ReadOnlySpan<RecordedText> Texts => _texts.AsSpan(0, TextsLastFrame);
 
-    public void BeginFrame(in FrameInfo frame)
+    public override void BeginFrame(in FrameInfo frame)
     {
         _quadCount = 0;
         _textCount = 0;
         _charCount = 0;
-        _inner.BeginFrame(frame);
+        Inner.BeginFrame(frame);
     }
 
-    public void BeginCanvas(in CanvasPass pass) => _inner.BeginCanvas(pass);
-
-    public void DrawQuad(in SpriteQuad quad)
+    public override void DrawQuad(in SpriteQuad quad)
     {
         if (_quadCount < Capacity)
         {
@@ -48,10 +43,10 @@ public sealed class CountingRenderer : IRenderer
             _quads[_quadCount] = new RecordedQuad(quad.Texture, quad.Effect, min, max, uvMin, uvMax, quad.Color);
         }
         _quadCount++;
-        _inner.DrawQuad(quad);
+        Inner.DrawQuad(quad);
     }
 
-    public void DrawText(in TextRun run)
+    public override void DrawText(in TextRun run)
     {
         if (_textCount < Capacity && _charCount + run.Length <= _chars.Length)
         {
@@ -61,26 +56,12 @@ public sealed class CountingRenderer : IRenderer
             _charCount += run.Length;
         }
         _textCount++;
-        _inner.DrawText(run);
+        Inner.DrawText(run);
     }
 
-    public void PushClip(in PixelRect clip) => _inner.PushClip(clip);
-
-    public void PopClip() => _inner.PopClip();
-
-    public void BeginTarget(TextureHandle target, Color clear) => _inner.BeginTarget(target, clear);
-
-    public void EndTarget() => _inner.EndTarget();
-
-    public TextureHandle CreateTarget(int width, int height) => _inner.CreateTarget(width, height);
-
-    public void ReleaseTarget(TextureHandle target) => _inner.ReleaseTarget(target);
-
-    public void EndCanvas() => _inner.EndCanvas();
-
-    public void EndFrame()
+    public override void EndFrame()
     {
-        _inner.EndFrame();
+        Inner.EndFrame();
         QuadsLastFrame = Math.Min(_quadCount, Capacity);
         TextsLastFrame = Math.Min(_textCount, Capacity);
     }

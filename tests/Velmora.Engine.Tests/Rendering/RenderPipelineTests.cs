@@ -115,31 +115,20 @@ public sealed class RenderPipelineTests
         Assert.Equal((2, 2), (renderer.Created, renderer.Released));
     }
 
-    private sealed class CountingTargets : IRenderer
+    private sealed class CountingTargets() : ForwardingRenderer(new RecordingRenderer())
     {
-        private readonly RecordingRenderer _inner = new();
         public int Created { get; private set; }
         public int Released { get; private set; }
         public (int Width, int Height) LastSize { get; private set; }
 
-        public TextureHandle CreateTarget(int width, int height)
+        public override TextureHandle CreateTarget(int width, int height)
         {
             Created++;
             LastSize = (width, height);
-            return _inner.CreateTarget(width, height);
+            return Inner.CreateTarget(width, height);
         }
 
-        public void ReleaseTarget(TextureHandle target) => Released++;
-        public void BeginFrame(in FrameInfo frame) => _inner.BeginFrame(in frame);
-        public void BeginCanvas(in CanvasPass pass) => _inner.BeginCanvas(in pass);
-        public void DrawQuad(in SpriteQuad quad) => _inner.DrawQuad(in quad);
-        public void DrawText(in TextRun run) => _inner.DrawText(in run);
-        public void PushClip(in PixelRect clip) => _inner.PushClip(in clip);
-        public void PopClip() => _inner.PopClip();
-        public void BeginTarget(TextureHandle target, Color clear) => _inner.BeginTarget(target, clear);
-        public void EndTarget() => _inner.EndTarget();
-        public void EndCanvas() => _inner.EndCanvas();
-        public void EndFrame() => _inner.EndFrame();
+        public override void ReleaseTarget(TextureHandle target) => Released++;
     }
 
     [Fact]
