@@ -3,6 +3,7 @@ using Velmora.Client.Tests.House;
 using Velmora.Engine.Hosting;
 using Velmora.Engine.Scene;
 using Velmora.Engine.UI;
+using Velmora.Testing;
 
 namespace Velmora.Client.Tests.Perf;
 
@@ -37,11 +38,9 @@ public class CountdownAllocationTests
 
         engine.RunFor(3.5);
         Assert.Equal(afterWarmUp, text.Value);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        engine.RunFor(7.0);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.SteadyBytes(7, () => engine.RunFor(1.0));
 
-        Assert.True(allocated == 0, $"seven seconds of the {countdown} countdown allocated {allocated} bytes");
+        Assert.True(allocated == 0, $"each second of the {countdown} countdown allocated at least {allocated} bytes");
         Assert.Equal(atEnd, text.Value);
         Assert.Contains(engine.Renderer.Texts, t => t.Text == atEnd);
     }

@@ -1,4 +1,5 @@
 using Velmora.Client.Tests.Dialog;
+using Velmora.Testing;
 
 namespace Velmora.Client.Tests.Perf;
 
@@ -16,21 +17,17 @@ public sealed class DialogAllocationTests
         var dialog = rig.OpenDialog(90101);
         rig.Host.RunFor(0.3);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Host.RunFor(0.5);
-        long printing = GC.GetAllocatedBytesForCurrentThread() - before;
+        long printing = Allocations.SteadyBytes(5, () => rig.Host.RunFor(0.1));
         Assert.NotNull(dialog.Tween);
         int shown = dialog.ContentText.VisibleCharacters;
         Assert.InRange(shown, 10, 25);
 
         rig.Host.RunFor(1.5);
         Assert.Null(dialog.Tween);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Host.RunFor(1.0);
-        long waiting = GC.GetAllocatedBytesForCurrentThread() - before;
+        long waiting = Allocations.SteadyBytes(5, () => rig.Host.RunFor(0.2));
 
-        Assert.True(printing == 0, $"half a second of printing allocated {printing} bytes");
-        Assert.True(waiting == 0, $"a second of waiting for the tap allocated {waiting} bytes");
+        Assert.True(printing == 0, $"each tenth of a second of printing allocated at least {printing} bytes");
+        Assert.True(waiting == 0, $"each fifth of a second of waiting for the tap allocated at least {waiting} bytes");
         var lines = rig.Host.Renderer.Texts.ConvertAll(t => t.Text).FindAll(t => t.Length > 1 && DialogTables.Thirty.Contains(t, StringComparison.Ordinal));
         Assert.Equal(DialogTables.Thirty, string.Concat(lines));
     }

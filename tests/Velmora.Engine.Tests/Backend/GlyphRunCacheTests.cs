@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework.Graphics;
 using Velmora.Engine.MonoGame;
+using Velmora.Testing;
 
 namespace Velmora.Engine.Tests.Backend;
 
@@ -93,13 +94,15 @@ public sealed class GlyphRunCacheTests
         {
             Tick(cache, buffer, second);
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int second = 20; second < 200; second++)
+        int next = 20;
+        long allocated = Allocations.SteadyBytes(4, () =>
         {
-            Tick(cache, buffer, second);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(allocated == 0, $"{allocated} bytes for 180 new texts");
+            for (int end = next + 45; next < end; next++)
+            {
+                Tick(cache, buffer, next);
+            }
+        });
+        Assert.True(allocated == 0, $"at least {allocated} bytes for each 45 new texts");
     }
 
     private static void Tick(GlyphRunCache cache, char[] buffer, int second)

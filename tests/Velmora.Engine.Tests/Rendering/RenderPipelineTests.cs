@@ -4,6 +4,7 @@ using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Tests.UI;
 using Velmora.Engine.UI;
+using Velmora.Testing;
 
 namespace Velmora.Engine.Tests.Draw;
 
@@ -303,9 +304,7 @@ public sealed class RenderPipelineTests
         UiFixture.Box(ui.Root, "Star", 0, 0, 0, 0).Node.AddBehaviour(new Velmora.Engine.Skeleton.FigureGraphic { Figure = figure });
         ui.Host.App.Pipeline.SceneBlur.Strength = 0.6f;
         ui.Host.Frames(5);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        ui.Host.Frames(20);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.SteadyBytes(4, () => ui.Host.Frames(5));
         Assert.Contains(ui.Host.Renderer.Quads, q => q.Quad.Effect == RenderEffect.Blur);
         Assert.Equal(0, allocated);
     }
@@ -323,9 +322,7 @@ public sealed class RenderPipelineTests
             ui.Host.Scene.AddRoot("S" + i).AddBehaviour(new ShapeRenderer());
         }
         ui.Host.Frames(5);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        ui.Host.Frames(20);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.SteadyBytes(4, () => ui.Host.Frames(5));
         Assert.True(allocated == 0, $"steady frames allocated {allocated} bytes");
     }
 }

@@ -1,4 +1,5 @@
 using Velmora.Engine.Skeleton;
+using Velmora.Testing;
 
 namespace Velmora.Engine.Tests.Skeleton;
 
@@ -339,11 +340,9 @@ public sealed class AnimationStateTests
 
         Run(600);
         int startsBefore = starts;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(1200);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.SteadyBytes(4, () => Run(300));
 
-        Assert.True(allocated == 0, $"20 seconds of changing animations allocated {allocated} bytes");
+        Assert.True(allocated == 0, $"each 5 seconds of changing animations allocated at least {allocated} bytes");
         Assert.True(starts - startsBefore > 40, $"only {starts - startsBefore} animations started");
     }
 

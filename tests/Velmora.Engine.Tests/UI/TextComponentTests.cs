@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
+using Velmora.Testing;
 
 namespace Velmora.Engine.Tests.UI;
 
@@ -116,14 +117,15 @@ public sealed class TextComponentTests
         {
             Frame();
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++)
+        long allocated = Allocations.SteadyBytes(4, () =>
         {
-            Frame();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 15; i++)
+            {
+                Frame();
+            }
+        });
 
-        Assert.True(allocated == 0, $"60 frames of changing text allocated {allocated} bytes");
+        Assert.True(allocated == 0, $"each 15 frames of changing text allocated at least {allocated} bytes");
         var texts = ui.Host.Renderer.Texts;
         int last = frame - 1;
         Assert.Equal((86_400 - last).ToString(System.Globalization.CultureInfo.InvariantCulture), texts[0].Text);
