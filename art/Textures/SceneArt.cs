@@ -222,7 +222,8 @@ public static class SceneArt
     private static void Row(SKCanvas c, SKColor col, int i)
     {
         Ink.Box(c, 6, 10, 688, 160, 30, Palette.Mix(col, Palette.Paper, 0.55f + i * 0.12f));
-        Ink.Box(c, 30, 140, 640, 14, 7, Palette.Alpha(Palette.Darker(col, 0.2f), 0.5f));
+        // The name band is as tall as the 26-unit names once the row is stretched to its height (280 of 180).
+        Ink.Box(c, 30, 134, 640, 26, 13, Palette.Alpha(Palette.Darker(col, 0.2f), 0.45f));
     }
 
     private static void ThemeIcon(SKCanvas c, string res)

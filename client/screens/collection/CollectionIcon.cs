@@ -36,7 +36,7 @@ public sealed class CollectionIcon : UIContent
         icon.IconBtn = ScreenKit.PictureButton(node, "IconBtn", new Vector2(0f, 20f), new Vector2(180f, 180f), out var face);
         face.Color = new Color(1f, 1f, 1f, 0f);
         icon.Icon = ScreenKit.Picture(icon.IconBtn.Node, "Icon", Vector2.Zero, new Vector2(160f, 160f));
-        // Centred on the row picture's name band (its groove at 140..154 of 180, stretched over the row's height).
+        // Centred on the row picture's name band (its groove at 134..160 of 180, stretched over the row's height).
         icon.NameText = ViewKit.Label(node, "NameText", new Vector2(0f, -89f), new Vector2(200f, 40f), "", 26f, ViewKit.Night);
         icon.Lock = ScreenKit.LockMark(node, "Lock", new Vector2(0f, 20f), 64f);
         icon.NewTip = ScreenKit.NewMark(node, new Vector2(75f, 95f));
