@@ -21,6 +21,7 @@ public sealed class MonoGameHost : Game
     private ClientApp? _app;
     private BackendServices? _backend;
     private ManualClock? _fixedClock;
+    private MouseKeyboardInput? _input;
     private string? _pendingScreenshot;
     private long _frames;
     private Point _windowedSize;
@@ -115,12 +116,16 @@ public sealed class MonoGameHost : Game
             Textures = textures,
             Fonts = fonts,
             FontMetrics = fonts,
-            Input = new MouseKeyboardInput(this),
+            Input = _input = new MouseKeyboardInput(this),
             Clock = clock,
             Platform = new DesktopPlatform(this, log),
             Log = log,
             Preferences = _options.Preferences,
         };
+        if (!_input.KeepsPressesBetweenFrames)
+        {
+            log.Write(LogLevel.Warn, "SDL's event watch was not found: a click shorter than a frame may be missed");
+        }
         _app = new ClientApp(services, _options.Settings);
         ReportSize();
         _options.Setup?.Invoke(_app, _backend);
@@ -181,6 +186,7 @@ public sealed class MonoGameHost : Game
         {
             audio.Dispose();
         }
+        _input?.Dispose();
         base.OnExiting(sender, args);
     }
 

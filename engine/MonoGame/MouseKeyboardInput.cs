@@ -4,17 +4,29 @@ using Velmora.Engine.Hosting;
 
 namespace Velmora.Engine.MonoGame;
 
-/// <summary>The real pointer and keys, polled once per frame. The pointer is in back-buffer pixels.</summary>
-public sealed class MouseKeyboardInput : IInputSource
+/// <summary>
+/// The real pointer and keys, polled once per frame, with the left button's changes between polls kept so no
+/// click is lost to a slow frame. The pointer is in back-buffer pixels.
+/// </summary>
+public sealed class MouseKeyboardInput : IInputSource, IDisposable
 {
     private readonly Game _game;
+    private readonly PressQueue _presses = new();
+    private readonly SdlButtonWatch? _watch;
     private int _lastWheel;
     private bool _wheelKnown;
+    private bool _reportedDown;
 
     public MouseKeyboardInput(Game game)
     {
         _game = game;
+        _watch = SdlButtonWatch.TryStart(_presses);
     }
+
+    /// <summary>Whether presses between polls are seen (false: polling alone, where SDL's event watch is missing).</summary>
+    public bool KeepsPressesBetweenFrames => _watch is not null;
+
+    public void Dispose() => _watch?.Dispose();
 
     public InputSnapshot Poll()
     {
@@ -25,8 +37,19 @@ public sealed class MouseKeyboardInput : IInputSource
         var parameters = _game.GraphicsDevice.PresentationParameters;
         float sx = bounds.Width > 0 ? (float)parameters.BackBufferWidth / bounds.Width : 1f;
         float sy = bounds.Height > 0 ? (float)parameters.BackBufferHeight / bounds.Height : 1f;
-        var pointer = new System.Numerics.Vector2(mouse.X * sx, mouse.Y * sy);
-        bool inside = _game.IsActive && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < bounds.Width && mouse.Y < bounds.Height;
+        int x = mouse.X, y = mouse.Y;
+        bool down = false;
+        if (_game.IsActive)
+        {
+            down = _presses.Next(_reportedDown, mouse.LeftButton == ButtonState.Pressed, ref x, ref y);
+        }
+        else
+        {
+            _presses.Clear();
+        }
+        _reportedDown = down;
+        var pointer = new System.Numerics.Vector2(x * sx, y * sy);
+        bool inside = _game.IsActive && x >= 0 && y >= 0 && x < bounds.Width && y < bounds.Height;
         float wheel = _wheelKnown ? (mouse.ScrollWheelValue - _lastWheel) / 120f : 0f;
         _lastWheel = mouse.ScrollWheelValue;
         _wheelKnown = true;
@@ -38,7 +61,6 @@ public sealed class MouseKeyboardInput : IInputSource
                 | Map(keyboard, Keys.RightAlt, EngineKey.RightAlt) | Map(keyboard, Keys.Space, EngineKey.Space)
                 | Map(keyboard, Keys.Back, EngineKey.Back);
         }
-        bool down = _game.IsActive && mouse.LeftButton == ButtonState.Pressed;
         return new InputSnapshot(pointer, down, inside, wheel, keys);
     }
 

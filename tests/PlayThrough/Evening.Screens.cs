@@ -184,10 +184,11 @@ public sealed partial class Evening
         string wantVolume = (percent > 0 ? percent - 10 : 10).ToString(CultureInfo.InvariantCulture) + "%";
         string speedButton = speed == "快" ? "TextSpeed/DownBtn" : "TextSpeed/UpBtn";
         string wantSpeed = speed switch { "慢" => "中", "中" => "快", _ => "中" };
-        _client.Tap(Want(s => Tappable(s.Find(volumeButton)), "the music volume button"));
-        WantTrue(s => s.Find("BGMVolume/ValueText")?.Text == wantVolume, "music volume " + wantVolume + " after its button (was " + volume + ")");
-        _client.Tap(Want(s => Tappable(s.Find(speedButton)), "the text speed button"));
-        WantTrue(s => s.Find("TextSpeed/ValueText")?.Text == wantSpeed, "text speed " + wantSpeed + " after its button (was " + speed + ")");
+        // Quick clicks, press and release together between two frames: each must count once.
+        _client.QuickTap(Want(s => Tappable(s.Find(volumeButton)), "the music volume button"));
+        WantTrue(s => s.Find("BGMVolume/ValueText")?.Text == wantVolume, "music volume " + wantVolume + " after a quick click on its button (was " + volume + ")");
+        _client.QuickTap(Want(s => Tappable(s.Find(speedButton)), "the text speed button"));
+        WantTrue(s => s.Find("TextSpeed/ValueText")?.Text == wantSpeed, "text speed " + wantSpeed + " after a quick click on its button (was " + speed + ")");
         _settingsChanged = (wantVolume, wantSpeed);
         var prefs = Preferences();
         Assert.Equal((percent > 0 ? percent - 10 : 10) / 100.0, prefs["floats"]?["BGMValue"]?.GetValue<double>() ?? -1, 3);

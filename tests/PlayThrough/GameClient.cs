@@ -187,6 +187,13 @@ public sealed class GameClient : IDisposable
     /// <summary>Presses the middle of a node, after checking the press would reach it and not something above it.</summary>
     public void Tap(UiNode node)
     {
+        var (x, y) = Aim(node);
+        TapAt(x, y);
+    }
+
+    // A control's centre, once it is there to be pressed and the press would land on it.
+    private static (double X, double Y) Aim(UiNode node)
+    {
         if (node.Rect is null)
         {
             throw new StepMissed(node.Path + " has no screen rectangle");
@@ -199,17 +206,30 @@ public sealed class GameClient : IDisposable
         {
             throw new StepMissed(node.Path + " is covered at its centre by " + (node.HitAtCentre ?? "nothing (no ray-cast target there)"));
         }
-        TapAt(node.Rect.CentreX, node.Rect.CentreY);
+        return InWindow(node.Rect.CentreX, node.Rect.CentreY);
+    }
+
+    /// <summary>A quick click on a control's centre, press and release at once (see <see cref="VirtualDesktop.QuickClick"/>).</summary>
+    public void QuickTap(UiNode node)
+    {
+        var (x, y) = Aim(node);
+        _desktop.QuickClick(Window, x, y);
     }
 
     /// <summary>Presses a window point; a point outside the window is a missed step (the control is scrolled away), not a press.</summary>
     public void TapAt(double x, double y)
     {
+        InWindow(x, y);
+        _desktop.Tap(Window, x, y);
+    }
+
+    private static (double X, double Y) InWindow(double x, double y)
+    {
         if (x < 0 || y < 0 || x >= WindowWidth || y >= WindowHeight)
         {
             throw new StepMissed("the point " + x.ToString("0", CultureInfo.InvariantCulture) + "," + y.ToString("0", CultureInfo.InvariantCulture) + " lies outside the window");
         }
-        _desktop.Tap(Window, x, y);
+        return (x, y);
     }
 
     // The client opens its window at its design size.

@@ -5,7 +5,8 @@ namespace Velmora.PlayThrough;
 
 /// <summary>
 /// A private X server (Xvfb) for one walk, and the mouse on it through xdotool. A press is mousedown, a short
-/// hold, mouseup: the game polls the mouse once a frame and would miss a click that begins and ends between polls.
+/// hold, mouseup, as a hand presses; a quick click sends both at once, which the game must not lose to its
+/// once-a-frame poll of the mouse.
 /// </summary>
 public sealed class VirtualDesktop : IDisposable
 {
@@ -84,6 +85,15 @@ public sealed class VirtualDesktop : IDisposable
         Check(Xdotool("mousedown", "1"));
         Thread.Sleep(holdMs);
         Check(Xdotool("mouseup", "1"));
+        Thread.Sleep(80);
+    }
+
+    /// <summary>A click whose press and release reach the game together, between two of its frames.</summary>
+    public void QuickClick(string window, double x, double y)
+    {
+        MoveTo(window, x, y);
+        Thread.Sleep(80);
+        Check(Xdotool("click", "1"));
         Thread.Sleep(80);
     }
 

@@ -1,0 +1,73 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework;
+
+namespace Velmora.Engine.MonoGame;
+
+/// <summary>
+/// Hands every left-button press and release to a <see cref="PressQueue"/> as SDL queues it, through SDL's event
+/// watch on the same SDL library MonoGame loaded. Where the library or the call is not found, the game falls back
+/// to polling alone.
+/// </summary>
+internal sealed unsafe class SdlButtonWatch : IDisposable
+{
+    private const uint MouseButtonDown = 0x401;
+    private const uint MouseButtonUp = 0x402;
+    private const byte LeftButton = 1;
+
+    // The library's names on Windows, Linux and macOS, resolved like MonoGame's own (the package's native folder first).
+    private static readonly string[] LibraryNames = ["SDL2", "libSDL2-2.0.so.0", "libSDL2-2.0.0.dylib"];
+
+    private readonly delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void> _delete;
+    private GCHandle _queue;
+
+    private SdlButtonWatch(IntPtr delete, GCHandle queue)
+    {
+        _delete = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void>)delete;
+        _queue = queue;
+    }
+
+    public static SdlButtonWatch? TryStart(PressQueue queue)
+    {
+        IntPtr library = IntPtr.Zero;
+        foreach (string name in LibraryNames)
+        {
+            if (NativeLibrary.TryLoad(name, typeof(Game).Assembly, null, out library))
+            {
+                break;
+            }
+        }
+        if (library == IntPtr.Zero
+            || !NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out IntPtr add)
+            || !NativeLibrary.TryGetExport(library, "SDL_DelEventWatch", out IntPtr delete))
+        {
+            return null;
+        }
+        var handle = GCHandle.Alloc(queue);
+        ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void>)add)(&OnEvent, GCHandle.ToIntPtr(handle));
+        return new SdlButtonWatch(delete, handle);
+    }
+
+    public void Dispose()
+    {
+        if (_queue.IsAllocated)
+        {
+            _delete(&OnEvent, GCHandle.ToIntPtr(_queue));
+            _queue.Free();
+        }
+    }
+
+    // SDL's mouse-button event: type at 0, button at 16, x and y (window coordinates) at 20 and 24.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int OnEvent(IntPtr userdata, IntPtr sdlEvent)
+    {
+        byte* e = (byte*)sdlEvent;
+        uint type = *(uint*)e;
+        if ((type == MouseButtonDown || type == MouseButtonUp) && e[16] == LeftButton
+            && GCHandle.FromIntPtr(userdata).Target is PressQueue queue)
+        {
+            queue.Add(type == MouseButtonDown, *(int*)(e + 20), *(int*)(e + 24));
+        }
+        return 1;
+    }
+}
