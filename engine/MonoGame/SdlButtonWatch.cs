@@ -15,8 +15,10 @@ internal sealed unsafe class SdlButtonWatch : IDisposable
     private const uint MouseButtonUp = 0x402;
     private const byte LeftButton = 1;
 
-    // The library's names on Windows, Linux and macOS, resolved like MonoGame's own (the package's native folder first).
-    private static readonly string[] LibraryNames = ["SDL2", "libSDL2-2.0.so.0", "libSDL2-2.0.0.dylib"];
+    // The file MonoGame loads on this system, found the way it finds it (the package's native folder first). Only
+    // that name: a bare "SDL2" could pick up a second, system copy whose events never come.
+    private static string LibraryName =>
+        OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
 
     private readonly delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void> _delete;
     private GCHandle _queue;
@@ -29,15 +31,7 @@ internal sealed unsafe class SdlButtonWatch : IDisposable
 
     public static SdlButtonWatch? TryStart(PressQueue queue)
     {
-        IntPtr library = IntPtr.Zero;
-        foreach (string name in LibraryNames)
-        {
-            if (NativeLibrary.TryLoad(name, typeof(Game).Assembly, null, out library))
-            {
-                break;
-            }
-        }
-        if (library == IntPtr.Zero
+        if (!NativeLibrary.TryLoad(LibraryName, typeof(Game).Assembly, null, out IntPtr library)
             || !NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out IntPtr add)
             || !NativeLibrary.TryGetExport(library, "SDL_DelEventWatch", out IntPtr delete))
         {
