@@ -79,15 +79,15 @@ public sealed partial class UIGuide
         }
 
         ui.DragSceneTip = ViewKit.Rect(node, "DragSceneTip", new Vector2(0f, 100f), new Vector2(360f, 220f));
-        var plate = ViewKit.Sliced(ui.DragSceneTip, "UI/Common/PanelDark", 40f, raycast: false);
+        var plate = ViewKit.Sliced(ui.DragSceneTip, ScreenKit.DarkCardPath, ScreenKit.CardBorder, raycast: false);
         if (plate.Sprite is null)
         {
             plate.Color = ViewKit.Veil;
         }
         ui.Swipe = ViewKit.Rect(ui.DragSceneTip, "Swipe", new Vector2(0f, 30f), new Vector2(260f, 140f));
-        if (ViewKit.Art(SwipeArt) is not null)
+        if (ViewKit.Art(SwipeArt) is { } swipe)
         {
-            ViewKit.Fill(ui.Swipe, Color.White).Sprite = ViewKit.Art(SwipeArt);
+            ViewKit.Fill(ui.Swipe, Color.White).Sprite = swipe;
         }
         else
         {

@@ -8,12 +8,7 @@ namespace Velmora.Engine.Skeleton;
 /// </summary>
 public sealed class TrackEntry
 {
-    internal TrackEntry(int trackIndex, Animation animation, bool loop)
-    {
-        TrackIndex = trackIndex;
-        Animation = animation;
-        Loop = loop;
-    }
+    internal TrackEntry(int trackIndex, Animation animation, bool loop) => Reuse(trackIndex, animation, loop);
 
     public int TrackIndex { get; private set; }
     public Animation Animation { get; private set; }
@@ -28,8 +23,8 @@ public sealed class TrackEntry
     /// <summary>Seconds this entry has played, scaled by <see cref="TimeScale"/>.</summary>
     public float TrackTime { get; set; }
 
-    public float TimeScale { get; set; } = 1;
-    public float Alpha { get; set; } = 1;
+    public float TimeScale { get; set; }
+    public float Alpha { get; set; }
     public float MixDuration { get; set; }
     public float MixTime { get; internal set; }
 
@@ -64,12 +59,13 @@ public sealed class TrackEntry
     public event Action<TrackEntry>? Complete;
     public event Action<TrackEntry, SkeletonEvent>? Event;
 
-    internal float LastApplied { get; set; } = -1;
+    internal float LastApplied { get; set; }
     internal int LastPass { get; set; }
-    internal float FiredUpTo { get; set; } = -1;
+    internal float FiredUpTo { get; set; }
     internal bool Ended { get; set; }
 
-    /// <summary>Makes an ended entry new for another animation: every setting back to its default, no listeners.</summary>
+    /// <summary>Makes the entry new for an animation (a fresh one, or one reused after its End): every setting at its default, no listeners.</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(Animation))]
     internal void Reuse(int trackIndex, Animation animation, bool loop)
     {
         TrackIndex = trackIndex;

@@ -33,11 +33,6 @@ public static class SessionSteps
         if (gd.CurGuidePhase != null)
         {
             var resume = gdm.GetGuideResume(gd.CurGuideID);
-            if (!resume.Confirm)
-            {
-                gd.SetGuidePhase(gd.CurGuidePhase, resume.Id);
-            }
-
             openGuide?.Invoke(gdm.CM.GetGuideInfo(resume.Id)?.UIStates ?? []);
             gdm.ResumeCurGuide(gd, resume, logError);
             return;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text;
+using Velmora.Config;
 
 namespace Velmora.PlayThrough;
 
@@ -19,7 +19,7 @@ public sealed class ContentTables
     {
         if (!_tables.TryGetValue(table, out var rows))
         {
-            rows = Parse(File.ReadAllLines(Path.Combine(_folder, table + ".csv"), Encoding.UTF8));
+            rows = Parse(File.ReadAllBytes(Path.Combine(_folder, table + ".csv")));
             _tables[table] = rows;
         }
         return rows;
@@ -32,55 +32,24 @@ public sealed class ContentTables
     public static IReadOnlyList<int> Ids(string cell) =>
         cell.Length == 0 ? [] : cell.Split('&').Select(c => int.Parse(c, CultureInfo.InvariantCulture)).ToArray();
 
-    // A comment line, the header, one record a line; a cell holding a comma is quoted.
-    private static List<IReadOnlyDictionary<string, string>> Parse(string[] lines)
+    // The header names the cells of every record line that follows (comment lines are skipped by the reader).
+    private static List<IReadOnlyDictionary<string, string>> Parse(byte[] file)
     {
+        var doc = CsvDocument.Parse(file);
         var rows = new List<IReadOnlyDictionary<string, string>>();
-        string[]? header = null;
-        foreach (string line in lines)
+        if (doc.Header is not { } header)
         {
-            if (line.Length == 0 || line.StartsWith('#'))
-            {
-                continue;
-            }
-            var cells = Cells(line);
-            if (header is null)
-            {
-                header = cells.ToArray();
-                continue;
-            }
+            return rows;
+        }
+        foreach (var line in doc.Rows)
+        {
             var row = new Dictionary<string, string>(StringComparer.Ordinal);
-            for (int i = 0; i < header.Length; i++)
+            for (int i = 0; i < header.Fields.Count; i++)
             {
-                row[header[i]] = i < cells.Count ? cells[i] : "";
+                row[header.Fields[i].Text] = i < line.Fields.Count ? line.Fields[i].Text : "";
             }
             rows.Add(row);
         }
         return rows;
-    }
-
-    private static List<string> Cells(string line)
-    {
-        var cells = new List<string>();
-        var cell = new StringBuilder();
-        bool quoted = false;
-        foreach (char c in line)
-        {
-            if (c == '"')
-            {
-                quoted = !quoted;
-            }
-            else if (c == ',' && !quoted)
-            {
-                cells.Add(cell.ToString());
-                cell.Clear();
-            }
-            else
-            {
-                cell.Append(c);
-            }
-        }
-        cells.Add(cell.ToString());
-        return cells;
     }
 }

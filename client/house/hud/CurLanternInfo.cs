@@ -80,7 +80,6 @@ public sealed class CurLanternInfo : Behaviour
             return;
         }
         TempSeconds = s;
-        Span<char> text = stackalloc char[HouseHudRules.MaxTimerChars];
-        CurTimerText.SetText(text[..HouseHudRules.FormatClock(text, s)]);
+        HouseHudRules.ShowClock(CurTimerText, s);
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velmora.Engine.UI;
 
 namespace Velmora.Client;
 
@@ -24,21 +25,26 @@ public static class HouseHudRules
     /// <summary>What the HUD's cat-grass timer shows: the countdown while growing, a short line once ripe.</summary>
     public static string CatGrassTimer(int seconds) => seconds <= 0 ? RipeText : RipensIn(seconds);
 
-    /// <summary>Room for any timer text below: the hours of a long's worth of seconds, the minutes, seconds and suffix.</summary>
-    public const int MaxTimerChars = 32;
+    // Room for any timer text below: the hours of a long's worth of seconds, the minutes, seconds and suffix.
+    private const int MaxTimerChars = 32;
 
-    /// <summary><see cref="Clock"/> written into a buffer of at least <see cref="MaxTimerChars"/>; returns its length.</summary>
-    public static int FormatClock(Span<char> destination, long totalSeconds) => FormatClockWith(destination, totalSeconds, "");
-
-    /// <summary><see cref="CatGrassTimer"/> written into a buffer of at least <see cref="MaxTimerChars"/>; returns its length.</summary>
-    public static int FormatCatGrassTimer(Span<char> destination, int seconds)
+    /// <summary>Shows <see cref="Clock"/> in a text without making a string (the timers change every second).</summary>
+    public static void ShowClock(Text text, long totalSeconds)
     {
-        if (seconds > 0)
+        Span<char> buffer = stackalloc char[MaxTimerChars];
+        text.SetText(buffer[..FormatClockWith(buffer, totalSeconds, "")]);
+    }
+
+    /// <summary>Shows <see cref="CatGrassTimer"/> in a text without making a string.</summary>
+    public static void ShowCatGrassTimer(Text text, int seconds)
+    {
+        if (seconds <= 0)
         {
-            return FormatClockWith(destination, seconds, RipensSuffix);
+            text.SetText(RipeText);
+            return;
         }
-        RipeText.AsSpan().CopyTo(destination);
-        return RipeText.Length;
+        Span<char> buffer = stackalloc char[MaxTimerChars];
+        text.SetText(buffer[..FormatClockWith(buffer, seconds, RipensSuffix)]);
     }
 
     private const string RipensSuffix = " 后成熟";

@@ -131,8 +131,7 @@ public sealed class LanternIcon : UIContent
             return;
         }
         TempSeconds = s;
-        Span<char> text = stackalloc char[HouseHudRules.MaxTimerChars];
-        LeftTime.SetText(text[..HouseHudRules.FormatClock(text, s)]);
+        HouseHudRules.ShowClock(LeftTime, s);
     }
 
     protected override void OnDestroy()

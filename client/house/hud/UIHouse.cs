@@ -169,8 +169,7 @@ public sealed partial class UIHouse : UIContent
             return;
         }
         TempSeconds = s;
-        Span<char> text = stackalloc char[HouseHudRules.MaxTimerChars];
-        CatGrassTimerText.SetText(text[..HouseHudRules.FormatCatGrassTimer(text, s)]);
+        HouseHudRules.ShowCatGrassTimer(CatGrassTimerText, s);
     }
 
     protected override void Update() => RefreshCheckIn();

@@ -14,8 +14,8 @@ public static class HouseScreenTemplates
         hud.ResourceTip = ResourceTip.Build(node, new Vector2(0f, 610f));
         var btnSet = ViewKit.Stretch(node, "BtnSet");
         hud.BtnSet = btnSet;
-        hud.SettingBtn = IconButton(btnSet, "SettingBtn", new Vector2(315f, 600f), 96f, "UI/HUD/Setting");
-        hud.CheckInBtn = IconButton(btnSet, "CheckInBtn", new Vector2(315f, 490f), 96f, "UI/HUD/CheckIn");
+        hud.SettingBtn = ScreenKit.IconButton(btnSet, "SettingBtn", new Vector2(315f, 600f), 96f, "UI/HUD/Setting");
+        hud.CheckInBtn = ScreenKit.IconButton(btnSet, "CheckInBtn", new Vector2(315f, 490f), 96f, "UI/HUD/CheckIn");
         hud.CheckInObj = ViewKit.Picture(hud.CheckInBtn.Node, "CheckInObj", new Vector2(34f, 34f), new Vector2(30f, 30f), "UI/Common/RedDot").Node;
         // The crystal progress: a soft dark panel with the collection icon, in the top-left corner.
         hud.Collecting = ViewKit.Rect(btnSet, "Collecting", new Vector2(-250f, 500f), new Vector2(210f, 84f));
@@ -33,16 +33,6 @@ public static class HouseScreenTemplates
     }
 
     /// <summary>A round HUD icon that darkens a little while pressed.</summary>
-    private static TButton IconButton(Node parent, string name, Vector2 centre, float size, string path)
-    {
-        var button = ViewKit.Button(parent, name, centre, new Vector2(size, size), "", Velmora.Engine.Rendering.Color.White);
-        if (button.TargetGraphic is Image image)
-        {
-            image.Sprite = ViewKit.Art(path);
-        }
-        return button;
-    }
-
     // World units to reference pixels from the centre, through the main camera's position.
     private static Vector2 WorldToReference(Vector2 world)
     {
@@ -57,10 +47,9 @@ public static class HouseScreenTemplates
         bag.FullBgBtn = Background(node);
         // Tall enough for the hung lantern's card above the list; its top stays clear of the currency bar.
         var panel = ViewKit.Rect(node, "Panel", new Vector2(0f, -40f), new Vector2(710f, 1040f));
-        ViewKit.Sliced(panel, "UI/Common/Popup", 60f);
+        ViewKit.Sliced(panel, ScreenKit.PopupPath, ScreenKit.PopupBorder);
         ViewKit.Label(panel, "Title", new Vector2(0f, 458f), new Vector2(600f, 64f), "梦灯", 42f, ViewKit.WoodDark);
-        bag.CloseBtn = IconButton(panel, "CloseBtn", new Vector2(300f, 462f), 76f, "UI/Common/Close");
-        bag.CloseBtn.Tag = "SE_Return";
+        bag.CloseBtn = ScreenKit.IconButton(panel, "CloseBtn", new Vector2(300f, 462f), 76f, ScreenKit.ClosePath, "SE_Return");
         bag.CurLanternInfo = CurLanternInfoView(host, panel, new Vector2(0f, 290f));
         var frame = ViewKit.Rect(panel, "ShopFrame", new Vector2(0f, -165f), new Vector2(660f, 630f));
         var viewport = ViewKit.Stretch(frame, "Viewport");
@@ -90,7 +79,7 @@ public static class HouseScreenTemplates
     public static CurLanternInfo CurLanternInfoView(IHouseHost host, Node parent, Vector2 centre)
     {
         var node = ViewKit.Rect(parent, "CurLanternInfo", centre, new Vector2(650f, 240f));
-        ViewKit.Sliced(node, "UI/Common/PanelDark", 40f, raycast: false);
+        ViewKit.Sliced(node, ScreenKit.DarkCardPath, ScreenKit.CardBorder, raycast: false);
         var info = node.AddBehaviour(new CurLanternInfo { Host = host });
         info.CurTimer = node.AddBehaviour<UITimer>();
 
@@ -162,7 +151,7 @@ public static class HouseScreenTemplates
         info.Host = host;
         info.BgBtn = Background(node);
         var panel = ViewKit.Rect(node, "Panel", Vector2.Zero, new Vector2(640f, 800f));
-        ViewKit.Sliced(panel, "UI/Common/Popup", 60f);
+        ViewKit.Sliced(panel, ScreenKit.PopupPath, ScreenKit.PopupBorder);
         ViewKit.Picture(panel, "IconGlow", new Vector2(0f, 215f), new Vector2(300f, 300f), "UI/Common/Glow");
         info.Icon = ViewKit.Fill(ViewKit.Rect(panel, "Icon", new Vector2(0f, 215f), new Vector2(220f, 220f)), Velmora.Engine.Rendering.Color.White);
         info.Name = ViewKit.Label(panel, "Name", new Vector2(0f, 60f), new Vector2(560f, 60f), "", 40f, ViewKit.WoodDark);
@@ -183,7 +172,7 @@ public static class HouseScreenTemplates
         burst.Host = host;
         burst.BgBtn = Background(node);
         var panel = ViewKit.Rect(node, "Panel", Vector2.Zero, new Vector2(620f, 500f));
-        ViewKit.Sliced(panel, "UI/Common/Popup", 60f);
+        ViewKit.Sliced(panel, ScreenKit.PopupPath, ScreenKit.PopupBorder);
         ViewKit.Label(panel, "Title", new Vector2(0f, 160f), new Vector2(560f, 64f), "立刻招来客人", 40f, ViewKit.WoodDark);
         burst.CostStardustBtn = ViewKit.ArtButton(panel, "CostStardustBtn", new Vector2(0f, -10f), new Vector2(300f, 100f), "", ViewKit.Look.Yellow);
         Mark(burst.CostStardustBtn.Node, "StardustIcon", "UI/HUD/Stardust", -60f);
@@ -199,7 +188,7 @@ public static class HouseScreenTemplates
         info.Host = host;
         info.BgBtn = Background(node);
         var panel = ViewKit.Rect(node, "Panel", Vector2.Zero, new Vector2(620f, 500f));
-        ViewKit.Sliced(panel, "UI/Common/Popup", 60f);
+        ViewKit.Sliced(panel, ScreenKit.PopupPath, ScreenKit.PopupBorder);
         ViewKit.Label(panel, "Title", new Vector2(0f, 170f), new Vector2(560f, 64f), "梦尘草", 42f, ViewKit.WoodDark);
         info.TimerText = ViewKit.Label(panel, "TimerText", new Vector2(0f, 75f), new Vector2(560f, 56f), "", 36f, ViewKit.Ink);
         info.InfoText = ViewKit.Label(panel, "InfoText", new Vector2(0f, 5f), new Vector2(560f, 50f), "", 30f, ViewKit.Ink);

@@ -17,6 +17,8 @@ public static class ScreenKit
     public const string ClosePath = "UI/Common/Close";
     public const float PopupBorder = 60f;
     public const string DarkCardPath = "UI/Common/PanelDark";
+    /// <summary>The light paper card (picture mounts and prints).</summary>
+    public const string PaperCardPath = "UI/Common/Panel";
     public const float CardBorder = 40f;
 
     /// <summary>The paper pop-up the house's own windows use (the lantern bag): opaque, so the room does not show through.</summary>

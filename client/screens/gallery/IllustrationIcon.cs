@@ -24,7 +24,6 @@ public sealed class IllustrationIcon : UIContent
     public Node DefaultTipObj { get; private set; } = null!;
     public Text NameText { get; private set; } = null!;
 
-    private const string CardPath = "UI/Common/Panel";
     private const float CardBorder = 36f;
     private static readonly Vector2 CardSize = new(190f, 168f);
 
@@ -39,11 +38,11 @@ public sealed class IllustrationIcon : UIContent
         face.Color = new Engine.Rendering.Color(1f, 1f, 1f, 0f);
         // An empty mount of the same card, greyed, for a picture still to find.
         icon.NotCollectedObj = ViewKit.Rect(node, "NotCollectedObj", Vector2.Zero, CardSize);
-        ViewKit.Sliced(icon.NotCollectedObj, CardPath, CardBorder, raycast: false).Color = new Engine.Rendering.Color(0.55f, 0.56f, 0.75f, 0.35f);
+        ViewKit.Sliced(icon.NotCollectedObj, ScreenKit.PaperCardPath, CardBorder, raycast: false).Color = new Engine.Rendering.Color(0.55f, 0.56f, 0.75f, 0.35f);
         ViewKit.Label(icon.NotCollectedObj, "Text", Vector2.Zero, CardSize, "？", 60f, ViewKit.Cream);
         // A paper card with the picture at its top and the picture's name below, like a print in an album.
         icon.CollectedObj = ViewKit.Rect(node, "CollectedObj", Vector2.Zero, CardSize);
-        ViewKit.Sliced(icon.CollectedObj, CardPath, CardBorder, raycast: false);
+        ViewKit.Sliced(icon.CollectedObj, ScreenKit.PaperCardPath, CardBorder, raycast: false);
         icon.IconImg = ScreenKit.Picture(icon.CollectedObj, "IconImg", new Vector2(0f, 22f), new Vector2(172f, 97f));
         icon.NameText = ViewKit.Label(icon.CollectedObj, "NameText", new Vector2(0f, -55f), new Vector2(176f, 34f), "", 21f, ViewKit.Ink);
         // Over the top of the print, where the dark ribbon shows against the picture rather than the night page.

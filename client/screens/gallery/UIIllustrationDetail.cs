@@ -25,11 +25,11 @@ public sealed class UIIllustrationDetail : UIContent
         detail.BgBtn = ScreenKit.Backdrop(node, "BgBtn", ViewKit.Veil);
         // The pictures are 16:9; a paper mount a little larger frames it as the house's own frame does.
         var mount = ViewKit.Rect(node, "Mount", new Vector2(0f, 200f), new Vector2(710f, 420f));
-        ViewKit.Sliced(mount, "UI/Common/Panel", 36f);
+        ViewKit.Sliced(mount, ScreenKit.PaperCardPath, 36f);
         detail.IllustrationImg = ScreenKit.Picture(mount, "IllustrationImg", Vector2.Zero, new Vector2(666f, 375f));
         // A dark card under the caption keeps it readable over the gallery's tiles behind the veil; taps pass through.
         var caption = ViewKit.Rect(node, "Caption", new Vector2(0f, -100f), new Vector2(690f, 200f));
-        ViewKit.Sliced(caption, ScreenKit.DarkCardPath, 40f, raycast: false);
+        ViewKit.Sliced(caption, ScreenKit.DarkCardPath, ScreenKit.CardBorder, raycast: false);
         detail.NameText = ViewKit.Label(node, "NameText", new Vector2(0f, -55f), new Vector2(640f, 60f), "", 40f, ViewKit.Warm);
         detail.DescText = ViewKit.Label(node, "DescText", new Vector2(0f, -135f), new Vector2(620f, 90f), "", 28f, ViewKit.Cream);
         detail.DescText.HorizontalWrap = true;

@@ -53,7 +53,7 @@ public sealed class UIIllustrationGallery : UIContent
         g.ProgressText = ViewKit.Label(node, "ProgressText", new Vector2(0f, 540f), new Vector2(400f, 44f), "", 28f, ViewKit.Cream);
         // A night page: the paper prints stand out on it, and the pictures' own soft shadows do not show as boxes.
         var page = ViewKit.Rect(node, "Page", new Vector2(0f, 20f), new Vector2(690f, 980f));
-        ViewKit.Sliced(page, "UI/Common/PanelDark", 48f);
+        ViewKit.Sliced(page, ScreenKit.DarkCardPath, 48f);
         g.ListTrans = ViewKit.Rect(page, "ListTrans", Vector2.Zero, new Vector2(660f, 960f));
         var grid = g.ListTrans.AddBehaviour<GridLayoutGroup>();
         grid.CellSize = IllustrationIcon.Size;

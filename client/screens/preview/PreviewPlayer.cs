@@ -49,25 +49,13 @@ public static class PreviewPlayer
                 yield return PreviewStep.Request("calling guest " + guest, done => req.ReqBuyGuestSel(gd, crystal, done));
                 if (i == 0)
                 {
-                    yield return PreviewStep.Request("collecting illustration " + MeetingIllustration, done => req.ReqCollectIllustration(MeetingIllustration, code =>
-                    {
-                        if (code == Code.Success)
-                        {
-                            rules.CollectIllustration(gd, MeetingIllustration);
-                        }
-                        done(code);
-                    }));
+                    yield return Applied("collecting illustration " + MeetingIllustration,
+                        reply => req.ReqCollectIllustration(MeetingIllustration, reply), () => rules.CollectIllustration(gd, MeetingIllustration));
                 }
                 yield return Gm(core, GmRequests.GmFinishMeeting);
             }
-            yield return PreviewStep.Request("hanging illustration " + MeetingIllustration, done => req.ReqSetDefaultIllustrationImg(MeetingIllustration, code =>
-            {
-                if (code == Code.Success)
-                {
-                    rules.SetDefaultIllustrationImg(gd, MeetingIllustration);
-                }
-                done(code);
-            }));
+            yield return Applied("hanging illustration " + MeetingIllustration,
+                reply => req.ReqSetDefaultIllustrationImg(MeetingIllustration, reply), () => rules.SetDefaultIllustrationImg(gd, MeetingIllustration));
         }
         finally
         {
@@ -75,6 +63,17 @@ public static class PreviewPlayer
             ScreenHooks.Install();
         }
     }
+
+    // A request whose rule the client applies on Success, as the screen that sends it would.
+    private static PreviewStep Applied(string what, Action<Action<Code>> send, Action apply) =>
+        PreviewStep.Request(what, done => send(code =>
+        {
+            if (code == Code.Success)
+            {
+                apply();
+            }
+            done(code);
+        }));
 
     private static PreviewStep Gm(ClientCore core, string name) => PreviewStep.Request(name, done => GmButtons.Send(core, name, done));
 }
