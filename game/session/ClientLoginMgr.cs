@@ -33,11 +33,16 @@ public class ClientLoginMgr(ClientCore core)
         conn.End(buff);
     }
 
-    public void ReLogin(string? uid, Action? callback)
+    /// <summary>
+    /// Re-logs the player in on the stored connection; <paramref name="callback"/> hears a success,
+    /// <paramref name="onFail"/> a refusal, an expiry or a missing connection (after the usual tip).
+    /// </summary>
+    public void ReLogin(string? uid, Action? callback, Action? onFail = null)
     {
         var conn = BeginLogin("start relogin");
         if (conn == null)
         {
+            onFail?.Invoke();
             return;
         }
 
@@ -46,11 +51,16 @@ public class ClientLoginMgr(ClientCore core)
             Host.Connecting--;
             if (ShowRefusal(RequestCodec.ReadCode(data)))
             {
+                onFail?.Invoke();
                 return;
             }
 
             callback?.Invoke();
-        }, connected => OnExpired(conn, connected));
+        }, connected =>
+        {
+            OnExpired(conn, connected);
+            onFail?.Invoke();
+        });
         RequestCodec.WriteReLogin(buff, new ReLoginRequest(ClientInfo.CurVersion, uid));
         conn.End(buff);
     }

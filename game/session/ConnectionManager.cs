@@ -24,6 +24,11 @@ public class ConnectionManager(ClientCore core) : Component
 
     private ISessionHost Host => _core.SessionHost;
 
+    // Requests made while a dropped connection is being repaired wait for that one repair: a second reconnect and
+    // re-login would move the player's session to a newer connection, and the server would refuse a request that
+    // the first repair had already sent on the older one.
+    private List<(Action Done, Action? ConnectFailed)>? _waitingForRepair;
+
     public void TryConnectToServer(Action? success, Action? fail)
     {
         Host.Connecting++;
@@ -60,7 +65,33 @@ public class ConnectionManager(ClientCore core) : Component
             return;
         }
 
-        TryConnectToServer(() => _core.LoginMgr.ReLogin(gd.UID, callback), onConnectFail);
+        if (_waitingForRepair is { } waiting)
+        {
+            waiting.Add((callback, onConnectFail));
+            return;
+        }
+
+        _waitingForRepair = [(callback, onConnectFail)];
+        TryConnectToServer(
+            () => _core.LoginMgr.ReLogin(gd.UID, () => EndRepair(static w => w.Done()), () => EndRepair(null)),
+            () => EndRepair(static w => w.ConnectFailed?.Invoke()));
+    }
+
+    // Hands the repair's outcome to every request that waited for it, in the order they were made; a refused
+    // re-login tells none of them (the player has seen its tip), as it would a single request.
+    private void EndRepair(Action<(Action Done, Action? ConnectFailed)>? tell)
+    {
+        var waiting = _waitingForRepair ?? [];
+        _waitingForRepair = null;
+        if (tell == null)
+        {
+            return;
+        }
+
+        foreach (var w in waiting)
+        {
+            tell(w);
+        }
     }
 
     public void Request(string reqName, Action<IWriteableBuffer>? onBuff, Action<IReadableBuffer>? onData, Action? onConnectFail)

@@ -64,7 +64,8 @@ public class ConnectionTests
         world.PumpUntil(() => lantern != null && curtain != null, "both replies");
         Assert.Equal(Code.Success, lantern);
         Assert.Equal(Code.Success, curtain);
-        Assert.Equal(2, c.Host.Logs.Count(l => l == "start relogin"));
+        // One repair serves both: a second re-login would take the session from the connection the first request went on.
+        Assert.Equal(1, c.Host.Logs.Count(l => l == "start relogin"));
         Assert.True(gd.DrawnCurtain);
         Assert.Equal(Lantern.CaprioleLanternID, gd.CurLantern?.ID);
         c.AssertInSync();
@@ -146,6 +147,11 @@ public class ConnectionTests
         {
             Assert.Equal(copyBefore, Velmora.Server.RecordCodec.ToStored(copyAfter));
         }
+
+        // The refused repair is over: after the next drop, a request repairs again instead of waiting for it for ever.
+        DropByIdle(world, c);
+        c.Req.ReqDrawCurtain(_ => { });
+        world.PumpUntil(() => c.Host.Logs.Count(l => l == "start relogin") == 2 && c.Host.Connecting == 0, "a second repair after the refusal");
     }
 
     [Fact]

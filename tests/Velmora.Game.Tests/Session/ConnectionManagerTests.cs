@@ -72,20 +72,21 @@ public sealed class ConnectionManagerTests : IDisposable
     }
 
     [Fact]
-    public void TwoRequestsWhileDisconnectedEachReconnectAndReLogIn()
+    public void TwoRequestsWhileDisconnectedShareOneReconnectAndReLogIn()
     {
         _rig.LogIn();
         _rig.DropConnection();
 
+        // A second re-login would move the session off the connection the first request is sent on.
         var codes = new List<Code>();
         _rig.Req.ReqDrawCurtain(codes.Add);
         _rig.Req.ReqFinishGuide(codes.Add);
         _rig.Until(() => codes.Count == 2, "both answered");
 
-        Assert.Equal(2, _rig.Server.Count(NetMsgDefine.ReqReLogin));
+        Assert.Equal(1, _rig.Server.Count(NetMsgDefine.ReqReLogin));
         Assert.Equal(1, _rig.Server.Count(NetMsgDefine.ReqDrawCurtain));
         Assert.Equal(1, _rig.Server.Count(NetMsgDefine.ReqFinishGuide));
-        Assert.Equal(2, _rig.Server.ConnectionCount);
+        Assert.Equal(1, _rig.Server.ConnectionCount);
         Assert.Equal(0, _rig.Host.Connecting);
     }
 
@@ -111,6 +112,30 @@ public sealed class ConnectionManagerTests : IDisposable
         Assert.Null(_rig.Core.ServerConnection);
         Assert.Equal(0, _rig.Host.Connecting);
         Assert.Contains("start TryConnectToServer", _rig.Host.Logs);
+    }
+
+    [Fact]
+    public void ARepairThatCannotConnectTellsEveryRequestThatWaitedForIt()
+    {
+        _rig.LogIn();
+        _rig.DropConnection();
+        var port = _rig.Server.EndPoint.Port;
+        _rig.Server.Dispose();
+        _rig.CM.ServerPort = port;
+
+        var failed = new List<string>();
+        var logsBefore = _rig.Host.Logs.Count;
+        _rig.Req.ReqHarvest((_, _, _) => failed.Add("answered"), () => failed.Add("first"));
+        _rig.Req.ReqHarvest((_, _, _) => failed.Add("answered"), () => failed.Add("second"));
+        for (var i = 0; i < 4000 && failed.Count < 2; i++)
+        {
+            _rig.Host.RunFrame(16);
+            Thread.Sleep(1);
+        }
+
+        Assert.Equal(["first", "second"], failed);
+        Assert.Single(_rig.Host.Logs.Skip(logsBefore), l => l == "start TryConnectToServer");
+        Assert.Equal(0, _rig.Host.Connecting);
     }
 
     [Fact]
