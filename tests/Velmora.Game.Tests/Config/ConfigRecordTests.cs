@@ -3,6 +3,7 @@ using Velmora.Config;
 
 namespace Velmora.Tests.Config;
 
+[Collection("Core singletons")]
 public class ConfigRecordTests
 {
     private static CSVManager Load(ContentFixture fixture)

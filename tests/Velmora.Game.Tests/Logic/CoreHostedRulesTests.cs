@@ -2,6 +2,7 @@ using Velmora.Config;
 
 namespace Velmora.Tests.Logic;
 
+[Collection("Core singletons")]
 public class CoreHostedRulesTests
 {
     [Fact]
