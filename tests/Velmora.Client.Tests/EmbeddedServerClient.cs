@@ -49,6 +49,19 @@ public sealed class EmbeddedServerClient : IDisposable
         return welcome;
     }
 
+    /// <summary>
+    /// Logs the player in through the welcome screen and returns the new record (the current player is process-wide,
+    /// so an earlier test's record may still be there until the login replaces it).
+    /// </summary>
+    public GameData EnterGame()
+    {
+        var welcome = ConnectOnWelcome();
+        var earlier = GameDriver.CurGameData;
+        welcome.EnterGameBtn.OnClick.Invoke();
+        PumpUntil(() => GameDriver.CurGameData is { } p && !ReferenceEquals(p, earlier), "the login");
+        return GameDriver.CurGameData!;
+    }
+
     // Sockets complete on their own threads; frames are pumped until the condition holds, with a hard cap.
     public void PumpUntil(Func<bool> done, string what)
     {

@@ -9,13 +9,7 @@ public class EmbeddedServerScreenTests
         using var client = new EmbeddedServerClient("velmora-screens-");
         ScreenTemplates.RegisterAll();
         ScreenRequests.Current = new SessionScreenRequests();
-        var welcome = client.ConnectOnWelcome();
-
-        // The current player is process-wide; an earlier test's record may still be there.
-        var earlier = GameDriver.CurGameData;
-        welcome.EnterGameBtn.OnClick.Invoke();
-        client.PumpUntil(() => GameDriver.CurGameData is { } p && !ReferenceEquals(p, earlier), "the login");
-        var gd = GameDriver.CurGameData!;
+        var gd = client.EnterGame();
         Assert.Equal(0, gd.CheckInReward_Current);
         int stardust = gd.StarDust;
 

@@ -30,12 +30,8 @@ public class PreviewTests
         using var client = new EmbeddedServerClient("velmora-screens-preview-");
         ScreenTemplates.RegisterAll();
         ScreenRequests.Current = new SessionScreenRequests();
-        var welcome = client.ConnectOnWelcome();
-        var earlier = GameDriver.CurGameData;
-        welcome.EnterGameBtn.OnClick.Invoke();
-        client.PumpUntil(() => GameDriver.CurGameData is { } p && !ReferenceEquals(p, earlier)
-            && UIManager.Instance.GetUIContent<SceneHouse>() is { IsShown: true }, "the login");
-        var gd = GameDriver.CurGameData!;
+        var gd = client.EnterGame();
+        client.PumpUntil(() => UIManager.Instance.GetUIContent<SceneHouse>() is { IsShown: true }, "the house");
 
         foreach (var step in PreviewPlayer.Build(client.Core))
         {
