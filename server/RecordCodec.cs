@@ -33,7 +33,7 @@ public static class RecordCodec
     public static GameData FromBytes(byte[] data)
     {
         var gd = new GameData();
-        gd.Deserialize(new RingBuffer(false, false, data));
+        gd.Deserialize(new ByteReader(data));
         return gd;
     }
 
@@ -59,7 +59,7 @@ public static class RecordCodec
             return;
         }
 
-        var r = new RingBuffer(false, false, state);
+        var r = new ByteReader(state);
         var n = BufferExtension.ReadCount(r, 8, r.Available - 4);
         for (var i = 0; i < n; i++)
         {

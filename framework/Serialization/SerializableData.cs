@@ -75,8 +75,8 @@ public partial class SerializableData : ISerializable
     {
         var w = new WriteBuffer();
         Serialize(w);
-        var r = new RingBuffer();
-        r.Write(w.Data, 0, w.Available);
+        var r = new ByteReader();
+        r.Reset(w.Data, 0, w.Available);
         var copy = new T();
         copy.Deserialize(r);
         return copy;
