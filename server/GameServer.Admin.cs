@@ -97,9 +97,9 @@ public sealed partial class GameServer
             fresh.UID = s.Data.UID;
             fresh.ChannelUID = s.Data.ChannelUID;
             s.Data = fresh;
-            s.Dirty = true;
+            s.MarkChanged();
             _log.LogInformation("GM: player {Player} data cleared", s.MyUid);
-            Reply(cs, s, w => GmRequests.WriteClearDataReply(w, Code.Success, fresh));
+            ReplyTo(cs, s, req, w => GmRequests.WriteClearDataReply(w, Code.Success, fresh));
             return;
         }
 

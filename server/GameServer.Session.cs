@@ -95,7 +95,9 @@ public sealed partial class GameServer
             return;
         }
 
-        var record = _store.LoadRecord(account!.AccountId);
+        // The store is the truth at login: a copy still in memory is stored first, then replaced by the committed one.
+        Replace(account!.AccountId);
+        var record = _store.LoadRecord(account.AccountId);
         if (record == null)
         {
             _log.LogError("account {Account} has no record", account.AccountId);
@@ -103,24 +105,43 @@ public sealed partial class GameServer
             return;
         }
 
-        // The store is the truth at login: a copy still in memory is replaced by the committed one.
-        if (_sessions.Remove(account.AccountId, out var old) && old.Connection?.Tag is ConnectionState oldCs)
-        {
-            oldCs.Session = null;
-        }
-
         var gd = RecordCodec.FromBytes(record.Data);
         gd.LastStoryGuest.Clear();
         gd.UID = token;
         gd.ChannelUID = req.ChannelUid;
         var s = new PlayerSession(account.AccountId, account.MyUid, AccountSecurity.HashToken(token!), gd, record.Version, record.AdvancedAt);
+        if (!newRole)
+        {
+            s.RotatesFrom = account.TokenHash;
+        }
+
         _sessions[s.AccountId] = s;
         Bind(cs, s);
         AdvanceToNow(s);
-        s.Dirty = true;
+        s.MarkChanged();
         var now = _clock.NowMs;
         _log.LogInformation("player {Player} logged in from {Address}{New}", s.MyUid, cs.Address, newRole ? " (new role)" : "");
-        Reply(cs, s, w => RequestCodec.WriteLoginReply(w, new LoginReply(Code.Success, newRole, now, gd)));
+        Reply(cs, s, w => RequestCodec.WriteLoginReply(w, new LoginReply(Code.Success, newRole, now, gd)),
+            (w, refusal) => RequestCodec.WriteLoginReply(w, new LoginReply(refusal, false, 0, null)));
+    }
+
+    /// <summary>
+    /// Ends the copy held in memory of an account before a new one is loaded: its changes are committed first
+    /// (so the load sees them), and a connection still bound to it is unbound, so it can no longer change a copy
+    /// that nobody commits.
+    /// </summary>
+    private void Replace(long accountId)
+    {
+        if (!_sessions.Remove(accountId, out var old))
+        {
+            return;
+        }
+
+        CommitNow(old);
+        if (old.Connection?.Tag is ConnectionState oldCs && oldCs.Session == old)
+        {
+            Detach(oldCs);
+        }
     }
 
     private Code CheckLogin(in LoginRequest req, out PlayerAccount? account, out bool newRole, out string? token)
@@ -164,8 +185,7 @@ public sealed partial class GameServer
             return Code.LockedByServer;
         }
 
-        RetireToken(account.TokenHash, account.AccountId);
-        _store.SetTokenHash(account.AccountId, tokenHash);
+        // The new token is stored with the login's commit (see StoreRotatedToken), never before it.
         return Code.Success;
     }
 
@@ -199,7 +219,7 @@ public sealed partial class GameServer
             _log.LogInformation("re-login from {Address} refused: {Code}", cs.Address, code);
         }
 
-        Reply(cs, code == Code.Success ? cs.Session : null, w => RequestCodec.WriteCode(w, code));
+        Reply(cs, code == Code.Success ? cs.Session : null, w => RequestCodec.WriteCode(w, code), RequestCodec.WriteCode);
     }
 
     private Code ReLogin(ConnectionState cs, in ReLoginRequest req)
@@ -226,13 +246,27 @@ public sealed partial class GameServer
             return Code.LockedByServer;
         }
 
-        if (!_sessions.TryGetValue(account.AccountId, out var s) || s.TokenHash != tokenHash)
+        if (_sessions.TryGetValue(account.AccountId, out var s) && s.RotatesFrom == tokenHash)
         {
-            var record = _store.LoadRecord(account.AccountId);
-            if (record == null)
-            {
-                return Code.UserNotExist;
-            }
+            // This instance's login of the same player is replacing that token right now.
+            return Code.DisableRelogin;
+        }
+
+        if (s != null)
+        {
+            CommitNow(s);
+        }
+
+        var record = _store.LoadRecord(account.AccountId);
+        if (record == null)
+        {
+            return Code.UserNotExist;
+        }
+
+        // The copy in memory continues only if it is this token's and nobody stored the player since.
+        if (s == null || s.TokenHash != tokenHash || s.Version != record.Version || s.Refused != null)
+        {
+            Replace(account.AccountId);
 
             // A re-login continues the session: the last guest per theme comes back with the record.
             var gd = RecordCodec.FromBytes(record.Data);

@@ -15,6 +15,9 @@ public sealed partial class GameServer : IDisposable
 {
     private const int MaxRetiredTokens = 4096;
 
+    // How long a dropped connection may take to read its last replies before it is cut.
+    private const long ClosingGraceMs = 5000;
+
     private readonly GameServerOptions _options;
     private readonly IPlayerStore _store;
     private readonly IServerClock _clock;
@@ -34,7 +37,9 @@ public sealed partial class GameServer : IDisposable
     private readonly Dictionary<string, long> _retiredTokens = [];
     private readonly Queue<string> _retiredOrder = new();
     private readonly ConcurrentQueue<Action> _posted = new();
-    private readonly HashSet<PlayerSession> _failedCommits = [];
+    private readonly List<ConnectionState> _dropping = [];
+    private readonly List<PlayerSession> _toCommit = [];
+    private readonly HashSet<PlayerSession> _toCommitSet = [];
     private long _lastFrameMs;
     private bool _stopped;
 
@@ -64,6 +69,7 @@ public sealed partial class GameServer : IDisposable
         _core.Add(nameof(NetCore), _net);
         _core.Add(UserPort.ComponentName, new UserPort(OnUserMessage));
         _core.Initialize();
+        _net.SendQueuedBeforeClosing = true;
         _net.OnDisconnected += OnDisconnected;
         _lastFrameMs = _clock.NowMs;
     }
@@ -78,7 +84,23 @@ public sealed partial class GameServer : IDisposable
 
     public IPlayerStore Store => _store;
 
-    public int ConnectionCount => _states.Count;
+    /// <summary>Connections that take requests (those the server is closing are not counted).</summary>
+    public int ConnectionCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var cs in _states)
+            {
+                if (cs.Dropping == null && !cs.Connection.NetConnection.IsClosing)
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
+    }
 
     /// <summary>Binds the listening socket (IPv4); port 0 picks a free one, see <see cref="EndPoint"/>.</summary>
     public IPEndPoint Start()
@@ -231,16 +253,21 @@ public sealed partial class GameServer : IDisposable
         return state;
     }
 
+    /// <summary>
+    /// Stops taking requests from the connection at once; it closes after this frame's replies, so the
+    /// requests it already had applied are answered (see <see cref="CommitAndFlush"/>).
+    /// </summary>
     private void Drop(ConnectionState cs, string reason)
     {
-        if (cs.Closed)
+        if (cs.Closed || cs.Dropping != null)
         {
             return;
         }
 
         _log.LogWarning("closing connection from {Address}{Player}: {Reason}", cs.Address, cs.Session != null ? " (player " + cs.Session.MyUid + ")" : "", reason);
-        Forget(cs);
-        cs.Connection.Close(reason);
+        cs.Dropping = reason;
+        Detach(cs);
+        _dropping.Add(cs);
     }
 
     private void Forget(ConnectionState cs)
@@ -291,11 +318,22 @@ public sealed partial class GameServer : IDisposable
         for (var i = _states.Count - 1; i >= 0; i--)
         {
             var cs = _states[i];
-            if (now - cs.LastActivityMs > idle)
+            if (cs.Connection.NetConnection.IsClosing)
+            {
+                // A peer that does not read its last replies is not waited for long.
+                cs.ClosingSince ??= now;
+                if (now - cs.ClosingSince > ClosingGraceMs)
+                {
+                    cs.Connection.Close(cs.Dropping ?? "closing");
+                }
+            }
+            else if (now - cs.LastActivityMs > idle)
             {
                 Drop(cs, "idle timeout");
             }
         }
+
+        CloseDropped();
     }
 
     private void EvictSessions(long now)
@@ -303,7 +341,7 @@ public sealed partial class GameServer : IDisposable
         List<long>? gone = null;
         foreach (var s in _sessions.Values)
         {
-            if (s.Connection == null && !s.Dirty && now - s.DisconnectedAt > _options.SessionKeepSeconds * 1000L)
+            if (s.Connection == null && !s.HasUnstoredChanges && now - s.DisconnectedAt > _options.SessionKeepSeconds * 1000L)
             {
                 (gone ??= []).Add(s.AccountId);
             }
@@ -322,7 +360,7 @@ public sealed partial class GameServer : IDisposable
     {
         var now = _clock.NowMs;
         var cs = Track(conn, now);
-        if (cs == null)
+        if (cs == null || cs.Dropping != null)
         {
             return;
         }
@@ -351,57 +389,128 @@ public sealed partial class GameServer : IDisposable
             _log.LogError(e, "request '{Op}' failed", op);
             if (cs.Session is { } s)
             {
-                _sessions.Remove(s.AccountId);
+                Discard(s, Code.Error);
             }
 
             Drop(cs, "server error on '" + op + "'");
         }
     }
 
-    private void Reply(ConnectionState cs, PlayerSession? session, Action<IWriteableBuffer> write)
+    /// <summary>
+    /// Writes a reply now and holds it in the outbox. With a session, it waits for every change that session
+    /// has applied so far; <paramref name="refuse"/> writes it again with a refusal code should they not be stored.
+    /// </summary>
+    private void Reply(ConnectionState cs, PlayerSession? session, Action<IWriteableBuffer> write, Action<IWriteableBuffer, Code>? refuse = null)
     {
         var r = new Responser(cs.Connection);
         var buff = r.BeginResponse();
         write(buff);
-        _outbox.Add(new Outgoing(cs, session, r, buff));
+        _outbox.Add(new Outgoing(cs, session, session?.Changes ?? 0, r, buff, refuse));
     }
 
+    /// <summary>
+    /// The one place replies leave. First every change applied this frame is committed, including those of
+    /// sessions that a login replaced or a connection left; then each reply goes out only if its session has
+    /// stored what the reply waits for. A reply whose changes could not be stored is refused (or held back)
+    /// and its connection closed; a reply whose connection is gone is dropped while its record stays stored.
+    /// Connections the server dropped close only after their last replies went out.
+    /// </summary>
     private void CommitAndFlush()
     {
-        _failedCommits.Clear();
-        List<PlayerSession>? dirty = null;
-        foreach (var s in _sessions.Values)
+        CollectUnstored();
+        if (_toCommit.Count > 0)
         {
-            if (s.Dirty)
-            {
-                (dirty ??= []).Add(s);
-            }
+            Commit(_toCommit);
         }
 
-        if (dirty != null)
+        _toCommit.Clear();
+        _toCommitSet.Clear();
+        foreach (var o in _outbox)
         {
-            Commit(dirty);
+            Release(o);
+        }
+
+        _outbox.Clear();
+        CloseDropped();
+    }
+
+    private void CollectUnstored()
+    {
+        foreach (var s in _sessions.Values)
+        {
+            AddUnstored(s);
         }
 
         foreach (var o in _outbox)
         {
-            if (o.Session != null && _failedCommits.Contains(o.Session) || o.State.Closed || !o.State.Connection.IsConnected)
+            if (o.Session != null)
             {
-                NetCore.Dealloc(o.Buffer as WriteBuffer);
-                continue;
+                AddUnstored(o.Session);
             }
-
-            o.Responser.End(o.Buffer);
         }
-
-        _outbox.Clear();
     }
 
-    private void Commit(List<PlayerSession> dirty)
+    private void AddUnstored(PlayerSession s)
     {
-        var writes = new List<RecordWrite>(dirty.Count);
-        foreach (var s in dirty)
+        if (s.HasUnstoredChanges && s.Refused == null && _toCommitSet.Add(s))
         {
+            _toCommit.Add(s);
+        }
+    }
+
+    private void Release(Outgoing o)
+    {
+        if (!o.State.Connection.IsConnected || o.State.Closed)
+        {
+            NetCore.Dealloc(o.Buffer as WriteBuffer);
+            return;
+        }
+
+        var s = o.Session;
+        if (s == null || s.StoredChanges >= o.NeedsStored)
+        {
+            o.Responser.End(o.Buffer);
+            return;
+        }
+
+        NetCore.Dealloc(o.Buffer as WriteBuffer);
+        if (o.Refuse != null)
+        {
+            var refusal = o.Responser.BeginResponse();
+            o.Refuse(refusal, s.Refused ?? Code.Error);
+            o.Responser.End(refusal);
+        }
+
+        Drop(o.State, "record not stored");
+    }
+
+    private void CloseDropped()
+    {
+        foreach (var cs in _dropping)
+        {
+            cs.Connection.NetConnection.CloseAfterSend(cs.Dropping!);
+        }
+
+        _dropping.Clear();
+    }
+
+    /// <summary>Commits one session at once, before a login or re-login replaces or reloads it.</summary>
+    private void CommitNow(PlayerSession s)
+    {
+        if (s.HasUnstoredChanges && s.Refused == null)
+        {
+            Commit([s]);
+        }
+    }
+
+    private void Commit(List<PlayerSession> sessions)
+    {
+        var writes = new List<RecordWrite>(sessions.Count);
+        var upTo = new long[sessions.Count];
+        for (var i = 0; i < sessions.Count; i++)
+        {
+            var s = sessions[i];
+            upTo[i] = s.Changes;
             writes.Add(new RecordWrite(s.AccountId, s.Version, RecordCodec.ToStored(s.Data), s.AdvancedAt, RecordCodec.SessionStateToBytes(s.Data)));
         }
 
@@ -412,30 +521,67 @@ public sealed partial class GameServer : IDisposable
         }
         catch (Exception e)
         {
-            _log.LogError(e, "store commit of {Count} records failed", dirty.Count);
-            var failed = new SaveResult[dirty.Count];
+            _log.LogError("store commit of {Count} records failed: {Reason}", sessions.Count, e.Message);
+            var failed = new SaveResult[sessions.Count];
             Array.Fill(failed, SaveResult.Missing);
             results = failed;
         }
 
-        for (var i = 0; i < dirty.Count; i++)
+        for (var i = 0; i < sessions.Count; i++)
         {
-            var s = dirty[i];
-            s.Dirty = false;
-            if (i < results.Count && results[i] == SaveResult.Committed)
+            var s = sessions[i];
+            var result = i < results.Count ? results[i] : SaveResult.Missing;
+            if (result == SaveResult.Committed)
             {
                 s.Version++;
-                continue;
+                if (StoreRotatedToken(s))
+                {
+                    s.StoredChanges = upTo[i];
+                    continue;
+                }
             }
 
-            // Someone else wrote this player: never overwrite, end this session and reload at the next login.
-            _failedCommits.Add(s);
+            // Locked, or someone else wrote this player: never overwrite, end this copy and reload at the next login.
+            _log.LogWarning("record of player {Player} not committed ({Result}); closing the session", s.MyUid, result);
+            Discard(s, result == SaveResult.Locked ? Code.LockedByServer : Code.Error);
+        }
+    }
+
+    /// <summary>A login's new token goes to the store only once its record is committed; false when that fails.</summary>
+    private bool StoreRotatedToken(PlayerSession s)
+    {
+        if (s.RotatesFrom is not { } previous)
+        {
+            return true;
+        }
+
+        try
+        {
+            _store.SetTokenHash(s.AccountId, s.TokenHash);
+        }
+        catch (Exception e)
+        {
+            _log.LogError("token of player {Player} not stored: {Reason}", s.MyUid, e.Message);
+            return false;
+        }
+
+        s.RotatesFrom = null;
+        RetireToken(previous, s.AccountId);
+        return true;
+    }
+
+    /// <summary>Gives up a copy whose changes cannot be stored: its waiting replies are refused and its connection closed.</summary>
+    private void Discard(PlayerSession s, Code refusal)
+    {
+        s.Refused ??= refusal;
+        if (_sessions.TryGetValue(s.AccountId, out var current) && current == s)
+        {
             _sessions.Remove(s.AccountId);
-            _log.LogWarning("record of player {Player} not committed ({Result}); closing the session", s.MyUid, i < results.Count ? results[i] : SaveResult.Missing);
-            if (s.Connection?.Tag is ConnectionState cs)
-            {
-                Drop(cs, "record changed elsewhere");
-            }
+        }
+
+        if (s.Connection?.Tag is ConnectionState cs)
+        {
+            Drop(cs, refusal == Code.LockedByServer ? "account locked" : "record not stored");
         }
     }
 

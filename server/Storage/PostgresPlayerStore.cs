@@ -18,7 +18,7 @@ public sealed class PostgresPlayerStore : IPlayerStore
 
     private const string UpdateSql =
         "UPDATE records SET data = $1, advanced_at = $2, session_state = $3, version = version + 1, updated_at = now() " +
-        "WHERE account_id = $4 AND version = $5";
+        "WHERE account_id = $4 AND version = $5 AND NOT EXISTS (SELECT 1 FROM accounts WHERE account_id = $4 AND locked)";
 
     private readonly NpgsqlDataSource _source;
 
@@ -163,7 +163,8 @@ public sealed class PostgresPlayerStore : IPlayerStore
                 var present = ExistingRecords(conn, tx, ids);
                 foreach (var i in refused)
                 {
-                    results[i] = present.Contains(writes[i].AccountId) ? SaveResult.VersionMismatch : SaveResult.Missing;
+                    results[i] = !present.TryGetValue(writes[i].AccountId, out var locked) ? SaveResult.Missing
+                        : locked ? SaveResult.Locked : SaveResult.VersionMismatch;
                 }
             }
         }
@@ -204,15 +205,17 @@ public sealed class PostgresPlayerStore : IPlayerStore
         return true;
     }
 
-    private static HashSet<long> ExistingRecords(NpgsqlConnection conn, NpgsqlTransaction tx, List<long> ids)
+    // The accounts that have a record, each with its lock flag.
+    private static Dictionary<long, bool> ExistingRecords(NpgsqlConnection conn, NpgsqlTransaction tx, List<long> ids)
     {
-        using var cmd = new NpgsqlCommand("SELECT account_id FROM records WHERE account_id = ANY($1)", conn, tx);
+        using var cmd = new NpgsqlCommand(
+            "SELECT r.account_id, a.locked FROM records r JOIN accounts a ON a.account_id = r.account_id WHERE r.account_id = ANY($1)", conn, tx);
         cmd.Parameters.Add(new NpgsqlParameter<long[]> { TypedValue = [.. ids] });
-        var present = new HashSet<long>();
+        var present = new Dictionary<long, bool>();
         using var r = cmd.ExecuteReader();
         while (r.Read())
         {
-            present.Add(r.GetInt64(0));
+            present[r.GetInt64(0)] = r.GetBoolean(1);
         }
 
         return present;

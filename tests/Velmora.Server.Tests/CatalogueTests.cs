@@ -211,10 +211,11 @@ public class CatalogueTests
 
         // Another writer got there first: the server must not overwrite, and must not confirm.
         rig.Store.BumpVersion(account.AccountId);
-        var answered = false;
-        c.Request(NetMsgDefine.ReqHarvest, null, _ => answered = true);
+        HarvestReply? answer = null;
+        c.Request(NetMsgDefine.ReqHarvest, null, r => answer = RequestCodec.ReadHarvestReply(r));
         rig.UntilClosed(c, "session closed on a version mismatch");
-        Assert.False(answered);
+        Assert.NotNull(answer);
+        Assert.Equal(Code.Error, answer.Value.Code);
         Assert.Equal(GlobalConfig.HarvestMaxIntervel, RecordCodec.FromBytes(rig.Store.LoadRecord(account.AccountId)!.Data).harvestProgress);
     }
 

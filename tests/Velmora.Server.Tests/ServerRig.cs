@@ -113,6 +113,20 @@ internal sealed class ServerRig : IDisposable
     public Code ReLogin(TestClient c, string? uid) =>
         RequestCodec.ReadCode(Call(c, NetMsgDefine.ReqReLogin, w => RequestCodec.WriteReLogin(w, new ReLoginRequest("0.9.2", uid))));
 
+    /// <summary>
+    /// Sends what the clients queued and gives the bytes a moment to arrive, so that the server's next
+    /// frame reads them all together.
+    /// </summary>
+    public static void LandTogether(params TestClient[] clients)
+    {
+        foreach (var c in clients)
+        {
+            c.Net.Peer.ProcessDoSend();
+        }
+
+        Thread.Sleep(100);
+    }
+
     /// <summary>Pumps until the client's connection is gone.</summary>
     public void UntilClosed(TestClient c, string what) => Pump(() => c.Closed, what);
 
