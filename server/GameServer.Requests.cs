@@ -144,7 +144,8 @@ public sealed partial class GameServer
             return Code.GuestNotArrived;
         }
 
-        if (p.Meeting == null || !_graph.DialogsOf(p.CurGuest.ID).Contains(dialogId))
+        // The end must be one the dialog player reaches from where the meeting stands, not any entry of the story.
+        if (p.Meeting == null || !_graph.DialogsOf(p.CurGuest.ID).Contains(dialogId) || !_graph.EndsWalkFrom(p.Meeting.DialogID, dialogId))
         {
             return Code.Error;
         }

@@ -13,7 +13,7 @@ public partial class GameDataManager
         if (gd.Meeting != null)
             return Code.WhileMeeting;
         var info = CM.GetLanternInfo(id);
-        if (info == null)
+        if (info == null || !IsLanternOffered(gd, info))
             return Code.Error;
 
         var paid = info.currency switch
