@@ -17,13 +17,13 @@ public sealed partial class GameServer
 
         if (op == null || !IsKnownRequest(op))
         {
-            Drop(cs, "unknown operation '" + op + "'");
+            Drop(cs, "unknown operation", LogText.Cut(op));
             return;
         }
 
         if (!isRequest)
         {
-            Drop(cs, "request '" + op + "' sent without a sequence number");
+            Drop(cs, "request without a sequence number", LogText.Cut(op));
             return;
         }
 
@@ -87,10 +87,10 @@ public sealed partial class GameServer
     private void OnLogin(ConnectionState cs, IReadableBuffer data)
     {
         var req = RequestCodec.ReadLogin(data);
-        var code = CheckLogin(req, out var account, out var newRole, out var token);
+        var code = CheckLogin(cs, req, out var account, out var newRole, out var token);
         if (code != Code.Success)
         {
-            _log.LogInformation("login from {Address} refused: {Code}", cs.Address, code);
+            _warnings.Write(LogLevel.Information, _clock.NowMs, "login refused", "login from {Address} refused: {Code}", cs.Address, code);
             Reply(cs, null, w => RequestCodec.WriteLoginReply(w, new LoginReply(code, false, 0, null)));
             return;
         }
@@ -144,7 +144,7 @@ public sealed partial class GameServer
         }
     }
 
-    private Code CheckLogin(in LoginRequest req, out PlayerAccount? account, out bool newRole, out string? token)
+    private Code CheckLogin(ConnectionState cs, in LoginRequest req, out PlayerAccount? account, out bool newRole, out string? token)
     {
         account = null;
         newRole = false;
@@ -165,6 +165,11 @@ public sealed partial class GameServer
         account = _store.FindByChannelHash(channelHash);
         if (account == null)
         {
+            if (!TakeAccountCreation(cs.Address, _clock.NowMs))
+            {
+                return Code.Error;
+            }
+
             account = CreateRole(channelHash, tokenHash);
             if (account != null)
             {
@@ -216,7 +221,7 @@ public sealed partial class GameServer
         var code = ReLogin(cs, req);
         if (code != Code.Success)
         {
-            _log.LogInformation("re-login from {Address} refused: {Code}", cs.Address, code);
+            _warnings.Write(LogLevel.Information, _clock.NowMs, "re-login refused", "re-login from {Address} refused: {Code}", cs.Address, code);
         }
 
         Reply(cs, code == Code.Success ? cs.Session : null, w => RequestCodec.WriteCode(w, code), RequestCodec.WriteCode);

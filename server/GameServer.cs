@@ -40,6 +40,12 @@ public sealed partial class GameServer : IDisposable
     private readonly List<ConnectionState> _dropping = [];
     private readonly List<PlayerSession> _toCommit = [];
     private readonly HashSet<PlayerSession> _toCommitSet = [];
+    private readonly WarningLimiter _warnings;
+    private readonly Dictionary<string, (long Since, int Count)> _accountsByAddress = [];
+    private readonly List<ConnectionState> _holders = [];
+    private long _refusedSeen;
+    private long _acceptErrorsSeen;
+    private long _accountWindowsPurgedAt;
     private long _lastFrameMs;
     private bool _stopped;
 
@@ -50,6 +56,7 @@ public sealed partial class GameServer : IDisposable
         _clock = clock ?? SystemServerClock.Instance;
         var lf = loggerFactory ?? Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance;
         _log = lf.CreateLogger("Velmora.Server");
+        _warnings = new WarningLimiter(_log, options.WarningIntervalSeconds * 1000L);
         if (tables == null)
         {
             // Not the component's Init: an embedded server must not replace the client's registry.
@@ -65,7 +72,7 @@ public sealed partial class GameServer : IDisposable
         _security = new AccountSecurity(AccountSecurity.LoadChannelKey(options, store is InMemoryPlayerStore));
         Announcement = new AnnouncementReply(options.AnnouncementTitle, options.AnnouncementContent, options.AnnouncementButton);
 
-        _core.Add("KerrowLog", new KerrowLogBridge(lf.CreateLogger("Kerrow")));
+        _core.Add("KerrowLog", new KerrowLogBridge(lf.CreateLogger("Kerrow"), _warnings, () => _clock.NowMs));
         _core.Add(nameof(NetCore), _net);
         _core.Add(UserPort.ComponentName, new UserPort(OnUserMessage));
         _core.Initialize();
@@ -83,6 +90,9 @@ public sealed partial class GameServer : IDisposable
     public CSVManager Tables => _cm;
 
     public IPlayerStore Store => _store;
+
+    /// <summary>Connections served at once: the setting, lowered under the descriptor limit at start.</summary>
+    public int ConnectionCap => _net.Peer.MaxConnections;
 
     /// <summary>Connections that take requests (those the server is closing are not counted).</summary>
     public int ConnectionCount
@@ -110,8 +120,12 @@ public sealed partial class GameServer : IDisposable
             throw new ArgumentException("Address must be an IPv4 address: " + _options.Address);
         }
 
+        var descriptors = DescriptorLimit.Read();
+        _net.Peer.MaxConnections = DescriptorLimit.ConnectionCap(_options.MaxConnections, descriptors);
         EndPoint = _net.StartListening(_options.Address, _options.Port);
         _log.LogInformation("listening on {EndPoint}{Dev}", EndPoint, _options.Dev ? " (dev mode: GM requests on)" : "");
+        _log.LogInformation("at most {Max} connections (descriptor limit {Limit}), {PerAddress} per address", _net.Peer.MaxConnections,
+            descriptors?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "unknown", _options.MaxConnectionsPerAddress);
         return EndPoint;
     }
 
@@ -149,6 +163,8 @@ public sealed partial class GameServer : IDisposable
         _lastFrameMs = now;
         ScanNewConnections(now);
         _net.OnTimeElapsed(elapsed);
+        NoteRefusedAccepts(now);
+        BoundBufferedBytes(now);
         while (_posted.TryDequeue(out var action))
         {
             try
@@ -165,6 +181,7 @@ public sealed partial class GameServer : IDisposable
         CloseIdle(_clock.NowMs);
         EvictSessions(_clock.NowMs);
         _net.Peer.ProcessDoSend();
+        _warnings.Flush(_clock.NowMs);
     }
 
     /// <summary>Ends the service: the frame in hand is finished and committed, then every connection closes.</summary>
@@ -243,7 +260,7 @@ public sealed partial class GameServer : IDisposable
         if (count >= _options.MaxConnectionsPerAddress)
         {
             state.Closed = true;
-            _log.LogWarning("closing connection from {Address}: more than {Max} connections from one address", address, _options.MaxConnectionsPerAddress);
+            _warnings.Warn(now, "connections per address", "refusing a connection from {Address}: {Max} connections from one address", address, _options.MaxConnectionsPerAddress);
             conn.Close("too many connections from one address");
             return null;
         }
@@ -257,14 +274,17 @@ public sealed partial class GameServer : IDisposable
     /// Stops taking requests from the connection at once; it closes after this frame's replies, so the
     /// requests it already had applied are answered (see <see cref="CommitAndFlush"/>).
     /// </summary>
-    private void Drop(ConnectionState cs, string reason)
+    /// <param name="kind">A fixed text; repeated drops of one kind are summed up in the log.</param>
+    /// <param name="detail">What the client sent, already cut with <see cref="LogText.Cut"/>.</param>
+    private void Drop(ConnectionState cs, string kind, string? detail = null)
     {
         if (cs.Closed || cs.Dropping != null)
         {
             return;
         }
 
-        _log.LogWarning("closing connection from {Address}{Player}: {Reason}", cs.Address, cs.Session != null ? " (player " + cs.Session.MyUid + ")" : "", reason);
+        var reason = detail == null ? kind : kind + ": " + detail;
+        _warnings.Warn(_clock.NowMs, kind, "closing connection from {Address}{Player}: {Reason}", cs.Address, cs.Session != null ? " (player " + cs.Session.MyUid + ")" : "", reason);
         cs.Dropping = reason;
         Detach(cs);
         _dropping.Add(cs);
@@ -307,7 +327,7 @@ public sealed partial class GameServer : IDisposable
     {
         if (conn.Tag is ConnectionState cs && !cs.Closed)
         {
-            _log.LogInformation("connection from {Address} closed: {Reason}", cs.Address, reason);
+            _warnings.Write(LogLevel.Information, _clock.NowMs, "connection closed", "connection from {Address} closed: {Reason}", cs.Address, LogText.Cut(reason));
             Forget(cs);
         }
     }
@@ -381,18 +401,18 @@ public sealed partial class GameServer : IDisposable
         }
         catch (Exception e) when (e is BufferException or NetException or FormatException or OverflowException)
         {
-            Drop(cs, "malformed '" + op + "': " + e.Message);
+            Drop(cs, "malformed request", "'" + LogText.Cut(op) + "': " + LogText.Cut(e.Message));
         }
         catch (Exception e)
         {
             // A rule that threw may have left the copy half changed: forget it, the store still has the last commit.
-            _log.LogError(e, "request '{Op}' failed", op);
+            _log.LogError(e, "request '{Op}' failed", LogText.Cut(op));
             if (cs.Session is { } s)
             {
                 Discard(s, Code.Error);
             }
 
-            Drop(cs, "server error on '" + op + "'");
+            Drop(cs, "server error", LogText.Cut(op));
         }
     }
 
@@ -492,6 +512,89 @@ public sealed partial class GameServer : IDisposable
         }
 
         _dropping.Clear();
+    }
+
+    // Accepts the transport refused or failed since the last frame, logged once per interval.
+    private void NoteRefusedAccepts(long now)
+    {
+        var refused = _net.Peer.RefusedAccepts;
+        if (refused != _refusedSeen)
+        {
+            _warnings.Warn(now, "connection limit", "refused {Count} connections: {Max} connections are open", refused - _refusedSeen, _net.Peer.MaxConnections);
+            _refusedSeen = refused;
+        }
+
+        var errors = _net.Peer.AcceptErrors;
+        if (errors != _acceptErrorsSeen)
+        {
+            _warnings.Warn(now, "accept failed", "{Count} accepts failed ({Reason}); accepting again after a pause", errors - _acceptErrorsSeen, _net.Peer.LastAcceptError);
+            _acceptErrorsSeen = errors;
+        }
+    }
+
+    // Unfinished messages of all connections together stay under the bound: the largest holders go first.
+    private void BoundBufferedBytes(long now)
+    {
+        long total = 0;
+        foreach (var cs in _states)
+        {
+            total += cs.Connection.NetConnection.PendingReceiveBytes;
+        }
+
+        if (total <= _options.MaxBufferedBytes)
+        {
+            return;
+        }
+
+        _holders.Clear();
+        _holders.AddRange(_states);
+        _holders.Sort((a, b) => b.Connection.NetConnection.PendingReceiveBytes.CompareTo(a.Connection.NetConnection.PendingReceiveBytes));
+        foreach (var cs in _holders)
+        {
+            if (total <= _options.MaxBufferedBytes)
+            {
+                break;
+            }
+
+            total -= cs.Connection.NetConnection.PendingReceiveBytes;
+            Drop(cs, "unfinished messages over the server's buffer bound");
+        }
+
+        _holders.Clear();
+    }
+
+    /// <summary>False when the address has created its allowance of accounts within the last minute.</summary>
+    private bool TakeAccountCreation(string address, long now)
+    {
+        if (now - _accountWindowsPurgedAt > 60_000)
+        {
+            _accountWindowsPurgedAt = now;
+            List<string>? old = null;
+            foreach (var (a, w) in _accountsByAddress)
+            {
+                if (now - w.Since >= 60_000)
+                {
+                    (old ??= []).Add(a);
+                }
+            }
+
+            old?.ForEach(a => _accountsByAddress.Remove(a));
+        }
+
+        var window = _accountsByAddress.GetValueOrDefault(address);
+        if (window.Count == 0 || now - window.Since >= 60_000)
+        {
+            window = (now, 0);
+        }
+
+        if (window.Count >= _options.AccountsPerAddressPerMinute)
+        {
+            _warnings.Warn(now, "account creation limit", "refusing a new account from {Address}: {Max} created within a minute", address, _options.AccountsPerAddressPerMinute);
+            return false;
+        }
+
+        _accountsByAddress[address] = (window.Since, window.Count + 1);
+        return true;
     }
 
     /// <summary>Commits one session at once, before a login or re-login replaces or reloads it.</summary>

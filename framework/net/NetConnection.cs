@@ -87,6 +87,9 @@ public sealed class NetConnection
 
     public Socket Socket => _c;
 
+    /// <summary>Bytes received but not yet read as whole messages, such as an unfinished frame (main thread).</summary>
+    public int PendingReceiveBytes => _rb.Available;
+
     /// <summary>Set by the message core once it has reported this connection's end (main thread).</summary>
     internal bool EndReported { get; set; }
 

@@ -11,13 +11,14 @@ internal sealed class ServerRig : IDisposable
     private static CSVManager? tables;
     private readonly List<TestClient> _clients = [];
 
-    public ServerRig(Action<GameServerOptions>? configure = null, CSVManager? tablesOverride = null, IPlayerStore? store = null, ManualServerClock? clock = null)
+    public ServerRig(Action<GameServerOptions>? configure = null, CSVManager? tablesOverride = null, IPlayerStore? store = null, ManualServerClock? clock = null,
+        Microsoft.Extensions.Logging.ILoggerFactory? logs = null)
     {
         Options = new GameServerOptions { Port = 0, Dev = true, ChannelHashKey = "test-key" };
         configure?.Invoke(Options);
         AnyStore = store ?? Store;
         Clock = clock ?? new ManualServerClock(Start);
-        Server = new GameServer(Options, AnyStore, Clock, null, tablesOverride ?? Tables);
+        Server = new GameServer(Options, AnyStore, Clock, logs, tablesOverride ?? Tables);
         Server.Start();
     }
 
