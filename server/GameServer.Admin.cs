@@ -9,6 +9,18 @@ public sealed partial class GameServer
     /// <summary>Runs one operator command on the rules thread and returns what to print.</summary>
     public string ExecuteAdmin(string line)
     {
+        try
+        {
+            return RunAdmin(line);
+        }
+        catch (StoreUnavailableException e)
+        {
+            return "store unavailable: " + e.Message;
+        }
+    }
+
+    private string RunAdmin(string line)
+    {
         var text = line.Trim();
         var space = text.IndexOf(' ');
         var cmd = (space < 0 ? text : text[..space]).ToLowerInvariant();

@@ -56,6 +56,13 @@ public sealed partial class GameServer
             return;
         }
 
+        if (s.InDoubt)
+        {
+            // Its last changes may or may not be stored yet: nothing more is applied on top of them.
+            Reply(cs, null, w => payload.WriteCodeReply(w, Code.Error));
+            return;
+        }
+
         AdvanceToNow(s);
         _host.CurGameData = s.Data;
         try

@@ -19,7 +19,7 @@ public sealed partial class GameServer : IDisposable
     private const long ClosingGraceMs = 5000;
 
     private readonly GameServerOptions _options;
-    private readonly IPlayerStore _store;
+    private readonly BoundedStore _store;
     private readonly IServerClock _clock;
     private readonly ILogger _log;
     private readonly Core _core = new();
@@ -46,13 +46,15 @@ public sealed partial class GameServer : IDisposable
     private long _refusedSeen;
     private long _acceptErrorsSeen;
     private long _accountWindowsPurgedAt;
+    private readonly List<Outgoing> _held = [];
+    private InDoubtCommit? _inDoubt;
     private long _lastFrameMs;
     private bool _stopped;
 
     public GameServer(GameServerOptions options, IPlayerStore store, IServerClock? clock = null, ILoggerFactory? loggerFactory = null, CSVManager? tables = null)
     {
         _options = options;
-        _store = store;
+        _store = new BoundedStore(store, TimeSpan.FromMilliseconds(Math.Max(1, options.StoreTimeoutMs)));
         _clock = clock ?? SystemServerClock.Instance;
         var lf = loggerFactory ?? Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance;
         _log = lf.CreateLogger("Velmora.Server");
@@ -89,7 +91,7 @@ public sealed partial class GameServer : IDisposable
 
     public CSVManager Tables => _cm;
 
-    public IPlayerStore Store => _store;
+    public IPlayerStore Store => _store.Inner;
 
     /// <summary>Connections served at once: the setting, lowered under the descriptor limit at start.</summary>
     public int ConnectionCap => _net.Peer.MaxConnections;
@@ -161,6 +163,7 @@ public sealed partial class GameServer : IDisposable
         var now = _clock.NowMs;
         var elapsed = (int)Math.Clamp(now - _lastFrameMs, 0, int.MaxValue);
         _lastFrameMs = now;
+        ResolveInDoubt();
         ScanNewConnections(now);
         _net.OnTimeElapsed(elapsed);
         NoteRefusedAccepts(now);
@@ -193,6 +196,8 @@ public sealed partial class GameServer : IDisposable
         }
 
         RunFrame();
+        _inDoubt?.Pending.Wait(TimeSpan.FromSeconds(10));
+        ResolveInDoubt();
         CommitAndFlush();
         _net.Peer.ProcessDoSend();
         _stopped = true;
@@ -399,6 +404,15 @@ public sealed partial class GameServer : IDisposable
             op = data.ReadString();
             Dispatch(cs, op, isRequest, data);
         }
+        catch (StoreUnavailableException e)
+        {
+            // Nothing was changed before the store was needed (a login, a re-login): refuse the request, keep the connection.
+            _warnings.Write(LogLevel.Error, now, "store", "request '{Op}' refused, the store is unavailable: {Reason}", LogText.Cut(op), e.Message);
+            if (isRequest)
+            {
+                Reply(cs, null, w => RequestCodec.WriteCode(w, Code.Error));
+            }
+        }
         catch (Exception e) when (e is BufferException or NetException or FormatException or OverflowException)
         {
             Drop(cs, "malformed request", "'" + LogText.Cut(op) + "': " + LogText.Cut(e.Message));
@@ -472,7 +486,7 @@ public sealed partial class GameServer : IDisposable
 
     private void AddUnstored(PlayerSession s)
     {
-        if (s.HasUnstoredChanges && s.Refused == null && _toCommitSet.Add(s))
+        if (s.HasUnstoredChanges && s.Refused == null && !s.InDoubt && _toCommitSet.Add(s))
         {
             _toCommit.Add(s);
         }
@@ -487,6 +501,12 @@ public sealed partial class GameServer : IDisposable
         }
 
         var s = o.Session;
+        if (s is { InDoubt: true })
+        {
+            _held.Add(o);
+            return;
+        }
+
         if (s == null || s.StoredChanges >= o.NeedsStored)
         {
             o.Responser.End(o.Buffer);
@@ -600,7 +620,7 @@ public sealed partial class GameServer : IDisposable
     /// <summary>Commits one session at once, before a login or re-login replaces or reloads it.</summary>
     private void CommitNow(PlayerSession s)
     {
-        if (s.HasUnstoredChanges && s.Refused == null)
+        if (s.HasUnstoredChanges && s.Refused == null && !s.InDoubt)
         {
             Commit([s]);
         }
@@ -622,14 +642,31 @@ public sealed partial class GameServer : IDisposable
         {
             results = _store.SaveRecords(writes);
         }
-        catch (Exception e)
+        catch (StoreTimeoutException e) when (e.Pending is Task<IReadOnlyList<SaveResult>> pending)
         {
-            _log.LogError("store commit of {Count} records failed: {Reason}", sessions.Count, e.Message);
+            // The write may still land: its players wait for the outcome, the others go on (see ResolveInDoubt).
+            _warnings.Write(LogLevel.Error, _clock.NowMs, "store", "store commit of {Count} records still running: {Reason}", sessions.Count, e.Message);
+            foreach (var s in sessions)
+            {
+                s.InDoubt = true;
+            }
+
+            _inDoubt = new InDoubtCommit(pending, [.. sessions], upTo);
+            return;
+        }
+        catch (StoreUnavailableException e)
+        {
+            _warnings.Write(LogLevel.Error, _clock.NowMs, "store", "store commit of {Count} records failed: {Reason}", sessions.Count, e.Message);
             var failed = new SaveResult[sessions.Count];
             Array.Fill(failed, SaveResult.Missing);
             results = failed;
         }
 
+        ApplyResults(sessions, upTo, results);
+    }
+
+    private void ApplyResults(List<PlayerSession> sessions, long[] upTo, IReadOnlyList<SaveResult> results)
+    {
         for (var i = 0; i < sessions.Count; i++)
         {
             var s = sessions[i];
@@ -650,6 +687,43 @@ public sealed partial class GameServer : IDisposable
         }
     }
 
+    /// <summary>Once a commit that outlived the timeout has ended, its held replies go out or are refused by its outcome.</summary>
+    private void ResolveInDoubt()
+    {
+        if (_inDoubt is not { Pending.IsCompleted: true } done)
+        {
+            return;
+        }
+
+        _inDoubt = null;
+        IReadOnlyList<SaveResult> results;
+        if (done.Pending.IsCompletedSuccessfully)
+        {
+            results = done.Pending.Result;
+        }
+        else
+        {
+            _log.LogError("store commit of {Count} records failed late: {Reason}", done.Sessions.Count, done.Pending.Exception?.InnerException?.Message);
+            results = [];
+        }
+
+        foreach (var s in done.Sessions)
+        {
+            s.InDoubt = false;
+        }
+
+        ApplyResults(done.Sessions, done.UpTo, results);
+        foreach (var o in _held)
+        {
+            Release(o);
+        }
+
+        _held.Clear();
+        CloseDropped();
+    }
+
+    private sealed record InDoubtCommit(Task<IReadOnlyList<SaveResult>> Pending, List<PlayerSession> Sessions, long[] UpTo);
+
     /// <summary>A login's new token goes to the store only once its record is committed; false when that fails.</summary>
     private bool StoreRotatedToken(PlayerSession s)
     {
@@ -662,9 +736,9 @@ public sealed partial class GameServer : IDisposable
         {
             _store.SetTokenHash(s.AccountId, s.TokenHash);
         }
-        catch (Exception e)
+        catch (StoreUnavailableException e)
         {
-            _log.LogError("token of player {Player} not stored: {Reason}", s.MyUid, e.Message);
+            _warnings.Write(LogLevel.Error, _clock.NowMs, "store", "token of player {Player} not stored: {Reason}", s.MyUid, e.Message);
             return false;
         }
 

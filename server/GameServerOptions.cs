@@ -66,6 +66,12 @@ public sealed class GameServerOptions
     /// <summary>How long a disconnected player's copy stays in memory for a re-login.</summary>
     public int SessionKeepSeconds { get; set; } = 600;
 
+    /// <summary>
+    /// Longest wait for one store call; past it the call's requests are refused and further calls too, until
+    /// the store answers again. Below the client's five-second request expiry.
+    /// </summary>
+    public int StoreTimeoutMs { get; set; } = 2000;
+
     /// <summary>Folder that holds the "Configs" tables; empty uses the one next to the binary.</summary>
     public string? ConfigFolder { get; set; }
 }

@@ -50,6 +50,12 @@ public sealed class PlayerSession
 
     public long DisconnectedAt { get; set; }
 
+    /// <summary>
+    /// A commit of this copy outlived the store's timeout and still runs: its replies are held until its outcome is
+    /// known, and its new requests are refused without being applied.
+    /// </summary>
+    public bool InDoubt { get; set; }
+
     /// <summary>Counts one change applied to <see cref="Data"/>; the replies written after it wait for its commit.</summary>
     public void MarkChanged() => Changes++;
 }

@@ -44,7 +44,7 @@ internal sealed class FaultyStore : IPlayerStore
 
     private T Wait<T>(Func<T> call)
     {
-        _open.Wait(TimeSpan.FromSeconds(30));
+        _open.Wait(TimeSpan.FromSeconds(5));
         return call();
     }
 }
