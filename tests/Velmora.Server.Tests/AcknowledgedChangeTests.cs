@@ -69,6 +69,24 @@ public class AcknowledgedChangeTests
         Assert.Equal(start + tally.Acked, rig.Login(rig.Connect(), "dropped").Data!.StarDust);
     }
 
+    [Fact]
+    public void ChangesSentJustBeforeTheClientHungUpAreStoredForTheNextLogin()
+    {
+        using var rig = new ServerRig();
+        var x = rig.Connect();
+        var start = rig.Login(x, "hung-up").Data!.StarDust;
+        var tally = new Tally();
+        for (var i = 0; i < 5; i++)
+        {
+            tally.AddOne(x);
+        }
+
+        ServerRig.LandTogether(x);
+        x.Conn.NetConnection.Close("hung up");
+
+        Assert.Equal(start + 5, rig.Login(rig.Connect(), "hung-up").Data!.StarDust);
+    }
+
     [Theory]
     [InlineData(StoreKind.Sqlite)]
     [PostgresData]
