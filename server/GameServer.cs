@@ -123,11 +123,13 @@ public sealed partial class GameServer : IDisposable
         }
 
         var descriptors = DescriptorLimit.Read();
-        _net.Peer.MaxConnections = DescriptorLimit.ConnectionCap(_options.MaxConnections, descriptors);
+        var inUse = DescriptorLimit.InUse();
+        _net.Peer.MaxConnections = DescriptorLimit.ConnectionCap(_options.MaxConnections, descriptors, inUse);
         EndPoint = _net.StartListening(_options.Address, _options.Port);
         _log.LogInformation("listening on {EndPoint}{Dev}", EndPoint, _options.Dev ? " (dev mode: GM requests on)" : "");
-        _log.LogInformation("at most {Max} connections (descriptor limit {Limit}), {PerAddress} per address", _net.Peer.MaxConnections,
-            descriptors?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "unknown", _options.MaxConnectionsPerAddress);
+        _log.LogInformation("at most {Max} connections (descriptor limit {Limit}, {InUse} in use), {PerAddress} per address", _net.Peer.MaxConnections,
+            descriptors?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "unknown", inUse?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "unknown",
+            _options.MaxConnectionsPerAddress);
         return EndPoint;
     }
 
@@ -229,7 +231,7 @@ public sealed partial class GameServer : IDisposable
         }
 
         var now = _clock.NowMs;
-        long next = 60_000;
+        long next = _warnings.NextDueMs(now) ?? 60_000;
         var idle = _options.IdleTimeoutSeconds * 1000L;
         foreach (var s in _states)
         {

@@ -60,6 +60,22 @@ public sealed class WarningLimiter
         _over.Clear();
     }
 
+    /// <summary>Milliseconds until a summary is due, or null when none waits (a host loop wakes for it).</summary>
+    public long? NextDueMs(long nowMs)
+    {
+        long? next = null;
+        foreach (var w in _windows.Values)
+        {
+            if (w.Suppressed > 0)
+            {
+                var due = Math.Max(0, w.Since + _intervalMs - nowMs);
+                next = next == null ? due : Math.Min(next.Value, due);
+            }
+        }
+
+        return next;
+    }
+
     private void Summarise(string kind, Window w)
     {
         if (w.Suppressed > 0)

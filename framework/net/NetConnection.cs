@@ -56,6 +56,8 @@ public sealed class NetConnection
             // A socket that is already dead reports itself through the first receive.
         }
 
+        // Read while the socket is surely open: a peer that hangs up at once still has its address logged and counted.
+        _ = RemoteAddress;
         if (startReceiving)
         {
             StartReceiving();

@@ -6,13 +6,15 @@ namespace Velmora.Server.Tests;
 public class LimitTests
 {
     [Theory]
-    [InlineData(10_000, 1024L, 896)]
-    [InlineData(500, 1024L, 500)]
-    [InlineData(10_000, 200L, 100)]
-    [InlineData(10_000, null, 10_000)]
-    [InlineData(0, 1024L, 1)]
-    public void ConnectionCapStaysUnderTheDescriptorLimit(int setting, long? limit, int cap) =>
-        Assert.Equal(cap, DescriptorLimit.ConnectionCap(setting, limit));
+    [InlineData(10_000, 1024L, 134, 826)]
+    [InlineData(500, 1024L, 134, 500)]
+    [InlineData(10_000, 256L, 134, 61)]
+    [InlineData(10_000, 1024L, null, 704)]
+    [InlineData(10_000, null, null, 10_000)]
+    [InlineData(10_000, 140L, 139, 1)]
+    [InlineData(0, 1024L, 134, 1)]
+    public void ConnectionCapStaysUnderTheDescriptorLimit(int setting, long? limit, int? inUse, int cap) =>
+        Assert.Equal(cap, DescriptorLimit.ConnectionCap(setting, limit, inUse));
 
     [Fact]
     public void ServerReadsTheDescriptorLimitAtStart()
@@ -20,7 +22,7 @@ public class LimitTests
         var limit = DescriptorLimit.Read();
         Assert.NotNull(limit);
         using var rig = new ServerRig(o => o.MaxConnections = int.MaxValue);
-        Assert.True(rig.Server.ConnectionCap < limit, rig.Server.ConnectionCap + " connections allowed under a limit of " + limit);
+        Assert.True(rig.Server.ConnectionCap + DescriptorLimit.InUse() < limit, rig.Server.ConnectionCap + " connections allowed under a limit of " + limit);
     }
 
     [Fact]
