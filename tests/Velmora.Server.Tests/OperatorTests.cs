@@ -111,7 +111,9 @@ public class OperatorTests
     [Fact]
     public void EmbeddedHostServesOnItsOwnThreadAndStopsCleanly()
     {
-        var host = GameServerHost.Start(new GameServerOptions { Port = 0, ChannelHashKey = "k", AnnouncementTitle = "t", AnnouncementContent = "c" });
+        // A folder of its own: the user's default store may hold another build's newer schema.
+        var data = Path.Combine(Path.GetTempPath(), "velmora-host-" + Guid.NewGuid().ToString("N"));
+        var host = GameServerHost.Start(new GameServerOptions { Port = 0, Data = data, ChannelHashKey = "k", AnnouncementTitle = "t", AnnouncementContent = "c" });
         var c = new TestClient(host.EndPoint);
         try
         {
@@ -139,6 +141,7 @@ public class OperatorTests
         {
             host.Stop();
             c.Dispose();
+            Directory.Delete(data, true);
         }
     }
 }
