@@ -36,50 +36,13 @@ public static class Synth
         }
     }
 
-    /// <summary>A calm looping piece: pad chords, a music-box melody, and optionally one added instrument.</summary>
-    public static byte[] Music(int seed, int root, float bpm, int bars, string? extra, bool minor = false)
+    /// <summary>A piece from the catalogue as a loop at the music level.</summary>
+    public static byte[] Music(string name)
     {
-        float beat = 60f / bpm;
-        float length = bars * 4 * beat;
-        var buf = new float[(int)(length * Rate)];
-        var rng = new Random(seed);
-        int[] prog = minor ? [0, 5, 3, 4] : [0, 5, 3, 4];
-        int[] scale = minor ? [0, 2, 3, 5, 7, 8, 10] : Scale;
-        int Deg(int d) => root + scale[((d % 7) + 7) % 7] + 12 * (int)Math.Floor(d / 7.0);
-        var melody = new int[16];
-        int cur = 4;
-        for (int i = 0; i < melody.Length; i++)
-        {
-            cur = Math.Clamp(cur + rng.Next(-2, 3), 0, 9);
-            melody[i] = cur;
-        }
-        for (int bar = 0; bar < bars; bar++)
-        {
-            int chord = prog[bar % 4];
-            float t0 = bar * 4 * beat;
-            foreach (int d in new[] { chord, chord + 2, chord + 4 })
-            {
-                Note(buf, t0, 4 * beat, Freq(Deg(d) - 12), 0.07f, "pad");
-            }
-            Note(buf, t0, beat, Freq(Deg(chord) - 24), 0.1f, "piano");
-            for (int i = 0; i < 4; i++)
-            {
-                int m = melody[(bar * 4 + i) % 16];
-                if ((bar * 4 + i) % 7 != 6)
-                {
-                    Note(buf, t0 + i * beat, beat, Freq(Deg(m + chord % 2) + 12), 0.09f, "box");
-                }
-            }
-            if (extra != null && bar % 2 == 1)
-            {
-                for (int i = 0; i < 2; i++)
-                {
-                    int m = melody[(bar * 2 + i * 3) % 16] + 2;
-                    Note(buf, t0 + i * 2 * beat + beat * 0.5f, 1.5f * beat, Freq(Deg(m) + (extra == "celesta" ? 24 : 12)), 0.08f, extra);
-                }
-            }
-        }
-        return Wav.Write(buf, 0.6f);
+        Piece piece = Pieces.Find(name) ?? throw new InvalidOperationException("no composition for the music track " + name);
+        float[] buf = Composer.Render(piece);
+        Loudness.Normalise(buf, Loudness.Kind.Music);
+        return Wav.Write(buf);
     }
 
     public static byte[] Effect(string name)
@@ -110,7 +73,8 @@ public static class Synth
             case "SE_Meow": for (int i = 0; i < 3; i++) { Note(buf, i * 0.05f, 0.1f, Freq(79 - i * 3), 0.3f, "flute"); } break;
             default: Up(72 + rng.Next(3), 76 + rng.Next(3), 79 + rng.Next(3), 84); break;
         }
-        return Wav.Write(buf, 0.7f, trimTail: true);
+        Loudness.Normalise(buf, Loudness.Kind.Effect);
+        return Wav.Write(buf);
     }
 
     /// <summary>Wordless babble: a few soft syllables at the speaker's pitch.</summary>
@@ -138,23 +102,15 @@ public static class Synth
                 buf[s0 + i] += v * env * 0.5f;
             }
         }
-        return Wav.Write(buf, 0.7f, trimTail: true);
+        Loudness.Normalise(buf, Loudness.Kind.Effect);
+        return Wav.Write(buf);
     }
 
     public static IEnumerable<AssetJob> Jobs(Content.ContentNames n, IEnumerable<string> animationEffects)
     {
-        yield return new AssetJob("Music/BGM/inst", () => [new GeneratedFile("Music/BGM/inst.wav", Music(1, 65, 72, 20, null))]);
-        foreach (string inst in new[] { "celesta", "flute", "piano" })
+        foreach (string bgm in HouseMusic.Concat(n.Music))
         {
-            yield return new AssetJob("Music/BGM/inst_plus_" + inst, () => [new GeneratedFile($"Music/BGM/inst_plus_{inst}.wav", Music(1, 65, 72, 20, inst))]);
-        }
-        int k = 0;
-        foreach (string bgm in n.Music)
-        {
-            int seed = 100 + k++;
-            bool minor = bgm.Contains("fog") || bgm.Contains("snow") || bgm.Contains("lighthouse");
-            int root = 57 + seed % 8;
-            yield return new AssetJob("Music/BGM/" + bgm, () => [new GeneratedFile($"Music/BGM/{bgm}.wav", Music(seed, root, 66 + seed % 5 * 6, 16, seed % 2 == 0 ? "flute" : "celesta", minor))]);
+            yield return new AssetJob("Music/BGM/" + bgm, () => [new GeneratedFile($"Music/BGM/{bgm}.wav", Music(bgm))]);
         }
         var effects = new SortedSet<string>(StringComparer.Ordinal) { "SE_Lantern", "SE_Theme", "SE_PurchaseLantern", "SE_Wrong", "SE_Talk", "SE_Click", "SE_Return", "SE_Evelope" };
         effects.UnionWith(animationEffects);
@@ -167,4 +123,7 @@ public static class Synth
             yield return new AssetJob("Music/Vocal/" + v, () => [new GeneratedFile($"Music/Vocal/{v}.wav", Voice(v))]);
         }
     }
+
+    /// <summary>The house theme and the variations the music player alternates it with.</summary>
+    public static readonly string[] HouseMusic = ["inst", "inst_plus_celesta", "inst_plus_flute", "inst_plus_piano"];
 }
