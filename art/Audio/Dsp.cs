@@ -83,6 +83,28 @@ public static class Dsp
         return level;
     }
 
+    /// <summary>Cuts the silent end off and fades the last few milliseconds, so a one-shot is as long as it sounds.</summary>
+    public static float[] TrimTail(float[] b)
+    {
+        float max = 1e-9f;
+        foreach (float s in b)
+        {
+            max = Math.Max(max, Math.Abs(s));
+        }
+        int n = b.Length;
+        while (n > 1 && Math.Abs(b[n - 1]) < max * 0.001f)
+        {
+            n--;
+        }
+        var x = b[..n];
+        int fade = Math.Min(n, 200);
+        for (int i = 0; i < fade; i++)
+        {
+            x[n - 1 - i] *= i / (float)fade;
+        }
+        return x;
+    }
+
     /// <summary>Schroeder reverb run over the loop twice, keeping the second pass, so the tail wraps into the start.</summary>
     public static void ReverbLoop(float[] buf, float wet, float size)
     {

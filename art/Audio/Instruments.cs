@@ -220,6 +220,12 @@ public static class Instruments
             lp += (noise.Next() - lp) * (0.2f + 0.8f * brightness);
             line[i] = lp;
         }
+        // The loop keeps any offset the burst starts with, which would sit as a thump under the whole note.
+        float mean = line.Average();
+        for (int i = 0; i < n; i++)
+        {
+            line[i] -= mean;
+        }
         int p = 0;
         float prev = 0, apx = 0, apy = 0;
         for (int i = 0; i < b.Length; i++)
