@@ -6,20 +6,11 @@ public static class Composer
     public static float[] Render(Piece p)
     {
         var buf = new float[Dsp.Samples(p.Seconds)];
-        var tunes = new Dictionary<(char, int), Tune>();
         float bar0 = 0;
         uint seed = Seed(p.Name);
-        foreach (Section s in p.Form)
+        foreach (var (section, chords, tune) in Score(p))
         {
-            Chord[][] chords = s.Bars.Select(b => b.Split('-').Select(Chord.Parse).ToArray()).ToArray();
-            if (!tunes.TryGetValue((s.Theme, s.Variant), out Tune? tune))
-            {
-                tune = p.Fixed != null && p.Fixed.TryGetValue(s.Theme, out Tune? given) && s.Variant == 0
-                    ? given
-                    : Variant(p, chords, BaseTune(p, s.Theme, chords, tunes), s.Variant, seed + s.Theme * 31u + (uint)s.Variant);
-                tunes[(s.Theme, s.Variant)] = tune;
-            }
-            foreach (Part part in s.Parts)
+            foreach (Part part in section.Parts)
             {
                 Play(buf, p, part, chords, tune, bar0, seed++);
             }
@@ -27,6 +18,48 @@ public static class Composer
         }
         Dsp.ReverbLoop(buf, p.Reverb, 0.8f);
         return buf;
+    }
+
+    /// <summary>Each section of the form with its chords and the tune it plays.</summary>
+    public static List<(Section Section, Chord[][] Chords, Tune Tune)> Score(Piece p)
+    {
+        var tunes = new Dictionary<(char, int), Tune>();
+        var score = new List<(Section, Chord[][], Tune)>();
+        foreach (Section s in p.Form)
+        {
+            Chord[][] chords = s.Bars.Select(b => b.Split('-').Select(Chord.Parse).ToArray()).ToArray();
+            if (!tunes.TryGetValue((s.Theme, 0), out Tune? theme))
+            {
+                theme = p.Fixed != null && p.Fixed.TryGetValue(s.Theme, out Tune? given) ? given : Write(p, chords, new Random((int)(Seed(p.Name) + s.Theme)));
+                tunes[(s.Theme, 0)] = theme;
+            }
+            if (!tunes.TryGetValue((s.Theme, s.Variant), out Tune? tune))
+            {
+                tune = Variant(p, chords, theme, s.Variant, Seed(p.Name) + s.Theme * 31u + (uint)s.Variant);
+                tunes[(s.Theme, s.Variant)] = tune;
+            }
+            score.Add((s, chords, tune));
+        }
+        return score;
+    }
+
+    /// <summary>A tune in note names, bar lines between bars ("E5. D5 C5 | ..."), for reading on the listening sheet.</summary>
+    public static string Spell(Piece p, Tune tune)
+    {
+        string[] names = ["C", "C#", "D", "Eb", "E", "F", "F#", "G", "Ab", "A", "Bb", "B"];
+        var sb = new System.Text.StringBuilder();
+        int bar = 0;
+        foreach (var n in tune.Notes)
+        {
+            while (n.Start >= (bar + 1) * p.Beats)
+            {
+                sb.Append("| ");
+                bar++;
+            }
+            sb.Append(names[n.Midi % 12]).Append(n.Midi / 12 - 1);
+            sb.Append(n.Length >= 2 ? "- " : n.Length < 1 ? "' " : " ");
+        }
+        return sb.ToString().TrimEnd();
     }
 
     public static uint Seed(string name)
@@ -37,22 +70,6 @@ public static class Composer
             h = (h ^ c) * 16777619;
         }
         return h;
-    }
-
-    private static Tune BaseTune(Piece p, char theme, Chord[][] chords, Dictionary<(char, int), Tune> made)
-    {
-        if (made.TryGetValue((theme, 0), out Tune? t))
-        {
-            return t;
-        }
-        if (p.Fixed != null && p.Fixed.TryGetValue(theme, out Tune? given))
-        {
-            made[(theme, 0)] = given;
-            return given;
-        }
-        t = Write(p, chords, new Random((int)(Seed(p.Name) + theme)));
-        made[(theme, 0)] = t;
-        return t;
     }
 
     private static readonly float[][] Cells4 = [[2, 2], [3, 1], [2, 1, 1], [1, 1, 2], [1.5f, 0.5f, 2], [1, 1, 1, 1], [1, 0.5f, 0.5f, 2], [0.5f, 0.5f, 1, 1, 1], [1.5f, 0.5f, 1, 1], [0.5f, 0.5f, 0.5f, 0.5f, 1, 1]];
@@ -182,9 +199,9 @@ public static class Composer
         {
             Chord chord = ChordAt(chords[Math.Min(bars - 1, (int)(n.Start / p.Beats))], n.Start % p.Beats, p.Beats);
             int[] local = Harmony.LocalScale(p.Mode, chord);
-            if (n.Start >= cut && n.Start < cut + p.Beats && variant >= 1)
+            if (n.Start == cut && n.Length >= 1)
             {
-                // The penultimate bar is rewritten as a turn around the chord before the close.
+                // The penultimate bar opens with a turn from the chord tone above, so the close is approached anew.
                 int a = Nearest(Tones(p, chord), n.Midi + 3);
                 float half = n.Length / 2;
                 notes.Add((n.Start, half, a));

@@ -118,13 +118,13 @@ public static class Effects
         return b;
     }
 
-    /// <summary>The front door: a creaking hinge (a slowing rasp of pulses through wood resonances) and the latch.</summary>
+    /// <summary>The front door: a creaking hinge (a slowing rasp of noisy pulses through wood resonances), the latch and a soft thud.</summary>
     private static float[] Door(uint seed)
     {
         var b = Buf(1.1f);
         var noise = new Noise(seed);
-        var body1 = Biquad.BandPass(700, 6);
-        var body2 = Biquad.BandPass(1450, 8);
+        var body1 = Biquad.BandPass(700, 3);
+        var body2 = Biquad.BandPass(1450, 4);
         double phase = 0;
         int len = Dsp.Samples(0.75f);
         for (int i = 0; i < len; i++)
@@ -134,11 +134,11 @@ public static class Effects
             float rate = 55 + 35 * MathF.Sin(u * 9) * (1 - u) + 20 * (1 - u);
             phase += rate / Dsp.Rate;
             float pulse = phase - Math.Floor(phase) < 0.08 ? 1 : 0;
-            float x = pulse * (0.7f + 0.3f * noise.Next());
+            float x = pulse * (0.5f + 0.5f * noise.Next()) + 0.2f * noise.Next();
             float env = MathF.Min(1, u * 8) * (1 - u) * (0.6f + 0.4f * MathF.Sin(u * 23));
             b[i] += (body1.Process(x) * 1.2f + body2.Process(x) * 0.8f) * env;
         }
-        Dsp.Mix(b, Instruments.Note(Instr.Tock, 0, 0.05f, 0.8f, seed + 1), Dsp.Samples(0.8f));
+        Swish(b, 0.8f, 0.04f, 2200, 1200, 1.2f, 0.9f, seed + 1);
         Tone(b, 0.8f, 0.15f, 110, 80, 0.5f, 25);
         return b;
     }

@@ -69,23 +69,44 @@ public static class Instruments
     private static float[] Piano(float f, float dur, float vel, uint seed)
     {
         var b = Buffer(dur + 1.5f);
+        int count = Math.Clamp((int)(5000 / f), 1, 7);
+        float decay = 0.6f + f / 500f;
+        var partials = new (float, float, float)[count];
+        for (int k = 1; k <= count; k++)
+        {
+            partials[k - 1] = (f * k * (1 + 0.0004f * k * k), 1 / MathF.Pow(k, 1.1f + 0.4f * (1 - vel)), decay * (0.6f + 0.5f * k));
+        }
+        AddPartials(b, partials);
         var noise = new Noise(seed);
         var thump = Biquad.LowPass(400, 0.7f);
-        int partials = Math.Clamp((int)(5000 / f), 1, 7);
-        float decay = 0.6f + f / 500f;
         for (int i = 0; i < b.Length; i++)
         {
             float t = i / (float)Dsp.Rate;
-            float v = 0;
-            for (int k = 1; k <= partials; k++)
-            {
-                float fk = f * k * (1 + 0.0004f * k * k);
-                v += MathF.Sin(2 * MathF.PI * fk * t) * MathF.Exp(-t * decay * (0.6f + 0.5f * k)) / MathF.Pow(k, 1.1f + 0.4f * (1 - vel));
-            }
-            v += thump.Process(noise.Next()) * MathF.Exp(-t * 60) * 0.8f;
+            float v = b[i] + thump.Process(noise.Next()) * MathF.Exp(-t * 60) * 0.8f;
             b[i] = v * Dsp.Adsr(t, 0.002f, 0.01f, 1, dur, 0.35f) * vel * 0.7f;
         }
         return b;
+    }
+
+    /// <summary>Adds decaying sines (frequency, level, decay per second) by rotating a phasor, far cheaper than a sine a sample.</summary>
+    private static void AddPartials(float[] b, (float Freq, float Level, float Decay)[] partials)
+    {
+        foreach (var (freq, level, decay) in partials)
+        {
+            if (freq >= Dsp.Rate * 0.45f)
+            {
+                continue;
+            }
+            double w = 2 * Math.PI * freq / Dsp.Rate, g = Math.Exp(-decay / Dsp.Rate);
+            double cr = Math.Cos(w) * g, ci = Math.Sin(w) * g, re = 0, im = level;
+            for (int i = 0; i < b.Length; i++)
+            {
+                b[i] += (float)re;
+                double nr = re * cr - im * ci;
+                im = re * ci + im * cr;
+                re = nr;
+            }
+        }
     }
 
     /// <summary>Three detuned saws under a low-pass: the soft bed of a chord.</summary>
@@ -248,19 +269,12 @@ public static class Instruments
     private static float[] Struck(float f, float dur, float vel, (float Ratio, float Level, float Decay)[] partials, float attack)
     {
         var b = Buffer(dur + 1.4f);
+        AddPartials(b, partials.Select(p => (f * p.Ratio, p.Level, p.Decay)).ToArray());
         for (int i = 0; i < b.Length; i++)
         {
             float t = i / (float)Dsp.Rate;
-            float v = 0;
-            foreach (var (ratio, level, decay) in partials)
-            {
-                if (f * ratio < Dsp.Rate * 0.45f)
-                {
-                    v += MathF.Sin(2 * MathF.PI * f * ratio * t) * level * MathF.Exp(-t * decay);
-                }
-            }
             float tail = t > dur + 1.0f ? MathF.Max(0, 1 - (t - dur - 1.0f) / 0.4f) : 1;
-            b[i] = v * Math.Min(1, t / attack) * tail * vel * 0.7f;
+            b[i] *= Math.Min(1, t / attack) * tail * vel * 0.7f;
         }
         return b;
     }

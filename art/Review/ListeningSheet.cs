@@ -28,7 +28,7 @@ public static class ListeningSheet
         {
             float[] x = Wav.Read(f.Bytes);
             Loudness.Kind kind = KindOf(f.Path);
-            string notes = "";
+            string notes = kind == Loudness.Kind.Effect ? string.Create(CultureInfo.InvariantCulture, $"tonality {Tonality(x):0.00}") : "";
             string name = System.IO.Path.GetFileNameWithoutExtension(f.Path);
             if (kind == Loudness.Kind.Music && Pieces.Find(name) is Piece p)
             {
@@ -54,6 +54,24 @@ public static class ListeningSheet
             md.AppendLine(string.Create(CultureInfo.InvariantCulture,
                 $"| {r.Path} | {r.Kind} | {r.Seconds:0.00} | {r.Loudness:0.0} | {r.Peak:0.0} | {r.Notes} | ![](spectrograms/{png}) |"));
         }
+        md.AppendLine();
+        md.AppendLine("## The tunes, section by section");
+        md.AppendLine();
+        md.AppendLine("Note names with octave; a trailing - marks a note of two beats or more, ' one shorter than a beat; | is a bar line.");
+        foreach (string name in Synth.HouseMusic.Concat(n.Music))
+        {
+            if (Pieces.Find(name) is not Piece p)
+            {
+                continue;
+            }
+            md.AppendLine();
+            md.AppendLine(string.Create(CultureInfo.InvariantCulture, $"### {name}: {p.Key}, {p.Bpm:0} bpm, {p.Meter}, {p.Seconds:0} s"));
+            md.AppendLine();
+            foreach (var (section, _, tune) in Composer.Score(p))
+            {
+                md.AppendLine($"- **{section.Name}** ({section.Chords}; {string.Join(", ", section.Parts.Select(x => $"{x.Instr} {x.Style}".ToLowerInvariant()))}): {Composer.Spell(p, tune)}");
+            }
+        }
         File.WriteAllText(System.IO.Path.Combine(folder, "listening.md"), md.ToString());
         WritePicture(System.IO.Path.Combine(folder, "listening.png"), rows);
     }
@@ -73,6 +91,44 @@ public static class ListeningSheet
             xx += x[i] * (double)x[i];
         }
         return xx <= 0 ? 0 : (float)(xy / xx);
+    }
+
+    /// <summary>
+    /// How much a sound rings at fixed pitches above 1 kHz, where chimes live: per 512-sample frame, the share of
+    /// that band's energy in its six strongest frequency bins (near 1 for a chime, far lower for noise), averaged
+    /// over the frames within 30 dB of the loudest, weighted by their energy.
+    /// </summary>
+    public static float Tonality(float[] x)
+    {
+        const int n = 512;
+        var re = new float[n];
+        var im = new float[n];
+        var power = new double[n / 2];
+        var frames = new List<(double Energy, double Share)>();
+        for (int start = 0; start + n <= x.Length; start += n / 2)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                re[i] = x[start + i] * (0.5f - 0.5f * MathF.Cos(2 * MathF.PI * i / (n - 1)));
+                im[i] = 0;
+            }
+            Fft(re, im);
+            int from = 1000 * n / Dsp.Rate;
+            for (int k = 0; k < n / 2; k++)
+            {
+                power[k] = k < from ? 0 : re[k] * (double)re[k] + im[k] * (double)im[k];
+            }
+            double sum = power.Sum() + 1e-12;
+            double top = power.OrderDescending().Take(6).Sum();
+            frames.Add((sum, top / sum));
+        }
+        if (frames.Count == 0)
+        {
+            return 1;
+        }
+        double loudest = frames.Max(f => f.Energy);
+        var loud = frames.Where(f => f.Energy > loudest * 1e-3).ToList();
+        return (float)(loud.Sum(f => f.Energy * f.Share) / loud.Sum(f => f.Energy));
     }
 
     /// <summary>Log-frequency spectrogram, 50 Hz to 11 kHz bottom to top, -85 to -15 dB from dark to bright.</summary>

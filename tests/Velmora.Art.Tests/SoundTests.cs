@@ -88,6 +88,52 @@ public sealed class SoundTests(GeneratedAssets a)
         Assert.True(off.Count == 0, string.Join("\n", off));
     }
 
+    [Theory]
+    [InlineData("SE_Door", false)]
+    [InlineData("SE_Curtain", false)]
+    [InlineData("SE_Poof", false)]
+    [InlineData("SE_GrassHit", false)]
+    [InlineData("SE_Jump", false)]
+    [InlineData("SE_Evelope", false)]
+    [InlineData("SE_Sparkle", true)]
+    [InlineData("SE_StarBurst", true)]
+    [InlineData("SE_Harvest", true)]
+    public void OnlyWhatSparklesRingsLikeAChime(string effect, bool chime)
+    {
+        float tonality = ListeningSheet.Tonality(Wav.Read(File.ReadAllBytes(a.PathOf($"Music/Effect/{effect}.wav"))));
+        Assert.True(chime ? tonality > 0.7f : tonality < 0.5f, $"{effect} has tonality {tonality:0.00}; a chime is above 0.7, noise below 0.5");
+    }
+
+    [Fact]
+    public void EachSpeakerIsHeardAtTheirOwnPitch()
+    {
+        // Median voiced pitch per clip, against who speaks it: the cat above the host, the host above the old men.
+        var heard = new Dictionary<string, float>();
+        foreach (string v in a.Names.Voices.Where(v => v != "vo_201_song"))
+        {
+            float[] x = Wav.Read(File.ReadAllBytes(a.PathOf($"Music/Vocal/{v}.wav")));
+            var pitches = new List<float>();
+            int window = Dsp.Samples(0.04f);
+            float loudest = x.Max(Math.Abs);
+            for (int c = window; c + window + Dsp.Rate / 60 < x.Length; c += window)
+            {
+                if (x.Skip(c - window / 2).Take(window).Max(Math.Abs) > loudest * 0.3f)
+                {
+                    pitches.Add(Pitch(x, c, window));
+                }
+            }
+            pitches.Sort();
+            heard[v] = pitches[pitches.Count / 2];
+            Speaker who = Voices.SpeakerOf(v);
+            float semis = 12 * MathF.Log2(heard[v] / who.Pitch);
+            Assert.True(Math.Abs(semis) < 5, $"{v} ({who.Who}) is heard at {heard[v]:0} Hz, {semis:0.0} semitones from the voice's {who.Pitch} Hz");
+        }
+        float Of(string prefix) => heard.Where(kv => kv.Key.StartsWith(prefix, StringComparison.Ordinal) && !kv.Key.Contains("sleep")).Average(kv => kv.Value);
+        Assert.True(Of("vo_baizhou") > Of("vo_lanxi") * 1.2f, $"the cat at {Of("vo_baizhou"):0} Hz is not above the host at {Of("vo_lanxi"):0} Hz");
+        Assert.True(Of("vo_lanxi") > Of("vo_510") * 1.4f, $"the host at {Of("vo_lanxi"):0} Hz is not above the sugar-painting grandpa at {Of("vo_510"):0} Hz");
+        Assert.True(Of("vo_403") > Of("vo_510") * 1.8f, $"the child at {Of("vo_403"):0} Hz is not above the grandpa at {Of("vo_510"):0} Hz");
+    }
+
     /// <summary>The fundamental at a moment, by autocorrelation, preferring the shortest period that fits as well.</summary>
     private static float Pitch(float[] x, int centre, int window)
     {
