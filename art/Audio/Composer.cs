@@ -84,7 +84,7 @@ public static class Composer
     /// <summary>
     /// A tune in the classical sentence shape: a two-bar idea, its restatement fitted to the next chords, a
     /// half close on bar four; then the idea again, a freer climb and a full close on the tonic. Longer sections
-    /// repeat the shape with the idea raised a step. Chord tones fall on strong beats, steps fill between.
+    /// run the shape again on the same rhythms with fresh pitches. Chord tones fall on strong beats, steps fill between.
     /// </summary>
     private static Tune Write(Piece p, Chord[][] chords, Random rng)
     {

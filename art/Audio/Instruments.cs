@@ -10,8 +10,6 @@ public enum Instr
 /// <summary>Renders one note of an instrument into its own buffer (note length plus its natural tail).</summary>
 public static class Instruments
 {
-    public static bool IsDrum(Instr i) => i >= Instr.Kick;
-
     public static float[] Note(Instr instr, float midi, float dur, float vel, uint seed)
     {
         float f = Dsp.Freq(midi);

@@ -21,7 +21,7 @@ public static class Pieces
         (21, 3, 69),
     ]);
 
-    public const string SongChords = "i bVII bVI bVII i bVI V7 i";
+    private const string SongChords = "i bVII bVI bVII i bVI V7 i";
 
     /// <summary>The half of the song that survives the sea: its first four bars.</summary>
     public static Tune SongFirstHalf => new(Song.Notes.Where(n => n.Start < 12).ToList());
