@@ -86,10 +86,10 @@ public static class Pieces
     /// <summary>The little station: a clarinet over a brushed, rolling rhythm and a walking bass.</summary>
     private static Piece Train() => new("bgm_train", "E-flat major", 63, Harmony.Ionian, 108, 4, [0, 2], 0.45f, 63, 79, 0.2f,
     [
-        new("A", "I vi ii V I vi IV-V I", 'A', 0, [new(Melody, Clarinet, 0.24f), new(Block, Piano, 0.07f, 58, ".x.x.x.x"), new(Walk, PluckBass, 0.26f, 39), new(Drums, Brush, 0.14f, Pattern: "BbbbBbbb", Sub: 2)]),
-        new("A'", "I vi ii V I vi IV-V I", 'A', 1, [new(Melody, Clarinet, 0.24f), new(Counter, Strings, 0.07f, 63), new(Block, Piano, 0.07f, 58, ".x.x.x.x"), new(Walk, PluckBass, 0.26f, 39), new(Drums, Brush, 0.14f, Pattern: "BbbbBbbb", Sub: 2)]),
-        new("B", "IV iv I vi ii V iii-vi ii-V", 'B', 0, [new(Melody, Piano, 0.24f, 60), new(Sustain, Strings, 0.05f, 55), new(Root, PluckBass, 0.24f, 39), new(Drums, Brush, 0.1f, Pattern: "B...b...", Sub: 2)]),
-        new("A''", "I vi ii V I vi IV-V I", 'A', 2, [new(Melody, Clarinet, 0.24f), new(Block, Piano, 0.07f, 58, "x.x.x.x."), new(Walk, PluckBass, 0.26f, 39), new(Drums, Brush, 0.14f, Pattern: "BbbbBbbb", Sub: 2)]),
+        new("A", "I vi ii V I vi IV-V I", 'A', 0, [new(Melody, Clarinet, 0.24f), new(Block, Piano, 0.091f, 58, ".x.x.x.x"), new(Walk, PluckBass, 0.338f, 39), new(Drums, Brush, 0.182f, Pattern: "BbbbBbbb", Sub: 2)]),
+        new("A'", "I vi ii V I vi IV-V I", 'A', 1, [new(Melody, Clarinet, 0.24f), new(Counter, Strings, 0.091f, 63), new(Block, Piano, 0.091f, 58, ".x.x.x.x"), new(Walk, PluckBass, 0.338f, 39), new(Drums, Brush, 0.182f, Pattern: "BbbbBbbb", Sub: 2)]),
+        new("B", "IV iv I vi ii V iii-vi ii-V", 'B', 0, [new(Melody, Piano, 0.24f, 60), new(Sustain, Strings, 0.065f, 55), new(Root, PluckBass, 0.312f, 39), new(Drums, Brush, 0.13f, Pattern: "B...b...", Sub: 2)]),
+        new("A''", "I vi ii V I vi IV-V I", 'A', 2, [new(Melody, Clarinet, 0.24f), new(Block, Piano, 0.091f, 58, "x.x.x.x."), new(Walk, PluckBass, 0.338f, 39), new(Drums, Brush, 0.182f, Pattern: "BbbbBbbb", Sub: 2)]),
     ]);
 
     /// <summary>The fog lake: slow, veiled, a glassy bell and a low flute over a drone; E minor.</summary>
@@ -102,18 +102,18 @@ public static class Pieces
     /// <summary>The clock shop: pizzicato and a reed over ticking blocks; D harmonic minor.</summary>
     private static Piece Clock() => new("bgm_clock", "D minor", 62, Harmony.HarmonicMinor, 96, 4, [0, 2], 0.55f, 62, 77, 0.2f,
     [
-        new("A", "i iv V7 i i bVI ii° V7", 'A', 0, [new(Melody, Clarinet, 0.22f), new(Arp, Pizzicato, 0.12f, 50, Sub: 2), new(Root, PluckBass, 0.2f, 38), new(Drums, Tick, 0.12f, Pattern: "t.o.t.o.", Sub: 2)]),
-        new("B", "bVI bIII iv i bVI iv V7 V7", 'B', 0, [new(Melody, MusicBox, 0.2f, 72), new(Sustain, Strings, 0.06f, 50), new(Root, PluckBass, 0.2f, 38), new(Drums, Tick, 0.1f, Pattern: "t...o...", Sub: 2)]),
-        new("A'", "i iv V7 i i bVI ii°-V7 i", 'A', 1, [new(Melody, Clarinet, 0.22f), new(Counter, Pizzicato, 0.12f, 62), new(Arp, Pizzicato, 0.1f, 50, Sub: 2), new(Root, PluckBass, 0.2f, 38), new(Drums, Tick, 0.12f, Pattern: "t.o.t.o.", Sub: 2)]),
+        new("A", "i iv V7 i i bVI ii° V7", 'A', 0, [new(Melody, Clarinet, 0.22f), new(Arp, Pizzicato, 0.18f, 50, Sub: 2), new(Root, PluckBass, 0.3f, 38), new(Drums, Tick, 0.18f, Pattern: "t.o.t.o.", Sub: 2)]),
+        new("B", "bVI bIII iv i bVI iv V7 V7", 'B', 0, [new(Melody, MusicBox, 0.2f, 72), new(Sustain, Strings, 0.09f, 50), new(Root, PluckBass, 0.3f, 38), new(Drums, Tick, 0.15f, Pattern: "t...o...", Sub: 2)]),
+        new("A'", "i iv V7 i i bVI ii°-V7 i", 'A', 1, [new(Melody, Clarinet, 0.22f), new(Counter, Pizzicato, 0.18f, 62), new(Arp, Pizzicato, 0.15f, 50, Sub: 2), new(Root, PluckBass, 0.3f, 38), new(Drums, Tick, 0.18f, Pattern: "t.o.t.o.", Sub: 2)]),
     ]);
 
     /// <summary>The meadow: a recorder over a strummed small guitar and a shaker; bright D major.</summary>
     private static Piece Meadow() => new("bgm_meadow", "D major", 62, Harmony.Ionian, 108, 4, [0, 2], 0.6f, 64, 81, 0.2f,
     [
-        new("A", "I IV I V I IV V I", 'A', 0, [new(Melody, Flute, 0.24f), new(Strum, Guitar, 0.1f, 57, "D.DU.UDU"), new(RootFifth, PluckBass, 0.22f, 38), new(Drums, Shaker, 0.1f, Pattern: "xXxXxXxX", Sub: 2)]),
-        new("A'", "I IV I V I IV V I", 'A', 1, [new(Melody, Flute, 0.24f), new(Echo, Celesta, 0.08f), new(Strum, Guitar, 0.1f, 57, "D.DU.UDU"), new(RootFifth, PluckBass, 0.22f, 38), new(Drums, Shaker, 0.1f, Pattern: "xXxXxXxX", Sub: 2)]),
-        new("B", "vi IV I V vi IV ii V", 'B', 0, [new(Melody, Guitar, 0.26f, 60), new(Sustain, Accordion, 0.04f, 57), new(Strum, Guitar, 0.07f, 57, "D...D.U."), new(Root, PluckBass, 0.22f, 38), new(Drums, Snare, 0.08f, Pattern: "k...S...k.k.S...", Sub: 2)]),
-        new("A''", "I IV I V I IV V I", 'A', 2, [new(Melody, Flute, 0.24f), new(Strum, Guitar, 0.1f, 57, "D.DU.UDU"), new(RootFifth, PluckBass, 0.22f, 38), new(Drums, Shaker, 0.1f, Pattern: "xXxXxXxX", Sub: 2)]),
+        new("A", "I IV I V I IV V I", 'A', 0, [new(Melody, Flute, 0.24f), new(Strum, Guitar, 0.15f, 57, "D.DU.UDU"), new(RootFifth, PluckBass, 0.33f, 38), new(Drums, Shaker, 0.15f, Pattern: "xXxXxXxX", Sub: 2)]),
+        new("A'", "I IV I V I IV V I", 'A', 1, [new(Melody, Flute, 0.24f), new(Echo, Celesta, 0.12f), new(Strum, Guitar, 0.15f, 57, "D.DU.UDU"), new(RootFifth, PluckBass, 0.33f, 38), new(Drums, Shaker, 0.15f, Pattern: "xXxXxXxX", Sub: 2)]),
+        new("B", "vi IV I V vi IV ii V", 'B', 0, [new(Melody, Guitar, 0.26f, 60), new(Sustain, Accordion, 0.06f, 57), new(Strum, Guitar, 0.105f, 57, "D...D.U."), new(Root, PluckBass, 0.33f, 38), new(Drums, Snare, 0.12f, Pattern: "k...S...k.k.S...", Sub: 2)]),
+        new("A''", "I IV I V I IV V I", 'A', 2, [new(Melody, Flute, 0.24f), new(Strum, Guitar, 0.15f, 57, "D.DU.UDU"), new(RootFifth, PluckBass, 0.33f, 38), new(Drums, Shaker, 0.15f, Pattern: "xXxXxXxX", Sub: 2)]),
     ]);
 
     /// <summary>The circus: a quick two-step, calliope over tuba oom-pah, snare and cymbal; C major.</summary>
@@ -128,10 +128,10 @@ public static class Pieces
     /// <summary>The music box: a waltz played on a comb of steel tines, a cello under the middle part; A-flat major.</summary>
     private static Piece MusicBoxWaltz() => new("bgm_musicbox", "A-flat major", 68, Harmony.Ionian, 88, 3, [0], 0.5f, 72, 88, 0.35f,
     [
-        new("A", "I V7 I IV I vi ii-V I", 'A', 0, [new(Melody, MusicBox, 0.24f), new(Waltz, MusicBox, 0.08f, 56)]),
-        new("A'", "I V7 I IV I vi ii-V I", 'A', 1, [new(Melody, MusicBox, 0.24f), new(Arp, MusicBox, 0.07f, 68, Sub: 2), new(Root, PluckBass, 0.12f, 44)]),
-        new("B", "vi iii IV I ii V iii-vi ii-V7", 'B', 0, [new(Melody, MusicBox, 0.22f), new(Counter, Strings, 0.1f, 48), new(Waltz, Harp, 0.07f, 56)]),
-        new("A''", "I V7 I IV I vi ii-V I", 'A', 2, [new(Melody, MusicBox, 0.24f), new(Waltz, MusicBox, 0.08f, 56), new(Root, Strings, 0.06f, 44)]),
+        new("A", "I V7 I IV I vi ii-V I", 'A', 0, [new(Melody, MusicBox, 0.24f), new(Waltz, MusicBox, 0.12f, 56)]),
+        new("A'", "I V7 I IV I vi ii-V I", 'A', 1, [new(Melody, MusicBox, 0.24f), new(Arp, MusicBox, 0.105f, 68, Sub: 2), new(Root, PluckBass, 0.18f, 44)]),
+        new("B", "vi iii IV I ii V iii-vi ii-V7", 'B', 0, [new(Melody, MusicBox, 0.22f), new(Counter, Strings, 0.15f, 48), new(Waltz, Harp, 0.105f, 56)]),
+        new("A''", "I V7 I IV I vi ii-V I", 'A', 2, [new(Melody, MusicBox, 0.24f), new(Waltz, MusicBox, 0.12f, 56), new(Root, Strings, 0.09f, 44)]),
     ]);
 
     /// <summary>The star harbour: floating B-flat lydian, bells over slow electric-piano ripples and a wide pad.</summary>
@@ -144,9 +144,9 @@ public static class Pieces
     /// <summary>The snow post office: a piano tune over strings and pizzicato in a slow 3/4; G minor.</summary>
     private static Piece Snow() => new("bgm_snow", "G minor", 55, Harmony.Aeolian, 96, 3, [0], 0.4f, 62, 79, 0.4f,
     [
-        new("A", "i iv bVII bIII bVI iv V7 i", 'A', 0, [new(Melody, Piano, 0.24f), new(Waltz, Pizzicato, 0.08f, 50), new(Sustain, Strings, 0.04f, 50)]),
-        new("A'", "i iv bVII bIII bVI iv V7 i", 'A', 1, [new(Melody, Piano, 0.24f), new(Counter, Strings, 0.09f, 55), new(Waltz, Pizzicato, 0.08f, 50)]),
-        new("B", "bIII bVII iv i bVI bIII iv V7", 'B', 0, [new(Melody, Strings, 0.2f), new(Arp, Piano, 0.07f, 55, Sub: 2), new(Root, Bass, 0.12f, 43), new(Drums, Shaker, 0.05f, Pattern: "x.x.x.", Sub: 2)]),
-        new("A''", "i iv bVII bIII bVI iv V7 i", 'A', 2, [new(Melody, Piano, 0.24f), new(Waltz, Pizzicato, 0.08f, 50), new(Sustain, Strings, 0.05f, 50)]),
+        new("A", "i iv bVII bIII bVI iv V7 i", 'A', 0, [new(Melody, Piano, 0.24f), new(Waltz, Pizzicato, 0.116f, 50), new(Sustain, Strings, 0.058f, 50)]),
+        new("A'", "i iv bVII bIII bVI iv V7 i", 'A', 1, [new(Melody, Piano, 0.24f), new(Counter, Strings, 0.131f, 55), new(Waltz, Pizzicato, 0.116f, 50)]),
+        new("B", "bIII bVII iv i bVI bIII iv V7", 'B', 0, [new(Melody, Strings, 0.2f), new(Arp, Piano, 0.102f, 55, Sub: 2), new(Root, Bass, 0.174f, 43), new(Drums, Shaker, 0.072f, Pattern: "x.x.x.", Sub: 2)]),
+        new("A''", "i iv bVII bIII bVI iv V7 i", 'A', 2, [new(Melody, Piano, 0.24f), new(Waltz, Pizzicato, 0.116f, 50), new(Sustain, Strings, 0.072f, 50)]),
     ]);
 }
