@@ -74,13 +74,13 @@ public static class Pieces
         new("B'", "bIII bVII iv i bVI bIII iv V", 'B', 1, [new(Melody, Harp, 0.24f), new(Sustain, Strings, 0.06f, 52), new(Root, Bass, 0.15f, 40), new(Surf, Waves, 0.22f)]),
     ], new Dictionary<char, Tune> { ['H'] = SongFirstHalf, ['S'] = Song });
 
-    /// <summary>The harbour at sunset: an accordion's lilt in 6/8 over a picked guitar.</summary>
+    /// <summary>The harbour at sunset: a lilting 6/8 tune handed from the accordion to a low reed and a flute, over a picked guitar.</summary>
     private static Piece Harbor() => new("bgm_harbor", "G mixolydian", 55, Harmony.Mixolydian, 192, 6, [0, 3], 0.5f, 62, 79, 0.25f,
     [
         new("A", "I bVII IV I I bVII IV-V I", 'A', 0, [new(Melody, Accordion, 0.22f), new(Arp, Guitar, 0.12f, 50, Sub: 1), new(RootFifth, PluckBass, 0.25f, 43), new(Drums, Shaker, 0.1f, Pattern: "...x.x", Sub: 1)]),
-        new("A'", "I bVII IV I I bVII IV-V I", 'A', 1, [new(Melody, Accordion, 0.22f), new(Counter, Flute, 0.1f, 60), new(Sustain, Strings, 0.05f, 50), new(Root, PluckBass, 0.25f, 43), new(Drums, Shaker, 0.12f, Pattern: "x..x.x", Sub: 1)]),
+        new("A'", "I bVII IV I vi bVII IV-V I", 'A', 1, [new(Melody, Clarinet, 0.26f, 48), new(Counter, Flute, 0.1f, 72), new(Sustain, Strings, 0.05f, 50), new(Root, PluckBass, 0.25f, 43), new(Drums, Shaker, 0.12f, Pattern: "x..x.x", Sub: 1)]),
         new("B", "IV I ii bVII IV I bVII V", 'B', 0, [new(Melody, Flute, 0.22f), new(Sustain, Accordion, 0.05f, 55), new(Arp, Guitar, 0.1f, 52, Sub: 1), new(Root, PluckBass, 0.24f, 43)]),
-        new("A''", "I bVII IV I I bVII IV-V I", 'A', 2, [new(Melody, Accordion, 0.22f), new(Echo, Flute, 0.08f), new(Arp, Harp, 0.12f, 57, Sub: 1), new(Root, Bass, 0.13f, 38), new(Drums, Shaker, 0.1f, Pattern: "x.xx.x", Sub: 1)]),
+        new("A''", "I v IV I vi bVII ii-V I", 'A', 2, [new(Melody, Flute, 0.2f), new(Counter, Accordion, 0.1f, 60), new(Arp, Harp, 0.12f, 57, Sub: 1), new(Root, Bass, 0.13f, 38), new(Drums, Shaker, 0.1f, Pattern: "x.xx.x", Sub: 1)]),
     ]);
 
     /// <summary>The little station: a clarinet over a brushed, rolling rhythm and a walking bass.</summary>
