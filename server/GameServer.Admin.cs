@@ -4,7 +4,7 @@ namespace Velmora.Server;
 
 public sealed partial class GameServer
 {
-    public const string AdminHelp = "commands: announce <title>|<content>[|button]  announce (clears)  lock <MyUID>  unlock <MyUID>  inspect <MyUID>  help";
+    public const string AdminHelp = "commands: announce <title>|<content>[|button]  announce (clears)  lock <MyUID>  unlock <MyUID>  inspect <MyUID>  unstick <MyUID>  help";
 
     /// <summary>Runs one operator command on the rules thread and returns what to print.</summary>
     public string ExecuteAdmin(string line)
@@ -23,6 +23,8 @@ public sealed partial class GameServer
                 return SetLock(arg, false);
             case "inspect":
                 return Inspect(arg);
+            case "unstick":
+                return Unstick(arg);
             case "":
             case "help":
                 return AdminHelp;
@@ -87,6 +89,43 @@ public sealed partial class GameServer
         var gd = RecordCodec.FromBytes(record.Data);
         RecordCodec.RestoreSessionState(gd, record.SessionState);
         return RecordJson.Dump(gd, record.Version, record.AdvancedAt);
+    }
+
+    /// <summary>
+    /// Takes down a lantern that can bring nobody from an offline player's stored record and gives back its price.
+    /// A player with a copy in memory is left alone: the client holds that copy too, and a re-login keeps it.
+    /// </summary>
+    private string Unstick(string myUid)
+    {
+        var account = myUid.Length == 0 ? null : _store.FindByMyUid(myUid);
+        var record = account == null ? null : _store.LoadRecord(account.AccountId);
+        if (account == null || record == null)
+        {
+            return "no player " + myUid;
+        }
+
+        if (FindSession(myUid) != null)
+        {
+            return "player " + myUid + " is in a session now; a stuck lantern is taken down at their next login, or run unstick once they have left";
+        }
+
+        // The check sees the record as the next login does: without the session's last guest per theme.
+        var gd = RecordCodec.FromBytes(record.Data);
+        var lantern = gd.CurLantern?.ID;
+        var (stardust, fragment) = (gd.StarDust, gd.Fragment);
+        if (!_gdm.ReturnStrandedLantern(gd))
+        {
+            return "player " + myUid + " has no stuck lantern";
+        }
+
+        var saved = _store.SaveRecords([new RecordWrite(account.AccountId, record.Version, RecordCodec.ToStored(gd), record.AdvancedAt, record.SessionState)]);
+        if (saved[0] != SaveResult.Committed)
+        {
+            return "player " + myUid + " was written meanwhile (" + saved[0] + "); try again";
+        }
+
+        _log.LogInformation("player {Player}: stuck lantern {Lantern} taken down by the operator", myUid, lantern);
+        return "player " + myUid + ": lantern " + lantern + " taken down, refunded " + (gd.StarDust - stardust) + " stardust and " + (gd.Fragment - fragment) + " fragments";
     }
 
     private void OnGm(ConnectionState cs, PlayerSession s, in GameRequest req)
