@@ -40,6 +40,24 @@ public class SharedScreenTests
         Assert.True(alphaAtSwap > 0.95f, "alpha at the swap: " + alphaAtSwap);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnAnnouncementClosesWithATapOnItsButtonWithOrWithoutTheCommunityButton(bool showBtn)
+    {
+        using var shell = new ShellFixture();
+        shell.Host.Step();
+        var popup = shell.UI.ShowUIContent<UINotificationPopup>(UIContentDefine.UINotificationPopup, LayerType.General)!;
+        popup.ShowData("公告", "今晚十点维护", showBtn);
+        shell.Host.Step();
+        Assert.True(popup.ConfirmBtn.Node.ActiveInHierarchy);
+        Assert.Equal(showBtn, popup.GroupBtn.Node.ActiveInHierarchy);
+
+        shell.Host.Input.Tap(shell.Host.ScreenPointOf(popup.ConfirmBtn.Node));
+        shell.Host.RunInput();
+        Assert.False(popup.IsShown);
+    }
+
     [Fact]
     public void PrivacyTermsLongerThanTheirViewScrollUpUnderADrag()
     {
