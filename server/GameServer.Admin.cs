@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Microsoft.Extensions.Logging;
 
 namespace Velmora.Server;
@@ -8,6 +9,20 @@ public sealed partial class GameServer
 
     /// <summary>Runs one operator command on the rules thread and returns what to print.</summary>
     public string ExecuteAdmin(string line)
+    {
+        try
+        {
+            return RunAdmin(line);
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or IOException)
+        {
+            // A store that fails the command must not take the rules thread down with it.
+            _log.LogError(e, "admin command '{Command}' failed", line);
+            return "command failed: " + e.Message;
+        }
+    }
+
+    private string RunAdmin(string line)
     {
         var text = line.Trim();
         var space = text.IndexOf(' ');
@@ -33,11 +48,34 @@ public sealed partial class GameServer
         }
     }
 
+    private const string AnnouncementKey = "announcement";
+
+    private sealed record StoredAnnouncement(string Title, string Content, bool Button);
+
+    /// <summary>The announcement the operator last set (or cleared) with the command, else the one in the settings.</summary>
+    private static AnnouncementReply LoadAnnouncement(IPlayerStore store, GameServerOptions options)
+    {
+        var text = store.LoadSetting(AnnouncementKey);
+        if (text != null && JsonSerializer.Deserialize<StoredAnnouncement>(text) is { } a)
+        {
+            return new AnnouncementReply(a.Title, a.Content, a.Button);
+        }
+
+        return new AnnouncementReply(options.AnnouncementTitle, options.AnnouncementContent, options.AnnouncementButton);
+    }
+
+    // Kept with the players, so a restart (or another instance on the same database, when it starts) shows it too.
+    private void SetAnnouncement(AnnouncementReply a)
+    {
+        Announcement = a;
+        _store.SaveSetting(AnnouncementKey, JsonSerializer.Serialize(new StoredAnnouncement(a.Title ?? "", a.Content ?? "", a.ShowButton)));
+    }
+
     private string Announce(string arg)
     {
         if (arg.Length == 0)
         {
-            Announcement = new AnnouncementReply("", "", false);
+            SetAnnouncement(new AnnouncementReply("", "", false));
             return "announcement cleared";
         }
 
@@ -48,7 +86,7 @@ public sealed partial class GameServer
         }
 
         var button = parts.Length > 2 && (parts[2].Trim() is "1" or "button" or "true");
-        Announcement = new AnnouncementReply(parts[0].Trim(), parts[1].Trim(), button);
+        SetAnnouncement(new AnnouncementReply(parts[0].Trim(), parts[1].Trim(), button));
         _log.LogInformation("announcement set: {Title}", Announcement.Title);
         return "announcement set";
     }
