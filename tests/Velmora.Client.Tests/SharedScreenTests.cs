@@ -1,4 +1,5 @@
 using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
 
 namespace Velmora.Client.Tests;
 
@@ -56,6 +57,19 @@ public class SharedScreenTests
         shell.Host.Input.Tap(shell.Host.ScreenPointOf(popup.ConfirmBtn.Node));
         shell.Host.RunInput();
         Assert.False(popup.IsShown);
+    }
+
+    [Fact]
+    public void AConfirmOnlyPopupCentresItsButtonAndAConfirmCancelOnePutsItBack()
+    {
+        using var shell = new ShellFixture();
+        shell.Host.Step();
+        var popup = UIExt.GeneralPopupConfirm(null, "提示", "只有一个按钮。", null, false)!;
+        float confirmOnly = RectTransform.Of(popup.ConfirmBtn.Node).AnchoredPosition.X;
+        UIExt.GeneralPopupConfirmCancel(null, "提示", "两个按钮。", null, null, false);
+        Assert.Equal(0f, confirmOnly);
+        Assert.True(RectTransform.Of(popup.ConfirmBtn.Node).AnchoredPosition.X > 0f);
+        Assert.True(popup.CancelBtn.Node.ActiveSelf);
     }
 
     [Fact]
