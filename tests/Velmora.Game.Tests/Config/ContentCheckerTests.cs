@@ -121,7 +121,7 @@ public class ContentCheckerTests
         "DialogSelInfo 12: the major choice of 客 earns no ending picture (no SelectionIllustrationInfo row with an illustration)")]
     public void AThinBranchOrAChoiceWithoutItsPictureIsReported(string table, string find, string replacement, string message)
     {
-        var findings = new ContentChecker().With(new StoryShapeCheck()).Check(new ContentFixture().Replace(table, find, replacement).Source());
+        var findings = Check(new ContentFixture().Replace(table, find, replacement));
         Assert.True(findings.Any(f => f.Message == message), $"expected {message}, got:\n{Show(findings)}");
     }
 
