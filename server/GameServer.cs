@@ -543,14 +543,14 @@ public sealed partial class GameServer : IDisposable
         var refused = _net.Peer.RefusedAccepts;
         if (refused != _refusedSeen)
         {
-            _warnings.Warn(now, "connection limit", "refused {Count} connections: {Max} connections are open", refused - _refusedSeen, _net.Peer.MaxConnections);
+            _warnings.Write(LogLevel.Warning, now, "connection limit", refused - _refusedSeen, "refused {Count} connections: {Max} connections are open", refused - _refusedSeen, _net.Peer.MaxConnections);
             _refusedSeen = refused;
         }
 
         var errors = _net.Peer.AcceptErrors;
         if (errors != _acceptErrorsSeen)
         {
-            _warnings.Warn(now, "accept failed", "{Count} accepts failed ({Reason}); accepting again after a pause", errors - _acceptErrorsSeen, _net.Peer.LastAcceptError);
+            _warnings.Write(LogLevel.Warning, now, "accept failed", errors - _acceptErrorsSeen, "{Count} accepts failed ({Reason}); accepting again after a pause", errors - _acceptErrorsSeen, _net.Peer.LastAcceptError);
             _acceptErrorsSeen = errors;
         }
     }
