@@ -198,7 +198,9 @@ public sealed partial class GameServer : IDisposable
         }
 
         RunFrame();
-        _inDoubt?.Pending.Wait(TimeSpan.FromSeconds(10));
+
+        // A commit still running gets a last chance to end, so its players' replies are sent or refused.
+        _ = _inDoubt?.Pending.ContinueWith(_ => { }, TaskScheduler.Default).Wait(TimeSpan.FromSeconds(10));
         ResolveInDoubt();
         CommitAndFlush();
         _net.Peer.ProcessDoSend();
@@ -655,6 +657,7 @@ public sealed partial class GameServer : IDisposable
             }
 
             _inDoubt = new InDoubtCommit(pending, [.. sessions], upTo);
+            pending.ContinueWith(_ => _net.Peer.Signal(), TaskScheduler.Default);
             return;
         }
         catch (StoreUnavailableException e)
