@@ -14,14 +14,10 @@ public sealed partial class GameServer
         {
             return RunAdmin(line);
         }
-        catch (StoreUnavailableException e)
-        {
-            return "store unavailable: " + e.Message;
-        }
-        catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or IOException)
+        catch (Exception e) when (e is StoreUnavailableException or System.Data.Common.DbException or InvalidOperationException or IOException)
         {
             // A store that fails the command must not take the rules thread down with it.
-            _log.LogError(e, "admin command '{Command}' failed", line);
+            _log.LogError("admin command '{Command}' failed: {Reason}", LogText.Cut(line), e.Message);
             return "command failed: " + e.Message;
         }
     }

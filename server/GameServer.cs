@@ -198,7 +198,9 @@ public sealed partial class GameServer : IDisposable
         }
 
         RunFrame();
-        _inDoubt?.Pending.Wait(TimeSpan.FromSeconds(10));
+
+        // A commit still running gets a last chance to end, so its players' replies are sent or refused.
+        _ = _inDoubt?.Pending.ContinueWith(_ => { }, TaskScheduler.Default).Wait(TimeSpan.FromSeconds(10));
         ResolveInDoubt();
         CommitAndFlush();
         _net.Peer.ProcessDoSend();
@@ -543,14 +545,14 @@ public sealed partial class GameServer : IDisposable
         var refused = _net.Peer.RefusedAccepts;
         if (refused != _refusedSeen)
         {
-            _warnings.Warn(now, "connection limit", "refused {Count} connections: {Max} connections are open", refused - _refusedSeen, _net.Peer.MaxConnections);
+            _warnings.Write(LogLevel.Warning, now, "connection limit", refused - _refusedSeen, "refused {Count} connections: {Max} connections are open", refused - _refusedSeen, _net.Peer.MaxConnections);
             _refusedSeen = refused;
         }
 
         var errors = _net.Peer.AcceptErrors;
         if (errors != _acceptErrorsSeen)
         {
-            _warnings.Warn(now, "accept failed", "{Count} accepts failed ({Reason}); accepting again after a pause", errors - _acceptErrorsSeen, _net.Peer.LastAcceptError);
+            _warnings.Write(LogLevel.Warning, now, "accept failed", errors - _acceptErrorsSeen, "{Count} accepts failed ({Reason}); accepting again after a pause", errors - _acceptErrorsSeen, _net.Peer.LastAcceptError);
             _acceptErrorsSeen = errors;
         }
     }
@@ -655,6 +657,7 @@ public sealed partial class GameServer : IDisposable
             }
 
             _inDoubt = new InDoubtCommit(pending, [.. sessions], upTo);
+            pending.ContinueWith(_ => _net.Peer.Signal(), TaskScheduler.Default);
             return;
         }
         catch (StoreUnavailableException e)
