@@ -204,6 +204,7 @@ public sealed partial class GameServer : IDisposable
         _net.Peer.ProcessDoSend();
         _stopped = true;
         _core.Close();
+        _store.Dispose();
         _log.LogInformation("stopped");
     }
 

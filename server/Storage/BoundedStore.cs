@@ -13,20 +13,22 @@ public sealed class StoreTimeoutException(string message, Task pending) : StoreU
 }
 
 /// <summary>
-/// Keeps a slow store from freezing the rules thread: each call runs on a pool thread and is waited for at most the
-/// timeout. A call that outlives it is left to finish on its own, and until it has, every further call is refused at
+/// Keeps a slow store from freezing the rules thread: each call runs on a thread of the store's own (not the pool,
+/// where socket work would make it queue) and is waited for at most the timeout. A call that outlives it is left to finish on its own, and until it has, every further call is refused at
 /// once. So a stall costs the players one wait of the timeout, and then quick refusals, never a frozen server.
 /// Every failure, whatever the store threw, reaches the caller as <see cref="StoreUnavailableException"/>.
 /// </summary>
 public sealed class BoundedStore : IPlayerStore
 {
     private readonly TimeSpan _timeout;
+    private readonly System.Collections.Concurrent.BlockingCollection<Action> _work = [];
     private Task? _stalled;
 
     public BoundedStore(IPlayerStore inner, TimeSpan timeout)
     {
         Inner = inner;
         _timeout = timeout;
+        new Thread(Work) { Name = "Velmora.Store", IsBackground = true }.Start();
     }
 
     public IPlayerStore Inner { get; }
@@ -55,10 +57,8 @@ public sealed class BoundedStore : IPlayerStore
         return true;
     });
 
-    /// <summary>The inner store belongs to whoever made it.</summary>
-    public void Dispose()
-    {
-    }
+    /// <summary>Ends the store's thread once its last call is done; the inner store belongs to whoever made it.</summary>
+    public void Dispose() => _work.CompleteAdding();
 
     private T Call<T>(Func<IPlayerStore, T> call)
     {
@@ -69,7 +69,19 @@ public sealed class BoundedStore : IPlayerStore
 
         _stalled = null;
         var inner = Inner;
-        var task = Task.Run(() => call(inner));
+        var result = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        _work.Add(() =>
+        {
+            try
+            {
+                result.SetResult(call(inner));
+            }
+            catch (Exception e)
+            {
+                result.SetException(e);
+            }
+        });
+        var task = result.Task;
         bool done;
         try
         {
@@ -88,5 +100,13 @@ public sealed class BoundedStore : IPlayerStore
         }
 
         return task.Result;
+    }
+
+    private void Work()
+    {
+        foreach (var call in _work.GetConsumingEnumerable())
+        {
+            call();
+        }
     }
 }
