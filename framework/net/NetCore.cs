@@ -200,9 +200,10 @@ public sealed class NetCore : Component, IFrameDrived
         }
         catch (Exception e)
         {
-            // One connection's bad input or failing handler must not starve the others.
+            // One connection's bad input or failing handler must not starve the others. Bad input is told by its
+            // reason; a handler's own failure needs its stack to be found.
             CloseForBadInput(nc, e.Message);
-            LogError("NetCore: " + nc.RemoteAddress + ": " + e.Message);
+            LogError("NetCore: " + nc.RemoteAddress + ": " + (e is NetException or BufferException ? e.Message : e.ToString()));
         }
     }
 
