@@ -75,7 +75,7 @@ public sealed partial class GameServer : IDisposable
         _replay = new TimeReplay(_gdm, _host);
         _graph = new StoryGraph(_cm);
         _security = new AccountSecurity(AccountSecurity.LoadChannelKey(options, store is InMemoryPlayerStore));
-        Announcement = new AnnouncementReply(options.AnnouncementTitle, options.AnnouncementContent, options.AnnouncementButton);
+        Announcement = LoadAnnouncement(store, options);
 
         _core.Add("KerrowLog", new KerrowLogBridge(lf.CreateLogger("Kerrow"), _warnings, () => _clock.MonotonicMs));
         _core.Add(nameof(NetCore), _net);
@@ -201,7 +201,9 @@ public sealed partial class GameServer : IDisposable
         }
 
         RunFrame();
-        _inDoubt?.Pending.Wait(TimeSpan.FromSeconds(10));
+
+        // A commit still running gets a last chance to end, so its players' replies are sent or refused.
+        _ = _inDoubt?.Pending.ContinueWith(_ => { }, TaskScheduler.Default).Wait(TimeSpan.FromSeconds(10));
         ResolveInDoubt();
         CommitAndFlush();
         _net.Peer.ProcessDoSend();
@@ -557,14 +559,14 @@ public sealed partial class GameServer : IDisposable
         var refused = _net.Peer.RefusedAccepts;
         if (refused != _refusedSeen)
         {
-            _warnings.Warn(now, "connection limit", "refused {Count} connections: {Max} connections are open", refused - _refusedSeen, _net.Peer.MaxConnections);
+            _warnings.Write(LogLevel.Warning, now, "connection limit", refused - _refusedSeen, "refused {Count} connections: {Max} connections are open", refused - _refusedSeen, _net.Peer.MaxConnections);
             _refusedSeen = refused;
         }
 
         var errors = _net.Peer.AcceptErrors;
         if (errors != _acceptErrorsSeen)
         {
-            _warnings.Warn(now, "accept failed", "{Count} accepts failed ({Reason}); accepting again after a pause", errors - _acceptErrorsSeen, _net.Peer.LastAcceptError);
+            _warnings.Write(LogLevel.Warning, now, "accept failed", errors - _acceptErrorsSeen, "{Count} accepts failed ({Reason}); accepting again after a pause", errors - _acceptErrorsSeen, _net.Peer.LastAcceptError);
             _acceptErrorsSeen = errors;
         }
     }
@@ -669,6 +671,7 @@ public sealed partial class GameServer : IDisposable
             }
 
             _inDoubt = new InDoubtCommit(pending, [.. sessions], upTo);
+            pending.ContinueWith(_ => _net.Peer.Signal(), TaskScheduler.Default);
             return;
         }
         catch (StoreUnavailableException e)

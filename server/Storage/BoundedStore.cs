@@ -57,6 +57,14 @@ public sealed class BoundedStore : IPlayerStore
         return true;
     });
 
+    public string? LoadSetting(string key) => Call(s => s.LoadSetting(key));
+
+    public void SaveSetting(string key, string value) => Call(s =>
+    {
+        s.SaveSetting(key, value);
+        return true;
+    });
+
     /// <summary>Ends the store's thread once its last call is done; the inner store belongs to whoever made it.</summary>
     public void Dispose() => _work.CompleteAdding();
 

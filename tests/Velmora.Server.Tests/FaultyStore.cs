@@ -40,6 +40,14 @@ internal sealed class FaultyStore : IPlayerStore
         return 0;
     });
 
+    public string? LoadSetting(string key) => Wait(() => Inner.LoadSetting(key));
+
+    public void SaveSetting(string key, string value) => Wait(() =>
+    {
+        Inner.SaveSetting(key, value);
+        return 0;
+    });
+
     public void Dispose() => _open.Set();
 
     private T Wait<T>(Func<T> call)
