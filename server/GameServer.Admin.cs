@@ -102,7 +102,7 @@ public sealed partial class GameServer
         _store.SetLocked(account.AccountId, locked);
         if (locked && _sessions.Remove(account.AccountId, out var s) && s.Connection?.Tag is ConnectionState cs)
         {
-            Drop(cs, "account locked by the operator");
+            Drop(cs, "account locked by the operator", null, Code.LockedByServer);
         }
 
         _log.LogInformation("player {Player} {State}", myUid, locked ? "locked" : "unlocked");
