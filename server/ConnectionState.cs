@@ -37,6 +37,9 @@ public sealed class ConnectionState
     /// <summary>Set for a close the client asked for (it went offline): no notice is sent.</summary>
     public bool QuietClose { get; set; }
 
+    /// <summary>The outbox pass in which a reply of this connection was last kept waiting for a commit.</summary>
+    public long HoldsRepliesAt { get; set; } = -1;
+
     /// <summary>Server time at which the connection began to close after its last replies, or null.</summary>
     public long? ClosingSince { get; set; }
 

@@ -10,6 +10,8 @@ namespace Velmora.Server;
 /// <summary>
 /// The authoritative game server: one rules thread that pumps the network as bytes arrive, applies the
 /// shared rules to each player's copy, commits the changed records and only then lets the replies go.
+/// A group commit runs on the store's thread while the next frames' rules run; replies that wait for nothing
+/// unstored leave at the end of their own frame.
 /// </summary>
 public sealed partial class GameServer : IDisposable
 {
@@ -50,7 +52,9 @@ public sealed partial class GameServer : IDisposable
     private long _acceptErrorsSeen;
     private long _accountWindowsPurgedAt;
     private readonly List<Outgoing> _held = [];
-    private InDoubtCommit? _inDoubt;
+    private GroupCommit? _inDoubt;
+    private GroupCommit? _committing;
+    private long _flushes;
     private long _lastFrameMs;
     private bool _stopped;
 
@@ -169,6 +173,7 @@ public sealed partial class GameServer : IDisposable
         var elapsed = (int)Math.Clamp(now - _lastFrameMs, 0, int.MaxValue);
         _lastFrameMs = now;
         ResolveInDoubt();
+        FinishCommit(false);
         ScanNewConnections(now);
         _net.OnTimeElapsed(elapsed);
         NoteRefusedAccepts(now);
@@ -202,7 +207,12 @@ public sealed partial class GameServer : IDisposable
 
         RunFrame();
 
-        // A commit still running gets a last chance to end, so its players' replies are sent or refused.
+        // The group commit in hand and one of whatever is left are waited for, so their replies go out or are refused.
+        FinishCommit(true);
+        CommitAndFlush();
+        FinishCommit(true);
+
+        // A commit that outlived the timeout gets a last chance to end too.
         _ = _inDoubt?.Pending.ContinueWith(_ => { }, TaskScheduler.Default).Wait(TimeSpan.FromSeconds(10));
         ResolveInDoubt();
         CommitAndFlush();
@@ -238,6 +248,13 @@ public sealed partial class GameServer : IDisposable
 
         var now = _clock.MonotonicMs;
         long next = _warnings.NextDueMs(now) ?? 60_000;
+        if (_committing != null)
+        {
+            // Woken by the store when the commit ends; this is only the moment it outlives the timeout (the store's
+            // timeout runs on the machine's time, whatever clock the rules are given).
+            next = Math.Min(next, _committing.StartedMs + (long)_store.Timeout.TotalMilliseconds - Environment.TickCount64);
+        }
+
         var idle = _options.IdleTimeoutSeconds * 1000L;
         foreach (var s in _states)
         {
@@ -353,6 +370,7 @@ public sealed partial class GameServer : IDisposable
         for (var i = _states.Count - 1; i >= 0; i--)
         {
             var cs = _states[i];
+            cs.Connection.NetConnection.HoldsClose = cs.HoldsRepliesAt == _flushes;
             if (cs.Connection.NetConnection.IsClosing)
             {
                 // A peer that does not read its last replies is not waited for long.
@@ -453,28 +471,41 @@ public sealed partial class GameServer : IDisposable
     }
 
     /// <summary>
-    /// The one place replies leave. First every change applied this frame is committed, including those of
-    /// sessions that a login replaced or a connection left; then each reply goes out only if its session has
-    /// stored what the reply waits for. A reply whose changes could not be stored is refused (or held back)
-    /// and its connection closed; a reply whose connection is gone is dropped while its record stays stored.
-    /// Connections the server dropped close only after their last replies went out.
+    /// The one place replies leave. Each reply goes out once its session has stored what the reply waits for, in the
+    /// order its connection's replies were written; one that waits for nothing unstored (a request that changed
+    /// nothing) leaves at once. Unless a group commit is running already, every change applied so far is committed
+    /// in one, including those of sessions that a login replaced or a connection left; its replies leave in the first
+    /// frame after it ends. A reply whose changes could not be stored is refused (or held back) and its connection
+    /// closed; a reply whose connection is gone is dropped while its record stays stored. Connections the server
+    /// dropped close only after their last replies went out.
     /// </summary>
     private void CommitAndFlush()
     {
-        CollectUnstored();
-        if (_toCommit.Count > 0)
+        FinishCommit(false);
+        if (_committing == null)
         {
-            Commit(_toCommit);
+            CollectUnstored();
+            if (_toCommit.Count > 0)
+            {
+                StartCommit(_toCommit);
+            }
+
+            _toCommit.Clear();
+            _toCommitSet.Clear();
         }
 
-        _toCommit.Clear();
-        _toCommitSet.Clear();
-        foreach (var o in _outbox)
+        _flushes++;
+        var kept = 0;
+        for (var i = 0; i < _outbox.Count; i++)
         {
-            Release(o);
+            var o = _outbox[i];
+            if (!Release(o))
+            {
+                _outbox[kept++] = o;
+            }
         }
 
-        _outbox.Clear();
+        _outbox.RemoveRange(kept, _outbox.Count - kept);
         CloseDropped();
     }
 
@@ -502,25 +533,38 @@ public sealed partial class GameServer : IDisposable
         }
     }
 
-    private void Release(Outgoing o)
+    // False when the reply must wait for a commit still to run or to end; it is then kept in the outbox.
+    private bool Release(Outgoing o)
     {
         if (!o.State.Connection.IsConnected || o.State.Closed)
         {
             NetCore.Dealloc(o.Buffer as WriteBuffer);
-            return;
+            return true;
+        }
+
+        // An earlier reply of this connection waits: this one goes after it.
+        if (o.State.HoldsRepliesAt == _flushes)
+        {
+            return false;
         }
 
         var s = o.Session;
         if (s is { InDoubt: true })
         {
             _held.Add(o);
-            return;
+            return true;
         }
 
         if (s == null || s.StoredChanges >= o.NeedsStored)
         {
             o.Responser.End(o.Buffer);
-            return;
+            return true;
+        }
+
+        if (s.Refused == null)
+        {
+            o.State.HoldsRepliesAt = _flushes;
+            return false;
         }
 
         NetCore.Dealloc(o.Buffer as WriteBuffer);
@@ -532,12 +576,22 @@ public sealed partial class GameServer : IDisposable
         }
 
         Drop(o.State, "record not stored");
+        return true;
     }
 
     private void CloseDropped()
     {
-        foreach (var cs in _dropping)
+        var kept = 0;
+        for (var i = 0; i < _dropping.Count; i++)
         {
+            var cs = _dropping[i];
+            if (cs.HoldsRepliesAt == _flushes && cs.Connection.IsConnected)
+            {
+                // Its last replies wait for a commit: the close follows them.
+                _dropping[kept++] = cs;
+                continue;
+            }
+
             // After this frame's replies, so the client has heard every answer before it hears why it is closed.
             if (!cs.QuietClose && cs.Connection.IsConnected && !cs.Connection.NetConnection.IsClosing)
             {
@@ -550,7 +604,7 @@ public sealed partial class GameServer : IDisposable
             cs.Connection.NetConnection.CloseAfterSend(cs.Dropping!);
         }
 
-        _dropping.Clear();
+        _dropping.RemoveRange(kept, _dropping.Count - kept);
     }
 
     // Accepts the transport refused or failed since the last frame, logged once per interval.
@@ -639,13 +693,17 @@ public sealed partial class GameServer : IDisposable
     /// <summary>Commits one session at once, before a login or re-login replaces or reloads it.</summary>
     private void CommitNow(PlayerSession s)
     {
+        // A running group commit may hold this session's earlier changes: its outcome (and version) comes first.
+        FinishCommit(true);
         if (s.HasUnstoredChanges && s.Refused == null && !s.InDoubt)
         {
-            Commit([s]);
+            StartCommit([s]);
+            FinishCommit(true);
         }
     }
 
-    private void Commit(List<PlayerSession> sessions)
+    // Serialises the records now, on the rules thread, and hands them to the store's thread.
+    private void StartCommit(List<PlayerSession> sessions)
     {
         var writes = new List<RecordWrite>(sessions.Count);
         var upTo = new long[sessions.Count];
@@ -656,33 +714,74 @@ public sealed partial class GameServer : IDisposable
             writes.Add(new RecordWrite(s.AccountId, s.Version, RecordCodec.ToStored(s.Data), s.AdvancedAt, RecordCodec.SessionStateToBytes(s.Data)));
         }
 
-        IReadOnlyList<SaveResult> results;
         try
         {
-            results = _store.SaveRecords(writes);
+            _committing = new GroupCommit(_store.BeginSaveRecords(writes, _net.Peer.Signal), [.. sessions], upTo, Environment.TickCount64);
         }
-        catch (StoreTimeoutException e) when (e.Pending is Task<IReadOnlyList<SaveResult>> pending)
+        catch (StoreUnavailableException e)
         {
-            // The write may still land: its players wait for the outcome, the others go on (see ResolveInDoubt).
-            _warnings.Write(LogLevel.Error, _clock.MonotonicMs, "store", "store commit of {Count} records still running: {Reason}", sessions.Count, e.Message);
-            foreach (var s in sessions)
+            FailCommit(sessions, upTo, e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Applies the outcome of the running group commit once it has ended; with <paramref name="wait"/> it is waited
+    /// for first, at most until the store's timeout. One that outlives the timeout leaves its players in doubt
+    /// (see <see cref="ResolveInDoubt"/>) and the others go on.
+    /// </summary>
+    private void FinishCommit(bool wait)
+    {
+        if (_committing is not { } c)
+        {
+            return;
+        }
+
+        var left = c.StartedMs + (long)_store.Timeout.TotalMilliseconds - Environment.TickCount64;
+        if (wait && left > 0 && !c.Pending.IsCompleted)
+        {
+            ((IAsyncResult)c.Pending).AsyncWaitHandle.WaitOne(TimeSpan.FromMilliseconds(left));
+            left = c.StartedMs + (long)_store.Timeout.TotalMilliseconds - Environment.TickCount64;
+        }
+
+        if (!c.Pending.IsCompleted)
+        {
+            if (left > 0)
+            {
+                return;
+            }
+
+            // The write may still land: its players wait for the outcome, the others go on.
+            _committing = null;
+            _store.Outlived(c.Pending);
+            _warnings.Write(LogLevel.Error, _clock.MonotonicMs, "store", "store commit of {Count} records still running: {Reason}", c.Sessions.Count,
+                "the store did not answer within " + _store.Timeout.TotalMilliseconds + " ms");
+            foreach (var s in c.Sessions)
             {
                 s.InDoubt = true;
             }
 
-            _inDoubt = new InDoubtCommit(pending, [.. sessions], upTo);
-            pending.ContinueWith(_ => _net.Peer.Signal(), TaskScheduler.Default);
+            _inDoubt = c;
+            c.Pending.ContinueWith(_ => _net.Peer.Signal(), TaskScheduler.Default);
             return;
         }
-        catch (StoreUnavailableException e)
-        {
-            _warnings.Write(LogLevel.Error, _clock.MonotonicMs, "store", "store commit of {Count} records failed: {Reason}", sessions.Count, e.Message);
-            var failed = new SaveResult[sessions.Count];
-            Array.Fill(failed, SaveResult.Missing);
-            results = failed;
-        }
 
-        ApplyResults(sessions, upTo, results);
+        _committing = null;
+        if (c.Pending.IsCompletedSuccessfully)
+        {
+            ApplyResults(c.Sessions, c.UpTo, c.Pending.Result);
+        }
+        else
+        {
+            FailCommit(c.Sessions, c.UpTo, c.Pending.Exception?.InnerException?.Message);
+        }
+    }
+
+    private void FailCommit(List<PlayerSession> sessions, long[] upTo, string? reason)
+    {
+        _warnings.Write(LogLevel.Error, _clock.MonotonicMs, "store", "store commit of {Count} records failed: {Reason}", sessions.Count, reason);
+        var failed = new SaveResult[sessions.Count];
+        Array.Fill(failed, SaveResult.Missing);
+        ApplyResults(sessions, upTo, failed);
     }
 
     private void ApplyResults(List<PlayerSession> sessions, long[] upTo, IReadOnlyList<SaveResult> results)
@@ -742,7 +841,8 @@ public sealed partial class GameServer : IDisposable
         CloseDropped();
     }
 
-    private sealed record InDoubtCommit(Task<IReadOnlyList<SaveResult>> Pending, List<PlayerSession> Sessions, long[] UpTo);
+    /// <summary>A group commit handed to the store's thread; <see cref="StartedMs"/> is machine time (<see cref="Environment.TickCount64"/>).</summary>
+    private sealed record GroupCommit(Task<IReadOnlyList<SaveResult>> Pending, List<PlayerSession> Sessions, long[] UpTo, long StartedMs);
 
     /// <summary>A login's new token goes to the store only once its record is committed; false when that fails.</summary>
     private bool StoreRotatedToken(PlayerSession s)

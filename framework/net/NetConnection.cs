@@ -32,6 +32,7 @@ public sealed class NetConnection
     private volatile bool _hasQueued;
     private volatile bool _hasStaged;
     private volatile string? _closeAfterSend;
+    private volatile bool _holdsClose;
     private string? _remoteAddress;
     private byte[]? _encryptCode;
     private byte[]? _decryptCode;
@@ -107,6 +108,16 @@ public sealed class NetConnection
 
     /// <summary>Set by the message core once it has reported this connection's end (main thread).</summary>
     internal bool EndReported { get; set; }
+
+    /// <summary>
+    /// While set, a close after send waits even when the queue is empty: the owner still has replies to queue for
+    /// this connection (a server's replies waiting for their commit). Cleared, the close follows the next send.
+    /// </summary>
+    public bool HoldsClose
+    {
+        get => _holdsClose;
+        set => _holdsClose = value;
+    }
 
     /// <summary>True once <see cref="CloseAfterSend"/> was called: the connection takes no more input and closes when its queue is sent.</summary>
     public bool IsClosing => _closeAfterSend != null;
@@ -257,7 +268,7 @@ public sealed class NetConnection
         {
             if (!_hasQueued)
             {
-                if (!_isSending && !_closed)
+                if (!_isSending && !_closed && !_holdsClose)
                 {
                     Close(_closeAfterSend!);
                 }
@@ -342,7 +353,7 @@ public sealed class NetConnection
         if (_sb.Available == 0 || _closed || !_c.Connected)
         {
             _isSending = false;
-            if (_closeAfterSend is { } reason && !_closed)
+            if (_closeAfterSend is { } reason && !_closed && !_holdsClose)
             {
                 Close(reason);
             }

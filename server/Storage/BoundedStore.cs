@@ -20,18 +20,19 @@ public sealed class StoreTimeoutException(string message, Task pending) : StoreU
 /// </summary>
 public sealed class BoundedStore : IPlayerStore
 {
-    private readonly TimeSpan _timeout;
     private readonly System.Collections.Concurrent.BlockingCollection<Action> _work = [];
     private Task? _stalled;
 
     public BoundedStore(IPlayerStore inner, TimeSpan timeout)
     {
         Inner = inner;
-        _timeout = timeout;
+        Timeout = timeout;
         new Thread(Work) { Name = "Velmora.Store", IsBackground = true }.Start();
     }
 
     public IPlayerStore Inner { get; }
+
+    public TimeSpan Timeout { get; }
 
     public PlayerAccount? FindByChannelHash(string channelUserHash) => Call(s => s.FindByChannelHash(channelUserHash));
 
@@ -68,7 +69,16 @@ public sealed class BoundedStore : IPlayerStore
     /// <summary>Ends the store's thread once its last call is done; the inner store belongs to whoever made it.</summary>
     public void Dispose() => _work.CompleteAdding();
 
-    private T Call<T>(Func<IPlayerStore, T> call)
+    /// <summary>
+    /// Starts a commit without waiting for it: the rules go on while the store works. <paramref name="done"/> runs on
+    /// the store's thread once the outcome is known. The caller watches the timeout itself (see <see cref="Outlived"/>).
+    /// </summary>
+    public Task<IReadOnlyList<SaveResult>> BeginSaveRecords(IReadOnlyList<RecordWrite> writes, Action? done) => Begin(s => s.SaveRecords(writes), done);
+
+    /// <summary>A call started with a Begin method outlived the timeout: every further call is refused until it ends.</summary>
+    public void Outlived(Task pending) => _stalled = pending;
+
+    private Task<T> Begin<T>(Func<IPlayerStore, T> call, Action? done)
     {
         if (_stalled is { IsCompleted: false })
         {
@@ -88,12 +98,19 @@ public sealed class BoundedStore : IPlayerStore
             {
                 result.SetException(e);
             }
+
+            done?.Invoke();
         });
-        var task = result.Task;
+        return result.Task;
+    }
+
+    private T Call<T>(Func<IPlayerStore, T> call)
+    {
+        var task = Begin(call, null);
         bool done;
         try
         {
-            done = task.Wait(_timeout);
+            done = task.Wait(Timeout);
         }
         catch (AggregateException e)
         {
@@ -104,7 +121,7 @@ public sealed class BoundedStore : IPlayerStore
         if (!done)
         {
             _stalled = task;
-            throw new StoreTimeoutException("the store did not answer within " + _timeout.TotalMilliseconds + " ms", task);
+            throw new StoreTimeoutException("the store did not answer within " + Timeout.TotalMilliseconds + " ms", task);
         }
 
         return task.Result;

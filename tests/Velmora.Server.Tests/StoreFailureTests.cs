@@ -43,6 +43,43 @@ public class StoreFailureTests
         Assert.Equal(Code.Success, rig.Login(rig.Connect(), "newcomer").Code);
     }
 
+    [Fact]
+    public void WhileACommitRunsRepliesThatWaitForNothingLeaveAndTheNextChangesApply()
+    {
+        var store = new FaultyStore();
+        using var rig = new ServerRig(o => o.StoreTimeoutMs = 30_000, store: store);
+        var a = rig.Connect();
+        var aStart = rig.Login(a, "slow commit").Data!.StarDust;
+        var b = rig.Connect();
+        var bData = rig.Login(b, "meanwhile").Data!;
+
+        store.Stall();
+        Code? aAdded = null;
+        Code? bAdded = null;
+        try
+        {
+            a.Request(GmRequests.GmAddStardust, w => GmRequests.WriteAmount(w, 1), r => aAdded = RequestCodec.ReadCode(r));
+            RequestCodec.ReadAnnouncementReply(rig.Call(b, NetMsgDefine.ReqGameAnnouncement));
+            Assert.Null(aAdded);
+
+            // The rules go on while the commit runs; the new change waits for a commit of its own.
+            b.Request(GmRequests.GmAddStardust, w => GmRequests.WriteAmount(w, 1), r => bAdded = RequestCodec.ReadCode(r));
+            rig.Pump(() => rig.ServerCopy(bData.MyUID!).StarDust == bData.StarDust + 1, "a change applied during the commit");
+            Assert.Null(bAdded);
+            Assert.Null(aAdded);
+        }
+        finally
+        {
+            store.Release();
+        }
+
+        rig.Pump(() => aAdded != null && bAdded != null, "both replies once their commits are done");
+        Assert.Equal(Code.Success, aAdded);
+        Assert.Equal(Code.Success, bAdded);
+        Assert.Equal(aStart + 1, rig.Login(rig.Connect(), "slow commit").Data!.StarDust);
+        Assert.Equal(bData.StarDust + 1, rig.Login(rig.Connect(), "meanwhile").Data!.StarDust);
+    }
+
     [Theory]
     [PostgresData]
     public void DatabaseStallHoldsOnlyTheStalledPlayersAndTheirChangeIsKept(StoreKind kind)
