@@ -4,33 +4,30 @@ using System.Net.Sockets;
 namespace Kerrow;
 
 /// <summary>
-/// One connected socket. Senders append to a queue that goes out with one send in flight at a time;
-/// a background receive stages bytes that the main thread moves into a ring buffer once per frame.
-/// The socket object is the connection's lock and guards every buffer a completion thread touches.
+/// One connected socket, non-blocking and driven by the main thread alone: a frame reads what the socket holds
+/// straight into a ring buffer and sends what the last frame queued, with no thread of its own in between. A host
+/// loop learns which sockets are ready from <see cref="Peer.WaitForActivity"/>; a client that pumps once per game
+/// frame simply asks each socket. The socket object is the connection's lock, for the few calls made elsewhere.
 /// </summary>
 public sealed class NetConnection
 {
-    private const int ReceiveChunk = 1024;
+    private const int ReceiveChunk = 64 * 1024;
 
     private static int maxSendBufferSize = 0x80000;
     private static int maxRecieveBufferSize = 0x80000;
     private static int maxStagedBytes = 0x80000;
 
+    // Every connection reads on the main thread, so one chunk per thread serves them all.
+    [ThreadStatic]
+    private static byte[]? t_chunk;
+
     private readonly Socket _c;
-    private readonly byte[] _rd = new byte[ReceiveChunk];
-    private readonly WriteBuffer _receivingBuffer = new(false);
     private readonly RingBuffer _rb = new(true, false);
-    private readonly SocketAsyncEventArgs _sendArgs = new();
-    private readonly SocketAsyncEventArgs _recvArgs = new();
     private readonly Action? _onActivity;
-    private WriteBuffer _sb = new(true);
-    private WriteBuffer _sendingBuffer = new(true);
-    private int _sendingOffset;
-    private bool _isSending;
-    private bool _receivePaused;
+    private readonly WriteBuffer _sb = new(true);
+    private int _sentOffset;
     private volatile bool _closed;
     private volatile bool _hasQueued;
-    private volatile bool _hasStaged;
     private volatile string? _closeAfterSend;
     private volatile bool _holdsClose;
     private string? _remoteAddress;
@@ -39,32 +36,24 @@ public sealed class NetConnection
     private int _encryptCodeOffset;
     private int _decryptCodeOffset;
 
-    public NetConnection(Socket c) : this(c, null, true) { }
+    public NetConnection(Socket c) : this(c, null) { }
 
-    // The peer passes its wake signal and starts receiving only after it has registered the connection,
-    // so a failure to start the first receive is reported like any other close.
-    internal NetConnection(Socket c, Action? onActivity, bool startReceiving)
+    internal NetConnection(Socket c, Action? onActivity)
     {
         _c = c;
         _onActivity = onActivity;
-        _sendArgs.Completed += (_, e) => OnSendCompleted(e);
-        _recvArgs.Completed += (_, e) => OnReceiveCompleted(e);
-        _recvArgs.SetBuffer(_rd, 0, _rd.Length);
         try
         {
             _c.NoDelay = true;
+            _c.Blocking = false;
         }
-        catch (SocketException)
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
         {
-            // A socket that is already dead reports itself through the first receive.
+            // A socket that is already dead reports itself at the first receive.
         }
 
         // Read while the socket is surely open: a peer that hangs up at once still has its address logged and counted.
         _ = RemoteAddress;
-        if (startReceiving)
-        {
-            StartReceiving();
-        }
     }
 
     public event Action<NetConnection, string>? OnDisconnected;
@@ -83,8 +72,8 @@ public sealed class NetConnection
     }
 
     /// <summary>
-    /// Received bytes staged for the main thread beyond which no further receive is started until it takes
-    /// them: a burst waits in the sockets (the sender is slowed by TCP) instead of growing memory or being cut.
+    /// Bytes read from the socket in one frame at most: the rest of a burst waits in the socket (the sender is
+    /// slowed by TCP) for the next frames instead of growing memory at once or being cut.
     /// </summary>
     public static int MaxStagedBytes
     {
@@ -108,6 +97,20 @@ public sealed class NetConnection
 
     /// <summary>Set by the message core once it has reported this connection's end (main thread).</summary>
     internal bool EndReported { get; set; }
+
+    /// <summary>
+    /// Set by the peer's wait, which polled this socket and read it if it held anything: the next frame need not ask
+    /// it again. Cleared by that frame's read, so a frame that did not wait asks the socket itself.
+    /// </summary>
+    internal bool ReadinessKnown { get; set; }
+
+    /// <summary>Queued bytes the socket would not take yet: the peer's wait watches it for room.</summary>
+    internal bool SendBlocked { get; private set; }
+
+    /// <summary>Whether the peer's wait should watch this socket for input (closing connections read nothing more).</summary>
+    internal bool WantsInput => !_closed && _closeAfterSend == null;
+
+    internal bool IsClosed => _closed;
 
     /// <summary>
     /// While set, a close after send waits even when the queue is empty: the owner still has replies to queue for
@@ -178,36 +181,17 @@ public sealed class NetConnection
 
     public int DecryptCodeOffset => _decryptCodeOffset;
 
-    /// <summary>Moves the staged bytes behind the unread ones and hands out the ring buffer (main thread).</summary>
+    /// <summary>Reads what the socket holds behind the unread bytes and hands out the ring buffer (main thread).</summary>
     public IReadableBuffer ReceivedData
     {
         get
         {
-            // Bytes staged after this check raise the activity signal, so the next frame takes them.
-            if (!_hasStaged)
+            if (!ReadinessKnown)
             {
-                return _rb;
+                Pull();
             }
 
-            bool resume;
-            lock (_c)
-            {
-                if (_receivingBuffer.Available > 0)
-                {
-                    _rb.Write(_receivingBuffer.Data, 0, _receivingBuffer.Available);
-                    _receivingBuffer.Reset();
-                }
-
-                _hasStaged = false;
-                resume = _receivePaused && !_closed;
-                _receivePaused = false;
-            }
-
-            if (resume)
-            {
-                ThreadPool.UnsafeQueueUserWorkItem(static nc => nc.ReceiveLoop(), this, false);
-            }
-
+            ReadinessKnown = false;
             return _rb;
         }
     }
@@ -244,49 +228,72 @@ public sealed class NetConnection
         }
     }
 
-    public void DoSend()
-    {
-        if (PrepareSend())
-        {
-            ThreadPool.UnsafeQueueUserWorkItem(StartSend, this, false);
-        }
-    }
-
     /// <summary>
-    /// The checks and the swap of <see cref="DoSend"/>; true when a send must now be started with
-    /// <see cref="SendPrepared"/>. Lets the peer start the sends of many connections in a few pool items.
+    /// Sends what is queued, as far as the socket takes it now; the rest stays queued for the next call. A close
+    /// after send happens here, once the queue is empty (and nothing <see cref="HoldsClose"/>).
     /// </summary>
-    internal bool PrepareSend()
+    public void DoSend()
     {
         // Only the main thread queues bytes, so an empty queue seen here stays empty until it queues again.
         if (!_hasQueued && _closeAfterSend == null)
         {
-            return false;
+            return;
         }
 
         lock (_c)
         {
-            if (!_hasQueued)
+            if (_closed)
             {
-                if (!_isSending && !_closed && !_holdsClose)
-                {
-                    Close(_closeAfterSend!);
-                }
-
-                return false;
+                return;
             }
 
-            if (_sb.Available > MaxSendBufferSize)
+            var pending = _sb.Available - _sentOffset;
+            if (pending > MaxSendBufferSize)
             {
                 Close("message send buffer overflow");
-                return false;
+                return;
             }
 
-            return !_isSending && Swap();
+            while (pending > 0)
+            {
+                int n;
+                SocketError err;
+                try
+                {
+                    n = _c.Send(_sb.Data, _sentOffset, pending, SocketFlags.None, out err);
+                }
+                catch (ObjectDisposedException e)
+                {
+                    Close(e.Message);
+                    return;
+                }
+
+                if (err == SocketError.WouldBlock)
+                {
+                    SendBlocked = true;
+                    return;
+                }
+
+                if (err != SocketError.Success)
+                {
+                    Close(new SocketException((int)err).Message);
+                    return;
+                }
+
+                _sentOffset += n;
+                pending -= n;
+            }
+
+            _sb.Reset();
+            _sentOffset = 0;
+            _hasQueued = false;
+            SendBlocked = false;
+            if (_closeAfterSend is { } reason && !_holdsClose)
+            {
+                Close(reason);
+            }
         }
     }
-
-    internal void SendPrepared() => SendLoop();
 
     /// <summary>Closing is final. Every call reports the connection again, with its own reason.</summary>
     public void Close(string reason)
@@ -294,11 +301,9 @@ public sealed class NetConnection
         lock (_c)
         {
             _closed = true;
-            _isSending = false;
             try
             {
-                // A plain close with a receive outstanding aborts the socket (the peer sees a reset);
-                // shutting down first lets the peer read an orderly end of stream.
+                // Shutting down first lets the peer read an orderly end of stream rather than a reset.
                 if (_c.Connected)
                 {
                     _c.Shutdown(SocketShutdown.Both);
@@ -320,8 +325,8 @@ public sealed class NetConnection
     }
 
     /// <summary>
-    /// Closes once everything queued has left, at the next send (<see cref="Peer.ProcessDoSend"/>) that finds the
-    /// queue empty: replies written later in the same frame still reach the peer before the end of the stream.
+    /// Closes once everything queued has left, at the next send (<see cref="Peer.ProcessDoSend"/>) that empties the
+    /// queue: replies written later in the same frame still reach the peer before the end of the stream.
     /// Input that arrives meanwhile is not delivered.
     /// </summary>
     public void CloseAfterSend(string reason)
@@ -335,221 +340,49 @@ public sealed class NetConnection
         }
     }
 
-    internal void StartReceiving()
+    // Reads up to the per-frame bound; a short read means the socket is empty, which saves asking it again.
+    internal void Pull()
     {
-        if (_c.Connected)
+        var chunk = t_chunk ??= new byte[ReceiveChunk];
+        var budget = MaxStagedBytes;
+        while (budget > 0 && !_closed)
         {
-            ReceiveLoop();
-        }
-    }
-
-    // The send itself starts on a pool thread: on loopback and fast links a socket send runs the whole
-    // TCP stack inline, and the main thread must not pay for that once per connection.
-    private static void StartSend(NetConnection nc) => nc.SendLoop();
-
-    // Exchanges the queue and the sending buffer; false (and idle) when there is nothing to send.
-    private bool Swap()
-    {
-        if (_sb.Available == 0 || _closed || !_c.Connected)
-        {
-            _isSending = false;
-            if (_closeAfterSend is { } reason && !_closed && !_holdsClose)
-            {
-                Close(reason);
-            }
-
-            return false;
-        }
-
-        var old = _sendingBuffer;
-        old.Reset();
-        _sendingBuffer = _sb;
-        _sb = old;
-        _hasQueued = false;
-        _sendingOffset = 0;
-        _isSending = true;
-        return true;
-    }
-
-    // Runs while a send is in flight, so nobody else touches the sending buffer; the socket calls
-    // are made outside the lock so that senders and the main thread do not wait for the kernel.
-    // Synchronously completed parts loop here instead of recursing.
-    private void SendLoop()
-    {
-        while (true)
-        {
-            lock (_c)
-            {
-                if (_closed)
-                {
-                    return;
-                }
-
-                _sendArgs.SetBuffer(_sendingBuffer.Data, _sendingOffset, _sendingBuffer.Available - _sendingOffset);
-            }
-
-            bool pending;
+            var want = Math.Min(chunk.Length, budget);
+            int n;
+            SocketError err;
             try
             {
-                pending = _c.SendAsync(_sendArgs);
+                n = _c.Receive(chunk, 0, want, SocketFlags.None, out err);
             }
-            catch (Exception e)
+            catch (ObjectDisposedException e)
             {
                 CloseIfOpen(e.Message);
                 return;
             }
 
-            if (pending)
+            if (err == SocketError.WouldBlock)
             {
                 return;
             }
 
-            lock (_c)
+            if (err != SocketError.Success)
             {
-                if (!AfterSend(_sendArgs))
-                {
-                    return;
-                }
-            }
-        }
-    }
-
-    // Under the lock. True when another send must start at once.
-    private bool AfterSend(SocketAsyncEventArgs e)
-    {
-        if (!CompletedWithBytes(e))
-        {
-            return false;
-        }
-
-        _sendingOffset += e.BytesTransferred;
-        if (_sendingOffset < _sendingBuffer.Available)
-        {
-            return true;
-        }
-
-        return Swap();
-    }
-
-    // Under the lock. False, closing with the reason, when the socket failed or the remote end closed.
-    private bool CompletedWithBytes(SocketAsyncEventArgs e)
-    {
-        // A completion of an operation aborted by Close must not replace the reason already given.
-        if (_closed)
-        {
-            return false;
-        }
-
-        if (e.SocketError != SocketError.Success)
-        {
-            Close(new SocketException((int)e.SocketError).Message);
-            return false;
-        }
-
-        if (e.BytesTransferred < 1)
-        {
-            Close("remote terminal closed");
-            return false;
-        }
-
-        return true;
-    }
-
-    private void OnSendCompleted(SocketAsyncEventArgs e)
-    {
-        try
-        {
-            bool more;
-            lock (_c)
-            {
-                more = AfterSend(e);
-            }
-
-            if (more)
-            {
-                SendLoop();
-            }
-        }
-        catch (Exception ex)
-        {
-            CloseIfOpen(ex.Message);
-        }
-    }
-
-    // Only one receive is outstanding, so `rd` needs no lock; the staged bytes do.
-    private void ReceiveLoop()
-    {
-        while (!_closed)
-        {
-            bool pending;
-            try
-            {
-                pending = _c.ReceiveAsync(_recvArgs);
-            }
-            catch (Exception e)
-            {
-                CloseIfOpen(e.Message);
+                CloseIfOpen(new SocketException((int)err).Message);
                 return;
             }
 
-            if (pending)
+            if (n == 0)
             {
+                CloseIfOpen("remote terminal closed");
                 return;
             }
 
-            bool more;
-            lock (_c)
-            {
-                more = AfterReceive(_recvArgs);
-            }
-
-            _onActivity?.Invoke();
-            if (!more)
+            _rb.Write(chunk, 0, n);
+            budget -= n;
+            if (n < want)
             {
                 return;
             }
-        }
-    }
-
-    // Under the lock. True when the next receive must be started.
-    private bool AfterReceive(SocketAsyncEventArgs e)
-    {
-        if (!CompletedWithBytes(e))
-        {
-            return false;
-        }
-
-        _receivingBuffer.Write(_rd, 0, e.BytesTransferred);
-        _hasStaged = true;
-        if (_receivingBuffer.Available >= MaxStagedBytes)
-        {
-            // Resumed by the main thread when it takes the staged bytes (ReceivedData).
-            _receivePaused = true;
-            return false;
-        }
-
-        return true;
-    }
-
-    private void OnReceiveCompleted(SocketAsyncEventArgs e)
-    {
-        try
-        {
-            bool more;
-            lock (_c)
-            {
-                more = AfterReceive(e);
-            }
-
-            _onActivity?.Invoke();
-            if (more)
-            {
-                ReceiveLoop();
-            }
-        }
-        catch (Exception ex)
-        {
-            CloseIfOpen(ex.Message);
         }
     }
 

@@ -4,8 +4,10 @@ using System.Net.Sockets;
 namespace Kerrow;
 
 /// <summary>
-/// Opens and accepts TCP connections and keeps the live ones. Completions run on socket threads and only
-/// touch the lists under their locks; <see cref="ProcessPendingConnecting"/> hands results to the main thread.
+/// Opens and accepts TCP connections and keeps the live ones. Accepts and connects complete on socket threads and
+/// only touch the lists under their locks; <see cref="ProcessPendingConnecting"/> hands results to the main thread,
+/// which does every receive and send itself. A host loop waits in <see cref="WaitForActivity"/>, one poll over all
+/// sockets and a wake-up socket that other threads signal.
 /// </summary>
 public sealed class Peer
 {
@@ -14,10 +16,16 @@ public sealed class Peer
     private readonly List<AsyncConnectArgs> _connecting = [];
     private readonly Dictionary<NetConnection, string> _disconnectedNetConnections = [];
     private readonly List<KeyValuePair<NetConnection, string>> _disconnectedSnapshot = [];
-    private readonly ManualResetEventSlim _activity = new(false);
     private readonly Action _signal;
+    private readonly List<Socket> _readable = [];
+    private readonly List<Socket> _writable = [];
+    private readonly List<NetConnection> _polled = [];
+    private readonly byte[] _wakeByte = new byte[1];
+    private readonly byte[] _drain = new byte[64];
+    private Socket? _wake;
     private NetConnection[]? _connectionsArr;
     private int _activityPending;
+    private int _waiting;
     private volatile bool _running;
     private long _refusedAccepts;
     private long _acceptErrors;
@@ -67,7 +75,6 @@ public sealed class Peer
         try
         {
             s.Connect(addr, port);
-            s.Blocking = true;
         }
         catch
         {
@@ -166,33 +173,17 @@ public sealed class Peer
         {
             nc.Close("stop peer");
         }
+
+        Interlocked.Exchange(ref _wake, null)?.Dispose();
     }
 
-    /// <summary>
-    /// Starts the sends that the frame queued: full batches of a few connections go to pool threads, so that
-    /// many connections do not pay their kernel sends one after the other on this thread.
-    /// </summary>
+    /// <summary>Sends what the frame queued, on this thread, as far as each socket takes it now.</summary>
     public void ProcessDoSend()
     {
-        SendBatch? batch = null;
         foreach (var nc in AllConnections)
         {
-            if (!nc.PrepareSend())
-            {
-                continue;
-            }
-
-            batch ??= SendBatch.Rent();
-            if (batch.Add(nc))
-            {
-                ThreadPool.UnsafeQueueUserWorkItem(batch, false);
-                batch = null;
-            }
+            nc.DoSend();
         }
-
-        // The calling thread starts the last few sends itself: it would only wait for a pool thread to wake,
-        // and a single connection (a client) then sends without any hand-over.
-        batch?.Execute();
     }
 
     /// <summary>Delivers finished connects, then the disconnections gathered since the last frame (main thread).</summary>
@@ -237,14 +228,49 @@ public sealed class Peer
 
     /// <summary>
     /// Blocks until bytes, a connect or a disconnection arrived since the last wait, or the timeout passed.
-    /// A host loop waits here between frames instead of sleeping. True when woken by activity.
+    /// A host loop waits here between frames instead of sleeping. True when woken by activity. It polls every
+    /// socket once, so the next frame reads only those that hold input.
     /// </summary>
     public bool WaitForActivity(int timeoutMs)
     {
-        var woken = _activity.Wait(timeoutMs);
-        // Reset before clearing the flag: a signal racing with this either sees the flag set (its bytes are
-        // already staged and the next frame reads them) or sets the event again.
-        _activity.Reset();
+        var wake = _wake ?? MakeWakeSocket();
+        _readable.Clear();
+        _writable.Clear();
+        _polled.Clear();
+        _readable.Add(wake);
+        foreach (var nc in AllConnections)
+        {
+            if (nc.WantsInput)
+            {
+                _polled.Add(nc);
+                _readable.Add(nc.Socket);
+            }
+
+            if (nc.SendBlocked && !nc.IsClosed)
+            {
+                _writable.Add(nc.Socket);
+            }
+        }
+
+        // Announced before the last look at the flag: a signal either sees the wait and wakes it, or is seen here.
+        Interlocked.Exchange(ref _waiting, 1);
+        var signalled = Volatile.Read(ref _activityPending) == 1;
+        var micro = signalled || timeoutMs <= 0 ? 0 : timeoutMs >= int.MaxValue / 1000 ? -1 : timeoutMs * 1000;
+        try
+        {
+            Socket.Select(_readable, _writable.Count > 0 ? _writable : null, null, micro);
+        }
+        catch (Exception e) when (e is ObjectDisposedException or SocketException)
+        {
+            // A socket closed meanwhile: its end is reported by the frame; the next wait polls the rest.
+            _readable.Clear();
+            _polled.Clear();
+            signalled = true;
+        }
+
+        Volatile.Write(ref _waiting, 0);
+        var woken = signalled || _readable.Count > 0 || _writable.Count > 0;
+        MarkReadable(wake);
         Volatile.Write(ref _activityPending, 0);
         return woken;
     }
@@ -252,10 +278,69 @@ public sealed class Peer
     /// <summary>Wakes <see cref="WaitForActivity"/>; callable from any thread.</summary>
     public void Signal()
     {
-        if (Interlocked.Exchange(ref _activityPending, 1) == 0)
+        if (Interlocked.Exchange(ref _activityPending, 1) == 0 && Volatile.Read(ref _waiting) == 1 && _wake is { } wake)
         {
-            _activity.Set();
+            try
+            {
+                wake.Send(_wakeByte, 0, 1, SocketFlags.None, out _);
+            }
+            catch (ObjectDisposedException)
+            {
+                // Stopped.
+            }
         }
+    }
+
+    // The select left only the ready sockets, in their order: walk them beside the polled connections.
+    private void MarkReadable(Socket wake)
+    {
+        var r = 0;
+        if (r < _readable.Count && _readable[r] == wake)
+        {
+            r++;
+            try
+            {
+                while (wake.Receive(_drain, 0, _drain.Length, SocketFlags.None, out var err) > 0 && err == SocketError.Success)
+                {
+                }
+            }
+            catch (ObjectDisposedException)
+            {
+                // Stopped.
+            }
+        }
+
+        foreach (var nc in _polled)
+        {
+            var ready = r < _readable.Count && _readable[r] == nc.Socket;
+            if (ready)
+            {
+                r++;
+            }
+
+            // Read here, still on the main thread: input and an end of stream are known when the wait returns.
+            if (ready)
+            {
+                nc.Pull();
+            }
+
+            nc.ReadinessKnown = true;
+        }
+
+        _polled.Clear();
+        _readable.Clear();
+        _writable.Clear();
+    }
+
+    // A datagram socket connected to itself: a byte sent to it from any thread ends the poll.
+    private Socket MakeWakeSocket()
+    {
+        var s = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        s.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        s.Connect(s.LocalEndPoint!);
+        s.Blocking = false;
+        _wake = s;
+        return s;
     }
 
     private static IPAddress? PickAddress(IPAddress[] addresses, AddressFamily family)
@@ -374,7 +459,6 @@ public sealed class Peer
             NetConnection? nc = null;
             try
             {
-                s.Blocking = true;
                 nc = Register(s);
                 Signal();
             }
@@ -417,7 +501,7 @@ public sealed class Peer
 
     private NetConnection Register(Socket s)
     {
-        var nc = new NetConnection(s, _signal, false);
+        var nc = new NetConnection(s, _signal);
         nc.OnDisconnected += HandleDisconnected;
         lock (_connections)
         {
@@ -425,7 +509,6 @@ public sealed class Peer
             _connectionsArr = null;
         }
 
-        nc.StartReceiving();
         return nc;
     }
 
