@@ -173,6 +173,38 @@ public sealed class ReceiveTests : IDisposable
         }
     }
 
+    [Fact]
+    public void BytesTheSocketCouldNotTakeLeaveOnceThePeerReadsAndWakeTheWait()
+    {
+        _nc.Socket.SendBufferSize = 4096;
+        var payload = new byte[400_000];
+        new System.Random(7).NextBytes(payload);
+        _nc.SendData(payload, 0, payload.Length);
+        _server.Net.WaitForNetActivity(0);
+        Assert.True(_nc.SendBlocked, "a send this large should not fit the small socket buffers at once");
+
+        var received = new byte[payload.Length];
+        var reader = new Thread(() =>
+        {
+            Thread.Sleep(50);
+            var got = 0;
+            while (got < received.Length)
+            {
+                got += _raw.Receive(received, got, received.Length - got, SocketFlags.None);
+            }
+        });
+        reader.Start();
+        // Nothing but room in the socket wakes these waits; a wait that slept out its timeout would return false.
+        for (var i = 0; i < 10_000 && _nc.SendBlocked; i++)
+        {
+            Assert.True(_server.Net.Peer.WaitForActivity(10_000), "the wait slept while queued bytes could leave");
+            _server.Net.Peer.ProcessDoSend();
+        }
+
+        Assert.True(reader.Join(10_000));
+        Assert.Equal(payload, received);
+    }
+
     // Moves staged bytes into the connection's ring buffer without parsing them, until `count` are there.
     private void WaitStaged(int count) => WaitStaged(_nc, count);
 
