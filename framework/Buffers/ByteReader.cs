@@ -28,6 +28,9 @@ public sealed class ByteReader : IReadableBuffer
 
     public bool ReadFromNetOrder { get; set; }
 
+    /// <summary>When set, short strings come from this table instead of being allocated each time.</summary>
+    public StringTable? Strings { get; set; }
+
     public int Available => _end - _pos;
 
     /// <summary>Reads <paramref name="count"/> bytes of <paramref name="data"/> from <paramref name="offset"/> on.</summary>
@@ -125,7 +128,13 @@ public sealed class ByteReader : IReadableBuffer
             throw new BufferException("ByteReader string length is negative: " + n);
         }
 
-        return n == 0 ? string.Empty : Encoding.UTF8.GetString(_data, Take(n), n);
+        if (n == 0)
+        {
+            return string.Empty;
+        }
+
+        var at = Take(n);
+        return Strings != null ? Strings.Get(_data.AsSpan(at, n)) : Encoding.UTF8.GetString(_data, at, n);
     }
 
     public bool[]? ReadBoolArr()

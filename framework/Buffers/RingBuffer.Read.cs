@@ -83,6 +83,21 @@ public sealed partial class RingBuffer
         }
     }
 
+    /// <summary>Reads exactly as many bytes as <paramref name="dst"/> holds, into it.</summary>
+    public void ReadInto(Span<byte> dst)
+    {
+        lock (_sync)
+        {
+            if (dst.Length > _available)
+            {
+                throw new BufferException(ReadingOverflow);
+            }
+
+            CopyUnread(0, dst);
+            SkipCore(dst.Length);
+        }
+    }
+
     public bool ReadBool()
     {
         lock (_sync)

@@ -84,13 +84,30 @@ public sealed class NetConnection
     /// <summary>The buffer of the last message handed to this connection; back to the pool when the next one replaces it.</summary>
     public WriteBuffer? LastSent { get; set; }
 
-    /// <summary>Payload of the last message received, delivered again by a repeat frame.</summary>
-    public byte[]? LastGetData { get; set; }
+    /// <summary>Payload of the last message received, delivered again by a repeat frame; see <see cref="LastGetDataLength"/>.</summary>
+    public byte[]? LastGetData { get; private set; }
+
+    public int LastGetDataLength { get; private set; }
 
     /// <summary>Target component of the last message received.</summary>
     public string? LastData2Component { get; set; }
 
     public Socket Socket => _c;
+
+    /// <summary>Keeps a copy of a payload for repeat frames, in an array reused from one message to the next.</summary>
+    public void KeepLastGetData(ReadOnlySpan<byte> payload)
+    {
+        if (LastGetData == null || LastGetData.Length < payload.Length)
+        {
+            LastGetData = new byte[Math.Max(payload.Length, 64)];
+        }
+
+        payload.CopyTo(LastGetData);
+        LastGetDataLength = payload.Length;
+    }
+
+    /// <summary>The unread received bytes themselves (main thread); <see cref="ReceivedData"/> reads the socket first.</summary>
+    internal RingBuffer Ring => _rb;
 
     /// <summary>Bytes received but not yet read as whole messages, such as an unfinished frame (main thread).</summary>
     public int PendingReceiveBytes => _rb.Available;
@@ -320,6 +337,7 @@ public sealed class NetConnection
         OnDisconnected?.Invoke(this, reason);
         LastSent = null;
         LastGetData = null;
+        LastGetDataLength = 0;
         LastData2Component = null;
         _onActivity?.Invoke();
     }

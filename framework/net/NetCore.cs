@@ -23,6 +23,10 @@ public sealed class NetCore : Component, IFrameDrived
     private long _seqNo = 1;
     private Func<long> _nowSeconds = MonotonicSeconds;
 
+    // Every message body is read once into this array and parsed by this reader, reused for all of them (main thread).
+    private readonly ByteReader _reader = new(true) { Strings = new StringTable() };
+    private byte[] _body = new byte[256];
+
     /// <summary>Seconds a request may stay unanswered before it is reported.</summary>
     public long RequestExpireTime = 5;
 
@@ -226,7 +230,8 @@ public sealed class NetCore : Component, IFrameDrived
 
     private void ProcessReceived(NetConnection nc)
     {
-        var rb = nc.ReceivedData;
+        _ = nc.ReceivedData;
+        var rb = nc.Ring;
         while (rb.Available > 0)
         {
             rb.PeekBool(out var repeat);
@@ -242,7 +247,8 @@ public sealed class NetCore : Component, IFrameDrived
                     return;
                 }
 
-                DeliverToComponent(nc, name, nc.LastGetData ?? []);
+                _reader.Reset(nc.LastGetData ?? [], 0, nc.LastGetDataLength);
+                DeliverToComponent(nc, name, _reader);
                 continue;
             }
 
@@ -275,14 +281,22 @@ public sealed class NetCore : Component, IFrameDrived
     }
 
     // Reads one decrypted body of `len` bytes; every count is checked against what is left of the body.
-    private void ReadMessage(NetConnection nc, IReadableBuffer rb, int len)
+    private void ReadMessage(NetConnection nc, RingBuffer rb, int len)
     {
         if (len < 1)
         {
             Fail(nc, "invalid message length: " + len);
         }
 
-        var hasSeq = rb.ReadBool();
+        if (_body.Length < len)
+        {
+            _body = new byte[Math.Max(len, _body.Length * 2)];
+        }
+
+        rb.ReadInto(_body.AsSpan(0, len));
+        var r = _reader;
+        r.Reset(_body, 0, len);
+        var hasSeq = r.ReadBool();
         var remaining = len - 1;
         long id = 0;
         if (hasSeq)
@@ -292,20 +306,21 @@ public sealed class NetCore : Component, IFrameDrived
                 Fail(nc, "invalid message length: " + len);
             }
 
-            id = rb.ReadLong();
+            id = r.ReadLong();
             remaining -= 8;
         }
 
         if (id < 0)
         {
-            var payload = rb.ReadBytes(remaining);
+            // A reply gets bytes of its own: the callback may keep it and read it later.
+            var payload = r.ReadBytes(remaining);
             if (!_callbacks.Remove(id, out var node))
             {
                 Fail(nc, "no request callback for " + id);
             }
 
             _usrDefinedExpireProcess.Remove(id);
-            node.cb?.Invoke(new RingBuffer(true, true, payload));
+            node.cb?.Invoke(new ByteReader(payload, true));
             return;
         }
 
@@ -315,7 +330,7 @@ public sealed class NetCore : Component, IFrameDrived
             Fail(nc, "invalid message length: " + len);
         }
 
-        rb.PeekInt(out var nameLen);
+        r.PeekInt(out var nameLen);
         if (nameLen == -1)
         {
             Fail(nc, "componentName try to get is null");
@@ -326,14 +341,15 @@ public sealed class NetCore : Component, IFrameDrived
             Fail(nc, "invalid component name length: " + nameLen);
         }
 
-        var componentName = rb.ReadString()!;
-        var data = rb.ReadBytes(remaining - 4 - nameLen);
+        var componentName = r.ReadString()!;
+        var payloadLen = remaining - 4 - nameLen;
         nc.LastData2Component = componentName;
-        nc.LastGetData = data;
-        DeliverToComponent(nc, componentName, data);
+        nc.KeepLastGetData(_body.AsSpan(len - payloadLen, payloadLen));
+        DeliverToComponent(nc, componentName, r);
     }
 
-    private void DeliverToComponent(NetConnection nc, string name, byte[] payload)
+    // The reader is valid during the call only: a component reads what it needs before it returns.
+    private void DeliverToComponent(NetConnection nc, string name, IReadableBuffer payload)
     {
         if (ComFetcher?.GetByName(name) is not NetComponent com)
         {
@@ -341,7 +357,7 @@ public sealed class NetCore : Component, IFrameDrived
             return;
         }
 
-        com.OnMessage(GetConnectionWrap(nc), new RingBuffer(true, true, payload));
+        com.OnMessage(GetConnectionWrap(nc), payload);
     }
 
     [System.Diagnostics.CodeAnalysis.DoesNotReturn]

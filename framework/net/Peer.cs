@@ -23,6 +23,10 @@ public sealed class Peer
     private readonly byte[] _wakeByte = new byte[1];
     private readonly byte[] _drain = new byte[64];
     private Socket? _wake;
+    private Socket[] _listeners = [];
+    private long _acceptPausedUntil;
+    private int _acceptBackOffMs;
+    private bool _listenersPolled;
     private NetConnection[]? _connectionsArr;
     private int _activityPending;
     private int _waiting;
@@ -120,7 +124,7 @@ public sealed class Peer
         _ = ConnectAsync(args, new DnsEndPoint(addr, port));
     }
 
-    /// <summary>Listens and accepts in the background; returns the bound end point (useful with port 0).</summary>
+    /// <summary>Listens; connections are accepted by the frames and waits of the main thread. Returns the bound end point (useful with port 0).</summary>
     public IPEndPoint StartListen(string localAddr, int port)
     {
         _running = true;
@@ -130,6 +134,7 @@ public sealed class Peer
         {
             l.Bind(ep);
             l.Listen(512);
+            l.Blocking = false;
         }
         catch
         {
@@ -140,9 +145,9 @@ public sealed class Peer
         lock (_ls)
         {
             _ls.Add(l);
+            _listeners = _ls.ToArray();
         }
 
-        _ = AcceptLoop(l);
         return (IPEndPoint)l.LocalEndPoint!;
     }
 
@@ -154,6 +159,7 @@ public sealed class Peer
         {
             listeners = _ls.ToArray();
             _ls.Clear();
+            _listeners = [];
         }
 
         foreach (var l in listeners)
@@ -189,6 +195,18 @@ public sealed class Peer
     /// <summary>Delivers finished connects, then the disconnections gathered since the last frame (main thread).</summary>
     public void ProcessPendingConnecting()
     {
+        foreach (var l in _listeners)
+        {
+            // Without a wait before this frame nobody polled the listener: ask it.
+            if (!_listenersPolled && !l.Poll(0, SelectMode.SelectRead))
+            {
+                continue;
+            }
+
+            AcceptReady(l);
+        }
+
+        _listenersPolled = false;
         lock (_connecting)
         {
             for (var i = 0; i < _connecting.Count; i++)
@@ -238,6 +256,16 @@ public sealed class Peer
         _writable.Clear();
         _polled.Clear();
         _readable.Add(wake);
+        var paused = Environment.TickCount64 < _acceptPausedUntil;
+        if (!paused)
+        {
+            _readable.AddRange(_listeners);
+        }
+        else
+        {
+            timeoutMs = (int)Math.Min(timeoutMs, _acceptPausedUntil - Environment.TickCount64 + 1);
+        }
+
         foreach (var nc in AllConnections)
         {
             if (nc.WantsInput)
@@ -310,23 +338,36 @@ public sealed class Peer
             }
         }
 
-        foreach (var nc in _polled)
+        var firstListener = r;
+        foreach (var l in _listeners)
         {
-            var ready = r < _readable.Count && _readable[r] == nc.Socket;
-            if (ready)
+            if (r < _readable.Count && _readable[r] == l)
             {
                 r++;
             }
+        }
 
+        var listenersEnd = r;
+        foreach (var nc in _polled)
+        {
             // Read here, still on the main thread: input and an end of stream are known when the wait returns.
-            if (ready)
+            if (r < _readable.Count && _readable[r] == nc.Socket)
             {
+                r++;
                 nc.Pull();
             }
 
             nc.ReadinessKnown = true;
         }
 
+        // Accepted after the reads, which may have closed connections whose peers left: they no longer count
+        // against the limit. The frame's own look at the listeners is then not needed.
+        for (var i = firstListener; i < listenersEnd; i++)
+        {
+            AcceptReady(_readable[i]);
+        }
+
+        _listenersPolled = true;
         _polled.Clear();
         _readable.Clear();
         _writable.Clear();
@@ -410,41 +451,44 @@ public sealed class Peer
         }
     }
 
-    private async Task AcceptLoop(Socket l)
+    // Takes the connections waiting on a ready listener, a bounded number per call so one flood cannot hold the frame.
+    private void AcceptReady(Socket l)
     {
-        var backOffMs = 0;
-        while (_running)
+        for (var i = 0; i < 256 && _running; i++)
         {
+            if (Environment.TickCount64 < _acceptPausedUntil)
+            {
+                return;
+            }
+
+            // Asked first after the first accept: an empty listener answers a poll, where an accept would throw.
+            if (i > 0 && !l.Poll(0, SelectMode.SelectRead))
+            {
+                return;
+            }
+
             Socket s;
             try
             {
-                s = await l.AcceptAsync().ConfigureAwait(false);
-                backOffMs = 0;
+                s = l.Accept();
+                _acceptBackOffMs = 0;
+            }
+            catch (SocketException e) when (e.SocketErrorCode == SocketError.WouldBlock)
+            {
+                return;
             }
             catch (ObjectDisposedException)
             {
                 // Stop closed the listener.
                 return;
             }
-            catch (Exception e)
+            catch (SocketException e)
             {
-                if (!_running)
-                {
-                    return;
-                }
-
                 // Out of descriptors or memory for a moment: wait a little longer each time, then accept again.
                 Interlocked.Increment(ref _acceptErrors);
                 _lastAcceptError = e.Message;
-                Signal();
-                backOffMs = Math.Clamp(backOffMs * 2, 10, 1000);
-                await Task.Delay(backOffMs).ConfigureAwait(false);
-                continue;
-            }
-
-            if (!_running)
-            {
-                s.Close();
+                _acceptBackOffMs = Math.Clamp(_acceptBackOffMs * 2, 10, 1000);
+                _acceptPausedUntil = Environment.TickCount64 + _acceptBackOffMs;
                 return;
             }
 
@@ -452,23 +496,15 @@ public sealed class Peer
             {
                 Interlocked.Increment(ref _refusedAccepts);
                 Refuse(s);
-                Signal();
                 continue;
             }
 
-            NetConnection? nc = null;
             try
             {
-                nc = Register(s);
-                Signal();
+                Register(s);
             }
             catch (Exception)
             {
-                if (nc != null)
-                {
-                    Remove(nc);
-                }
-
                 s.Close();
             }
         }

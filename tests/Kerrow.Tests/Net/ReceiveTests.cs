@@ -74,7 +74,7 @@ public sealed class ReceiveTests : IDisposable
         { "unknown component", Wire.Op("Nope", "Note", "x"), "no such a component named: Nope" },
         { "plain component that is not a network component", Wire.Op("NetCore", "Note", "x"), "no such a component named: NetCore" },
         { "unknown operation", Wire.Op("UserPort", "Nope"), "unhandled message 'Nope' in UserPort" },
-        { "operation name longer than the payload", Wire.Plain("UserPort", w => w.Write(50)), "RingBuffer reading overflow" },
+        { "operation name longer than the payload", Wire.Plain("UserPort", w => w.Write(50)), "ByteReader reading overflow" },
         { "response without a request", Wire.Response(-7, null), "no request callback for -7" },
     };
 
