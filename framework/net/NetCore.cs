@@ -115,7 +115,11 @@ public sealed class NetCore : Component, IFrameDrived
         _p.Connect2Peer(addr, port, (nc, reason) => callback?.Invoke(nc == null ? null : GetConnectionWrap(nc), reason), addrFamily);
 
     public void Connect2Peer(string addr, int port, AddressFamily addrFamily, Action<Connection?, string?>? callback) =>
-        _p.Connect2Peer(addr, port, addrFamily, (nc, reason) => callback?.Invoke(nc == null ? null : GetConnectionWrap(nc), reason));
+        Connect2Peer(addr, port, addrFamily, null, callback);
+
+    /// <summary>The asynchronous connect over TLS when <paramref name="tls"/> is given (same framing inside).</summary>
+    public void Connect2Peer(string addr, int port, AddressFamily addrFamily, System.Net.Security.SslClientAuthenticationOptions? tls, Action<Connection?, string?>? callback) =>
+        _p.Connect2Peer(addr, port, addrFamily, tls, (nc, reason) => callback?.Invoke(nc == null ? null : GetConnectionWrap(nc), reason));
 
     public Connection GetConnectionWrap(NetConnection nc)
     {
