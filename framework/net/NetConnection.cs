@@ -271,7 +271,8 @@ public sealed class NetConnection
                 return false;
             }
 
-            if (_sb.Available > MaxSendBufferSize)
+            // The bound is on bodies, as the receiver's: one message of exactly the limit goes out with its header.
+            if (_sb.Available > MaxSendBufferSize + NetHelper4NetCore.FrameHeaderSize)
             {
                 Close("message send buffer overflow");
                 return false;

@@ -38,6 +38,12 @@ public sealed class NetCore : Component, IFrameDrived
     /// </summary>
     public bool SendQueuedBeforeClosing { get; set; }
 
+    /// <summary>
+    /// Called before a connection is closed for bad input (with <see cref="SendQueuedBeforeClosing"/>): what it
+    /// queues, a notice saying why, leaves before the end of the stream.
+    /// </summary>
+    public Action<Connection, string>? OnClosingForBadInput;
+
     public event Action<Connection, string>? OnDisconnected;
 
     public event Action<string>? OnNetDisconnected;
@@ -220,6 +226,11 @@ public sealed class NetCore : Component, IFrameDrived
 
         if (SendQueuedBeforeClosing)
         {
+            if (!nc.IsClosing)
+            {
+                OnClosingForBadInput?.Invoke(GetConnectionWrap(nc), reason);
+            }
+
             nc.CloseAfterSend(reason);
         }
         else

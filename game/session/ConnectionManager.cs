@@ -27,6 +27,9 @@ public class ConnectionManager(ClientCore core) : Component, IFrameDrived
 
     public int ServerPort { get; set; } = DefaultServerPort;
 
+    /// <summary>TLS for a remote server (see <see cref="ServerTls"/>); null speaks plain TCP, as to the embedded server.</summary>
+    public System.Net.Security.SslClientAuthenticationOptions? Tls { get; set; }
+
     private ISessionHost Host => _core.SessionHost;
 
     // Requests made while a dropped connection is being repaired wait for that one repair: a second reconnect and
@@ -68,7 +71,7 @@ public class ConnectionManager(ClientCore core) : Component, IFrameDrived
     {
         Host.Connecting++;
         Host.Log("start TryConnectToServer");
-        _core.NetCore.Connect2Peer(RemoteServer, ServerPort, (conn, _) =>
+        void Done(Connection? conn, string? reason)
         {
             Host.Connecting--;
             if (conn != null)
@@ -79,9 +82,19 @@ public class ConnectionManager(ClientCore core) : Component, IFrameDrived
             }
             else
             {
+                Host.Log("TryConnectToServer failed: " + reason);
                 fail?.Invoke();
             }
-        }, AddressFamily.InterNetwork);
+        }
+
+        if (Tls != null)
+        {
+            _core.NetCore.Connect2Peer(RemoteServer, ServerPort, AddressFamily.InterNetwork, Tls, Done);
+        }
+        else
+        {
+            _core.NetCore.Connect2Peer(RemoteServer, ServerPort, Done, AddressFamily.InterNetwork);
+        }
     }
 
     public void MakeSureConnect(Action callback, Action? onConnectFail)

@@ -1,7 +1,7 @@
 using System.Net.Security;
 using System.Net.Sockets;
-using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
+using Velmora.Testing;
 
 namespace Kerrow.Tests.Net;
 
@@ -11,7 +11,7 @@ public sealed class TlsTests : IDisposable
 {
     private readonly NetNode _server = NetNode.Server();
     private readonly NetNode _client = NetNode.Client();
-    private readonly X509Certificate2 _certificate = MakeCertificate("localhost");
+    private readonly X509Certificate2 _certificate = TestCertificate.Make();
 
     public TlsTests()
     {
@@ -24,20 +24,6 @@ public sealed class TlsTests : IDisposable
         _client.Dispose();
         _server.Dispose();
         _certificate.Dispose();
-    }
-
-    /// <summary>A self-signed server certificate with its key, made the way an operator's tool would.</summary>
-    public static X509Certificate2 MakeCertificate(string host)
-    {
-        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-        var req = new CertificateRequest("CN=" + host, key, HashAlgorithmName.SHA256);
-        var san = new SubjectAlternativeNameBuilder();
-        san.AddDnsName(host);
-        req.CertificateExtensions.Add(san.Build());
-        req.CertificateExtensions.Add(new X509EnhancedKeyUsageExtension([new Oid("1.3.6.1.5.5.7.3.1")], false));
-        using var cert = req.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(30));
-        // Through PKCS#12 so that the key is usable by the TLS stack on every platform.
-        return X509CertificateLoader.LoadPkcs12(cert.Export(X509ContentType.Pkcs12), null);
     }
 
     private SslClientAuthenticationOptions Trusting(X509Certificate2 pinned) => new()
@@ -81,7 +67,7 @@ public sealed class TlsTests : IDisposable
     [Fact]
     public void AClientThatDoesNotTrustTheCertificateIsToldWhy()
     {
-        using var other = MakeCertificate("localhost");
+        using var other = TestCertificate.Make();
         var (conn, reason) = ConnectTls(Trusting(other));
         Assert.Null(conn);
         Assert.StartsWith("tls handshake failed", reason);
