@@ -18,7 +18,7 @@ public sealed partial class UIDialog
             StopSequences();
             Tween.Kill();
             ContentText.VisibleCharacters = -1;
-            ContentText.Value = _info.content;
+            ContentText.Value = _content;
             AfterPrint();
             return;
         }
@@ -64,13 +64,19 @@ public sealed partial class UIDialog
             {
                 return;
             }
-            if (DialogSession.Player is { } gd && DialogSession.Rules is { } rules)
-            {
-                rules.ShowDialog(gd, sel.dialogid);
-                rules.SelMinorSelection(gd, DialogSession.CurGuestInfo?.id ?? 0, selectionID);
-            }
-            ShowDialog(sel.dialogid);
+            MinorSelectionAccepted(sel);
         });
+    }
+
+    /// <summary>What the server's acceptance of a minor choice does: record it for the guest and go on at its branch.</summary>
+    public void MinorSelectionAccepted(DialogSelInfo sel)
+    {
+        if (DialogSession.Player is { } gd && DialogSession.Rules is { } rules)
+        {
+            rules.ShowDialog(gd, sel.dialogid);
+            rules.SelMinorSelection(gd, DialogSession.CurGuestInfo?.id ?? 0, sel.id);
+        }
+        ShowDialog(sel.dialogid);
     }
 
     public void Click_MemoryBtn()
