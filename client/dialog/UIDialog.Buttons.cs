@@ -86,18 +86,13 @@ public sealed partial class UIDialog
         var collection = guest is null ? null : DialogSession.Tables?.GetCollectionInfo(guest.collectionid);
         if (collection is not null && collection.Related.Count > 0)
         {
-            RelatedCollectionOpener?.Invoke(collection.id);
+            UIManager.Instance.ShowUIContent<UIRelatedCollection>(UIContentDefine.UIRelatedCollection, LayerType.General)?.ShowData(collection.id);
         }
         else
         {
             UIExt.ShowGeneralTip("该客人没有前置剧情");
         }
     }
-
-    /// <summary>
-    /// Opens "Collection/UIRelatedCollection" for a crystal; the collection screens set it, since that screen is theirs.
-    /// </summary>
-    public static Action<int>? RelatedCollectionOpener { get; set; }
 
     public void Click_LogBtn()
     {
