@@ -172,4 +172,36 @@ public sealed class GuideEntryTests : IDisposable
         _rig.Frames(30);
         Assert.Equal(41030, GD.CurGuideID);
     }
+
+    [Fact]
+    public void TheSwipeHintPointsTheWayTheRoomReallyScrollsToTheGallery()
+    {
+        GD.SetGuidePhase(GuidePhaseDefine.newguide, 41030);
+        EnterAgain();
+        var guide = UIGuide.Instance!;
+        var house = SceneHouse.Instance!;
+        Assert.True(guide.DragSceneTip.ActiveSelf);
+        string words = guide.SwipeHint.Value;
+        Assert.True(words is "向右滑动" or "向左滑动", $"the hint says '{words}'");
+        int told = words == "向右滑动" ? 1 : -1;
+        // The picture points left as drawn; turned round it points right. Its motion goes the same way.
+        Assert.Equal(told, guide.Swipe.LocalScale.X < 0 ? 1 : -1);
+        float start = RectTransform.Of(guide.Swipe).AnchoredPosition.X;
+        _rig.Frames(20);
+        float moved = RectTransform.Of(guide.Swipe).AnchoredPosition.X - start;
+        Assert.True(moved * told > 0, $"the swipe picture slides {moved} while the hint says {words}");
+
+        // A real finger drag across bare room, the way the hint says.
+        Vector2 from = default;
+        bool found = false;
+        for (float y = 500f; y <= 1200f && !found; y += 50f)
+        {
+            from = new Vector2(375f - 100f * told, y);
+            found = _rig.Driver.EventSystem.Raycast(_rig.Host.ToScreen(from))?.Node == house.Collider;
+        }
+        Assert.True(found, "no bare room to drag on");
+        _rig.Host.Drag(from, from + new Vector2(200f * told, 0f));
+        _rig.Until(() => house.Sight == Content.Gallery && guide.Funcs.Count == 0, "the gallery after a swipe " + words);
+        Assert.False(guide.DragSceneTip.ActiveSelf);
+    }
 }
