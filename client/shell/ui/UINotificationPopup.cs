@@ -37,6 +37,8 @@ public sealed class UINotificationPopup : UIContent
     {
         ConfirmBtn.AddClickOp(() => Node.SetActive(false), true);
         GroupBtn.AddClickOp(() => UIExt.OpenUrl(CommunityUrl), true);
+        OpManager.Instance.Unrestrict(ConfirmBtn);
+        OpManager.Instance.Unrestrict(GroupBtn);
     }
 
     public void ShowData(string title, string content, bool showBtn)

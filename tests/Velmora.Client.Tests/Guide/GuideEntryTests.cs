@@ -204,4 +204,36 @@ public sealed class GuideEntryTests : IDisposable
         _rig.Until(() => house.Sight == Content.Gallery && guide.Funcs.Count == 0, "the gallery after a swipe " + words);
         Assert.False(guide.DragSceneTip.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(41001)]
+    [InlineData(41030)]
+    public void TheQuitQuestionOnEscapeDuringTheGuideDrawsAboveItAndTakesTaps(int step)
+    {
+        GD.SetGuidePhase(GuidePhaseDefine.newguide, step);
+        EnterAgain();
+        var guide = UIGuide.Instance!;
+        Assert.True(guide.OpForbid || OpManager.Instance.UnderControl(), "the step restricts no touch");
+
+        _rig.Host.Input.TapKey(Velmora.Engine.Hosting.EngineKey.Escape);
+        _rig.Host.RunInput();
+        var popup = UIManager.Instance.GetUIContent<UIGeneralPopup>();
+        Assert.True(popup is { IsShown: true }, "Escape opened no quit question");
+        foreach (var button in new[] { popup.CancelBtn, popup.ConfirmBtn })
+        {
+            var hit = _rig.Driver.EventSystem.Raycast(_rig.Host.ScreenPointOf(button.Node))?.Node;
+            Assert.True(hit is not null && (hit == button.Node || hit.IsChildOf(button.Node)),
+                $"a tap on {button.Node.Name} reaches '{hit?.Name}' instead");
+        }
+        _rig.Tap(popup.CancelBtn.Node);
+        Assert.False(popup.IsShown, "Cancel did not close the quit question");
+        Assert.Equal(0, _rig.Host.Platform.QuitCount);
+
+        _rig.Host.Input.TapKey(Velmora.Engine.Hosting.EngineKey.Escape);
+        _rig.Host.RunInput();
+        _rig.Tap(popup.ConfirmBtn.Node);
+        Assert.Equal(1, _rig.Host.Platform.QuitCount);
+        // Answering the question is not the step the guide waits for.
+        Assert.Equal(step, GD.CurGuideID);
+    }
 }
