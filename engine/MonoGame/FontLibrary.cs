@@ -47,7 +47,9 @@ public sealed class FontLibrary : IFontSource, IFontMetrics, IDisposable
         FontFaceCheck? first = null;
         foreach (string file in files)
         {
-            first ??= TryAdd(system, file, log, quiet: false);
+            // Every file joins the chain; the first that loads gives the vertical metrics.
+            var face = TryAdd(system, file, log, quiet: false);
+            first ??= face;
         }
         if (first is null)
         {

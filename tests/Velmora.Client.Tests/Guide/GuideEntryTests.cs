@@ -183,6 +183,8 @@ public sealed class GuideEntryTests : IDisposable
         Assert.True(guide.DragSceneTip.ActiveSelf);
         string words = guide.SwipeHint.Value;
         Assert.True(words is "向右滑动" or "向左滑动", $"the hint says '{words}'");
+        _rig.Frames(2);
+        Assert.True(_rig.Host.Renderer.FindText(words) is not null, "the hint is not drawn; active " + guide.SwipeHint.Node.ActiveInHierarchy + " colour " + guide.SwipeHint.Color.A);
         int told = words == "向右滑动" ? 1 : -1;
         // The picture points left as drawn; turned round it points right. Its motion goes the same way.
         Assert.Equal(told, guide.Swipe.LocalScale.X < 0 ? 1 : -1);

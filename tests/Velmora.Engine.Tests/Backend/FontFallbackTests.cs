@@ -59,6 +59,17 @@ public sealed class FontFallbackTests : IDisposable
         }
     }
 
+    [Fact]
+    public void EveryGoodFileOfTheChainDrawsTheCharactersTheFirstLacks()
+    {
+        var log = new MemoryLog();
+        using var library = FontLibrary.CreateDefault(Bundled, log);
+        Assert.Empty(log.Lines);
+        // The Latin face comes first and has no Chinese; the second face of the chain must draw it.
+        Assert.True(library.GetAdvance(FontHandle.Default, 30f, '潮') > 20f, "no advance for a Chinese character");
+        Assert.True(library.GetAdvance(FontHandle.Default, 30f, 'A') > 10f, "no advance for a Latin letter");
+    }
+
     [Theory]
     [InlineData(8, "too short")]
     [InlineData(4000, "cut short")]
