@@ -40,7 +40,10 @@ public static class TableText
                 Builder.Append(text, i, text.Length - i);
                 break;
             }
-            Builder.Append(text, i, open - i);
+            // "{a {guestname}" holds a placeholder after a stray brace: the token starts at the last "{" before "}".
+            int last = text.LastIndexOf('{', close);
+            Builder.Append(text, i, last - i);
+            open = last;
             string token = text.Substring(open, close - open + 1);
             string? value = token switch
             {

@@ -17,6 +17,7 @@ public sealed class TableTextTests
     [InlineData("没有占位符。", 201, "没有占位符。")]
     [InlineData("{collectionname}{collectionname}", 201, "潮声结晶潮声结晶")]
     [InlineData("半个 {guestname", 201, "半个 {guestname")]
+    [InlineData("{ 与 {guestname}", 201, "{ 与 老沐")]
     public void KnownPlaceholdersTakeTheGuestsNameAndItsCrystalsName(string text, int guest, string shown)
     {
         DialogSession.Tables = Shipped();
