@@ -36,7 +36,7 @@ public sealed class UINotificationPopup : UIContent
     protected override void Awake()
     {
         ConfirmBtn.AddClickOp(() => Node.SetActive(false), true);
-        GroupBtn.AddClickOp(() => UIExt.OpenUrl(CommunityUrl), true);
+        GroupBtn.AddClickOp(OpenCommunity, true);
         OpManager.Instance.Unrestrict(ConfirmBtn);
         OpManager.Instance.Unrestrict(GroupBtn);
     }
@@ -46,5 +46,16 @@ public sealed class UINotificationPopup : UIContent
         Title.Value = title;
         Content.Value = content;
         BtnRow.SetActive(showBtn);
+    }
+
+    public const string CommunityUnavailableTip = "暂时无法打开玩家社区";
+
+    // With no address set, or no browser to take it, the player is told rather than left with a dead button.
+    private static void OpenCommunity()
+    {
+        if (!UIExt.OpenUrl(CommunityUrl))
+        {
+            UIExt.ShowGeneralTip(CommunityUnavailableTip);
+        }
     }
 }

@@ -48,8 +48,8 @@ internal sealed class Reader
             }
         }
         var size = RectTransform.Of(text.Node).Size;
-        // Half a pixel of slack for float rounding in the layout.
-        if (text.HorizontalWrap ? text.PreferredHeight > size.Y + 0.5f : text.PreferredWidth > size.X + 0.5f)
+        // The last line's leading (a quarter of the font size) may hang below the box without cutting a glyph.
+        if (text.PreferredHeight > size.Y + text.FontSize * 0.25f || text.PreferredWidth > size.X + 0.5f && !text.HorizontalWrap)
         {
             Problems.Add($"{where}: \"{value}\" needs {text.PreferredWidth:0}x{text.PreferredHeight:0} but its box is {size.X:0}x{size.Y:0}");
         }

@@ -63,7 +63,8 @@ internal static class ScreenLint
     /// <summary>A full-screen catcher behind a pop-up (its background button) lies under everything by design.</summary>
     public static bool IsBackdrop(Node node, Box screen) => BoxOf(node).Area >= screen.Area * 0.8f;
 
-    public static void Layout(Node root, string where, List<string> problems)
+    /// <param name="underModal">Tells a control that a full-screen pop-up of the screen covers; it is out of the finger's reach.</param>
+    public static void Layout(Node root, string where, List<string> problems, Func<Node, bool>? underModal = null)
     {
         Box screen = ScreenOf(root);
         var texts = new List<Text>();
@@ -76,6 +77,10 @@ internal static class ScreenLint
             }
         }
         var buttons = Tappable(root);
+        if (underModal is not null)
+        {
+            buttons.RemoveAll(b => underModal(b.Node));
+        }
         foreach (var button in buttons)
         {
             if (ScrollOf(button.Node) is null)
