@@ -15,6 +15,7 @@ public static class ScreenTemplates
         Register(UIContentDefine.UIRelatedCollection, UIRelatedCollection.Build);
         Register(UIContentDefine.RelatedCollectionIcon, RelatedCollectionIcon.Build);
         Register(UIContentDefine.UIRepeatCollectionReward, UIRepeatCollectionReward.Build);
+        Register(UIContentDefine.LockColletionTip, LockColletionTip.Build);
         Register(UIContentDefine.UIGalleryScroll, UIGalleryScroll.Build);
         Register(UIContentDefine.UIIllustrationGallery, UIIllustrationGallery.Build);
         Register(UIContentDefine.IllustrationIcon, IllustrationIcon.Build);

@@ -172,12 +172,12 @@ public sealed class ScreenLintTests
     private sealed class PageCounter : IDisposable
     {
         private readonly Func<string, bool> _openUrl = UIExt.UrlOpener;
-        private readonly Action<string> _openPage = UIPrivacy.OpenPage;
+        private readonly Func<string, bool> _openPage = UIPrivacy.OpenPage;
 
         public PageCounter()
         {
             UIExt.UrlOpener = _ => ++Count > 0;
-            UIPrivacy.OpenPage = _ => Count++;
+            UIPrivacy.OpenPage = _ => ++Count > 0;
         }
 
         public int Count { get; private set; }
