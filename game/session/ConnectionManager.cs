@@ -284,13 +284,13 @@ public class ConnectionManager(ClientCore core) : Component, IFrameDrived
     }
 
     /// <summary>
-    /// Sends a keep-alive when the main connection of a logged-in player has been quiet for the interval, so the
-    /// server's idle timeout closes only peers that are really gone. Frame time, never the wall clock.
+    /// Sends a keep-alive when the main connection has been quiet for the interval (in the house or on the welcome
+    /// screen), so the server's idle timeout closes only peers that are really gone. Frame time, never the wall clock.
     /// </summary>
     public void KeepAlive(int elapsedMs)
     {
         var conn = _core.ServerConnection;
-        if (conn == null || !conn.IsConnected || Host.CurGameData == null || _heartBeatInFlight)
+        if (conn == null || !conn.IsConnected || _heartBeatInFlight)
         {
             _quietMs = 0;
             return;
