@@ -8,6 +8,8 @@ namespace Kerrow;
 /// straight into a ring buffer and sends what the last frame queued, with no thread of its own in between. A host
 /// loop learns which sockets are ready from <see cref="Peer.WaitForActivity"/>; a client that pumps once per game
 /// frame simply asks each socket. The socket object is the connection's lock, for the few calls made elsewhere.
+/// A connection over TLS is the exception: its stream reads and writes asynchronously, staging what it received
+/// for the main thread and waking it, as the handshake and the records need a stream of their own.
 /// </summary>
 public sealed class NetConnection
 {
@@ -22,9 +24,10 @@ public sealed class NetConnection
     private static byte[]? t_chunk;
 
     private readonly Socket _c;
+    private readonly Stream? _stream;
     private readonly RingBuffer _rb = new(true, false);
     private readonly Action? _onActivity;
-    private readonly WriteBuffer _sb = new(true);
+    private WriteBuffer _sb = new(true);
     private int _sentOffset;
     private volatile bool _closed;
     private volatile bool _hasQueued;
@@ -33,19 +36,28 @@ public sealed class NetConnection
     private string? _remoteAddress;
     private byte[]? _encryptCode;
     private byte[]? _decryptCode;
+
+    // The TLS path only: bytes staged by the stream's reads, and the buffer its write loop is sending.
+    private WriteBuffer? _staged;
+    private WriteBuffer? _streamOut;
+    private bool _streamSending;
+    private bool _receivePaused;
+    private volatile bool _hasStaged;
     private int _encryptCodeOffset;
     private int _decryptCodeOffset;
 
-    public NetConnection(Socket c) : this(c, null) { }
+    public NetConnection(Socket c) : this(c, null, null) { }
 
-    internal NetConnection(Socket c, Action? onActivity)
+    // With a stream (TLS over the socket) the bytes go through it; the framing above is the same.
+    internal NetConnection(Socket c, Stream? stream, Action? onActivity)
     {
         _c = c;
+        _stream = stream;
         _onActivity = onActivity;
         try
         {
             _c.NoDelay = true;
-            _c.Blocking = false;
+            _c.Blocking = stream != null;
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException)
         {
@@ -94,6 +106,9 @@ public sealed class NetConnection
 
     public Socket Socket => _c;
 
+    /// <summary>True when the bytes travel encrypted (TLS) over the socket.</summary>
+    public bool IsSecure => _stream != null;
+
     /// <summary>Keeps a copy of a payload for repeat frames, in an array reused from one message to the next.</summary>
     public void KeepLastGetData(ReadOnlySpan<byte> payload)
     {
@@ -125,7 +140,7 @@ public sealed class NetConnection
     internal bool SendBlocked { get; private set; }
 
     /// <summary>Whether the peer's wait should watch this socket for input (closing connections read nothing more).</summary>
-    internal bool WantsInput => !_closed && _closeAfterSend == null;
+    internal bool WantsInput => _stream == null && !_closed && _closeAfterSend == null;
 
     internal bool IsClosed => _closed;
 
@@ -203,7 +218,11 @@ public sealed class NetConnection
     {
         get
         {
-            if (!ReadinessKnown)
+            if (_stream != null)
+            {
+                TakeStaged();
+            }
+            else if (!ReadinessKnown)
             {
                 Pull();
             }
@@ -235,7 +254,7 @@ public sealed class NetConnection
         return (byte)(b ^ code[_decryptCodeOffset++ % code.Length]);
     }
 
-    /// <summary>Queues bytes; they leave with the next <see cref="DoSend"/>.</summary>
+    /// <summary>Queues bytes; they leave with the peer's next send pass (<see cref="Peer.ProcessDoSend"/>).</summary>
     public void SendData(byte[] data, int offset, int cnt)
     {
         lock (_c)
@@ -265,9 +284,16 @@ public sealed class NetConnection
             }
 
             var pending = _sb.Available - _sentOffset;
-            if (pending > MaxSendBufferSize)
+            // The bound is on bodies, as the receiver's: one message of exactly the limit goes out with its header.
+            if (pending > MaxSendBufferSize + NetHelper4NetCore.FrameHeaderSize)
             {
                 Close("message send buffer overflow");
+                return;
+            }
+
+            if (_stream != null)
+            {
+                StartStreamSend();
                 return;
             }
 
@@ -327,8 +353,9 @@ public sealed class NetConnection
                 }
 
                 _c.Close();
+                _stream?.Dispose();
             }
-            catch (Exception e) when (e is SocketException or ObjectDisposedException)
+            catch (Exception e) when (e is SocketException or ObjectDisposedException or IOException)
             {
                 // Already gone: the report below is all that remains to do.
             }
@@ -355,6 +382,148 @@ public sealed class NetConnection
             {
                 _closeAfterSend ??= reason;
             }
+        }
+    }
+
+    /// <summary>Starts the TLS stream's reads once the peer has registered the connection (a plain socket needs nothing).</summary>
+    internal void StartStreamReceiving()
+    {
+        if (_stream != null)
+        {
+            _ = StreamReceiveLoop(_stream);
+        }
+    }
+
+    // Under the lock. One write loop at a time; it takes what was queued meanwhile when it is done.
+    private void StartStreamSend()
+    {
+        if (_streamSending)
+        {
+            return;
+        }
+
+        if (_sb.Available == 0)
+        {
+            _hasQueued = false;
+            if (_closeAfterSend is { } reason && !_holdsClose)
+            {
+                Close(reason);
+            }
+
+            return;
+        }
+
+        _streamSending = true;
+        _ = StreamSendLoop(_stream!);
+    }
+
+    private async Task StreamSendLoop(Stream stream)
+    {
+        try
+        {
+            while (true)
+            {
+                WriteBuffer out_;
+                lock (_c)
+                {
+                    if (_closed)
+                    {
+                        return;
+                    }
+
+                    if (_sb.Available == 0)
+                    {
+                        _streamSending = false;
+                        _hasQueued = false;
+                        if (_closeAfterSend is { } reason && !_holdsClose)
+                        {
+                            Close(reason);
+                        }
+
+                        return;
+                    }
+
+                    // The queue becomes the buffer in flight; senders go on filling the other one.
+                    out_ = _sb;
+                    _sb = _streamOut ?? new WriteBuffer(true);
+                    _sb.Reset();
+                    _streamOut = out_;
+                }
+
+                await stream.WriteAsync(out_.Data.AsMemory(0, out_.Available)).ConfigureAwait(false);
+            }
+        }
+        catch (Exception e)
+        {
+            CloseIfOpen(e.Message);
+        }
+    }
+
+    private async Task StreamReceiveLoop(Stream stream)
+    {
+        var rd = new byte[16 * 1024];
+        try
+        {
+            while (!_closed)
+            {
+                var n = await stream.ReadAsync(rd.AsMemory()).ConfigureAwait(false);
+                lock (_c)
+                {
+                    if (_closed)
+                    {
+                        return;
+                    }
+
+                    if (n < 1)
+                    {
+                        Close("remote terminal closed");
+                        return;
+                    }
+
+                    (_staged ??= new WriteBuffer(false)).Write(rd, 0, n);
+                    _hasStaged = true;
+                    // Resumed by the main thread when it takes the staged bytes.
+                    _receivePaused = _staged.Available >= MaxStagedBytes;
+                }
+
+                _onActivity?.Invoke();
+                if (_receivePaused)
+                {
+                    return;
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            CloseIfOpen(e.Message);
+        }
+    }
+
+    // Main thread: moves what the stream staged behind the unread bytes, and resumes a paused read.
+    private void TakeStaged()
+    {
+        if (!_hasStaged)
+        {
+            return;
+        }
+
+        bool resume;
+        lock (_c)
+        {
+            if (_staged is { Available: > 0 })
+            {
+                _rb.Write(_staged.Data, 0, _staged.Available);
+                _staged.Reset();
+            }
+
+            _hasStaged = false;
+            resume = _receivePaused && !_closed;
+            _receivePaused = false;
+        }
+
+        if (resume)
+        {
+            StartStreamReceiving();
         }
     }
 
