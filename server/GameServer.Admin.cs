@@ -14,10 +14,10 @@ public sealed partial class GameServer
         {
             return RunAdmin(line);
         }
-        catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or IOException)
+        catch (Exception e) when (e is StoreUnavailableException or System.Data.Common.DbException or InvalidOperationException or IOException)
         {
             // A store that fails the command must not take the rules thread down with it.
-            _log.LogError(e, "admin command '{Command}' failed", line);
+            _log.LogError("admin command '{Command}' failed: {Reason}", LogText.Cut(line), e.Message);
             return "command failed: " + e.Message;
         }
     }
@@ -174,9 +174,9 @@ public sealed partial class GameServer
             fresh.UID = s.Data.UID;
             fresh.ChannelUID = s.Data.ChannelUID;
             s.Data = fresh;
-            s.Dirty = true;
+            s.MarkChanged();
             _log.LogInformation("GM: player {Player} data cleared", s.MyUid);
-            Reply(cs, s, w => GmRequests.WriteClearDataReply(w, Code.Success, fresh));
+            ReplyTo(cs, s, req, w => GmRequests.WriteClearDataReply(w, Code.Success, fresh));
             return;
         }
 

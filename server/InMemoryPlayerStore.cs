@@ -73,6 +73,12 @@ public sealed class InMemoryPlayerStore : IPlayerStore
                     continue;
                 }
 
+                if (_accounts.TryGetValue(w.AccountId, out var account) && account.Locked)
+                {
+                    results[i] = SaveResult.Locked;
+                    continue;
+                }
+
                 if (cur.Version != w.ExpectedVersion)
                 {
                     results[i] = SaveResult.VersionMismatch;

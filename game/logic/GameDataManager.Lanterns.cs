@@ -14,7 +14,7 @@ public partial class GameDataManager
         if (gd.Meeting != null)
             return Code.WhileMeeting;
         var info = CM.GetLanternInfo(id);
-        if (info == null)
+        if (info == null || !IsLanternOffered(gd, info))
             return Code.Error;
         // Nothing the player does while a lantern hangs changes whom it can bring: one that can bring nobody
         // now would hang for good, with every meeting refused and no other lantern or story branch allowed.

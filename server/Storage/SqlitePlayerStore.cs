@@ -42,9 +42,10 @@ public sealed class SqlitePlayerStore : IPlayerStore
             SchemaVersion = Migrate();
             _update = Prepare(
                 "UPDATE records SET data = $data, advanced_at = $advanced, session_state = $state, version = version + 1, " +
-                "updated_at = CURRENT_TIMESTAMP WHERE account_id = $id AND version = $expected",
+                "updated_at = CURRENT_TIMESTAMP WHERE account_id = $id AND version = $expected " +
+                "AND NOT EXISTS (SELECT 1 FROM accounts WHERE account_id = $id AND locked <> 0)",
                 "$data", "$advanced", "$state", "$id", "$expected");
-            _exists = Prepare("SELECT 1 FROM records WHERE account_id = $id", "$id");
+            _exists = Prepare("SELECT a.locked FROM records r JOIN accounts a ON a.account_id = r.account_id WHERE r.account_id = $id", "$id");
         }
         catch
         {
@@ -165,7 +166,12 @@ public sealed class SqlitePlayerStore : IPlayerStore
                     }
 
                     _exists.Parameters[0].Value = w.AccountId;
-                    results[i] = _exists.ExecuteScalar() == null ? SaveResult.Missing : SaveResult.VersionMismatch;
+                    results[i] = _exists.ExecuteScalar() switch
+                    {
+                        null => SaveResult.Missing,
+                        long locked when locked != 0 => SaveResult.Locked,
+                        _ => SaveResult.VersionMismatch,
+                    };
                 }
 
                 tx.Commit();

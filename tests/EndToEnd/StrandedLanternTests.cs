@@ -71,7 +71,7 @@ public class StrandedLanternTests
             copy.CurGuest = new Guest(12345);
         }
 
-        session.Dirty = true;
+        session.MarkChanged();
         world.Server.RunFrame();
         c.AssertInSync();
     }
