@@ -50,9 +50,9 @@ public sealed partial class UIDialog
         ui.MoveOnBtn = ClearButton(node, "MoveOnBtn");
 
         var panel = ui.Panel = ViewKit.Stretch(node, "Panel");
-        ui.AvatarL = Portrait(panel, "AvatarL", -200f);
-        ui.AvatarR = Portrait(panel, "AvatarR", 200f);
-        DialogArt.Apply(ViewKit.Fill(ViewKit.Rect(panel, "DialogBox", new Vector2(0f, -480f), new Vector2(720f, 300f)), ViewKit.Panel), DialogArt.DialogBox);
+        ui.AvatarL = Portrait(panel, "AvatarL", -PortraitX);
+        ui.AvatarR = Portrait(panel, "AvatarR", PortraitX);
+        DialogArt.Apply(ViewKit.Fill(ViewKit.Rect(panel, "DialogBox", DialogBoxCentre, DialogBoxSize), ViewKit.Panel), DialogArt.DialogBox);
         ui.NameBgL = DialogArt.Apply(ViewKit.Fill(ViewKit.Rect(panel, "NameBgL", new Vector2(-210f, -320f), new Vector2(260f, 72f)), ViewKit.Warm),
             DialogArt.NamePlateLeft);
         ui.NameL = ViewKit.Label(ui.NameBgL.Node, "NameL", Vector2.Zero, new Vector2(230f, 60f), "", 32f, ViewKit.Cream);
@@ -93,6 +93,16 @@ public sealed partial class UIDialog
 
     private static TButton ClearButton(Node parent, string name) => ViewKit.Catcher(parent, name, Clear, "Untagged");
 
+    /// <summary>The box of the line; the house stages its guest just above it.</summary>
+    public static readonly Vector2 DialogBoxCentre = new(0f, -480f);
+
+    public static readonly Vector2 DialogBoxSize = new(720f, 300f);
+
+    /// <summary>Centres of the speakers' portraits (x mirrored on the left); the guest stands in the gap between them.</summary>
+    public const float PortraitX = 200f;
+
+    public const float PortraitY = -120f;
+
     /// <summary>Width and height of a round top button; its caption hangs below it.</summary>
     public const float TopButtonSize = 80f;
 
@@ -125,7 +135,7 @@ public sealed partial class UIDialog
 
     private static Image Portrait(Node parent, string name, float x)
     {
-        var image = ViewKit.Fill(ViewKit.Rect(parent, name, new Vector2(x, -120f), new Vector2(360f, 480f)), Color.White);
+        var image = ViewKit.Fill(ViewKit.Rect(parent, name, new Vector2(x, PortraitY), new Vector2(360f, 480f)), Color.White);
         image.PreserveAspect = true;
         return image;
     }

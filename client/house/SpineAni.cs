@@ -226,14 +226,18 @@ public class SpineAni : Behaviour
 
     public const string BubbleSlot = "bubble";
 
-    /// <summary>The bubble anchor: the skeleton's "bubble" point when it has one, else the marker object.</summary>
+    /// <summary>
+    /// The bubble anchor: the skeleton's "bubble" point when it has one, else the marker object. The point keeps its
+    /// offset upright whichever way its bone turns, so a figure lying or nodding off still talks from above its head.
+    /// </summary>
     public void GetTalkBubbleAttachment(out Vector2 position, out bool leftCorner)
     {
         leftCorner = LeftCorner;
         if (Ani?.Figure?.Skeleton.FindSlot(BubbleSlot) is { Attachment: PointAttachment point } slot)
         {
-            point.ComputeWorldPosition(slot.Bone, out float x, out float y);
-            position = Node.TransformPoint(new Vector2(x, y) / Ani.PixelsPerUnit);
+            var bone = slot.Bone;
+            float sx = MathF.Sqrt(bone.A * bone.A + bone.C * bone.C), sy = MathF.Sqrt(bone.B * bone.B + bone.D * bone.D);
+            position = Node.TransformPoint(new Vector2(bone.WorldX + point.X * sx, bone.WorldY + point.Y * sy) / Ani.PixelsPerUnit);
             return;
         }
         position = TalkBubbleAttachment?.Position ?? Node.Position;

@@ -58,8 +58,8 @@ public static class HouseSceneTemplate
             }
         }
         var guestRoot = root.AddChild("GuestAnis");
-        Figure<SpineAni>(host, guestRoot, AniNameDefine.Position_AdultGuest, HouseLayout.Guest, HouseFigures.Load(host, HouseFigures.AdultGuest), 21);
-        Figure<SpineAni>(host, guestRoot, AniNameDefine.Position_ChildGuest, HouseLayout.Guest, HouseFigures.Load(host, HouseFigures.ChildGuest), 21);
+        Figure<SpineAni>(host, guestRoot, AniNameDefine.Position_AdultGuest, HouseLayout.AdultGuest, HouseFigures.Load(host, HouseFigures.AdultGuest), 21);
+        Figure<SpineAni>(host, guestRoot, AniNameDefine.Position_ChildGuest, HouseLayout.ChildGuest, HouseFigures.Load(host, HouseFigures.ChildGuest), 21);
 
         house.CatGrassAni = Figure<CatGrassAni>(host, root, "CatGrass", HouseLayout.CatGrass, HouseFigures.Load(host, HouseFigures.CatGrass), 23);
         var lightAt = HouseLayout.GrassLight - HouseLayout.CatGrass;
@@ -192,10 +192,11 @@ public static class HouseSceneTemplate
     private static ScrollAni Scroll(IHouseHost host, Node root)
     {
         var ani = Figure(root, "ScrollAni", HouseLayout.Scroll, HouseFigures.Load(host, HouseFigures.Scroll), 14);
-        // The node stands at the book's middle, where the guide's pointer lands; the collider covers the book around it.
+        // The node stands at the book's middle, where the guide's pointer lands; the collider covers the whole drawn
+        // book (240 x 150 skeleton pixels standing 70 above the figure's foot, as it bobs and tilts).
         var scroll = ani.Node.AddChild("Scroll");
-        scroll.LocalPosition = new Vector2(0f, 0.6f);
-        scroll.AddBehaviour(new BoxCollider2D { Size = new Vector2(1.8f, 1.2f) });
+        scroll.LocalPosition = new Vector2(0.05f, 1.07f);
+        scroll.AddBehaviour(new BoxCollider2D { Size = new Vector2(2.6f, 1.6f) });
         var timer = ani.Node.AddBehaviour<UITimer>();
         return ani.Node.AddBehaviour(new ScrollAni { Host = host, Ani = ani, Scroll = scroll, UITimer = timer });
     }

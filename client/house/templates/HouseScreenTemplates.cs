@@ -37,7 +37,7 @@ public static class HouseScreenTemplates
     private static Vector2 WorldToReference(Vector2 world)
     {
         var camera = GameDriver.Instance?.EventSystem.MainCamera?.Node.Position ?? Vector2.Zero;
-        return (world - camera) * GameDriver.PixelsPerUnit + new Vector2(0f, 80f);
+        return (world - camera) * GameDriver.PixelsPerUnit;
     }
 
     public static Node UIItem(IHouseHost host)

@@ -145,7 +145,11 @@ public class HudTests
         hud.CharacterTalk(new Vector2(1f, 2f), true, "今晚的星星很亮。", true);
         Assert.True(hud.TalkBubble.Node.ActiveSelf);
         Assert.Equal("今晚的星星很亮。", hud.TalkBubble.Text.Value);
-        Assert.Equal(new Vector2(100f, 200f), Velmora.Engine.UI.RectTransform.Of(hud.TalkBubble.Node).AnchoredPosition);
+        // A speaker right of the screen's middle: the tail on the bubble's right, its tip on the anchor.
+        var centre = Velmora.Engine.UI.RectTransform.Of(hud.TalkBubble.Node).AnchoredPosition;
+        Assert.Equal(-1f, hud.TalkBubble.Tail.LocalScale.X);
+        var tip = centre + new Vector2(-TalkBubble.LeftTailTip.X, TalkBubble.LeftTailTip.Y);
+        Assert.True(Vector2.Distance(new Vector2(100f, 200f), tip) < 0.01f, "the tail ends at " + tip);
         // Eight characters at 300 a minute: 1.6 s.
         screens.Engine.RunFor(1.5);
         Assert.True(hud.TalkBubble.Node.ActiveSelf);

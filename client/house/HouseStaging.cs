@@ -1,0 +1,91 @@
+
+namespace Velmora.Client;
+
+/// <summary>
+/// The house's staging as previews ("--preview staging"): every place of the owner with every place of the cat
+/// (the cat talking), the owner talking at each of her places, and each guest's meeting with one of its lines.
+/// </summary>
+public static class HouseStaging
+{
+    public const string All = "staging";
+
+    private static readonly string[] Owners =
+    [
+        AniNameDefine.Position_DirazChairSit, AniNameDefine.Position_DirazReadByWall,
+        AniNameDefine.Position_DirazNearBook, AniNameDefine.Position_DirazOnMat,
+    ];
+
+    private static readonly string[] Cats =
+    [
+        AniNameDefine.Position_SitOnTable, AniNameDefine.Position_LyingOnTable, AniNameDefine.Position_LyingOnShelf,
+        AniNameDefine.Position_LyingOnFireplace, AniNameDefine.Position_SitOnFireplace, AniNameDefine.Position_SitOnBook,
+    ];
+
+    private const string CatLine = "喵～今天的灯芯也很暖和。";
+    private const string OwnerLine = "灯芯亮着呢，客人快来了吧？";
+
+    private static IReadOnlyList<ScreenPreviews.Preview>? _previews;
+
+    // Built once the tables are loaded: before that (reading the command line) the meetings are not known yet.
+    public static IReadOnlyList<ScreenPreviews.Preview> Previews => _previews ?? (CSVManager.Instance is null ? Build() : _previews = Build());
+
+    private static List<ScreenPreviews.Preview> Build()
+    {
+        var list = new List<ScreenPreviews.Preview>();
+        foreach (string owner in Owners)
+        {
+            foreach (string cat in Cats)
+            {
+                list.Add(new("stage-" + owner + "-" + cat, (_, _) => Place(owner, cat, CharacterType.Cat, CatLine), Settled));
+            }
+            list.Add(new("talk-" + owner, (_, _) => Place(owner, AniNameDefine.Position_SitOnTable, CharacterType.Diraz, OwnerLine), Settled));
+        }
+        if (CSVManager.Instance is { } tables)
+        {
+            foreach (int id in tables.GuestInfoDic.Keys)
+            {
+                list.Add(new("meeting-" + id, (_, cm) => Meeting(cm, id), Settled));
+            }
+        }
+        return list;
+    }
+
+    private static bool Settled(UIContent content) => content is not SceneHouse house || !house.onAni;
+
+    private static SceneHouse House() =>
+        UIManager.Instance.GetUIContent<SceneHouse>() ?? throw new InvalidOperationException("preview: the house is not built");
+
+    private static UIContent Place(string owner, string cat, CharacterType talker, string line)
+    {
+        var house = House();
+        house.SceneMode = SceneMode.Idle;
+        house.ShowGuestAni(false);
+        house.SetDirazAni(owner, null, true);
+        house.SetCatAni(cat, null, true, true);
+        house.CharecterTalk(talker, line, false);
+        return house;
+    }
+
+    /// <summary>The guest in the house as its meeting shows it, with the first line it speaks itself.</summary>
+    private static UIContent Meeting(CSVManager tables, int guestId)
+    {
+        var house = House();
+        house.HideTalkBubble();
+        house.SceneMode = SceneMode.Dialog;
+        house.SetDirazAni(AniNameDefine.Position_DirazChairSit, AniNameDefine.DirazSitIdle, true);
+        house.SetCatAni(AniNameDefine.Position_SitOnTable, AniNameDefine.CatSitOnTable, true, true);
+        house.ShowGuest(SceneHouse.SkinsOf(tables, new Guest(guestId, 0)));
+        string name = tables.GetGuestInfo(guestId)?.name ?? "";
+        int line = 0;
+        foreach (var (id, info) in tables.DialogInfoDic)
+        {
+            if (id / 100 == guestId && info.name == name && string.IsNullOrEmpty(info.withani))
+            {
+                line = id;
+                break;
+            }
+        }
+        ShellHouseHost.Instance.OpenDialog(line, static _ => { });
+        return house;
+    }
+}
