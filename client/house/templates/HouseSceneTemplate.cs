@@ -77,6 +77,7 @@ public static class HouseSceneTemplate
         // Stretched to the frame's opening, whatever the picture's own size.
         house.IllustrationSprite = illustration.AddBehaviour(new SpriteRenderer { Size = new Vector2(2.9f, 2.15f), DrawMode = SpriteDrawMode.Sliced, SortingOrder = 11 });
         illustration.AddBehaviour(new BoxCollider2D { Size = new Vector2(2.9f, 2.15f) });
+        TapSound(illustration, SEDefine.SE_Click);
         Picture(host, root, "Frame", "UI/Scene/Frame", HouseLayout.Frame, 0.48f, 12);
         house.Illustration = illustration;
 
@@ -127,10 +128,47 @@ public static class HouseSceneTemplate
         cloud.Node.AddBehaviour(new TweenMoveXAni { LeftX = -9f, RightX = 9f, StartX = HouseLayout.DriftCloud.X, Speed = 0.15f, ToRight = true });
         var drifter = Picture(host, root, "Firefly", "UI/Scene/DriftStar", new Vector2(0f, 1.8f), 0.5f, 31);
         drifter.Node.AddBehaviour(new TweenMoveXAni { LeftX = -8f, RightX = 8f, StartX = 1f, Speed = 0.4f, ToRight = true });
-        Picture(host, root, "PropTeapot", "UI/Scene/PropTeapot", HouseLayout.PropTeapot, 1f, 6);
-        Picture(host, root, "PropGlobe", "UI/Scene/PropGlobe", HouseLayout.PropGlobe, 1f, 6);
-        Picture(host, root, "PropMusicBox", "UI/Scene/PropMusicBox", HouseLayout.PropMusicBox, 1f, 6);
+        TouchableProp(host, root, "PropTeapot", HouseLayout.PropTeapot, Hop());
+        TouchableProp(host, root, "PropGlobe", HouseLayout.PropGlobe, Spin());
+        TouchableProp(host, root, "PropMusicBox", HouseLayout.PropMusicBox, Hop());
     }
+
+    public const string PropClip = "touched";
+
+    /// <summary>A prop that answers a touch with a short motion of its own; its tap area is its picture.</summary>
+    private static ClickSpriteToUAni TouchableProp(IHouseHost host, Node root, string name, Vector2 at, AnimationClip clip)
+    {
+        var picture = Picture(host, root, name, "UI/Scene/" + name, at, 1f, 6);
+        var size = picture.Sprite is { } sprite ? sprite.PixelSize / sprite.PixelsPerUnit : new Vector2(1.4f, 1.4f);
+        picture.Node.AddBehaviour(new BoxCollider2D { Size = size });
+        TapSound(picture.Node, SEDefine.SE_Click);
+        var uani = picture.Node.AddBehaviour<Velmora.Engine.Motion.Animation>();
+        uani.AddClip(clip);
+        var prop = picture.Node.AddBehaviour(new ClickSpriteToUAni { Host = host, UAni = uani, ClipName = PropClip });
+        prop.Create();
+        return prop;
+    }
+
+    /// <summary>A little jump with a squash on landing (teapot, music box).</summary>
+    private static AnimationClip Hop()
+    {
+        var clip = new AnimationClip(PropClip);
+        clip.Track("", ClipProperty.ScaleX).Key(0f, 1f).Key(0.1f, 1.12f).Key(0.3f, 0.94f).Key(0.45f, 1.04f).Key(0.6f, 1f);
+        clip.Track("", ClipProperty.ScaleY).Key(0f, 1f).Key(0.1f, 0.88f).Key(0.3f, 1.08f).Key(0.45f, 0.97f).Key(0.6f, 1f);
+        clip.Track("", ClipProperty.Rotation).Key(0f, 0f).Key(0.15f, -6f).Key(0.3f, 5f).Key(0.45f, -2f).Key(0.6f, 0f);
+        return clip;
+    }
+
+    /// <summary>The globe rocks on its stand.</summary>
+    private static AnimationClip Spin()
+    {
+        var clip = new AnimationClip(PropClip);
+        clip.Track("", ClipProperty.Rotation).Key(0f, 0f).Key(0.2f, 12f).Key(0.45f, -9f).Key(0.7f, 4f).Key(0.9f, 0f);
+        return clip;
+    }
+
+    /// <summary>The click sound a touch on the object plays: it is chosen by the object's tag when the touch is bound.</summary>
+    private static void TapSound(Node node, string tag) => ClickEventHandler.Get(node).Tag = tag;
 
     /// <summary>A generated picture in the room at its natural size times the scale (nothing drawn when the art is missing).</summary>
     private static SpriteRenderer Picture(IHouseHost host, Node parent, string name, string path, Vector2 at, float scale, int order)
@@ -159,6 +197,7 @@ public static class HouseSceneTemplate
     {
         var renderer = Figure(parent, name, at, data, order);
         renderer.Node.AddBehaviour(new PolygonCollider2D());
+        TapSound(renderer.Node, SEDefine.SE_Click);
         var bubble = renderer.Node.AddChild("TalkBubbleAttachment");
         bubble.LocalPosition = new Vector2(0f, data.FindBone("root") is null ? 1.6f : 1.8f);
         var ani = renderer.Node.AddBehaviour(new T { Host = host, Ani = renderer, TalkBubbleAttachment = bubble });
@@ -175,6 +214,7 @@ public static class HouseSceneTemplate
         node.LocalPosition = HouseLayout.Lantern;
         var ani = node.AddBehaviour(new FigureRenderer { SortingOrder = 15 });
         var collider = node.AddBehaviour(new PolygonCollider2D());
+        TapSound(node, SEDefine.SE_Lantern);
         // The guide points at the lantern's body, which hangs below the hook the node stands on.
         var pos = node.AddChild("Pos");
         pos.LocalPosition = new Vector2(0f, -1.1f);
@@ -197,6 +237,7 @@ public static class HouseSceneTemplate
         var scroll = ani.Node.AddChild("Scroll");
         scroll.LocalPosition = new Vector2(0.05f, 1.07f);
         scroll.AddBehaviour(new BoxCollider2D { Size = new Vector2(2.6f, 1.6f) });
+        TapSound(scroll, SEDefine.SE_Evelope);
         var timer = ani.Node.AddBehaviour<UITimer>();
         return ani.Node.AddBehaviour(new ScrollAni { Host = host, Ani = ani, Scroll = scroll, UITimer = timer });
     }

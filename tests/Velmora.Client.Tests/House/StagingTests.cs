@@ -111,11 +111,12 @@ public class StagingTests
                 pairs.Add((owner.Node.Name, cat.Node.Name));
             }
         }
-        for (int seed = 1; seed <= 300; seed++)
+        // The shared generator is seeded from the clock's milliseconds: starts some seconds apart.
+        for (int start = 0; start < 300; start++)
         {
             var p = HouseRig.FinishedPlayer();
             p.harvestProgress = 0;
-            var entry = new HouseRig(p, seed);
+            var entry = new HouseRig(p, 86_400_000 + start * 7_919);
             entry.House.ShowData(Content.House);
             seen.Add((entry.House.CurDiraz!.Node.Name, entry.House.CurCat!.Node.Name));
         }
