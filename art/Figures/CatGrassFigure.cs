@@ -52,10 +52,11 @@ public static class CatGrassFigure
         b.Part("pot", "pot", "grass/pot", 0, 0);
         b.Slot("grassL", "grassL", "grass");
         b.Slot("grassR", "grassR", "grass");
+        // The cat curls up in front of the tufts: behind them, against the night window, it could hardly be seen.
+        b.Slot("grass", "grass", "grass");
         b.Slot("light", "light", "grass/light", Palette.Alpha(SKColors.White, 0));
         b.Att("default", "light", "grass/light", "grass/light");
         CatFigure.AddCat(b, "nest", 0);
-        b.Slot("grass", "grass", "grass");
         for (int i = 1; i <= 3; i++)
         {
             b.Slot("star" + i, "star" + i, "grass/littlestar", Clear);

@@ -141,6 +141,29 @@ public class StagingTests
         Assert.True(again > full * 0.9f, $"the cat is {again * 100:0} px tall after its jump, {full * 100:0} px before");
     }
 
+    /// <summary>The ripe grass invites the cat in: lying there, its face is not behind the blades.</summary>
+    [Fact]
+    public void TheCatLyingInTheRipeGrassShowsItsFace()
+    {
+        var p = HouseRig.FinishedPlayer();
+        p.harvestProgress = 86_400_000;
+        var rig = Rig(p);
+        rig.RunFor(1.0);
+        var grass = rig.House.CatGrassAni;
+        Assert.Same(grass, rig.House.CurCat);
+        var order = new List<string>();
+        foreach (var slot in grass.Ani.Figure!.Skeleton.DrawOrder)
+        {
+            order.Add(slot.Data.Name);
+        }
+        int cat = order.IndexOf("catHead");
+        var inFront = order.Skip(cat + 1).Where(n => n.StartsWith("grass", StringComparison.Ordinal)).ToArray();
+        var face = FigureBoxes.Face(grass);
+        Assert.False(face.IsEmpty, "the grass cat shows no face");
+        var over = FigureBoxes.Parts(grass.Ani, inFront).FindAll(face.Overlaps);
+        Assert.True(over.Count == 0, $"blades drawn over the cat's face {face}: {string.Join(", ", over)}");
+    }
+
     /// <summary>Where a UI rectangle given in reference pixels from the screen's centre lies in the house while the camera shows it.</summary>
     private static Box FromScreen(HouseRig rig, Vector2 centre, Vector2 size)
     {
