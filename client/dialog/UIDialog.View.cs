@@ -73,8 +73,13 @@ public sealed partial class UIDialog
         (ui.AutoDialogBtn, ui.AutoStateText) = IconButton(panel, "AutoDialogBtn", TopRowCentre(3), "自动", DialogArt.AutoNone);
         // The state picture is the button's own face and the caption under it reads the state.
         ui.AutoStateImg = ui.AutoDialogBtn.Node.GetBehaviour<Image>()!;
-        ui.AutoDialogAni = ViewKit.Rect(ui.AutoDialogBtn.Node, "AutoDialogAni", new Vector2(36f, 36f), new Vector2(16f, 16f));
-        ViewKit.Fill(ui.AutoDialogAni, ViewKit.Warm);
+        // A little star turning on the button's corner while the lines move on by themselves.
+        ui.AutoDialogAni = ViewKit.Picture(ui.AutoDialogBtn.Node, "AutoDialogAni", new Vector2(34f, 34f), new Vector2(34f, 34f), "UI/Common/TurningStar").Node;
+        var turn = new Velmora.Engine.Motion.AnimationClip(AutoTurnClip, Velmora.Engine.Motion.ClipWrapMode.Loop);
+        turn.Track("", Velmora.Engine.Motion.ClipProperty.Rotation).Key(0f, 0f).Key(2f, -360f);
+        var spin = ui.AutoDialogAni.AddBehaviour<Velmora.Engine.Motion.Animation>();
+        spin.AddClip(turn);
+        spin.PlayOnEnable = AutoTurnClip;
 
         ui.MajorSelectionTip = ViewKit.Label(node, "MajorSelectionTip", new Vector2(0f, 380f), new Vector2(600f, 60f), "这是一个重要的抉择",
             30f, ViewKit.Warm).Node;
@@ -92,6 +97,8 @@ public sealed partial class UIDialog
     }
 
     private static TButton ClearButton(Node parent, string name) => ViewKit.Catcher(parent, name, Clear, "Untagged");
+
+    public const string AutoTurnClip = "turn";
 
     /// <summary>The box of the line; the house stages its guest just above it.</summary>
     public static readonly Vector2 DialogBoxCentre = new(0f, -480f);

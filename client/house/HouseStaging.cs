@@ -47,7 +47,25 @@ public static class HouseStaging
                 list.Add(new("meeting-" + id, (_, cm) => Meeting(cm, id), Settled));
             }
         }
+        // The guide's lines over the reward tip of a new crystal: a plain line, and the choice of the choice guide.
+        list.Add(new("guide-reward", (gd, _) => GuideOverReward(gd, 41026), Settled));
+        list.Add(new("guide-choice", (gd, _) => GuideOverReward(gd, 90004), Settled));
         return list;
+    }
+
+    private static UIContent GuideOverReward(GameData gd, int step)
+    {
+        var house = House();
+        house.SceneMode = SceneMode.Idle;
+        house.ShowGuestAni(false);
+        var tip = UIManager.Instance.ShowUIContent<UIRewardTip>(UIContentDefine.UIRewardTip, LayerType.General)
+            ?? throw new InvalidOperationException("preview: no reward tip");
+        tip.ShowData_Collection(gd.Collections is [int first, ..] ? first : throw new InvalidOperationException("preview: no crystal"),
+            UIRewardTip.ForFunc.GetNewCollection, true);
+        var guide = UIManager.Instance.ShowUIContent<UIGuide>(UIContentDefine.UIGuide, LayerType.Guide)
+            ?? throw new InvalidOperationException("preview: no guide");
+        guide.ShowData(step);
+        return guide;
     }
 
     private static bool Settled(UIContent content) => content is not SceneHouse house || !house.onAni;
@@ -57,6 +75,7 @@ public static class HouseStaging
 
     private static UIContent Place(string owner, string cat, CharacterType talker, string line)
     {
+        UIManager.Instance.HideContentInCanvas(LayerType.Guide);
         var house = House();
         house.SceneMode = SceneMode.Idle;
         house.ShowGuestAni(false);

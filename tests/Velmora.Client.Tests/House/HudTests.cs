@@ -7,7 +7,8 @@ namespace Velmora.Client.Tests.House;
 public class HudTests
 {
     [Theory]
-    [InlineData(86400000, "24:00:00", "400/400", "00:00:00 后成熟")]
+    [InlineData(86400000, HouseHudRules.RipeText, "400/400", "00:00:00 后成熟")]
+    [InlineData(86399000, "23:59:59", "399/400", "00:00:01 后成熟")]
     [InlineData(0, "00:00:00", "0/400", "24:00:00 后成熟")]
     [InlineData(215999, "00:03:35", "0/400", "23:56:25 后成熟")]
     [InlineData(216000, "00:03:36", "1/400", "23:56:24 后成熟")]
