@@ -47,6 +47,35 @@ public static class HouseStaging
                 list.Add(new("meeting-" + id, (_, cm) => Meeting(cm, id), Settled));
             }
         }
+        // A tap on the teapot: its hop and the touch mark under the finger, caught a moment after the tap.
+        double tapped = -1;
+        list.Add(new("touch-teapot", (_, _) => Place(AniNameDefine.Position_DirazChairSit, AniNameDefine.Position_SitOnTable, CharacterType.Cat, CatLine), _ =>
+        {
+            double now = GameDriver.Instance?.App.Time.Realtime ?? 0;
+            if (tapped < 0)
+            {
+                House().HideTalkBubble();
+                var teapot = House().Node.Find("PropTeapot");
+                if (teapot is not null)
+                {
+                    ShellHouseHost.Instance.SpawnTouchEffect(teapot.Position);
+                    ClickEventHandler.Get(teapot).OnClicked.Invoke();
+                }
+                tapped = now;
+                return false;
+            }
+            return now - tapped >= 0.15;
+        }));
+        // A meeting with the lines moving on by themselves: the automatic-play mark turns on its button.
+        list.Add(new("meeting-auto", (_, cm) =>
+        {
+            var house = Meeting(cm, 201);
+            if (UIManager.Instance.GetUIContent<UIDialog>() is { } dialog)
+            {
+                dialog.CurState = AutoState.Speed1;
+            }
+            return house;
+        }, Settled));
         // The guide's lines over the reward tip of a new crystal: a plain line, and the choice of the choice guide.
         list.Add(new("guide-reward", (gd, _) => GuideOverReward(gd, 41026), Settled));
         list.Add(new("guide-choice", (gd, _) => GuideOverReward(gd, 90004), Settled));
@@ -79,6 +108,8 @@ public static class HouseStaging
         var house = House();
         house.SceneMode = SceneMode.Idle;
         house.ShowGuestAni(false);
+        // The plant without its cat: the cat shown is the one placed.
+        house.CatGrassAni.Ani_PhaseIdle();
         house.SetDirazAni(owner, null, true);
         house.SetCatAni(cat, null, true, true);
         house.CharecterTalk(talker, line, false);
@@ -91,6 +122,7 @@ public static class HouseStaging
         var house = House();
         house.HideTalkBubble();
         house.SceneMode = SceneMode.Dialog;
+        house.CatGrassAni.Ani_PhaseIdle();
         house.SetDirazAni(AniNameDefine.Position_DirazChairSit, AniNameDefine.DirazSitIdle, true);
         house.SetCatAni(AniNameDefine.Position_SitOnTable, AniNameDefine.CatSitOnTable, true, true);
         house.ShowGuest(SceneHouse.SkinsOf(tables, new Guest(guestId, 0)));
