@@ -6,10 +6,10 @@ namespace Velmora.Art;
 
 public static class Program
 {
-    /// <summary>--out folder [--force] [--configs dir] writes the assets; --contact-sheet file.png draws the review sheet.</summary>
+    /// <summary>--out folder [--force] [--configs dir] writes the assets; --contact-sheet file.png draws the review sheet; --listening-sheet folder reviews the sounds.</summary>
     public static int Main(string[] args)
     {
-        string? output = null, sheet = null, configs = null;
+        string? output = null, sheet = null, listening = null, configs = null;
         bool force = false;
         for (int i = 0; i < args.Length; i++)
         {
@@ -17,16 +17,17 @@ public static class Program
             {
                 case "--out" when i + 1 < args.Length: output = args[++i]; break;
                 case "--contact-sheet" when i + 1 < args.Length: sheet = args[++i]; break;
+                case "--listening-sheet" when i + 1 < args.Length: listening = args[++i]; break;
                 case "--configs" when i + 1 < args.Length: configs = args[++i]; break;
                 case "--force": force = true; break;
                 default:
-                    Console.Error.WriteLine("usage: Velmora.Art --out <folder> [--force] [--configs <dir>] | --contact-sheet <file.png> [--configs <dir>]");
+                    Console.Error.WriteLine("usage: Velmora.Art --out <folder> [--force] [--configs <dir>] | --contact-sheet <file.png> | --listening-sheet <folder> [--configs <dir>]");
                     return 2;
             }
         }
-        if (output == null && sheet == null)
+        if (output == null && sheet == null && listening == null)
         {
-            Console.Error.WriteLine("usage: Velmora.Art --out <folder> [--force] [--configs <dir>] | --contact-sheet <file.png>");
+            Console.Error.WriteLine("usage: Velmora.Art --out <folder> [--force] [--configs <dir>] | --contact-sheet <file.png> | --listening-sheet <folder>");
             return 2;
         }
         configs ??= ContentNames.FindConfigs();
@@ -50,6 +51,11 @@ public static class Program
         {
             ContactSheet.Write(sheet, ContentNames.Load(configs));
             Console.WriteLine($"contact sheet {sheet} in {watch.Elapsed.TotalSeconds:0.0} s");
+        }
+        if (listening != null)
+        {
+            ListeningSheet.Write(listening, ContentNames.Load(configs));
+            Console.WriteLine($"listening sheet {Path.Combine(listening, "listening.md")} in {watch.Elapsed.TotalSeconds:0.0} s");
         }
         return 0;
     }

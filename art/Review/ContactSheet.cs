@@ -65,7 +65,7 @@ public static class ContactSheet
         File.WriteAllBytes(file, Png.Encode(sheet));
     }
 
-    private static SKTypeface LabelFace()
+    public static SKTypeface LabelFace()
     {
         foreach (string f in new[] { "client/Fonts/DejaVuSans.ttf", "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf" })
         {

@@ -46,6 +46,7 @@ public class ContentCheckerTests
     [InlineData("IdleAniOnPositionInfo", "AdultGuest,", "Balcony,", "IdleAniOnPositionInfo.csv:4:", "IdleAniOnPositionInfo Balcony position: 'Balcony' is not a figure position")]
     [InlineData("SpineAniMixInfo", "DirazSitSleep,sleep,,in,out", "DirazSitSleep,sleep,,in,", "SpineAniMixInfo.csv:3:", "SpineAniMixInfo DirazSitSleep jumpout: the mix is played at ChairSit")]
     [InlineData("SpineAniMixInfo", "GuestSleepIdle,sleepidle", "GuestSleepIdle,sleepidle&", "SpineAniMixInfo.csv:8:", "SpineAniMixInfo GuestSleepIdle anis: the mix names an empty animation")]
+    [InlineData("GuestInfo", "kid1,bgm_a", "kid1,", "GuestInfo.csv:2:", "GuestInfo 101 withbgm: the guest has no music of its own")]
     public void EachBrokenReferenceIsReportedAtItsCell(string table, string find, string replacement, string place, string message)
     {
         var findings = Check(new ContentFixture().Replace(table, find, replacement));

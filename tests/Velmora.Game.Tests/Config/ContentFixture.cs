@@ -15,8 +15,8 @@ internal sealed class ContentFixture
         ["ThemeInfo"] = "id,name,desc,func,collections,resource\n2,远地,d,f,201,theme2\n",
         ["CollectionInfo"] = "id,guestid,themeid,name,desc,texture,dialogstart,selections,owneravatar,ownername,related\n"
             + "201,101,2,晶,d,c201,1001,11&12,a101,客,\n",
-        ["GuestInfo"] = "id,name,duplicate,themeid,startdialog,startdialog_duplicate,collectionid,need_guests,need_selection,next_ids,blockids,skin\n"
-            + "101,客,1,2,1001,1001,201,,0,,,kid1\n",
+        ["GuestInfo"] = "id,name,duplicate,themeid,startdialog,startdialog_duplicate,collectionid,need_guests,need_selection,next_ids,blockids,skin,withbgm\n"
+            + "101,客,1,2,1001,1001,201,,0,,,kid1,bgm_a\n",
         ["DialogInfo"] = "id,name,avatar,content,bgtexture,sameaslast,selections,minor_selections,nextdialog,belong_selection,withani,withvocal,withbgm\n"
             + "1001,客,a101,开始,100301,,11&12,,0,0,dream-in,,\n"
             + "1101,,,甲,0,,,,1102,11,,,\n"
