@@ -271,12 +271,15 @@ public class StagingTests
             rig.RunFor(Sample);
             yield return ("guest " + id, house.CurGuestAni!);
         }
+        yield return ("cat in the ripe grass", house.CatGrassAni);
     }
 
     [Fact]
     public void EveryBubbleLiesOnScreenWithItsTailOnItsSpeaker()
     {
-        var rig = Rig();
+        var ripe = HouseRig.FinishedPlayer();
+        ripe.harvestProgress = 86_400_000;
+        var rig = Rig(ripe);
         var camera = rig.House.CameraTrans.LocalPosition;
         var screen = new Box(-GameDriver.StandardWidth / 2f, -GameDriver.StandardHeight / 2f, GameDriver.StandardWidth / 2f, GameDriver.StandardHeight / 2f);
         var faults = new List<string>();
