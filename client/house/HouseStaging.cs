@@ -108,12 +108,18 @@ public static class HouseStaging
         var house = House();
         house.SceneMode = SceneMode.Idle;
         house.ShowGuestAni(false);
-        // The plant without its cat: the cat shown is the one placed.
-        house.CatGrassAni.Ani_PhaseIdle();
+        PlantWithoutCat(house);
         house.SetDirazAni(owner, null, true);
         house.SetCatAni(cat, null, true, true);
         house.CharecterTalk(talker, line, false);
         return house;
+    }
+
+    /// <summary>The ripe plant of the preview's player without its cat: the cat shown is the one placed.</summary>
+    private static void PlantWithoutCat(SceneHouse house)
+    {
+        house.CatGrassAni.Ani_PhaseIdle();
+        house.CatGrassAni.Ani.Figure?.Skeleton.SetSlotsToSetupPose();
     }
 
     /// <summary>The guest in the house as its meeting shows it, with the first line it speaks itself.</summary>
@@ -122,7 +128,7 @@ public static class HouseStaging
         var house = House();
         house.HideTalkBubble();
         house.SceneMode = SceneMode.Dialog;
-        house.CatGrassAni.Ani_PhaseIdle();
+        PlantWithoutCat(house);
         house.SetDirazAni(AniNameDefine.Position_DirazChairSit, AniNameDefine.DirazSitIdle, true);
         house.SetCatAni(AniNameDefine.Position_SitOnTable, AniNameDefine.CatSitOnTable, true, true);
         house.ShowGuest(SceneHouse.SkinsOf(tables, new Guest(guestId, 0)));
