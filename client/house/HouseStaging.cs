@@ -66,6 +66,31 @@ public static class HouseStaging
             }
             return now - tapped >= 0.15;
         }));
+        // A repeated crystal turned into a fragment, caught while its count flies up.
+        double converted = -1;
+        list.Add(new("fragment-convert", (gd, _) =>
+        {
+            converted = -1;
+            var reward = UIManager.Instance.ShowUIContent<UIRepeatCollectionReward>(UIContentDefine.UIRepeatCollectionReward, LayerType.General)
+                ?? throw new InvalidOperationException("preview: no repeat reward");
+            reward.ShowData(gd.RepeatCollectionRemained is [int repeated, ..] ? repeated : throw new InvalidOperationException("preview: no repeated crystal"));
+            return reward;
+        }, c =>
+        {
+            var reward = (UIRepeatCollectionReward)c;
+            double now = GameDriver.Instance?.App.Time.Realtime ?? 0;
+            if (converted < 0)
+            {
+                if (reward.waitPreAni)
+                {
+                    return false;
+                }
+                reward.ClickNormalGet();
+                converted = now;
+                return false;
+            }
+            return now - converted >= 0.45;
+        }));
         // A meeting with the lines moving on by themselves: the automatic-play mark turns on its button.
         list.Add(new("meeting-auto", (_, cm) =>
         {
