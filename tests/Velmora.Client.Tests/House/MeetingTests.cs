@@ -161,11 +161,12 @@ public class MeetingTests
         Assert.Null(rig.House.CurGuestAni);
     }
 
-    /// <summary>A meeting resumed on a line after the one that saw the guest out (白鹭 leaves at 30618, 30619 follows).</summary>
+    /// <summary>A meeting resumed on a line after the one that saw the guest out (白鹭 flies off at 30614; 30615 and 30616 follow).</summary>
     [Theory]
-    [InlineData(306, 30618, false)]
-    [InlineData(306, 30619, false)]
-    [InlineData(306, 30617, true)]
+    [InlineData(306, 30614, false)]
+    [InlineData(306, 30615, false)]
+    [InlineData(306, 30616, false)]
+    [InlineData(306, 30613, true)]
     [InlineData(304, 30401, true)]
     public void AMeetingResumedAfterTheGuestLeftKeepsItOut(int guestId, int dialogId, bool shown)
     {
