@@ -50,6 +50,15 @@ public class StagingTests
             {
                 faults.Add($"{what}: the {name} is {drawn.Height * 100:0} px tall");
             }
+            // A tap on the face, or on the middle of the body, reaches the figure.
+            var colliders = new List<Collider2D>();
+            figure.Node.GetBehavioursInChildren(colliders);
+            var faceBox = FigureBoxes.Face(figure);
+            var faceCentre = faceBox.Centre;
+            if (!faceBox.IsEmpty && colliders.Count > 0 && !colliders.Exists(c => c.OverlapPoint(faceCentre)))
+            {
+                faults.Add($"{what}: a tap on the {name}'s face at {faceCentre} misses it");
+            }
             foreach (var (other, otherFigure) in figures)
             {
                 if (otherFigure == figure)
