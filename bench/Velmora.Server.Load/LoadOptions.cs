@@ -8,6 +8,7 @@ public sealed class LoadOptions
     public const string Usage =
         "Velmora.Server.Load [--players N] [--seconds S] [--server HOST:PORT] [--store sqlite|postgres|memory]\n" +
         "                    [--data FOLDER] [--pg CONNECTION] [--workers N] [--baseline-seconds S]\n" +
+        "       Velmora.Server.Load --durable 1,64 [--seconds S]   (durable requests against bare SQLite loops of the same group sizes)\n" +
         "Without --server an in-process server is started on loopback with the chosen store (default sqlite in a temp folder).\n" +
         "A separate server must run with Dev on (the players finish the guide and top up stardust with GM requests) and with\n" +
         "MaxConnectionsPerAddress, AccountsPerAddressPerMinute and the request rate limits raised for one address.";
@@ -28,6 +29,9 @@ public sealed class LoadOptions
 
     public double BaselineSeconds { get; private set; } = 5;
 
+    /// <summary>Player counts of the durable-request comparison; null runs the simulated players instead.</summary>
+    public int[]? Durable { get; private set; }
+
     public static LoadOptions Parse(string[] args)
     {
         var o = new LoadOptions();
@@ -44,6 +48,7 @@ public sealed class LoadOptions
                 case "--data": o.Data = Next(); break;
                 case "--pg": o.Postgres = Next(); break;
                 case "--workers": o.Workers = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--durable": o.Durable = Next().Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray(); break;
                 case "--baseline-seconds": o.BaselineSeconds = double.Parse(Next(), CultureInfo.InvariantCulture); break;
                 default: throw new ArgumentException("unknown argument " + name);
             }

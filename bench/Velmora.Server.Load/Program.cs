@@ -28,7 +28,7 @@ public static class Program
         var temp = Path.Combine(Path.GetTempPath(), "velmora-load-" + Guid.NewGuid().ToString("N"));
         try
         {
-            return Run(options, temp);
+            return options.Durable is { } durable ? DurableBench.Run(durable, options.Seconds, temp) : Run(options, temp);
         }
         finally
         {

@@ -1,0 +1,182 @@
+using System.Diagnostics;
+using System.Globalization;
+using Kerrow;
+
+namespace Velmora.Server.Load;
+
+/// <summary>
+/// Durable requests as fast as the server confirms them: N players, each with one stardust top-up in flight, the next
+/// sent the moment its confirmation arrives, against a bare loop of the same store writing N records per commit. With
+/// one player every commit holds one record (unbatched); with many the server groups them. Alternating rounds, each on
+/// a fresh SQLite store (WAL, synchronous=FULL) in a folder of its own.
+/// </summary>
+internal static class DurableBench
+{
+    private const int Rounds = 3;
+
+    public static int Run(IReadOnlyList<int> players, double seconds, string temp)
+    {
+        Console.WriteLine("durable requests (GmAddStardust, one in flight per player) against a bare SQLite write loop of the same group size");
+        Console.WriteLine("each figure the median of " + Rounds + " alternating rounds of " + F(seconds) + " s");
+        Console.WriteLine();
+        Console.WriteLine("players   server req/s   per commit   p50 ms   p99 ms   bare writes/s   ratio");
+        foreach (var n in players)
+        {
+            var served = new List<double>();
+            var bare = new List<double>();
+            var perCommit = new List<double>();
+            var p50 = new List<double>();
+            var p99 = new List<double>();
+            for (var round = 0; round < Rounds; round++)
+            {
+                var folder = Path.Combine(temp, "durable-" + n + "-" + round);
+                var s = Serve(n, seconds, Path.Combine(folder, "server"));
+                served.Add(s.PerSecond);
+                perCommit.Add(s.PerCommit);
+                p50.Add(s.P50);
+                p99.Add(s.P99);
+                bare.Add(BareLoop(n, s.Record, seconds, Path.Combine(folder, "bare")));
+            }
+
+            var ours = Median(served);
+            var theirs = Median(bare);
+            Console.WriteLine(n.ToString(CultureInfo.InvariantCulture).PadLeft(7) + F(ours).PadLeft(15) + F(Median(perCommit)).PadLeft(13) +
+                              F(Median(p50)).PadLeft(9) + F(Median(p99)).PadLeft(9) + F(theirs).PadLeft(16) + F(ours / theirs).PadLeft(8));
+        }
+
+        return 0;
+    }
+
+    private static (double PerSecond, double PerCommit, double P50, double P99, byte[] Record) Serve(int players, double seconds, string folder)
+    {
+        var store = new CountingStore(new SqlitePlayerStore(folder));
+        var host = GameServerHost.Start(new GameServerOptions
+        {
+            Port = 0,
+            Dev = true,
+            ChannelHashKey = "durable-bench-key",
+            MaxConnectionsPerAddress = players + 16,
+            AccountsPerAddressPerMinute = players + 16,
+            RequestsPerSecond = 1_000_000,
+            RequestBurst = 1_000_000,
+            IdleTimeoutSeconds = 600,
+        }, null, store);
+        try
+        {
+            var core = new Kerrow.Core();
+            var net = new NetCore();
+            core.Add(nameof(NetCore), net);
+            core.Add(nameof(ServerPort), new ServerPort());
+            core.Initialize();
+            var conns = new Connection[players];
+            var loggedIn = 0;
+            for (var i = 0; i < players; i++)
+            {
+                conns[i] = net.Connect2Peer("127.0.0.1", host.EndPoint.Port);
+                var b = conns[i].Request2Srv(NetMsgDefine.ReqLogin, r =>
+                {
+                    if (RequestCodec.ReadLoginReply(r).Code == Code.Success)
+                    {
+                        loggedIn++;
+                    }
+                }, null);
+                RequestCodec.WriteLogin(b, new LoginRequest("0.9.2", "ANDROID", "bench", "bench", "undefine", "durable-" + i, "Mei"));
+                conns[i].End(b);
+            }
+
+            Pump(net, () => loggedIn == players, TimeSpan.FromSeconds(30), "logins");
+            var latencies = new List<double>();
+            var sentAt = new long[players];
+            var measuring = false;
+            var stop = false;
+            long confirmed = 0;
+            var errors = 0;
+            void Send(int i)
+            {
+                sentAt[i] = Stopwatch.GetTimestamp();
+                var b = conns[i].Request2Srv(GmRequests.GmAddStardust, r =>
+                {
+                    if (RequestCodec.ReadCode(r) != Code.Success)
+                    {
+                        errors++;
+                    }
+
+                    if (measuring)
+                    {
+                        confirmed++;
+                        latencies.Add(Stopwatch.GetElapsedTime(sentAt[i]).TotalMilliseconds);
+                    }
+
+                    if (!stop)
+                    {
+                        Send(i);
+                    }
+                }, null);
+                GmRequests.WriteAmount(b, 1);
+                conns[i].End(b);
+            }
+
+            for (var i = 0; i < players; i++)
+            {
+                Send(i);
+            }
+
+            var warm = Stopwatch.StartNew();
+            Pump(net, () => warm.Elapsed.TotalSeconds > 0.5, TimeSpan.FromSeconds(5), "warm-up");
+            measuring = true;
+            var commitsBefore = store.Commits;
+            var writesBefore = store.Writes;
+            var clock = Stopwatch.StartNew();
+            Pump(net, () => clock.Elapsed.TotalSeconds >= seconds, TimeSpan.FromSeconds(seconds + 5), "the measured run");
+            var elapsed = clock.Elapsed.TotalSeconds;
+            var commits = store.Commits - commitsBefore;
+            var writes = store.Writes - writesBefore;
+            measuring = false;
+            stop = true;
+            if (errors > 0)
+            {
+                throw new InvalidOperationException(errors + " requests were refused");
+            }
+
+            core.Close();
+            latencies.Sort();
+            var record = store.LoadRecord(1)?.Data ?? RecordCodec.ToStored(new GameData());
+            return (confirmed / elapsed, commits > 0 ? (double)writes / commits : 0, OpStats.Percentile(latencies, 0.5), OpStats.Percentile(latencies, 0.99), record);
+        }
+        finally
+        {
+            host.Stop();
+            store.Dispose();
+        }
+    }
+
+    private static double BareLoop(int groupSize, byte[] record, double seconds, string folder)
+    {
+        using var bare = new SqlitePlayerStore(folder);
+        var ids = StoreWriteLoop.CreateAccounts(bare, groupSize, record, "bare-");
+        return StoreWriteLoop.Run(bare, ids, record, groupSize, TimeSpan.FromSeconds(seconds)).WritesPerSecond;
+    }
+
+    private static void Pump(NetCore net, Func<bool> until, TimeSpan limit, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!until())
+        {
+            if (clock.Elapsed > limit)
+            {
+                throw new TimeoutException("gave up waiting for " + what);
+            }
+
+            net.WaitForNetActivity(5);
+            net.OnTimeElapsed(0);
+        }
+    }
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
+    }
+
+    private static string F(double v) => v.ToString("0.##", CultureInfo.InvariantCulture);
+}
