@@ -335,7 +335,10 @@ public sealed class NetCore : Component, IFrameDrived
             }
 
             _usrDefinedExpireProcess.Remove(id);
-            node.cb?.Invoke(new ByteReader(payload, true));
+            var cb = node.cb;
+            // The expiry pass compares its snapshot with the map by id first, so a reused node is never taken for this one.
+            _helper.Recycle(node);
+            cb?.Invoke(new ByteReader(payload, true));
             return;
         }
 

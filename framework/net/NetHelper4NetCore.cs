@@ -13,6 +13,7 @@ public sealed class NetHelper4NetCore : INetHelper
 
     public delegate long SequenceNumberProvider();
 
+    private readonly Stack<CallbackNode> _spareNodes = new();
     private long _responseID;
 
     public SequenceNumberProvider? p { get; set; }
@@ -48,7 +49,10 @@ public sealed class NetHelper4NetCore : INetHelper
         buff.Write(s);
         buff.Write(componentName);
         // Responses carry the negated id, so both maps are keyed by -s.
-        Callbacks[-s] = new CallbackNode { time = NowSeconds(), cb = callback };
+        var node = _spareNodes.TryPop(out var spare) ? spare : new CallbackNode();
+        node.time = NowSeconds();
+        node.cb = callback;
+        Callbacks[-s] = node;
         if (expiredProcess != null)
         {
             ExpireProcesses[-s] = expiredProcess;
@@ -98,6 +102,18 @@ public sealed class NetHelper4NetCore : INetHelper
         NetCore.Dealloc(nc.LastSent);
         nc.LastSent = wb;
         wb.IsUsing = false;
+    }
+
+    /// <summary>Takes back the node of an answered request for the next one (main thread).</summary>
+    internal void Recycle(CallbackNode node)
+    {
+        node.cb = null;
+        node.nc = null;
+        node.expired = false;
+        if (_spareNodes.Count < 1024)
+        {
+            _spareNodes.Push(node);
+        }
     }
 
     private Dictionary<long, CallbackNode> Callbacks =>

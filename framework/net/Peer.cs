@@ -217,15 +217,16 @@ public sealed class Peer
     /// <summary>Delivers finished connects, then the disconnections gathered since the last frame (main thread).</summary>
     public void ProcessPendingConnecting()
     {
-        foreach (var l in _listeners)
+        // A wait before this frame has accepted already; without one nobody polled the listeners: ask them.
+        if (!_listenersPolled)
         {
-            // Without a wait before this frame nobody polled the listener: ask it.
-            if (!_listenersPolled && !l.Poll(0, SelectMode.SelectRead))
+            foreach (var l in _listeners)
             {
-                continue;
+                if (l.Poll(0, SelectMode.SelectRead))
+                {
+                    AcceptReady(l);
+                }
             }
-
-            AcceptReady(l);
         }
 
         _listenersPolled = false;
