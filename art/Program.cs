@@ -6,10 +6,10 @@ namespace Velmora.Art;
 
 public static class Program
 {
-    /// <summary>--out folder [--force] [--configs dir] writes the assets; --contact-sheet file.png draws the review sheet.</summary>
+    /// <summary>--out folder [--force] [--configs dir] writes the assets; --contact-sheet file.png draws everything on one sheet; --review folder writes a sheet per group.</summary>
     public static int Main(string[] args)
     {
-        string? output = null, sheet = null, configs = null;
+        string? output = null, sheet = null, configs = null, review = null;
         bool force = false;
         for (int i = 0; i < args.Length; i++)
         {
@@ -17,16 +17,17 @@ public static class Program
             {
                 case "--out" when i + 1 < args.Length: output = args[++i]; break;
                 case "--contact-sheet" when i + 1 < args.Length: sheet = args[++i]; break;
+                case "--review" when i + 1 < args.Length: review = args[++i]; break;
                 case "--configs" when i + 1 < args.Length: configs = args[++i]; break;
                 case "--force": force = true; break;
                 default:
-                    Console.Error.WriteLine("usage: Velmora.Art --out <folder> [--force] [--configs <dir>] | --contact-sheet <file.png> [--configs <dir>]");
+                    Console.Error.WriteLine("usage: Velmora.Art --out <folder> [--force] [--configs <dir>] | --contact-sheet <file.png> | --review <folder> [--configs <dir>]");
                     return 2;
             }
         }
-        if (output == null && sheet == null)
+        if (output == null && sheet == null && review == null)
         {
-            Console.Error.WriteLine("usage: Velmora.Art --out <folder> [--force] [--configs <dir>] | --contact-sheet <file.png>");
+            Console.Error.WriteLine("usage: Velmora.Art --out <folder> [--force] [--configs <dir>] | --contact-sheet <file.png> | --review <folder>");
             return 2;
         }
         configs ??= ContentNames.FindConfigs();
@@ -50,6 +51,14 @@ public static class Program
         {
             ContactSheet.Write(sheet, ContentNames.Load(configs));
             Console.WriteLine($"contact sheet {sheet} in {watch.Elapsed.TotalSeconds:0.0} s");
+        }
+        if (review != null)
+        {
+            foreach (string f in ReviewSheets.Write(review, ContentNames.Load(configs), configs))
+            {
+                Console.WriteLine("review sheet " + f);
+            }
+            Console.WriteLine($"review sheets in {watch.Elapsed.TotalSeconds:0.0} s");
         }
         return 0;
     }

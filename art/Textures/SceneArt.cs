@@ -34,32 +34,71 @@ public static class SceneArt
         yield return T("UI/Scene/LampLight", 512, 512, c => Ink.Glow(c, 256, 256, 255, Palette.Lamp, 0.8f));
         yield return T("UI/Scene/DriftCloud", 360, 140, c => Ink.Cloud(c, 180, 84, 330, Palette.Alpha(Palette.Fog, 0.85f), 0.8f));
         yield return T("UI/Scene/DriftStar", 80, 80, c => Ink.Sparkle(c, 40, 40, 30, Palette.Star));
-        yield return T("UI/Scene/PropTeapot", 140, 120, c =>
+        foreach (var (name, w, h, draw) in SmallProps())
+        {
+            yield return T("UI/Scene/" + name, w, h, draw);
+        }
+        foreach (AssetJob j in Themes(n))
+        {
+            yield return j;
+        }
+        yield return new AssetJob("UI/Scene/HouseLayout", () => [new GeneratedFile("UI/Scene/HouseLayout.json", System.Text.Encoding.UTF8.GetBytes(HouseLayout.Json()))]);
+    }
+
+    /// <summary>The small props that stand in the room as pictures of their own (the house places them at its layout points).</summary>
+    private static (string Name, int W, int H, Action<SKCanvas> Draw)[] SmallProps() =>
+    [
+        ("PropTeapot", 140, 120, c =>
         {
             Ink.Ellipse(c, 70, 74, 46, 38, Palette.Rose);
             Ink.Box(c, 52, 26, 36, 16, 8, Palette.Rose);
             Ink.LineSeg(c, 112, 70, 132, 50, Palette.Rose, 10);
             Ink.Star(c, 70, 78, 12, Palette.Cream, false);
-        });
-        yield return T("UI/Scene/PropGlobe", 140, 170, c =>
+        }),
+        ("PropGlobe", 140, 170, c =>
         {
             Ink.Box(c, 40, 146, 60, 18, 8, Palette.WoodDark);
             Ink.LineSeg(c, 70, 130, 70, 146, Palette.WoodDark, 6);
             Ink.Ellipse(c, 70, 72, 56, 56, Palette.Sea);
             Ink.Ellipse(c, 52, 60, 18, 14, Palette.Leaf, false);
             Ink.Ellipse(c, 90, 92, 14, 10, Palette.Leaf, false);
-        });
-        yield return T("UI/Scene/PropMusicBox", 150, 130, c =>
+        }),
+        ("PropMusicBox", 150, 130, c =>
         {
             Ink.Box(c, 14, 50, 122, 70, 12, Palette.Violet);
             Ink.Box(c, 10, 36, 130, 24, 10, Palette.Lighter(Palette.Violet));
             Ink.Star(c, 75, 86, 14, Palette.Gold);
-        });
-        foreach (AssetJob j in Themes(n))
+        })
+    ];
+
+    /// <summary>The room as the house shows it: the galaxy through the windows, the room, its small props and the two residents.</summary>
+    public static void RoomAsShown(SKCanvas c)
+    {
+        c.Clear(Palette.NightDeep);
+        using (SKBitmap galaxy = Png.Render(1200, 1200, Galaxy))
         {
-            yield return j;
+            float size = 1200 * 1.5f;
+            c.DrawBitmap(galaxy, SKRect.Create((RoomWidth - size) / 2, (RoomHeight - size) / 2, size, size));
         }
-        yield return new AssetJob("UI/Scene/HouseLayout", () => [new GeneratedFile("UI/Scene/HouseLayout.json", System.Text.Encoding.UTF8.GetBytes(HouseLayout.Json()))]);
+        Room(c);
+        SKPoint At(string name)
+        {
+            var (_, x, y) = HouseLayout.Points.First(p => p.Name == name);
+            return new SKPoint(RoomWidth / 2f + x * 100, RoomHeight / 2f - y * 100);
+        }
+        foreach (var (name, w, h, draw) in SmallProps())
+        {
+            SKPoint p = At(name);
+            c.Save();
+            c.Translate(p.X - w / 2f, p.Y - h / 2f);
+            draw(c);
+            c.Restore();
+        }
+        SKPoint chair = At("ChairSit"), table = At("SitOnTable");
+        var host = Figures.DirazFigure.Build(["DirazSitIdle"]);
+        Figures.FigurePoser.Draw(c, host, Figures.Pose.At(host, host.Animations["DirazSitIdle"], 0), [], chair.X, chair.Y, 1);
+        var cat = Figures.CatFigure.Build(["CatSitOnTable"]);
+        Figures.FigurePoser.Draw(c, cat, new Figures.Pose(), [], table.X, table.Y, 1);
     }
 
     private static void Room(SKCanvas c)
