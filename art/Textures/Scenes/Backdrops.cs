@@ -23,6 +23,8 @@ public static class Backdrops
     public static void Sky(SKCanvas c, Stage st, float horizon)
     {
         var (top, low) = SkyColors(st.Sky);
+        // The sky's lowest colour fills the whole picture first, so no ground edge can leave a hole.
+        c.Clear(low);
         Ink.VerticalGradient(c, new SKRect(0, 0, W, horizon + 2), top, Palette.Mix(top, low, 0.55f), low);
         if (st.Sky is "night" or "evening" or "snow")
         {
@@ -55,7 +57,7 @@ public static class Backdrops
                     Ink.Shape(c, land, st.Night ? new SKColor(0x4a, 0x4a, 0x5e) : new SKColor(0xc8, 0xb0, 0x88), false);
                 }
                 break;
-            case "lake": Sky(c, st, horizon); Lake(c, st, horizon); break;
+            case "lake": Sky(c, st, horizon); Lake(c, st, horizon, parts.Length > 2 && parts[2] == "dark"); break;
             case "hill": Sky(c, st, horizon); Hill(c, st, horizon, new SKColor(0x8c, 0xc0, 0x6a), true); break;
             case "grass": Sky(c, st, horizon); Ground(c, horizon, st.Night ? new SKColor(0x3e, 0x5a, 0x4e) : new SKColor(0x8c, 0xbc, 0x6a)); break;
             case "spring":
@@ -184,9 +186,9 @@ public static class Backdrops
         }
     }
 
-    private static void Lake(SKCanvas c, Stage st, float horizon)
+    private static void Lake(SKCanvas c, Stage st, float horizon, bool dark)
     {
-        SKColor water = st.Sky == "night" ? new SKColor(0x2e, 0x44, 0x5a) : new SKColor(0x7a, 0x98, 0x9e);
+        SKColor water = st.Sky == "night" || dark ? new SKColor(0x2e, 0x44, 0x5a) : new SKColor(0x7a, 0x98, 0x9e);
         Ink.VerticalGradient(c, new SKRect(0, horizon, W, H), Palette.Lighter(water, 0.25f), Palette.Darker(water, 0.2f));
         for (int i = 0; i < 20; i++)
         {

@@ -87,7 +87,7 @@ public static class SceneBook
             E("@305", 570, 670, 0.95f, "laugh+open+noprop"), E("@girl", 470, 710, 0.72f, "laugh+cheer"), E("@boy3", 660, 712, 0.72f, "laugh+cheer"), E("camera", 1120, 720, 1.1f)),
 
         // 白鹭.
-        ["130601"] = new("lake:440", "fog", E("skyline", 640, 150), E("fog", 640, 340), E("egret", 660, 560, 1.3f), E("fog", 640, 660, 1, "thin")),
+        ["130601"] = new("lake:440:dark", "fog", E("skyline", 640, 150), E("fog", 640, 300), E("egret", 660, 580, 1.5f), E("fog", 640, 690, 1, "thin")),
         ["130611"] = new("lake:520", "night", E("fog", 640, 600, 1, "gap"), E("egret", 640, 360, 1.3f, "pose:fly")),
         ["130612"] = new("lake:460", "night", E("moon", 1080, 120, 0.8f, "crescent"), E("fog", 640, 380), E("pier", 360, 620, 1), E("post", 700, 640, 1.5f),
             E("egret", 700, 480, 0.9f, "pose:onepost"), E("light", 200, 480, 0.6f)),
