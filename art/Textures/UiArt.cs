@@ -108,9 +108,10 @@ public static class UiArt
         {
             yield return T("UI/Word/" + w, 160, 160, c => WordCard(c, w));
         }
+        var cast = new Cast(n);
         foreach (string avatar in n.Avatars)
         {
-            yield return T("UI/Dialog/Avatar/" + avatar, 256, 256, c => Avatars.Draw(c, avatar, n));
+            yield return T("UI/Dialog/Avatar/" + avatar, Avatars.Size, Avatars.Size, c => Avatars.Draw(c, avatar, n, cast));
         }
     }
 

@@ -102,25 +102,7 @@ public static partial class Props
         }
         if (words.Contains("douli"))
         {
-            using var hat = new SKPath();
-            hat.MoveTo(hx - 70 * k, hy - 26 * k);
-            hat.LineTo(hx, hy - 78 * k);
-            hat.LineTo(hx + 70 * k, hy - 26 * k);
-            hat.QuadTo(hx, hy - 18 * k, hx - 70 * k, hy - 26 * k);
-            hat.Close();
-            Ink.Shape(c, hat, new SKColor(0xd8, 0xb8, 0x70));
-            for (int i = -2; i <= 2; i++)
-            {
-                Ink.LineSeg(c, hx, hy - 76 * k, hx + i * 28 * k, hy - 26 * k, Palette.Alpha(Palette.WoodDark, 0.4f), 1.5f);
-            }
-        }
-        if (words.Contains("harmonica"))
-        {
-            Ink.Box(c, hx - 30 * k, hy + 14 * k, 60 * k, 14 * k, 3 * k, new SKColor(0xc8, 0xcc, 0xd8));
-            for (int i = 0; i < 6; i++)
-            {
-                Ink.Box(c, hx - 24 * k + i * 8.5f * k, hy + 18 * k, 4 * k, 5 * k, 1, Palette.Ink, false);
-            }
+            Douli(c, hx, hy, k);
         }
         SKMatrix arm = FigurePoser.Bones(d.Def, pose)[d.Kind == FigureKind.Cat ? "pawF" : "armR"];
         SKPoint hand = arm.MapPoint(0, d.Kind == FigureKind.Child ? -48 : -60);
@@ -175,6 +157,22 @@ public static partial class Props
             Ink.Ellipse(c, x, y + 6 * k, 34 * k, 8 * k, Palette.Red);
             Ink.Box(c, x - 22 * k, y - 18 * k, 44 * k, 26 * k, 8 * k, Palette.Red);
             Ink.Box(c, x - 22 * k, y - 4 * k, 44 * k, 6 * k, 2, Palette.Gold);
+        }
+    }
+
+    /// <summary>The ferryman's woven bamboo hat over a head centred on (hx, hy).</summary>
+    public static void Douli(SKCanvas c, float hx, float hy, float k)
+    {
+        using var hat = new SKPath();
+        hat.MoveTo(hx - 70 * k, hy - 26 * k);
+        hat.LineTo(hx, hy - 78 * k);
+        hat.LineTo(hx + 70 * k, hy - 26 * k);
+        hat.QuadTo(hx, hy - 18 * k, hx - 70 * k, hy - 26 * k);
+        hat.Close();
+        Ink.Shape(c, hat, new SKColor(0xd8, 0xb8, 0x70));
+        for (int i = -2; i <= 2; i++)
+        {
+            Ink.LineSeg(c, hx, hy - 76 * k, hx + i * 28 * k, hy - 26 * k, Palette.Alpha(Palette.WoodDark, 0.4f), 1.5f);
         }
     }
 
