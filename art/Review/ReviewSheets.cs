@@ -28,8 +28,8 @@ public static class ReviewSheets
         Save("illustrations.png", Grid(pictures, 4, 480, 270));
         var portraits = n.Avatars.Select(a => (a, (Func<SKBitmap>)(() => Png.Render(Avatars.Size, Avatars.Size, c => Avatars.Draw(c, a, n, cast))))).ToList();
         Save("portraits.png", Grid(portraits, 8, 256, 256));
-        var crystals = n.Crystals.Select(x => (x.Texture, (Func<SKBitmap>)(() => Png.Render(256, 256, c => UiArt.Crystal(c, 256, x.Texture, x.Theme))))).ToList();
-        Save("crystals.png", Grid(crystals, 8, 200, 200));
+        var crystals = n.Crystals.Select(x => (x.Texture, (Func<SKBitmap>)(() => Png.Render(256, 256, c => Crystals.Draw(c, 256, x.Texture))))).ToList();
+        Save("crystals.png", Grid(crystals, 8, 256, 256));
         Save("room.png", Grid([("UI/Scene/Room", () => Png.Render(SceneArt.RoomWidth, SceneArt.RoomHeight, SceneArt.RoomAsShown))], 1, SceneArt.RoomWidth / 2, SceneArt.RoomHeight / 2));
         return written;
     }
