@@ -117,7 +117,7 @@ public static class SceneBook
 
         // 八音盒舞者.
         ["150501"] = new("table:520:warm", "night", E("musicbox", 640, 650, 1.3f, "dust"), E("dark", 640, 400, 2)),
-        ["150511"] = new("table:540:warm", "night", E("musicbox", 500, 660, 1.1f, "spin"), E("@girl", 960, 760, 1.5f, "reach+shut"), E("tablefront", 640, 600, 1)),
+        ["150511"] = new("table:540:warm", "night", E("@girl", 940, 730, 1.5f, "reach+shut"), E("tablefront", 640, 600, 1), E("musicbox", 480, 680, 1.1f, "spin")),
         ["150512"] = new("tent:560", "night", E("stagecurtains", 640, 640), E("spot", 640, 640, 1.2f), E("@505", 640, 640, 1, "tiptoe"), E("sparkles", 640, 400)),
 
         // 阿躲, who hides in the wardrobe.
