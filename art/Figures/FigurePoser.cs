@@ -11,6 +11,9 @@ public sealed class Pose
     public Dictionary<string, (float X, float Y)> Scale { get; } = new(StringComparer.Ordinal);
     public Dictionary<string, string?> Show { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>Slot opacities keyed by the animation (a picture fading in or out).</summary>
+    public Dictionary<string, byte> Alpha { get; } = new(StringComparer.Ordinal);
+
     /// <summary>Slots drawn after all others, for a limb that crosses in front of the body.</summary>
     public HashSet<string> Front { get; } = new(StringComparer.Ordinal);
 
@@ -62,6 +65,10 @@ public sealed class Pose
             {
                 p.Scale[b.Name] = (Sample(sc, t, false) / b.ScaleX, Sample(sc, t, true) / b.ScaleY);
             }
+        }
+        foreach (var (slot, keys) in anim.Colors.Where(k => k.Value.Count > 0))
+        {
+            p.Alpha[slot] = (keys.LastOrDefault(k => k.Time <= t) ?? keys[0]).Color.Alpha;
         }
         foreach (var (slot, keys) in anim.Attachments)
         {
@@ -139,7 +146,7 @@ public static class FigurePoser
             {
                 continue;
             }
-            byte alpha = (s.Color ?? SKColors.White).Alpha;
+            byte alpha = pose.Alpha.TryGetValue(s.Name, out byte keyed) ? keyed : (s.Color ?? SKColors.White).Alpha;
             if (alpha == 0)
             {
                 continue;

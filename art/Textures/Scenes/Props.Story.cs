@@ -627,7 +627,19 @@ public static partial class Props
             float s = r * 0.45f;
             switch (motif % 4)
             {
-                case 0: Ink.Moon(c, x, y, s * 0.7f, Palette.Star, true); break;
+                case 0:
+                    // A little lit house (no crescents here: the sky keeps its one moon).
+                    Ink.Box(c, x - s * 0.5f, y - s * 0.2f, s, s * 0.7f, s * 0.08f, Palette.Cream, false);
+                    using (var roof = new SKPath())
+                    {
+                        roof.MoveTo(x - s * 0.65f, y - s * 0.2f);
+                        roof.LineTo(x, y - s * 0.75f);
+                        roof.LineTo(x + s * 0.65f, y - s * 0.2f);
+                        roof.Close();
+                        Ink.Flat(c, roof, Palette.Rose);
+                    }
+                    Ink.Box(c, x - s * 0.15f, y, s * 0.3f, s * 0.3f, s * 0.05f, Palette.Lamp, false);
+                    break;
                 case 1: Ink.Star(c, x, y, s * 0.8f, Palette.Gold, false); break;
                 case 2: Ink.Ellipse(c, x, y, s * 0.9f, s * 0.5f, Palette.Rose, false); Ink.Dot(c, x + s * 0.4f, y - s * 0.1f, s * 0.12f, Palette.Ink); break;
                 default: Ink.Box(c, x - s * 0.6f, y - s * 0.3f, s * 1.2f, s * 0.8f, s * 0.1f, Palette.Lamp, false); break;
