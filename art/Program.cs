@@ -6,10 +6,10 @@ namespace Velmora.Art;
 
 public static class Program
 {
-    /// <summary>--out folder [--force] [--configs dir] writes the assets; --contact-sheet file.png draws everything on one sheet; --review folder writes a sheet per group.</summary>
+    /// <summary>--out folder [--force] [--configs dir] writes the assets; --contact-sheet file.png draws everything on one sheet; --review folder writes a sheet per art group; --listening-sheet folder reviews the sounds.</summary>
     public static int Main(string[] args)
     {
-        string? output = null, sheet = null, configs = null, review = null;
+        string? output = null, sheet = null, review = null, listening = null, configs = null;
         bool force = false;
         for (int i = 0; i < args.Length; i++)
         {
@@ -18,16 +18,17 @@ public static class Program
                 case "--out" when i + 1 < args.Length: output = args[++i]; break;
                 case "--contact-sheet" when i + 1 < args.Length: sheet = args[++i]; break;
                 case "--review" when i + 1 < args.Length: review = args[++i]; break;
+                case "--listening-sheet" when i + 1 < args.Length: listening = args[++i]; break;
                 case "--configs" when i + 1 < args.Length: configs = args[++i]; break;
                 case "--force": force = true; break;
                 default:
-                    Console.Error.WriteLine("usage: Velmora.Art --out <folder> [--force] [--configs <dir>] | --contact-sheet <file.png> | --review <folder> [--configs <dir>]");
+                    Console.Error.WriteLine("usage: Velmora.Art --out <folder> [--force] [--configs <dir>] | --contact-sheet <file.png> | --review <folder> | --listening-sheet <folder> [--configs <dir>]");
                     return 2;
             }
         }
-        if (output == null && sheet == null && review == null)
+        if (output == null && sheet == null && review == null && listening == null)
         {
-            Console.Error.WriteLine("usage: Velmora.Art --out <folder> [--force] [--configs <dir>] | --contact-sheet <file.png> | --review <folder>");
+            Console.Error.WriteLine("usage: Velmora.Art --out <folder> [--force] [--configs <dir>] | --contact-sheet <file.png> | --review <folder> | --listening-sheet <folder>");
             return 2;
         }
         configs ??= ContentNames.FindConfigs();
@@ -59,6 +60,11 @@ public static class Program
                 Console.WriteLine("review sheet " + f);
             }
             Console.WriteLine($"review sheets in {watch.Elapsed.TotalSeconds:0.0} s");
+        }
+        if (listening != null)
+        {
+            ListeningSheet.Write(listening, ContentNames.Load(configs));
+            Console.WriteLine($"listening sheet {Path.Combine(listening, "listening.md")} in {watch.Elapsed.TotalSeconds:0.0} s");
         }
         return 0;
     }

@@ -276,8 +276,8 @@ public sealed partial class GameServer
         var reply = new CheckInReply(Code.AlreadyCheckInReward, 0, 0, 0);
         if (!_gdm.CheckInReward_ReceivedToday(p))
         {
-            // Days are counted claim by claim; after the seventh a new cycle starts at day one.
-            var current = p.CheckInReward_Current >= GameData.CheckInReward_Total || p.CheckInReward_Current < 0 ? 1 : p.CheckInReward_Current + 1;
+            // Days are counted claim by claim; after the seventh a new cycle starts at day one, as the screen shows it.
+            var current = p.CheckInReward_NextDay;
             var now = _clock.NowMs;
             var code = _gdm.ReceiveCheckInReward(p, current, current, now);
             reply = code == Code.Success ? new CheckInReply(code, current, current, now) : new CheckInReply(code, 0, 0, 0);

@@ -113,6 +113,13 @@ public sealed partial class GameServer
         gd.LastStoryGuest.Clear();
         gd.UID = token;
         gd.ChannelUID = req.ChannelUid;
+        // A record from before such lanterns were refused may hang one that can bring nobody: the login's record
+        // is the one the client plays, so it is put right here, in both copies at once.
+        if (_gdm.ReturnStrandedLantern(gd))
+        {
+            _log.LogInformation("player {Player}: a lantern that could bring no guest was taken down and refunded", account.MyUid);
+        }
+
         var s = new PlayerSession(account.AccountId, account.MyUid, AccountSecurity.HashToken(token!), gd, record.Version, record.AdvancedAt);
         _sessions[s.AccountId] = s;
         Bind(cs, s);

@@ -58,7 +58,7 @@ public sealed partial class GameServer : IDisposable
         _replay = new TimeReplay(_gdm, _host);
         _graph = new StoryGraph(_cm);
         _security = new AccountSecurity(AccountSecurity.LoadChannelKey(options, store is InMemoryPlayerStore));
-        Announcement = new AnnouncementReply(options.AnnouncementTitle, options.AnnouncementContent, options.AnnouncementButton);
+        Announcement = LoadAnnouncement(store, options);
 
         _core.Add("KerrowLog", new KerrowLogBridge(lf.CreateLogger("Kerrow")));
         _core.Add(nameof(NetCore), _net);

@@ -119,6 +119,24 @@ public sealed class InMemoryPlayerStore : IPlayerStore
         }
     }
 
+    private readonly Dictionary<string, string> _settings = [];
+
+    public string? LoadSetting(string key)
+    {
+        lock (_lock)
+        {
+            return _settings.GetValueOrDefault(key);
+        }
+    }
+
+    public void SaveSetting(string key, string value)
+    {
+        lock (_lock)
+        {
+            _settings[key] = value;
+        }
+    }
+
     public void Dispose()
     {
     }

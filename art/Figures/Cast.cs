@@ -118,6 +118,7 @@ public sealed class Cast
         {
             case "stand": break;
             case "wave": p.Rot("armR", 145); break;
+            case "knock": p.Rot("armR", 120).Rot("armL", -30); break;
             case "waveL": p.Rot("armL", -145); break;
             case "up": p.Rot("armR", 172); break;
             case "point": p.Rot("armR", 128).Rot("head", 8); break;

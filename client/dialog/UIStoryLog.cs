@@ -108,18 +108,7 @@ public sealed partial class UIStoryLog : UIContent
         {
             return;
         }
-        if (gd.CurGuest is not null)
-        {
-            UIExt.ShowGeneralTip("正在接待客人，无法使用此功能");
-            return;
-        }
-        req.ReqBuyGuestSel(gd, CurCollection, code =>
-        {
-            if (code == Code.Success)
-            {
-                Close();
-            }
-        });
+        SecondChance.Buy(gd, CurCollection, req.ReqBuyGuestSel, Close);
     }
 
     public void Close()

@@ -189,6 +189,22 @@ public sealed class PostgresPlayerStore : IPlayerStore
         cmd.ExecuteNonQuery();
     }
 
+    public string? LoadSetting(string key)
+    {
+        using var cmd = _source.CreateCommand("SELECT value FROM server_settings WHERE key = $1");
+        cmd.Parameters.Add(new NpgsqlParameter<string> { TypedValue = key });
+        return cmd.ExecuteScalar() as string;
+    }
+
+    public void SaveSetting(string key, string value)
+    {
+        using var cmd = _source.CreateCommand(
+            "INSERT INTO server_settings (key, value) VALUES ($1, $2) ON CONFLICT (key) DO UPDATE SET value = excluded.value, updated_at = now()");
+        cmd.Parameters.Add(new NpgsqlParameter<string> { TypedValue = key });
+        cmd.Parameters.Add(new NpgsqlParameter<string> { TypedValue = value });
+        cmd.ExecuteNonQuery();
+    }
+
     public void Dispose() => _source.Dispose();
 
     private static bool IsSorted(IReadOnlyList<RecordWrite> writes)

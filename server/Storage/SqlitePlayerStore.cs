@@ -189,6 +189,31 @@ public sealed class SqlitePlayerStore : IPlayerStore
     public void SetLocked(long accountId, bool locked) =>
         UpdateAccount("UPDATE accounts SET locked = $value WHERE account_id = $id", accountId, locked ? 1L : 0L);
 
+    public string? LoadSetting(string key)
+    {
+        lock (_lock)
+        {
+            ThrowIfDisposed();
+            using var cmd = Command("SELECT value FROM server_settings WHERE key = $key", null);
+            cmd.Parameters.AddWithValue("$key", key);
+            return cmd.ExecuteScalar() as string;
+        }
+    }
+
+    public void SaveSetting(string key, string value)
+    {
+        lock (_lock)
+        {
+            ThrowIfDisposed();
+            using var cmd = Command(
+                "INSERT INTO server_settings (key, value) VALUES ($key, $value) " +
+                "ON CONFLICT (key) DO UPDATE SET value = excluded.value, updated_at = CURRENT_TIMESTAMP", null);
+            cmd.Parameters.AddWithValue("$key", key);
+            cmd.Parameters.AddWithValue("$value", value);
+            cmd.ExecuteNonQuery();
+        }
+    }
+
     public void Dispose()
     {
         lock (_lock)

@@ -219,7 +219,17 @@ public static partial class Props
                 Ink.Box(c, 60, -260, 34, 70, 4, new SKColor(0x8a, 0x5a, 0x4a));
                 Ink.Box(c, -90, -120, 80, 64, 8, Palette.LampHot);
                 Ink.Glow(c, -50, -90, 100, Palette.Lamp, 0.7f);
-                Ink.Box(c, 20, -110, 60, 110, 6, Palette.Wood);
+                if (Stage.Has(e, "open"))
+                {
+                    // The door stands open, warm light spilling out for whoever comes by.
+                    Ink.Box(c, 20, -110, 60, 110, 6, Palette.LampHot);
+                    Ink.Glow(c, 50, -40, 120, Palette.Lamp, 0.8f);
+                    Ink.Box(c, 76, -110, 16, 110, 4, Palette.Wood);
+                }
+                else
+                {
+                    Ink.Box(c, 20, -110, 60, 110, 6, Palette.Wood);
+                }
                 for (int i = 0; i < 4; i++)
                 {
                     // Smoke in little crescents, rising and growing.
@@ -290,6 +300,102 @@ public static partial class Props
                     Ink.Shape(c, carrot, Palette.Ember);
                 }
                 return true;
+            case "onebread":
+                Ink.Ellipse(c, 0, -4, 50, 10, Palette.Cream);
+                Crescent(c, 0, -30, 30, -20, new SKColor(0xe8, 0xa8, 0x4a));
+                for (int i = 0; i < 2; i++)
+                {
+                    using var steam = new SKPath();
+                    float x = -12 + i * 24;
+                    steam.MoveTo(x, -64);
+                    steam.CubicTo(x - 14, -90, x + 14, -104, x, -128);
+                    Ink.Stroke(c, steam, Palette.Alpha(Palette.Cream, 0.7f), 5);
+                }
+                return true;
+            case "oldletter":
+                // A yellowed letter with an old stamp, pinned under a flower pot on the sill.
+                Letter(c, 0, -20, 170, -4, new SKColor(0xe8, 0xd8, 0xa8), false);
+                Ink.Box(c, 44, -54, 30, 36, 3, Palette.Cloth[7]);
+                Ink.Box(c, 48, -50, 22, 28, 2, Palette.Alpha(Palette.Cream, 0.7f), false);
+                Ink.Star(c, 59, -36, 7, Palette.Red, false);
+                return true;
+            case "flowerpot":
+                Ink.LineSeg(c, 0, -60, -10, -120, Palette.LeafDark, 4);
+                Ink.LineSeg(c, 0, -60, 16, -110, Palette.LeafDark, 4);
+                Ink.Ellipse(c, -10, -126, 12, 12, Palette.Rose);
+                Ink.Ellipse(c, 16, -116, 10, 10, Palette.Gold);
+                using (var pot = new SKPath())
+                {
+                    pot.MoveTo(-40, -66);
+                    pot.LineTo(40, -66);
+                    pot.LineTo(30, 0);
+                    pot.LineTo(-30, 0);
+                    pot.Close();
+                    Ink.Shape(c, pot, new SKColor(0xc8, 0x7a, 0x5a));
+                }
+                return true;
+            case "buns":
+                // A paper bag of hot steamed buns.
+                Ink.Box(c, -30, -60, 60, 60, 8, Palette.PaperShade);
+                Ink.Ellipse(c, -12, -64, 16, 12, Palette.Snow);
+                Ink.Ellipse(c, 12, -66, 16, 12, Palette.Snow);
+                for (int i = 0; i < 2; i++)
+                {
+                    using var steam = new SKPath();
+                    float x = -8 + i * 18;
+                    steam.MoveTo(x, -80);
+                    steam.CubicTo(x - 10, -96, x + 10, -108, x, -124);
+                    Ink.Stroke(c, steam, Palette.Alpha(Palette.Cream, 0.7f), 4);
+                }
+                return true;
+            case "woodendoor":
+                // A lane house's front: plastered wall, tiled eaves and a wooden door.
+                Ink.Box(c, -260, -420, 520, 420, 0, new SKColor(0xb8, 0xb4, 0xa8));
+                Ink.Box(c, -290, -450, 580, 44, 8, new SKColor(0x4a, 0x50, 0x5a));
+                Ink.Box(c, -80, -300, 160, 300, 8, Palette.Wood);
+                Ink.LineSeg(c, 0, -296, 0, -4, Palette.WoodDark, 4);
+                Ink.Dot(c, -16, -150, 7, Palette.Gold);
+                Ink.Dot(c, 16, -150, 7, Palette.Gold);
+                Ink.Box(c, 120, -300, 100, 90, 6, Palette.Alpha(Palette.LampHot, 0.9f));
+                Ink.Glow(c, 170, -255, 110, Palette.Lamp, 0.5f);
+                return true;
+            case "fullpainting":
+            {
+                // The finished sea: waves, rocks, a lit lighthouse on the cape and the birds over it.
+                Ink.Box(c, -272, -212, 544, 384, 8, Palette.Gold);
+                c.Save();
+                c.ClipRect(new SKRect(-260, -200, 260, 160));
+                Ink.VerticalGradient(c, new SKRect(-260, -200, 260, 0), new SKColor(0x3e, 0x4e, 0x90), new SKColor(0xf6, 0xb0, 0x80));
+                Ink.VerticalGradient(c, new SKRect(-260, 0, 260, 160), new SKColor(0x4a, 0x90, 0xc0), new SKColor(0x2a, 0x58, 0x88));
+                using (var cape = new SKPath())
+                {
+                    cape.MoveTo(60, 10);
+                    cape.QuadTo(160, -20, 270, -10);
+                    cape.LineTo(270, 60);
+                    cape.QuadTo(160, 40, 60, 10);
+                    Ink.Flat(c, cape, new SKColor(0x5a, 0x56, 0x6a));
+                }
+                c.Save();
+                c.Translate(190, -6);
+                c.Scale(0.3f);
+                Lighthouse(c, true, false);
+                c.Restore();
+                for (int i = 0; i < 6; i++)
+                {
+                    Ink.LineSeg(c, -230 + i * 60, 60 + (i % 2) * 40, -200 + i * 60, 60 + (i % 2) * 40, Palette.Alpha(SKColors.White, 0.6f), 3);
+                }
+                for (int i = 0; i < 5; i++)
+                {
+                    using var bird = new SKPath();
+                    float bx = 110 + i * 26, by = -150 + (i % 2) * 14;
+                    bird.MoveTo(bx - 10, by);
+                    bird.QuadTo(bx - 5, by - 8, bx, by);
+                    bird.QuadTo(bx + 5, by - 8, bx + 10, by);
+                    Ink.Stroke(c, bird, Palette.Ink, 2.5f);
+                }
+                c.Restore();
+                return true;
+            }
             case "kitten":
                 Kitten(c, SKColors.White);
                 return true;

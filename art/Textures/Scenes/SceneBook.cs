@@ -34,6 +34,8 @@ public static class SceneBook
         ["120211"] = new("space", "night", E("ladder", 560, 760, 1), E("stardoor", 760, 470, 1.1f), E("@202", 600, 470, 0.95f, "waveL+noprop"), E("knock", 700, 330, 1)),
 
         // 阿栀 and her father's ferry.
+        ["120212"] = new("room:600:warm", "night", E("window", 640, 520, 1.6f, "view:night"), E("oldletter", 600, 520, 1.2f), E("flowerpot", 690, 522, 1.2f),
+            E("@cat", 590, 506, 1.1f, "sleep"), E("@host", 1060, 710, 0.95f, "tilt")),
         ["120321"] = new("shore:460", "day", E("cloud", 300, 110), E("cloud", 1000, 160, 0.8f), E("osmanthus", 150, 560, 1.4f), E("pier", 420, 610, 0.8f),
             E("ferry", 780, 580, 1.2f, "new"), E("@203", 700, 496, 0.72f, "wave"), E("@man", 900, 496, 0.7f, "laugh+waveL")),
 
@@ -50,6 +52,7 @@ public static class SceneBook
         ["120511"] = new("room:600:warm", "night", E("halfpainting", 640, 320, 1), E("birds", 1040, 170, 0.5f, "light")),
 
         // 海音, who sang in the lamp room.
+        ["120512"] = new("room:600:warm", "night", E("fullpainting", 600, 290, 1), E("@cat", 420, 690, 1.1f, "look+tail"), E("@host", 1010, 700, 0.9f, "lookup")),
         ["120601"] = new("room:600:blue", "night", E("window", 760, 480, 1.6f, "view:sea"), E("@teen", 120, 712, 0.8f, "tilt"), E("stairs", 150, 720, 1.2f),
             E("bench", 720, 690, 1.5f), E("@206", 700, 660, 1.1f, "sit+sing+tilt"), E("notes", 880, 240, 1)),
         ["120611"] = new("shore:480", "night", E("moon", 160, 110, 0.8f, "crescent"), E("lighthouse", 980, 560, 0.95f, "lit"), E("beams", 980, 180),
@@ -87,6 +90,8 @@ public static class SceneBook
             E("@305", 570, 670, 0.95f, "laugh+open+noprop"), E("@girl", 470, 710, 0.72f, "laugh+cheer"), E("@boy3", 660, 712, 0.72f, "laugh+cheer"), E("camera", 1120, 720, 1.1f)),
 
         // 白鹭.
+        ["130512"] = new("street:640", "fog", E("houses", 0, 600, 0.8f), E("woodendoor", 700, 680, 1.1f), E("@305", 430, 700, 1, "knock+mark:p"),
+            E("held", 0, 0, 1, "at:pL+what:buns"), E("knock", 620, 420, 1), E("fog", 640, 560, 1, "thin")),
         ["130601"] = new("lake:440:dark", "fog", E("skyline", 640, 150), E("fog", 640, 300), E("egret", 660, 580, 1.5f), E("fog", 640, 690, 1, "thin")),
         ["130611"] = new("lake:520", "night", E("fog", 640, 600, 1, "gap"), E("egret", 640, 360, 1.3f, "pose:fly")),
         ["130612"] = new("lake:460", "night", E("moon", 1080, 120, 0.8f, "crescent"), E("fog", 640, 380), E("pier", 360, 620, 1), E("post", 700, 640, 1.5f),
@@ -132,6 +137,7 @@ public static class SceneBook
         ["150711"] = new("grass:560", "night", E("carousel", 560, 600, 1.15f, "kids"), E("@507", 1060, 660, 0.95f, "nohat+hatinhand+give")),
 
         // 灰灰, the friend only children see.
+        ["150712"] = new("grass:560", "night", E("dark", 640, 380, 2.2f), E("carousel", 600, 600, 1.15f), E("@507", 531, 436, 0.62f, "sit+laugh+tilt+open")),
         ["150801"] = new("grass:500", "evening", E("swing", 620, 620, 1.4f), E("@508", 620, 576, 0.9f), E("chalk", 920, 610, 1.3f)),
         ["150811"] = new("grass:500", "dusk", E("swing", 320, 600, 1.1f), E("@508", 860, 460, 1, "faded"), E("wind", 1000, 260, 1.3f), E("@teen", 440, 680, 1.1f, "wave")),
         ["150812"] = new("grass:500", "day", E("swing", 900, 610, 1.1f), E("@508", 520, 640, 1.05f), E("@girl2", 740, 690, 0.9f, "reach+laugh+mark:g"),
@@ -159,6 +165,8 @@ public static class SceneBook
         ["140211"] = new("street:640", "dawn", E("facade", 640, 720, 1), E("bread", 640, 548, 1.1f)),
 
         // 小宇航员.
+        ["140212"] = new("moon:500", "night", E("earth", 1080, 140, 1.1f), E("bakery", 600, 580, 1.3f, "open"), E("table", 250, 640, 0.6f),
+            E("onebread", 250, 574, 0.9f), E("bench", 130, 650, 0.6f)),
         ["140301"] = new("balcony:520", "night", E("spaceship", 560, 660, 1.3f), E("@dad", 860, 690, 0.95f, "kneel+reach"), E("@403", 280, 700, 0.9f, "point+laugh")),
         ["140311"] = new("space", "night", E("moon", 1120, 560, 1), E("dipper", 180, 120, 0.9f), E("spaceship", 760, 380, 0.9f, "flying+kid")),
         ["140312"] = new("balcony:520", "afternoon", E("spaceship", 640, 660, 1.3f), E("@dad", 420, 690, 0.9f, "kneel+give+laugh"), E("@403", 860, 690, 0.9f, "kneel+reach+laugh")),

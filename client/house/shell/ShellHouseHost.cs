@@ -176,6 +176,8 @@ public sealed class ShellHouseHost : IHouseHost
     public void ShowConfirmCancel(string title, string content, Action onConfirm) =>
         UIExt.GeneralPopupConfirmCancel(null, title, content, onConfirm, null, false);
 
+    public void ShowNotice(string title, string content) => UIExt.GeneralPopupConfirm(null, title, content, null, false);
+
     public void HideGeneralLayer() => UI.HideContentInCanvas(LayerType.General);
 
     public bool CheckInReceivedToday() => Player is { } p && Rules.CheckInReward_ReceivedToday(p);
