@@ -42,8 +42,10 @@ public static partial class Props
     {
         Dressed d = st.Cast.Get(e.Kind[1..]);
         string[] words = e.Arg.Split('+', StringSplitOptions.RemoveEmptyEntries);
-        Pose pose = Cast.PoseOf(d.Kind, string.Join('+', words.Where(w => !FigureFlags.Contains(w) && !w.Contains(':'))));
-        if (words.Contains("lie"))
+        // For a person "lie" lays the whole figure on its back; the cat has a lying pose of its own.
+        bool layDown = words.Contains("lie") && d.Kind != FigureKind.Cat;
+        Pose pose = Cast.PoseOf(d.Kind, string.Join('+', words.Where(w => (!FigureFlags.Contains(w) || w == "lie" && !layDown) && !w.Contains(':'))));
+        if (layDown)
         {
             // Lying on the back, head to the left, resting on the ground line.
             c.Save();

@@ -12,7 +12,7 @@ public static class SceneBook
     {
         // The four pictures the new-player guide can hang.
         ["100301"] = new("sea:450", "dusk", E("sun", 980, 440), E("birds", 1000, 210, 0.6f), E("pier", 180, 560), E("@203", 150, 536, 0.72f, "waveL"),
-            E("ferry", 800, 560, 1.15f), E("@man", 650, 480, 0.62f, "wave+sing")),
+            E("ferry", 800, 560, 1.15f), E("osmanthus", 540, 486, 0.45f), E("@man", 650, 480, 0.62f, "wave+sing")),
         ["103601"] = new("lake:470", "fog", E("light", 1080, 300, 1.2f), E("fog", 640, 380), E("boat", 480, 600, 1.3f),
             E("@304", 330, 556, 0.95f, "hold+lantern+noprop"), E("fog", 640, 620, 1, "thin")),
         ["102001"] = new("hill:470", "day", E("cloud", 240, 120, 0.9f), E("tree", 700, 530, 1.05f, "singing"), E("kite", 800, 190, 0.7f, "type:swallow"),
@@ -64,7 +64,8 @@ public static class SceneBook
             E("fog", 640, 660, 1, "thin")),
         ["130121"] = new("lake:470", "fog", E("light", 1080, 420, 0.7f), E("notes", 960, 330, 0.7f), E("fog", 640, 360), E("boat", 480, 620, 1.3f),
             E("@301", 440, 560, 0.95f, "sing+hold+douli+pole"), E("notes", 560, 250)),
-        ["130111"] = new("lake:470", "night", E("bank", 920, 476, 1.2f), E("@woman", 900, 468, 0.55f, "up+lantern"), E("fog", 900, 360, 1, "gap"), E("boat", 420, 640, 1.3f),
+        ["130111"] = new("lake:470", "night", E("bank", 920, 476, 1.4f), E("@master", 760, 466, 0.42f, "up+lantern"), E("@woman", 850, 462, 0.45f, "up+lantern"),
+            E("@girl2", 930, 470, 0.4f, "up+lantern"), E("@man", 1010, 462, 0.45f, "up+lantern"), E("@boy3", 1090, 470, 0.38f, "up+lantern"), E("fog", 900, 360, 1, "gap"), E("boat", 420, 640, 1.3f),
             E("@301", 380, 580, 0.95f, "reach+douli+pole")),
         ["130112"] = new("grass:520", "night", E("moon", 1100, 110, 0.8f), E("house", 820, 560, 1.05f), E("oar", 900, 560, 0.9f), E("willow", 300, 600, 1.3f),
             E("pond", 380, 670, 1), E("boat", 400, 676, 0.9f), E("tie", 0, 0, 1, "from:540,636+to:310,560"), E("fog", 640, 560, 1, "thin")),
@@ -78,7 +79,7 @@ public static class SceneBook
         ["130301"] = new("lake:420", "fog", E("fog", 640, 330), E("lotus", 640, 520), E("tub", 640, 600, 1.5f), E("fog", 640, 680, 1, "thin")),
         ["130311"] = new("lake:480", "fog", E("fog", 640, 360), E("lotus", 640, 600, 0.7f), E("@host", 620, 700, 1.3f, "call"), E("knock", 760, 330, 1.6f), E("fog", 640, 680, 1, "thin")),
         ["130312"] = new("table:480:warm", "night", E("fireplace", 640, 470, 1.2f), E("firelight", 640, 400), E("bowl", 640, 690, 1.3f),
-            E("hands", 420, 620, 1.2f, "who:old"), E("hands", 860, 620, 1.2f, "who:young+mirror")),
+            E("hands", 420, 620, 1.2f, "who:old"), E("hands", 860, 620, 1.2f, "who:young+mirror"), E("@cat", 1170, 560, 0.9f, "lie")),
 
         // 小满.
         ["130421"] = new("lake:480", "night", E("moon", 200, 110, 0.9f), E("fog", 640, 380, 1, "thin"), E("boat", 900, 530, 0.75f, "lamp"), E("boat", 420, 620, 1.1f, "lamp"),
@@ -113,12 +114,12 @@ public static class SceneBook
         ["150301"] = new("tent:470", "night", E("bleachers", 640, 460), E("ring", 640, 600, 1), E("spot", 640, 620, 1), E("drum", 640, 640, 1), E("@503", 640, 620, 1, "sit+tilt")),
         ["150311"] = new("tent:470", "day", E("bleachers", 640, 460, 1, "full"), E("ring", 640, 610, 1), E("peel", 560, 640, 1.2f), E("@cat", 600, 620, 1.3f, "slip"),
             E("@503", 900, 660, 0.9f, "laugh+cheer")),
-        ["150312"] = new("room:560:red", "night", E("mirror", 640, 520, 1.1f), E("dresser", 640, 640, 1.2f), E("stool", 640, 720, 1.1f), E("@503", 640, 720, 1.1f, "sit+laugh+tears+halfpaint+nohat")),
+        ["150312"] = new("room:560:red", "night", E("mirror", 640, 520, 1.1f), E("dresser", 640, 640, 1.2f), E("stool", 640, 720, 1.1f), E("@503", 640, 720, 1.1f, "sit+laugh+tears+halfpaint+nohat"), E("@cat", 800, 716, 0.9f, "look")),
 
         // 铃 on the high wire.
         ["150401"] = new("tent:720", "night", E("dark", 640, 260, 2.2f), E("abyss", 0, 340), E("wire", 640, 330, 1), E("light", 1100, 280, 1.2f), E("@504", 150, 300, 0.6f, "open")),
         ["150411"] = new("tent:720", "night", E("abyss", 0, 440), E("wire", 640, 420, 1), E("light", 1100, 300, 1.5f), E("@master", 1120, 390, 0.75f, "open"), E("@504", 700, 400, 0.75f, "open+tilt")),
-        ["150412"] = new("tent:480", "evening", E("ring", 640, 620, 1.1f), E("spot", 640, 640, 1.2f), E("@504", 640, 680, 1.15f, "dance+laugh+bells"), E("sparkles", 640, 560)),
+        ["150412"] = new("tent:480", "evening", E("ring", 640, 620, 1.1f), E("spot", 640, 640, 1.2f), E("@504", 640, 680, 1.15f, "dance+laugh+bells"), E("@cat", 820, 690, 0.9f, "happy+tail"), E("sparkles", 640, 560)),
 
         // 八音盒舞者.
         ["150501"] = new("table:520:warm", "night", E("musicbox", 640, 650, 1.3f, "dust"), E("dark", 640, 400, 2)),
@@ -158,7 +159,7 @@ public static class SceneBook
         ["140121"] = new("roof:560", "night", E("dipper", 300, 130, 1.2f, "faint"), E("telescope", 700, 620, 1.3f), E("@401", 980, 690, 0.9f, "point"), E("@girl", 560, 690, 0.8f, "reach")),
         ["140111"] = new("space", "night", E("scope-view", 0, 0), E("chart", 1100, 700, 0.8f)),
         ["140112"] = new("grass:480", "night", E("dipper", 640, 120, 1.4f, "faint+ring"), E("@401", 1060, 690, 0.95f, "up+lookup+noprop"),
-            E("@boy", 300, 660, 0.62f, "lie+up"), E("@girl", 480, 676, 0.62f, "lie"), E("@boy2", 660, 664, 0.62f, "lie+point"), E("@girl2", 840, 678, 0.62f, "lie+laugh")),
+            E("@boy", 300, 660, 0.62f, "lie+up"), E("@girl", 480, 676, 0.62f, "lie"), E("@403", 660, 664, 0.62f, "lie"), E("@girl2", 840, 678, 0.62f, "lie+laugh")),
 
         // 面包师 on the moon.
         ["140201"] = new("moon:500", "night", E("earth", 1060, 150, 1.2f), E("bakery", 560, 580, 1.3f), E("@402", 860, 640, 0.85f, "lookup")),
@@ -176,7 +177,7 @@ public static class SceneBook
             E("starboat", 780, 470, 1)),
         ["140411"] = new("space", "night", E("meteors", 0, 500), E("skypier", 260, 560, 1), E("starboat", 1060, 160, 1.1f, "trail:long")),
         ["140412"] = new("space", "night", E("skypier", 640, 480, 1.5f, "lit"), E("starboat", 1100, 200, 0.8f, "trail"), E("starboat", 300, 270, 0.7f, "trail"),
-            E("starboat", 440, 490, 1), E("@404", 880, 460, 0.7f, "wave")),
+            E("starboat", 440, 490, 1), E("spaceship", 620, 300, 0.3f, "flying"), E("@404", 880, 460, 0.7f, "wave")),
 
         // 小雪 of the snow post office.
         ["160101"] = new("snow:520", "snow", E("postoffice", 640, 600, 1.35f), E("snowfall", 0, 0, 1, "heavy")),
