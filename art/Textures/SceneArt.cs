@@ -33,18 +33,34 @@ public static class SceneArt
         yield return new AssetJob("UI/Scene/HouseLayout", () => [new GeneratedFile("UI/Scene/HouseLayout.json", System.Text.Encoding.UTF8.GetBytes(HouseLayout.Json()))]);
     }
 
+    /// <summary>
+    /// The gilt frame over the hung dream picture. The house draws the 16:9 picture 2.9 units wide in the middle of the
+    /// opening (604 x 340 px of this 0.48-scaled texture); a cream mat fills the rest of the opening around it.
+    /// </summary>
     private static void FramePicture(SKCanvas c)
     {
-            Ink.SoftShadow(c, 350, 280, 330, 250);
-            using var p = new SKPath();
-            p.AddRoundRect(new SKRect(10, 10, 690, 530), 24, 24);
-            p.AddRoundRect(new SKRect(40, 40, 660, 500), 10, 10);
-            p.FillType = SKPathFillType.EvenOdd;
-            Ink.Shape(c, p, Palette.Gold);
-            for (int i = 0; i < 4; i++)
-            {
-                Ink.Star(c, i % 2 == 0 ? 26 : 674, i < 2 ? 26 : 514, 12, Palette.Cream);
-            }
+        var window = new SKRect(48, 100, 652, 440);
+        c.Save();
+        c.ClipRect(new SKRect(40, 40, 660, 500), SKClipOperation.Difference);
+        Ink.SoftShadow(c, 350, 280, 330, 250);
+        c.Restore();
+        using (var mat = new SKPath { FillType = SKPathFillType.EvenOdd })
+        {
+            mat.AddRect(new SKRect(40, 40, 660, 500));
+            mat.AddRect(window);
+            Ink.Flat(c, mat, Palette.Cream);
+            using var bevel = Ink.LinePaint(Palette.PaperShade, 3);
+            c.DrawRect(window, bevel);
+        }
+        using var p = new SKPath();
+        p.AddRoundRect(new SKRect(10, 10, 690, 530), 24, 24);
+        p.AddRoundRect(new SKRect(40, 40, 660, 500), 10, 10);
+        p.FillType = SKPathFillType.EvenOdd;
+        Ink.Shape(c, p, Palette.Gold);
+        for (int i = 0; i < 4; i++)
+        {
+            Ink.Star(c, i % 2 == 0 ? 26 : 674, i < 2 ? 26 : 514, 12, Palette.Cream);
+        }
     }
 
     /// <summary>The small props that stand in the room as pictures of their own (the house places them at its layout points).</summary>
