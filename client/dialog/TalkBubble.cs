@@ -56,10 +56,11 @@ public sealed class TalkBubble : Behaviour
         OnManualStop = onManualStop;
         Tree?.Scheduler.Stop(_wait);
         _wait = null;
-        Text.Value = s;
+        string shown = TableText.FillForCurrentGuest(s);
+        Text.Value = shown;
         if (autoHide)
         {
-            _wait = Tree?.Scheduler.Start(this, HideAfter(Duration(s.Length)));
+            _wait = Tree?.Scheduler.Start(this, HideAfter(Duration(shown.Length)));
         }
     }
 

@@ -29,6 +29,9 @@ public sealed partial class UIGuide
     /// <summary>The swipe picture inside <see cref="DragSceneTip"/>, sliding the way the player should drag.</summary>
     public Node Swipe { get; private set; } = null!;
 
+    /// <summary>The words under the swipe picture.</summary>
+    public Text SwipeHint { get; private set; } = null!;
+
     public const string TipArt = "UI/HUD/GuideTip";
     public const string SwipeArt = "UI/HUD/GuideSwipe";
 
@@ -91,9 +94,10 @@ public sealed partial class UIGuide
         }
         else
         {
+            // Drawn pointing left like the picture; the hint turns it to the way the view scrolls.
             ViewKit.Label(ui.Swipe, "Arrow", Vector2.Zero, new Vector2(260f, 140f), "← ←", 48f, ViewKit.Warm);
         }
-        ViewKit.Label(ui.DragSceneTip, "Hint", new Vector2(0f, -70f), new Vector2(320f, 56f), "向左滑动", 32f, ViewKit.Cream);
+        ui.SwipeHint = ViewKit.Label(ui.DragSceneTip, "Hint", new Vector2(0f, -70f), new Vector2(320f, 56f), "", 32f, ViewKit.Cream);
 
         ui.DialogGO.SetActive(false);
         ui.OpTip.SetActive(false);

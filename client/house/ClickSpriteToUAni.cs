@@ -7,6 +7,9 @@ public sealed class ClickSpriteToUAni : Behaviour
 {
     public const string DefaultOpName = "DefaultOpName";
 
+    /// <summary>The clip the house's shelf props play when touched.</summary>
+    public const string BounceClip = "bounce";
+
     public IHouseHost Host { get; set; } = null!;
 
     public Velmora.Engine.Motion.Animation? UAni { get; set; }
@@ -14,6 +17,8 @@ public sealed class ClickSpriteToUAni : Behaviour
     public string ClipName { get; set; } = "";
 
     public string OpName { get; set; } = DefaultOpName;
+
+    protected override void Awake() => Create();
 
     public void Create() => Host.AddClickOp(Node, OpName, OnClick, true);
 

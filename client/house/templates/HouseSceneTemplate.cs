@@ -128,9 +128,25 @@ public static class HouseSceneTemplate
         cloud.Node.AddBehaviour(new TweenMoveXAni { LeftX = -9f, RightX = 9f, StartX = HouseLayout.DriftCloud.X, Speed = 0.15f, ToRight = true });
         var drifter = Picture(host, root, "Firefly", "UI/Scene/DriftStar", new Vector2(0f, 1.8f), 0.5f, 31);
         drifter.Node.AddBehaviour(new TweenMoveXAni { LeftX = -8f, RightX = 8f, StartX = 1f, Speed = 0.4f, ToRight = true });
-        Picture(host, root, "PropTeapot", "UI/Scene/PropTeapot", HouseLayout.PropTeapot, 1f, 6);
-        Picture(host, root, "PropGlobe", "UI/Scene/PropGlobe", HouseLayout.PropGlobe, 1f, 6);
-        Picture(host, root, "PropMusicBox", "UI/Scene/PropMusicBox", HouseLayout.PropMusicBox, 1f, 6);
+        TouchableProp(host, root, "PropTeapot", "UI/Scene/PropTeapot", HouseLayout.PropTeapot);
+        TouchableProp(host, root, "PropGlobe", "UI/Scene/PropGlobe", HouseLayout.PropGlobe);
+        TouchableProp(host, root, "PropMusicBox", "UI/Scene/PropMusicBox", HouseLayout.PropMusicBox);
+    }
+
+    /// <summary>A prop on the shelf that gives a little bounce when touched.</summary>
+    private static ClickSpriteToUAni TouchableProp(IHouseHost host, Node root, string name, string path, Vector2 at)
+    {
+        var picture = Picture(host, root, name, path, at, 1f, 6);
+        var node = picture.Node;
+        // The sprite's own size in world units, or a small default where the art is missing.
+        var size = picture.Sprite is not null ? picture.LocalBounds.Size : new Vector2(0.8f, 0.8f);
+        node.AddBehaviour(new BoxCollider2D { Size = size });
+        var clip = new AnimationClip(ClickSpriteToUAni.BounceClip);
+        clip.Track("", ClipProperty.ScaleX).Key(0f, 1f).Key(0.12f, 1.1f).Key(0.3f, 0.95f).Key(0.45f, 1f);
+        clip.Track("", ClipProperty.ScaleY).Key(0f, 1f).Key(0.12f, 0.9f).Key(0.3f, 1.06f).Key(0.45f, 1f);
+        var uani = node.AddBehaviour<Velmora.Engine.Motion.Animation>();
+        uani.AddClip(clip);
+        return node.AddBehaviour(new ClickSpriteToUAni { Host = host, UAni = uani, ClipName = ClickSpriteToUAni.BounceClip });
     }
 
     /// <summary>A generated picture in the room at its natural size times the scale (nothing drawn when the art is missing).</summary>

@@ -28,7 +28,7 @@ public sealed class GeneralTip : UIContent
     {
         Tree!.Scheduler.Stop(_wait);
         Node.KillTweens();
-        Text.Value = tip;
+        Text.Value = TableText.FillForCurrentGuest(tip);
         Text.Node.SetActive(true);
         Node.LocalScale = new Vector2(0.9f, 0.9f);
         Node.TweenScale(1f, 0.15f);

@@ -407,18 +407,11 @@ public sealed class DialogPlayerTests
     {
         using var rig = new DialogRig();
         rig.StartMeeting();
-        int opened = 0;
-        UIDialog.RelatedCollectionOpener = id => opened = id;
-        try
-        {
-            var dialog = rig.OpenDialog(90101);
-            rig.Tap(dialog.MemoryBtn.Node);
-            Assert.Equal(DialogTables.Guest, opened);
-        }
-        finally
-        {
-            UIDialog.RelatedCollectionOpener = null;
-        }
+        var dialog = rig.OpenDialog(90101);
+        rig.Tap(dialog.MemoryBtn.Node);
+        var related = UIManager.Instance.GetUIContent<UIRelatedCollection>();
+        Assert.True(related is { IsShown: true }, "the memory button opened no related crystals");
+        Assert.Equal(DialogTables.Guest, related.CurID);
 
         using var plain = new DialogRig();
         plain.StartMeeting(DialogTables.PlainGuest);

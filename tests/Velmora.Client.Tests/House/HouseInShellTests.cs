@@ -70,6 +70,39 @@ public class HouseInShellTests
         }
     }
 
+    [Theory]
+    [InlineData("PropTeapot")]
+    [InlineData("PropGlobe")]
+    [InlineData("PropMusicBox")]
+    public void ATouchedShelfPropGivesABounce(string name)
+    {
+        var gd = new GameData { MyUID = "1", SRandom = new Kerrow.SRandom(1) };
+        gd.SetGuideFinish();
+        var (shell, house) = Enter(gd);
+        using var _ = shell;
+        try
+        {
+            var prop = house.Node.FindChild(name)!;
+            // The shelf runs across both halves of the room: look at the half the prop stands in.
+            house.Sight = prop.Position.X < 0f ? Content.Gallery : Content.House;
+            shell.Host.Step();
+            var camera = shell.Driver.EventSystem.MainCamera!;
+            var at = camera.WorldToScreenPoint(prop.Position, shell.Host.App.ScreenWidth, shell.Host.App.ScreenHeight);
+            shell.Host.Input.Tap(at);
+            shell.Host.RunInput();
+            shell.Host.Step();
+            Assert.Equal(ClickSpriteToUAni.BounceClip, prop.GetBehaviour<Velmora.Engine.Motion.Animation>()!.CurrentClip);
+            Assert.NotEqual(Vector2.One, prop.LocalScale);
+            shell.Host.RunFor(1.0);
+            Assert.Equal(1f, prop.LocalScale.X, 3);
+        }
+        finally
+        {
+            shell.Driver.OnApplicationQuit();
+            OpManager.Instance.ResetValid();
+        }
+    }
+
     private static void DragToGallery(ShellFixture shell, SceneHouse house)
     {
         OpManager.Instance.ResetValid();

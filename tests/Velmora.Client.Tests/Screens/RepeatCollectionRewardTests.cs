@@ -71,4 +71,19 @@ public class RepeatCollectionRewardTests
             Assert.Empty(rig.Raised);
         }
     }
+
+    [Fact]
+    public void TheAdvertPathAsksForTheDoubleOnlyWhenTheAdvertRewards()
+    {
+        var (rig, screen) = Open();
+        using (rig)
+        {
+            rig.RunFor(screen.SKAni.BurstSeconds + 0.05);
+            // No advert network on the desktop: the advert ends without a reward, so nothing is asked for.
+            screen.ClickAdGet();
+            Assert.Empty(rig.Requests.Sent);
+            Assert.Equal(0, rig.Player.Fragment);
+            Assert.True(screen.GetRepeatObj.ActiveSelf);
+        }
+    }
 }
