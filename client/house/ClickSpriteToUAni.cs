@@ -7,9 +7,6 @@ public sealed class ClickSpriteToUAni : Behaviour
 {
     public const string DefaultOpName = "DefaultOpName";
 
-    /// <summary>The clip the house's shelf props play when touched.</summary>
-    public const string BounceClip = "bounce";
-
     public IHouseHost Host { get; set; } = null!;
 
     public Velmora.Engine.Motion.Animation? UAni { get; set; }

@@ -97,6 +97,7 @@ public sealed class UIRepeatCollectionReward : UIContent
         Icon.Sprite = info is null ? null : ResManager.Instance.LoadCollectionIcon(info.texture);
         RepeatName.Value = info?.name ?? "";
         AniContentAnimator.Play("Idle");
+        SKAni.Node.SetActive(true);
         SKAni.Play(_onBurstEnd);
     }
 
@@ -145,7 +146,9 @@ public sealed class UIRepeatCollectionReward : UIContent
 
     private void PlayConversion(Node shown, string trigger)
     {
+        // The crystal's star burst goes with the crystal: left on, its star sat over the flying fragment count.
         GetRepeatObj.SetActive(false);
+        SKAni.Node.SetActive(false);
         NormalAniObj.SetActive(shown == NormalAniObj);
         AdAniObj.SetActive(shown == AdAniObj);
         AniContent.SetActive(true);

@@ -88,7 +88,10 @@ public sealed class DialogPlayerTests
         Assert.Equal("自动中", dialog.AutoStateText.Value);
         Assert.True(dialog.AutoDialogAni.ActiveSelf);
 
+        float turnedFrom = dialog.AutoDialogAni.LocalRotation;
         rig.Host.RunFor(1.4);
+        // The mark is a picture that turns, not a still square.
+        Assert.True(MathF.Abs(dialog.AutoDialogAni.LocalRotation - turnedFrom) > 10f, "the automatic-play mark does not turn");
         Assert.NotNull(dialog.Tween);
         rig.Host.RunFor(0.15);
         Assert.Null(dialog.Tween);

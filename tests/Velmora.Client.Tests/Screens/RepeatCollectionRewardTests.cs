@@ -47,6 +47,7 @@ public class RepeatCollectionRewardTests
             Assert.False(screen.GetRepeatObj.ActiveSelf);
             Assert.True(screen.NormalAniObj.ActiveSelf);
             Assert.False(screen.AdAniObj.ActiveSelf);
+            Assert.False(screen.SKAni.Node.ActiveInHierarchy, "the crystal's star stays over the flying fragment count");
             Assert.Empty(rig.Raised);
 
             rig.RunFor(UIRepeatCollectionReward.ConvertSeconds + 0.1);
