@@ -150,12 +150,22 @@ public class ConnectionManager(ClientCore core) : Component, IFrameDrived
 
     private void OnConnectionLost(Connection conn, string reason)
     {
-        if (conn != _core.ServerConnection)
+        if (conn == _core.ServerConnection)
         {
-            return;
+            _heartBeatInFlight = false;
         }
 
-        _heartBeatInFlight = false;
+        // Also for a connection a repair has already replaced: its requests' waits end here, not at their expiry.
+        if (EndWaitsOn(conn))
+        {
+            NeedsServerRecord = true;
+            RepairSoon();
+        }
+    }
+
+    // Ends the waits of the requests sent on the connection, whose answers can no longer come; true if there were any.
+    private bool EndWaitsOn(Connection conn)
+    {
         var lost = false;
         for (var i = _inFlight.Count - 1; i >= 0; i--)
         {
@@ -165,19 +175,13 @@ public class ConnectionManager(ClientCore core) : Component, IFrameDrived
                 continue;
             }
 
-            // Its answer can no longer come: the wait ends now rather than at the expiry, and the repair below
-            // brings whatever the server made of it.
             _inFlight.RemoveAt(i);
             r.Ended = true;
             Host.Connecting--;
             lost = true;
         }
 
-        if (lost)
-        {
-            NeedsServerRecord = true;
-            RepairSoon();
-        }
+        return lost;
     }
 
     private void OnCloseNotice(IReadableBuffer data)
@@ -198,6 +202,12 @@ public class ConnectionManager(ClientCore core) : Component, IFrameDrived
 
         // The session cannot go on here: a repair would be refused or take the account back from the other device.
         Host.ShowTip(tip);
+        if (_core.ServerConnection is { } conn)
+        {
+            EndWaitsOn(conn);
+        }
+
+        NeedsServerRecord = false;
         if (Host.CurGameData != null)
         {
             Host.GoToWelcome();
@@ -289,8 +299,7 @@ public class ConnectionManager(ClientCore core) : Component, IFrameDrived
     /// </summary>
     public void KeepAlive(int elapsedMs)
     {
-        var conn = _core.ServerConnection;
-        if (conn == null || !conn.IsConnected || _heartBeatInFlight)
+        if (_heartBeatInFlight)
         {
             _quietMs = 0;
             return;
@@ -309,6 +318,15 @@ public class ConnectionManager(ClientCore core) : Component, IFrameDrived
         }
 
         _quietMs = 0;
+        if (_core.ServerConnection is { IsConnected: true } conn)
+        {
+            SendHeartBeat(conn);
+        }
+    }
+
+    // Apart from the per-frame check: the handlers' captured connection would cost an allocation on every call.
+    private void SendHeartBeat(Connection conn)
+    {
         _heartBeatInFlight = true;
         var buff = conn.Request2Srv(NetMsgDefine.ReqHeartBeat, data =>
         {
