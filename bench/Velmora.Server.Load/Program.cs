@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using Velmora.Config;
+using Velmora.Testing.Cluster;
 
 namespace Velmora.Server.Load;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Velmora.Config;
+using Velmora.Testing.Cluster;
 
 namespace Velmora.Server.Load;
 

@@ -139,6 +139,22 @@ public sealed class Peer
         return (IPEndPoint)l.LocalEndPoint!;
     }
 
+    /// <summary>Closes the listeners only: connections already made stay open (an instance that drains).</summary>
+    public void StopListening()
+    {
+        Socket[] listeners;
+        lock (_ls)
+        {
+            listeners = _ls.ToArray();
+            _ls.Clear();
+        }
+
+        foreach (var l in listeners)
+        {
+            l.Close();
+        }
+    }
+
     public void Stop()
     {
         _running = false;
@@ -325,6 +341,14 @@ public sealed class Peer
         }
     }
 
+    private bool IsListening(Socket l)
+    {
+        lock (_ls)
+        {
+            return _ls.Contains(l);
+        }
+    }
+
     private async Task AcceptLoop(Socket l)
     {
         var backOffMs = 0;
@@ -343,7 +367,7 @@ public sealed class Peer
             }
             catch (Exception e)
             {
-                if (!_running)
+                if (!_running || !IsListening(l))
                 {
                     return;
                 }
