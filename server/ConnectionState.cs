@@ -1,4 +1,5 @@
 using Kerrow;
+using Velmora;
 
 namespace Velmora.Server;
 
@@ -29,6 +30,12 @@ public sealed class ConnectionState
 
     /// <summary>Why the server is closing it; set when it stops taking requests, before this frame's replies leave.</summary>
     public string? Dropping { get; set; }
+
+    /// <summary>The code of the notice the client is sent before the close (see "MsgCloseNotice").</summary>
+    public Code DropCode { get; set; } = Code.Error;
+
+    /// <summary>Set for a close the client asked for (it went offline): no notice is sent.</summary>
+    public bool QuietClose { get; set; }
 
     /// <summary>Server time at which the connection began to close after its last replies, or null.</summary>
     public long? ClosingSince { get; set; }

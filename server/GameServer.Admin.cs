@@ -14,14 +14,10 @@ public sealed partial class GameServer
         {
             return RunAdmin(line);
         }
-        catch (StoreUnavailableException e)
-        {
-            return "store unavailable: " + e.Message;
-        }
-        catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or IOException)
+        catch (Exception e) when (e is StoreUnavailableException or System.Data.Common.DbException or InvalidOperationException or IOException)
         {
             // A store that fails the command must not take the rules thread down with it.
-            _log.LogError(e, "admin command '{Command}' failed", line);
+            _log.LogError("admin command '{Command}' failed: {Reason}", LogText.Cut(line), e.Message);
             return "command failed: " + e.Message;
         }
     }
@@ -108,7 +104,7 @@ public sealed partial class GameServer
         _store.SetLocked(account.AccountId, locked);
         if (locked && _sessions.Remove(account.AccountId, out var s) && s.Connection?.Tag is ConnectionState cs)
         {
-            Drop(cs, "account locked by the operator");
+            Drop(cs, "account locked by the operator", null, Code.LockedByServer);
         }
 
         _log.LogInformation("player {Player} {State}", myUid, locked ? "locked" : "unlocked");

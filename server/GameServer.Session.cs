@@ -39,6 +39,11 @@ public sealed partial class GameServer
                 var a = Announcement;
                 Reply(cs, null, w => RequestCodec.WriteAnnouncementReply(w, a));
                 return;
+            case NetMsgDefine.ReqHeartBeat:
+                // Its arrival already counted as activity; the reply tells the client how quiet it may stay.
+                var idle = _options.IdleTimeoutSeconds;
+                Reply(cs, null, w => RequestCodec.WriteHeartBeatReply(w, Code.Success, idle));
+                return;
         }
 
         if (IsNeverSent(op) || GmRequests.All.Contains(op) && !_options.Dev)
@@ -83,12 +88,12 @@ public sealed partial class GameServer
     }
 
     private static bool IsKnownRequest(string op) =>
-        op is NetMsgDefine.ReqLogin or NetMsgDefine.ReqReLogin or NetMsgDefine.ReqGameAnnouncement
+        op is NetMsgDefine.ReqLogin or NetMsgDefine.ReqReLogin or NetMsgDefine.ReqGameAnnouncement or NetMsgDefine.ReqHeartBeat
         || GameRequest.IsCatalogue(op) || IsNeverSent(op) || GmRequests.All.Contains(op);
 
     private static bool IsNeverSent(string op) => op is NetMsgDefine.ReqEnterGame or NetMsgDefine.ReqUpgadeAccount
         or NetMsgDefine.ReqNameCertificate or NetMsgDefine.ReqUploadCloudData or NetMsgDefine.ReqDownloadCloudData
-        or NetMsgDefine.ReqHeartBeat or NetMsgDefine.LoginFail or NetMsgDefine.RepeatUsrUID or NetMsgDefine.ReqStartGuide
+        or NetMsgDefine.LoginFail or NetMsgDefine.RepeatUsrUID or NetMsgDefine.ReqStartGuide
         or NetMsgDefine.NotifyHarvestReady or NetMsgDefine.NotifyCheckInReward;
 
     private void OnLogin(ConnectionState cs, IReadableBuffer data)
@@ -97,13 +102,13 @@ public sealed partial class GameServer
         var code = CheckLogin(cs, req, out var account, out var newRole, out var token);
         if (code != Code.Success)
         {
-            _warnings.Write(LogLevel.Information, _clock.NowMs, "login refused", "login from {Address} refused: {Code}", cs.Address, code);
+            _warnings.Write(LogLevel.Information, _clock.MonotonicMs, "login refused", "login from {Address} refused: {Code}", cs.Address, code);
             Reply(cs, null, w => RequestCodec.WriteLoginReply(w, new LoginReply(code, false, 0, null)));
             return;
         }
 
         // The store is the truth at login: a copy still in memory is stored first, then replaced by the committed one.
-        Replace(account!.AccountId);
+        Replace(account!.AccountId, cs);
         var record = _store.LoadRecord(account.AccountId);
         if (record == null)
         {
@@ -144,7 +149,11 @@ public sealed partial class GameServer
     /// (so the load sees them), and a connection still bound to it is unbound, so it can no longer change a copy
     /// that nobody commits.
     /// </summary>
-    private void Replace(long accountId)
+    /// <remarks>
+    /// With <paramref name="loginFrom"/>, a full login on that connection replaces the copy: another connection still
+    /// playing it is told the account logged in elsewhere and closed, rather than left to fail at its next request.
+    /// </remarks>
+    private void Replace(long accountId, ConnectionState? loginFrom = null)
     {
         if (!_sessions.Remove(accountId, out var old))
         {
@@ -154,6 +163,11 @@ public sealed partial class GameServer
         CommitNow(old);
         if (old.Connection?.Tag is ConnectionState oldCs && oldCs.Session == old)
         {
+            if (loginFrom != null && oldCs != loginFrom)
+            {
+                Drop(oldCs, "logged in elsewhere", null, Code.DisableRelogin);
+            }
+
             Detach(oldCs);
         }
     }
@@ -179,7 +193,7 @@ public sealed partial class GameServer
         account = _store.FindByChannelHash(channelHash);
         if (account == null)
         {
-            if (!TakeAccountCreation(cs.Address, _clock.NowMs))
+            if (!TakeAccountCreation(cs.Address, _clock.MonotonicMs))
             {
                 return Code.Error;
             }
@@ -235,10 +249,12 @@ public sealed partial class GameServer
         var code = ReLogin(cs, req);
         if (code != Code.Success)
         {
-            _warnings.Write(LogLevel.Information, _clock.NowMs, "re-login refused", "re-login from {Address} refused: {Code}", cs.Address, code);
+            _warnings.Write(LogLevel.Information, _clock.MonotonicMs, "re-login refused", "re-login from {Address} refused: {Code}", cs.Address, code);
         }
 
-        Reply(cs, code == Code.Success ? cs.Session : null, w => RequestCodec.WriteCode(w, code), RequestCodec.WriteCode);
+        // The record goes with the success: a client whose last requests went unanswered takes the server's copy.
+        var record = code == Code.Success ? cs.Session?.Data : null;
+        Reply(cs, code == Code.Success ? cs.Session : null, w => RequestCodec.WriteReLoginReply(w, code, record), RequestCodec.WriteCode);
     }
 
     private Code ReLogin(ConnectionState cs, in ReLoginRequest req)
@@ -324,6 +340,14 @@ public sealed partial class GameServer
         {
             _log.LogInformation("player {Player} went offline", s.MyUid);
             Detach(cs);
+        }
+
+        // The player left: the connection is closed at once instead of counting against the address until it idles out.
+        if (cs.Dropping == null && !cs.Closed)
+        {
+            cs.Dropping = "offline";
+            cs.QuietClose = true;
+            _dropping.Add(cs);
         }
     }
 }

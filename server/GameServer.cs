@@ -15,6 +15,9 @@ public sealed partial class GameServer : IDisposable
 {
     private const int MaxRetiredTokens = 4096;
 
+    // The client's receiving port, which takes the server's own messages.
+    private const string ServerPortName = "ServerPort";
+
     // How long a dropped connection may take to read its last replies before it is cut.
     private const long ClosingGraceMs = 5000;
 
@@ -75,13 +78,13 @@ public sealed partial class GameServer : IDisposable
         _security = new AccountSecurity(AccountSecurity.LoadChannelKey(options, store is InMemoryPlayerStore));
         Announcement = LoadAnnouncement(store, options);
 
-        _core.Add("KerrowLog", new KerrowLogBridge(lf.CreateLogger("Kerrow"), _warnings, () => _clock.NowMs));
+        _core.Add("KerrowLog", new KerrowLogBridge(lf.CreateLogger("Kerrow"), _warnings, () => _clock.MonotonicMs));
         _core.Add(nameof(NetCore), _net);
         _core.Add(UserPort.ComponentName, new UserPort(OnUserMessage));
         _core.Initialize();
         _net.SendQueuedBeforeClosing = true;
         _net.OnDisconnected += OnDisconnected;
-        _lastFrameMs = _clock.NowMs;
+        _lastFrameMs = _clock.MonotonicMs;
     }
 
     public IPEndPoint? EndPoint { get; private set; }
@@ -169,7 +172,7 @@ public sealed partial class GameServer : IDisposable
             return;
         }
 
-        var now = _clock.NowMs;
+        var now = _clock.MonotonicMs;
         var elapsed = (int)Math.Clamp(now - _lastFrameMs, 0, int.MaxValue);
         _lastFrameMs = now;
         ResolveInDoubt();
@@ -190,10 +193,10 @@ public sealed partial class GameServer : IDisposable
         }
 
         CommitAndFlush();
-        CloseIdle(_clock.NowMs);
-        EvictSessions(_clock.NowMs);
+        CloseIdle(_clock.MonotonicMs);
+        EvictSessions(_clock.MonotonicMs);
         _net.Peer.ProcessDoSend();
-        _warnings.Flush(_clock.NowMs);
+        _warnings.Flush(_clock.MonotonicMs);
     }
 
     /// <summary>Ends the service: the frame in hand is finished and committed, then every connection closes.</summary>
@@ -205,7 +208,9 @@ public sealed partial class GameServer : IDisposable
         }
 
         RunFrame();
-        _inDoubt?.Pending.Wait(TimeSpan.FromSeconds(10));
+
+        // A commit still running gets a last chance to end, so its players' replies are sent or refused.
+        _ = _inDoubt?.Pending.ContinueWith(_ => { }, TaskScheduler.Default).Wait(TimeSpan.FromSeconds(10));
         ResolveInDoubt();
         CommitAndFlush();
         _net.Peer.ProcessDoSend();
@@ -262,7 +267,7 @@ public sealed partial class GameServer : IDisposable
             return 0;
         }
 
-        var now = _clock.NowMs;
+        var now = _clock.MonotonicMs;
         long next = _warnings.NextDueMs(now) ?? 60_000;
         var idle = _options.IdleTimeoutSeconds * 1000L;
         foreach (var s in _states)
@@ -323,7 +328,8 @@ public sealed partial class GameServer : IDisposable
     /// </summary>
     /// <param name="kind">A fixed text; repeated drops of one kind are summed up in the log.</param>
     /// <param name="detail">What the client sent, already cut with <see cref="LogText.Cut"/>.</param>
-    private void Drop(ConnectionState cs, string kind, string? detail = null)
+    /// <param name="code">Goes with the reason in the notice the client is sent before the close.</param>
+    private void Drop(ConnectionState cs, string kind, string? detail = null, Code code = Code.Error)
     {
         if (cs.Closed || cs.Dropping != null)
         {
@@ -331,7 +337,8 @@ public sealed partial class GameServer : IDisposable
         }
 
         var reason = detail == null ? kind : kind + ": " + detail;
-        _warnings.Warn(_clock.NowMs, kind, "closing connection from {Address}{Player}: {Reason}", cs.Address, cs.Session != null ? " (player " + cs.Session.MyUid + ")" : "", reason);
+        cs.DropCode = code;
+        _warnings.Warn(_clock.MonotonicMs, kind, "closing connection from {Address}{Player}: {Reason}", cs.Address, cs.Session != null ? " (player " + cs.Session.MyUid + ")" : "", reason);
         cs.Dropping = reason;
         Detach(cs);
         _dropping.Add(cs);
@@ -364,7 +371,7 @@ public sealed partial class GameServer : IDisposable
         if (cs.Session is { } s && s.Connection == cs.Connection)
         {
             s.Connection = null;
-            s.DisconnectedAt = _clock.NowMs;
+            s.DisconnectedAt = _clock.MonotonicMs;
         }
 
         cs.Session = null;
@@ -374,7 +381,7 @@ public sealed partial class GameServer : IDisposable
     {
         if (conn.Tag is ConnectionState cs && !cs.Closed)
         {
-            _warnings.Write(LogLevel.Information, _clock.NowMs, "connection closed", "connection from {Address} closed: {Reason}", cs.Address, LogText.Cut(reason));
+            _warnings.Write(LogLevel.Information, _clock.MonotonicMs, "connection closed", "connection from {Address} closed: {Reason}", cs.Address, LogText.Cut(reason));
             Forget(cs);
         }
     }
@@ -425,7 +432,7 @@ public sealed partial class GameServer : IDisposable
 
     private void OnUserMessage(Connection conn, IReadableBuffer data)
     {
-        var now = _clock.NowMs;
+        var now = _clock.MonotonicMs;
         var cs = Track(conn, now);
         if (cs == null || cs.Dropping != null)
         {
@@ -570,6 +577,15 @@ public sealed partial class GameServer : IDisposable
     {
         foreach (var cs in _dropping)
         {
+            // After this frame's replies, so the client has heard every answer before it hears why it is closed.
+            if (!cs.QuietClose && cs.Connection.IsConnected && !cs.Connection.NetConnection.IsClosing)
+            {
+                var notice = cs.Connection.BeginSend(ServerPortName);
+                notice.Write(NetMsgDefine.MsgCloseNotice);
+                RequestCodec.WriteCloseNotice(notice, new CloseNotice(cs.DropCode, cs.Dropping));
+                cs.Connection.End(notice);
+            }
+
             cs.Connection.NetConnection.CloseAfterSend(cs.Dropping!);
         }
 
@@ -582,14 +598,14 @@ public sealed partial class GameServer : IDisposable
         var refused = _net.Peer.RefusedAccepts;
         if (refused != _refusedSeen)
         {
-            _warnings.Warn(now, "connection limit", "refused {Count} connections: {Max} connections are open", refused - _refusedSeen, _net.Peer.MaxConnections);
+            _warnings.Write(LogLevel.Warning, now, "connection limit", refused - _refusedSeen, "refused {Count} connections: {Max} connections are open", refused - _refusedSeen, _net.Peer.MaxConnections);
             _refusedSeen = refused;
         }
 
         var errors = _net.Peer.AcceptErrors;
         if (errors != _acceptErrorsSeen)
         {
-            _warnings.Warn(now, "accept failed", "{Count} accepts failed ({Reason}); accepting again after a pause", errors - _acceptErrorsSeen, _net.Peer.LastAcceptError);
+            _warnings.Write(LogLevel.Warning, now, "accept failed", errors - _acceptErrorsSeen, "{Count} accepts failed ({Reason}); accepting again after a pause", errors - _acceptErrorsSeen, _net.Peer.LastAcceptError);
             _acceptErrorsSeen = errors;
         }
     }
@@ -687,18 +703,19 @@ public sealed partial class GameServer : IDisposable
         catch (StoreTimeoutException e) when (e.Pending is Task<IReadOnlyList<SaveResult>> pending)
         {
             // The write may still land: its players wait for the outcome, the others go on (see ResolveInDoubt).
-            _warnings.Write(LogLevel.Error, _clock.NowMs, "store", "store commit of {Count} records still running: {Reason}", sessions.Count, e.Message);
+            _warnings.Write(LogLevel.Error, _clock.MonotonicMs, "store", "store commit of {Count} records still running: {Reason}", sessions.Count, e.Message);
             foreach (var s in sessions)
             {
                 s.InDoubt = true;
             }
 
             _inDoubt = new InDoubtCommit(pending, [.. sessions], upTo);
+            pending.ContinueWith(_ => _net.Peer.Signal(), TaskScheduler.Default);
             return;
         }
         catch (StoreUnavailableException e)
         {
-            _warnings.Write(LogLevel.Error, _clock.NowMs, "store", "store commit of {Count} records failed: {Reason}", sessions.Count, e.Message);
+            _warnings.Write(LogLevel.Error, _clock.MonotonicMs, "store", "store commit of {Count} records failed: {Reason}", sessions.Count, e.Message);
             var failed = new SaveResult[sessions.Count];
             Array.Fill(failed, SaveResult.Missing);
             results = failed;
@@ -780,7 +797,7 @@ public sealed partial class GameServer : IDisposable
         }
         catch (StoreUnavailableException e)
         {
-            _warnings.Write(LogLevel.Error, _clock.NowMs, "store", "token of player {Player} not stored: {Reason}", s.MyUid, e.Message);
+            _warnings.Write(LogLevel.Error, _clock.MonotonicMs, "store", "token of player {Player} not stored: {Reason}", s.MyUid, e.Message);
             return false;
         }
 
@@ -800,7 +817,7 @@ public sealed partial class GameServer : IDisposable
 
         if (s.Connection?.Tag is ConnectionState cs)
         {
-            Drop(cs, refusal == Code.LockedByServer ? "account locked" : "record not stored");
+            Drop(cs, refusal == Code.LockedByServer ? "account locked" : "record not stored", null, refusal == Code.LockedByServer ? Code.LockedByServer : Code.Error);
         }
     }
 

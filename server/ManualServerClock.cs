@@ -5,5 +5,15 @@ public sealed class ManualServerClock(long startMs) : IServerClock
 {
     public long NowMs { get; set; } = startMs;
 
-    public void Advance(long ms) => NowMs += ms;
+    public long MonotonicMs { get; set; }
+
+    /// <summary>Time passes: both clocks move.</summary>
+    public void Advance(long ms)
+    {
+        NowMs += ms;
+        MonotonicMs += ms;
+    }
+
+    /// <summary>Someone sets the machine's clock (or daylight saving ends): only the wall clock moves.</summary>
+    public void JumpWallClock(long ms) => NowMs += ms;
 }

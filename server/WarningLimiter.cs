@@ -23,11 +23,14 @@ public sealed class WarningLimiter
     public void Warn(long nowMs, string kind, string template, params object?[] args) => Write(LogLevel.Warning, nowMs, kind, template, args);
 
     /// <summary>Like <see cref="Warn"/> at another level.</summary>
-    public void Write(LogLevel level, long nowMs, string kind, string template, params object?[] args)
+    public void Write(LogLevel level, long nowMs, string kind, string template, params object?[] args) => Write(level, nowMs, kind, 1, template, args);
+
+    /// <summary>Like <see cref="Write(LogLevel, long, string, string, object?[])"/> for a line that stands for <paramref name="events"/> events.</summary>
+    public void Write(LogLevel level, long nowMs, string kind, long events, string template, params object?[] args)
     {
         if (_windows.TryGetValue(kind, out var w) && nowMs - w.Since < _intervalMs)
         {
-            w.Suppressed++;
+            w.Suppressed += events;
             return;
         }
 
@@ -90,6 +93,6 @@ public sealed class WarningLimiter
 
         public LogLevel Level { get; } = level;
 
-        public int Suppressed { get; set; }
+        public long Suppressed { get; set; }
     }
 }

@@ -3,7 +3,7 @@ namespace Kerrow;
 /// <summary>One outstanding request, kept under the id its response will carry.</summary>
 public sealed class CallbackNode
 {
-    /// <summary>Whole seconds of the local clock when the request was begun.</summary>
+    /// <summary>Whole seconds of the message core's clock when the request was begun.</summary>
     public long time;
 
     public Action<IReadableBuffer>? cb;

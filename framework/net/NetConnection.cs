@@ -14,6 +14,7 @@ public sealed class NetConnection
 
     private static int maxSendBufferSize = 0x80000;
     private static int maxRecieveBufferSize = 0x80000;
+    private static int maxStagedBytes = 0x80000;
 
     private readonly Socket _c;
     private readonly byte[] _rd = new byte[ReceiveChunk];
@@ -26,6 +27,7 @@ public sealed class NetConnection
     private WriteBuffer _sendingBuffer = new(true);
     private int _sendingOffset;
     private bool _isSending;
+    private bool _receivePaused;
     private volatile bool _closed;
     private volatile bool _hasQueued;
     private volatile bool _hasStaged;
@@ -72,10 +74,21 @@ public sealed class NetConnection
         set => maxSendBufferSize = value;
     }
 
+    /// <summary>The largest message body accepted; one of exactly this size is.</summary>
     public static int MaxRecieveBufferSize
     {
         get => maxRecieveBufferSize;
         set => maxRecieveBufferSize = value;
+    }
+
+    /// <summary>
+    /// Received bytes staged for the main thread beyond which no further receive is started until it takes
+    /// them: a burst waits in the sockets (the sender is slowed by TCP) instead of growing memory or being cut.
+    /// </summary>
+    public static int MaxStagedBytes
+    {
+        get => maxStagedBytes;
+        set => maxStagedBytes = Math.Max(1, value);
     }
 
     /// <summary>The buffer of the last message handed to this connection; back to the pool when the next one replaces it.</summary>
@@ -165,6 +178,7 @@ public sealed class NetConnection
                 return _rb;
             }
 
+            bool resume;
             lock (_c)
             {
                 if (_receivingBuffer.Available > 0)
@@ -174,6 +188,13 @@ public sealed class NetConnection
                 }
 
                 _hasStaged = false;
+                resume = _receivePaused && !_closed;
+                _receivePaused = false;
+            }
+
+            if (resume)
+            {
+                ThreadPool.UnsafeQueueUserWorkItem(static nc => nc.ReceiveLoop(), this, false);
             }
 
             return _rb;
@@ -489,9 +510,10 @@ public sealed class NetConnection
 
         _receivingBuffer.Write(_rd, 0, e.BytesTransferred);
         _hasStaged = true;
-        if (_receivingBuffer.Available > MaxRecieveBufferSize)
+        if (_receivingBuffer.Available >= MaxStagedBytes)
         {
-            Close("message recieve buffer overflow");
+            // Resumed by the main thread when it takes the staged bytes (ReceivedData).
+            _receivePaused = true;
             return false;
         }
 

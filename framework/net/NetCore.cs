@@ -21,7 +21,7 @@ public sealed class NetCore : Component, IFrameDrived
     private readonly List<KeyValuePair<long, CallbackNode>> _checkTimeoutLst = [];
     private int _checkTimeoutIndex;
     private long _seqNo = 1;
-    private Func<long> _nowSeconds = LocalSeconds;
+    private Func<long> _nowSeconds = MonotonicSeconds;
 
     /// <summary>Seconds a request may stay unanswered before it is reported.</summary>
     public long RequestExpireTime = 5;
@@ -46,7 +46,10 @@ public sealed class NetCore : Component, IFrameDrived
 
     public Peer Peer => _p;
 
-    /// <summary>Whole seconds of the clock used for request times and expiry; tests install a manual clock.</summary>
+    /// <summary>
+    /// Whole seconds of the clock used for request times and expiry: by default one that only moves forward,
+    /// so setting the machine's clock changes no expiry; tests install a manual clock.
+    /// </summary>
     public Func<long> NowSeconds
     {
         get => _nowSeconds;
@@ -59,8 +62,8 @@ public sealed class NetCore : Component, IFrameDrived
 
     public int PendingRequestCount => _callbacks.Count;
 
-    /// <summary>Seconds since 0001-01-01 on the local clock.</summary>
-    public static long LocalSeconds() => DateTime.Now.Ticks / TimeSpan.TicksPerSecond;
+    /// <summary>Seconds since an arbitrary start, never moved by changes of the wall clock.</summary>
+    public static long MonotonicSeconds() => System.Diagnostics.Stopwatch.GetTimestamp() / System.Diagnostics.Stopwatch.Frequency;
 
     public static WriteBuffer AllocWriteBuffer()
     {
@@ -166,10 +169,23 @@ public sealed class NetCore : Component, IFrameDrived
             }
         }
 
-        foreach (var kv in _usrDefinedExpireProcess)
+        // A handler may start a request of its own (a repair, say): it is given the maps as they are after
+        // this shutdown, never the ones being walked.
+        var handlers = _usrDefinedExpireProcess.ToArray();
+        var nodes = new Dictionary<long, CallbackNode>(_callbacks);
+        _usrDefinedExpireProcess.Clear();
+        _callbacks.Clear();
+        foreach (var kv in handlers)
         {
-            var connected = _callbacks.TryGetValue(kv.Key, out var node) && node.nc != null && node.nc.IsConnected;
-            kv.Value(connected);
+            var connected = nodes.TryGetValue(kv.Key, out var node) && node.nc != null && node.nc.IsConnected;
+            try
+            {
+                kv.Value(connected);
+            }
+            catch (Exception e)
+            {
+                LogError("NetCore: expiry handler failed while closing: " + e);
+            }
         }
 
         _usrDefinedExpireProcess.Clear();
@@ -187,9 +203,10 @@ public sealed class NetCore : Component, IFrameDrived
         }
         catch (Exception e)
         {
-            // One connection's bad input or failing handler must not starve the others.
+            // One connection's bad input or failing handler must not starve the others. Bad input is told by its
+            // reason; a handler's own failure needs its stack to be found.
             CloseForBadInput(nc, e.Message);
-            LogError("NetCore: " + nc.RemoteAddress + ": " + e.Message);
+            LogError("NetCore: " + nc.RemoteAddress + ": " + (e is NetException or BufferException ? e.Message : e.ToString()));
         }
     }
 

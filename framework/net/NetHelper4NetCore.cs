@@ -23,8 +23,8 @@ public sealed class NetHelper4NetCore : INetHelper
 
     public Peer? peer { get; set; }
 
-    /// <summary>Whole seconds of the local clock, stamped on every request.</summary>
-    public Func<long> NowSeconds { get; set; } = NetCore.LocalSeconds;
+    /// <summary>Whole seconds of the message core's clock, stamped on every request.</summary>
+    public Func<long> NowSeconds { get; set; } = NetCore.MonotonicSeconds;
 
     public long ResponseID
     {

@@ -95,6 +95,7 @@ public class ClientCore : Core
         Build(new GameDataManager(SessionHost, SessionHost.Analytics));
         Build(new GameDataReqManager(this));
         Build(new GuideManager { DebugLog = SessionHost.Log });
+        Build(new SessionLog(SessionHost));
     }
 
     public void OnDisconnected(Connection conn, string reason)

@@ -49,10 +49,27 @@ public class ClientLoginMgr(ClientCore core)
         var buff = conn.Request2Srv(NetMsgDefine.ReqReLogin, data =>
         {
             Host.Connecting--;
-            if (ShowRefusal(RequestCodec.ReadCode(data)))
+            var (code, record) = RequestCodec.ReadReLoginReply(data);
+            if (ShowRefusal(code))
             {
                 onFail?.Invoke();
                 return;
+            }
+
+            // Only when the copies may differ: a change the client makes before its request (a dialog's picture)
+            // is in its copy and not yet in the server's, and must not be undone.
+            if (_core.Get<ConnectionManager>() is { NeedsServerRecord: true } cm)
+            {
+                if (record != null)
+                {
+                    TakeServerRecord(record);
+                }
+                else
+                {
+                    // An older server answers with the code alone: nothing more to take, and asking again would not help.
+                    Host.Log("the re-login brought no record");
+                    cm.TookServerRecord();
+                }
             }
 
             callback?.Invoke();
@@ -90,6 +107,41 @@ public class ClientLoginMgr(ClientCore core)
             }
         });
         conn.End(buff);
+    }
+
+    /// <summary>
+    /// Makes the current record equal to the server's copy, in place: screens and requests in hand keep the object
+    /// they hold. What the server does not keep for the client is kept: the channel user id (stored only as a keyed
+    /// hash there) and the last guest per theme (session state).
+    /// </summary>
+    public void TakeServerRecord(GameData server)
+    {
+        var gd = Host.CurGameData;
+        if (gd == null)
+        {
+            return;
+        }
+
+        var channelUid = gd.ChannelUID;
+        var lastGuests = new Dictionary<int, int>(gd.LastStoryGuest);
+        var w = new WriteBuffer(true);
+        server.Serialize(w);
+        var r = new RingBuffer(true, true);
+        r.Write(w.Data, 0, w.Available);
+        gd.Deserialize(r);
+        gd.ChannelUID ??= channelUid;
+        foreach (var (theme, guest) in lastGuests)
+        {
+            gd.LastStoryGuest.TryAdd(theme, guest);
+        }
+
+        _core.Get<ConnectionManager>()?.TookServerRecord();
+        Host.Log("took the server's record");
+        // The amounts on screen follow the record again.
+        var events = _core.Get<EventManager>();
+        events?.TriggerEvent(EventTypeDefine.GetStarDust_LateRefresh);
+        events?.TriggerEvent(EventTypeDefine.GetFragment_LateRefresh);
+        events?.TriggerEvent(EventTypeDefine.BagChange);
     }
 
     // Shows the wait for a login or relogin; null when there is no connection to send it on.

@@ -7,11 +7,16 @@ namespace Velmora;
 /// Opens the main connection on demand, repairs a dropped one with a re-login before the next
 /// request, and wraps every request with the connecting counter, log lines and expiry handling.
 /// </summary>
-public class ConnectionManager(ClientCore core) : Component
+public class ConnectionManager(ClientCore core) : Component, IFrameDrived
 {
     public const int DefaultServerPort = 8031;
 
     public const string ConnectFailedTip = "连接失败";
+
+    public const string LoggedInElsewhereTip = "该账号已在其他设备登录";
+
+    /// <summary>Seconds of quiet after which a keep-alive goes out, unless the server asks for less; 0 sends none.</summary>
+    public const int DefaultKeepAliveSeconds = 30;
 
     private readonly ClientCore _core = core;
 
@@ -28,6 +33,36 @@ public class ConnectionManager(ClientCore core) : Component
     // re-login would move the player's session to a newer connection, and the server would refuse a request that
     // the first repair had already sent on the older one.
     private List<(Action Done, Action? ConnectFailed)>? _waitingForRepair;
+
+    // Requests sent and not yet answered or expired, and the connection they went out on.
+    private int _inFlight;
+    private Connection? _inFlightOn;
+
+    // Bumped each time the server's record is taken: a request sent before that is covered by it.
+    private int _recordGeneration;
+
+    // Milliseconds of frames since anything was sent on the main connection; the server's idle timeout, once told.
+    private long _quietMs;
+    private int _serverIdleSeconds;
+    private bool _heartBeatInFlight;
+
+    /// <summary>
+    /// Set when the copy of the record may differ from the server's: a request expired, or the connection dropped
+    /// with requests in flight. The server's record is then taken (by a re-login) before anything new is sent.
+    /// </summary>
+    public bool NeedsServerRecord { get; private set; }
+
+    /// <summary>Seconds of quiet before a keep-alive; 0 sends none. Kept below half the server's idle timeout.</summary>
+    public int KeepAliveSeconds { get; set; } = DefaultKeepAliveSeconds;
+
+    public void OnTimeElapsed(int te) => KeepAlive(te);
+
+    public override void Init()
+    {
+        _core.OnMainConnectionDisconnected -= OnConnectionLost;
+        _core.OnMainConnectionDisconnected += OnConnectionLost;
+        _core.Get<ServerPort>()?.OnMessage(NetMsgDefine.MsgCloseNotice, OnCloseNotice);
+    }
 
     public void TryConnectToServer(Action? success, Action? fail)
     {
@@ -59,7 +94,7 @@ public class ConnectionManager(ClientCore core) : Component
         }
 
         var gd = Host.CurGameData;
-        if (conn.IsConnected || gd == null)
+        if (gd == null || conn.IsConnected && !NeedsServerRecord)
         {
             callback();
             return;
@@ -72,9 +107,73 @@ public class ConnectionManager(ClientCore core) : Component
         }
 
         _waitingForRepair = [(callback, onConnectFail)];
-        TryConnectToServer(
-            () => _core.LoginMgr.ReLogin(gd.UID, () => EndRepair(static w => w.Done()), () => EndRepair(null)),
-            () => EndRepair(static w => w.ConnectFailed?.Invoke()));
+        if (conn.IsConnected)
+        {
+            // Still connected, but the copies may differ: the re-login on this connection brings the record.
+            ReLoginForRepair(gd);
+            return;
+        }
+
+        TryConnectToServer(() => ReLoginForRepair(gd), () => EndRepair(static w => w.ConnectFailed?.Invoke()));
+    }
+
+    /// <summary>Called by the login when the server's record was taken; requests sent before it need no other.</summary>
+    public void TookServerRecord()
+    {
+        NeedsServerRecord = false;
+        _recordGeneration++;
+    }
+
+    private void ReLoginForRepair(GameData gd) =>
+        _core.LoginMgr.ReLogin(gd.UID, () => EndRepair(static w => w.Done()), () => EndRepair(null));
+
+    // Repairs at once rather than at the player's next tap, so the copies are equal again without their doing anything.
+    private void RepairSoon()
+    {
+        if (Host.CurGameData != null && _core.ServerConnection != null)
+        {
+            MakeSureConnect(static () => { }, null);
+        }
+    }
+
+    private void OnConnectionLost(Connection conn, string reason)
+    {
+        if (conn != _core.ServerConnection)
+        {
+            return;
+        }
+
+        _heartBeatInFlight = false;
+        if (_inFlight > 0 && conn == _inFlightOn)
+        {
+            // Whatever the server did with those requests, its answer is lost: take its record.
+            NeedsServerRecord = true;
+            RepairSoon();
+        }
+    }
+
+    private void OnCloseNotice(IReadableBuffer data)
+    {
+        var notice = RequestCodec.ReadCloseNotice(data);
+        Host.Log("server closes the connection: " + notice.Reason);
+        var tip = notice.Code switch
+        {
+            Code.LockedByServer => ClientLoginMgr.LockedTip,
+            Code.DisableRelogin => LoggedInElsewhereTip,
+            _ => null,
+        };
+        if (tip == null)
+        {
+            // An idle timeout or a refused burst: the next request repairs the connection as after any drop.
+            return;
+        }
+
+        // The session cannot go on here: a repair would be refused or take the account back from the other device.
+        Host.ShowTip(tip);
+        if (Host.CurGameData != null)
+        {
+            Host.GoToWelcome();
+        }
     }
 
     // Hands the repair's outcome to every request that waited for it, in the order they were made; a refused
@@ -106,14 +205,35 @@ public class ConnectionManager(ClientCore core) : Component
 
             Host.Connecting++;
             Host.Log("request " + reqName);
+            var generation = _recordGeneration;
+            var expired = false;
+            BeginInFlight(conn);
             var buff = conn.Request2Srv(reqName, data =>
             {
+                if (expired)
+                {
+                    // Its wait already ended with the expiry, and the record it would change has been or will be taken.
+                    return;
+                }
+
+                EndInFlight();
                 Host.Connecting--;
                 Host.Log("get response " + reqName);
                 onData?.Invoke(data);
-            }, connected => OnExpired(conn, connected));
+            }, connected =>
+            {
+                expired = true;
+                EndInFlight();
+                OnExpired(conn, connected);
+                if (generation == _recordGeneration)
+                {
+                    NeedsServerRecord = true;
+                    RepairSoon();
+                }
+            });
             onBuff?.Invoke(buff);
             conn.End(buff);
+            _quietMs = 0;
         }, onConnectFail);
     }
 
@@ -130,7 +250,74 @@ public class ConnectionManager(ClientCore core) : Component
             var buff = conn.Send2Srv(reqName);
             onBuff?.Invoke(buff);
             conn.End(buff);
+            _quietMs = 0;
         }, null);
+    }
+
+    /// <summary>
+    /// Sends a keep-alive when the main connection of a logged-in player has been quiet for the interval, so the
+    /// server's idle timeout closes only peers that are really gone. Frame time, never the wall clock.
+    /// </summary>
+    public void KeepAlive(int elapsedMs)
+    {
+        var conn = _core.ServerConnection;
+        if (conn == null || !conn.IsConnected || Host.CurGameData == null || _heartBeatInFlight)
+        {
+            _quietMs = 0;
+            return;
+        }
+
+        _quietMs += elapsedMs;
+        var interval = KeepAliveSeconds;
+        if (_serverIdleSeconds > 0)
+        {
+            interval = Math.Min(interval, Math.Max(1, _serverIdleSeconds / 2));
+        }
+
+        if (interval <= 0 || _quietMs < interval * 1000L)
+        {
+            return;
+        }
+
+        _quietMs = 0;
+        _heartBeatInFlight = true;
+        var buff = conn.Request2Srv(NetMsgDefine.ReqHeartBeat, data =>
+        {
+            _heartBeatInFlight = false;
+            var reply = RequestCodec.ReadHeartBeatReply(data);
+            if (reply.IdleTimeoutSeconds > 0)
+            {
+                _serverIdleSeconds = reply.IdleTimeoutSeconds;
+            }
+        }, connected =>
+        {
+            // No tip: nobody asked for anything. A connection that cannot answer is closed, and the next request repairs it.
+            _heartBeatInFlight = false;
+            if (connected && conn.IsConnected)
+            {
+                conn.Close("keep-alive unanswered");
+            }
+        });
+        conn.End(buff);
+    }
+
+    private void BeginInFlight(Connection conn)
+    {
+        if (_inFlightOn != conn)
+        {
+            _inFlight = 0;
+            _inFlightOn = conn;
+        }
+
+        _inFlight++;
+    }
+
+    private void EndInFlight()
+    {
+        if (_inFlight > 0)
+        {
+            _inFlight--;
+        }
     }
 
     /// <summary>A request left unanswered: drop the wait, tell the player, and close so the next request reconnects.</summary>

@@ -20,6 +20,9 @@ public interface ISessionHost : IGameSessionHost
     /// <summary>A line for the debug log.</summary>
     void Log(string text);
 
+    /// <summary>A failure for the log (a handler that threw, with its stack).</summary>
+    void LogError(string text) => Log("error: " + text);
+
     /// <summary>The general floating tip.</summary>
     void ShowTip(string text);
 

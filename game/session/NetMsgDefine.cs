@@ -32,13 +32,18 @@ public static class NetMsgDefine
     // Ours: the all-collected congratulations were seen, so the server's copy remembers it too.
     public const string ReqSawAllCollectedTip = "ReqSawAllCollectedTip";
 
+    // Ours: the server's word, sent to the client's "ServerPort" just before it closes a connection on purpose.
+    public const string MsgCloseNotice = "MsgCloseNotice";
+
+    // The keep-alive: the client sends it when its connection has been quiet for a while.
+    public const string ReqHeartBeat = "ReqHeartBeat";
+
     // Defined for the server's side; this client never sends or handles them.
     public const string ReqEnterGame = "ReqEnterGame";
     public const string ReqUpgadeAccount = "ReqUpgadeAccount";
     public const string ReqNameCertificate = "ReqNameCertificate";
     public const string ReqUploadCloudData = "ReqUploadCloudData";
     public const string ReqDownloadCloudData = "ReqDownloadCloudData";
-    public const string ReqHeartBeat = "ReqHeartBeat";
     public const string LoginFail = "LoginFail";
     public const string RepeatUsrUID = "RepeatUsrUID";
     public const string ReqStartGuide = "ReqStartGuide";

@@ -75,6 +75,47 @@ public static class RequestCodec
 
     public static ReLoginRequest ReadReLogin(IReadableBuffer r) => new(r.ReadString(), r.ReadString());
 
+    /// <summary>
+    /// The code, then on success the server's copy of the record behind its presence byte, so that a client
+    /// whose last requests went unanswered takes what the server kept. A reader that knows only the code stops
+    /// after it; a reply that ends after the code (an older server) reads as no record.
+    /// </summary>
+    public static void WriteReLoginReply(IWriteableBuffer w, Code code, GameData? record)
+    {
+        if (WriteCodeThenFields(w, code))
+        {
+            w.Write(record);
+        }
+    }
+
+    public static (Code Code, GameData? Record) ReadReLoginReply(IReadableBuffer r)
+    {
+        var code = ReadCode(r);
+        return code == Code.Success && r.Available > 0 ? (code, r.Read<GameData>()) : (code, null);
+    }
+
+    /// <summary>The keep-alive's reply: the code, then the server's idle timeout in seconds (absent from older servers).</summary>
+    public static void WriteHeartBeatReply(IWriteableBuffer w, Code code, int idleTimeoutSeconds)
+    {
+        WriteCode(w, code);
+        w.Write(idleTimeoutSeconds);
+    }
+
+    public static (Code Code, int IdleTimeoutSeconds) ReadHeartBeatReply(IReadableBuffer r)
+    {
+        var code = ReadCode(r);
+        return (code, r.Available >= 4 ? r.ReadInt() : 0);
+    }
+
+    /// <summary>"MsgCloseNotice": why the server closes the connection right after it (a code and the log's reason).</summary>
+    public static void WriteCloseNotice(IWriteableBuffer w, in CloseNotice notice)
+    {
+        WriteCode(w, notice.Code);
+        w.Write(notice.Reason);
+    }
+
+    public static CloseNotice ReadCloseNotice(IReadableBuffer r) => new(ReadCode(r), r.ReadString());
+
     public static void WriteAnnouncementReply(IWriteableBuffer w, in AnnouncementReply reply)
     {
         w.Write(reply.Title);

@@ -7,7 +7,10 @@ public static class SessionSteps
 {
     public const string ContinueGuideError = "error on continue guide. target:{0} cur:{1}{2}";
 
-    /// <summary>Sends "MsgOffline" with the player's <c>UID</c> on the stored connection, without reconnecting.</summary>
+    /// <summary>
+    /// Sends "MsgOffline" with the player's <c>UID</c> on the stored connection, without reconnecting, and closes the
+    /// connection once it has left: a logged-out player holds no connection on the server.
+    /// </summary>
     public static void SendOfflineMessage(ClientCore core)
     {
         var conn = core.ServerConnection;
@@ -20,6 +23,7 @@ public static class SessionSteps
         var buff = conn.Send2Srv(NetMsgDefine.MsgOffline);
         RequestCodec.WriteOffline(buff, gd.UID);
         conn.End(buff);
+        conn.NetConnection.CloseAfterSend("logged out");
     }
 
     /// <summary>

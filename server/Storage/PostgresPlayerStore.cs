@@ -76,6 +76,22 @@ public sealed class PostgresPlayerStore : IPlayerStore
     public void SetLocked(long accountId, bool locked) =>
         Retried(() => UpdateAccount("UPDATE accounts SET locked = $1 WHERE account_id = $2", locked, accountId));
 
+    public string? LoadSetting(string key) => Retried(() =>
+    {
+        using var cmd = _source.CreateCommand("SELECT value FROM server_settings WHERE key = $1");
+        cmd.Parameters.Add(new NpgsqlParameter<string> { TypedValue = key });
+        return cmd.ExecuteScalar() as string;
+    });
+
+    public void SaveSetting(string key, string value) => Retried(() =>
+    {
+        using var cmd = _source.CreateCommand(
+            "INSERT INTO server_settings (key, value) VALUES ($1, $2) ON CONFLICT (key) DO UPDATE SET value = excluded.value, updated_at = now()");
+        cmd.Parameters.Add(new NpgsqlParameter<string> { TypedValue = key });
+        cmd.Parameters.Add(new NpgsqlParameter<string> { TypedValue = value });
+        return cmd.ExecuteNonQuery();
+    });
+
     public void Dispose() => _source.Dispose();
 
     // A connection of the pool that died with the database (a restart, a failover) fails on its first use:
@@ -233,22 +249,6 @@ public sealed class PostgresPlayerStore : IPlayerStore
         cmd.Parameters.Add(new NpgsqlParameter<TValue> { TypedValue = value });
         cmd.Parameters.Add(new NpgsqlParameter<long> { TypedValue = accountId });
         return cmd.ExecuteNonQuery();
-    }
-
-    public string? LoadSetting(string key) => Retried(() =>
-    {
-        using var cmd = _source.CreateCommand("SELECT value FROM server_settings WHERE key = $1");
-        cmd.Parameters.Add(new NpgsqlParameter<string> { TypedValue = key });
-        return cmd.ExecuteScalar() as string;
-    });
-
-    public void SaveSetting(string key, string value)
-    {
-        using var cmd = _source.CreateCommand(
-            "INSERT INTO server_settings (key, value) VALUES ($1, $2) ON CONFLICT (key) DO UPDATE SET value = excluded.value, updated_at = now()");
-        cmd.Parameters.Add(new NpgsqlParameter<string> { TypedValue = key });
-        cmd.Parameters.Add(new NpgsqlParameter<string> { TypedValue = value });
-        cmd.ExecuteNonQuery();
     }
 
     private static bool IsSorted(IReadOnlyList<RecordWrite> writes)

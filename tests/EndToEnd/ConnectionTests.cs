@@ -15,6 +15,8 @@ public class ConnectionTests
     // The server closes connections left quiet longer than its idle timeout.
     private static void DropByIdle(E2eWorld world, E2eClient c)
     {
+        // A client that sends no keep-alive stands in for one whose network is gone.
+        c.Core.Get<ConnectionManager>()!.KeepAliveSeconds = 0;
         world.Advance(world.Options.IdleTimeoutSeconds * 1000L + 1000, 10_000);
         world.PumpUntil(() => c.Core.ServerConnection?.IsConnected == false, "the server closing the idle connection");
         Assert.Equal(0, world.Server.ConnectionCount);
@@ -111,25 +113,13 @@ public class ConnectionTests
         Assert.Contains(first.GuestId, gd.Collections!);
     }
 
-    [Theory]
-    [InlineData("forged")]
-    [InlineData("stale")]
-    public void ReLoginWithABadTokenIsRefusedAndThePendingRequestDropped(string kind)
+    [Fact]
+    public void ReLoginWithAForgedTokenIsRefusedAndThePendingRequestDropped()
     {
         var (world, c, gd) = InHouse();
         using var _ = world;
         var expected = Code.UserNotExist;
-        if (kind == "forged")
-        {
-            gd.UID = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32)).ToLowerInvariant();
-        }
-        else
-        {
-            // The same channel account logs in on another device: this client's token is retired.
-            var other = world.NewClient(c.Channel.UserId);
-            other.LogIn();
-            expected = Code.DisableRelogin;
-        }
+        gd.UID = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32)).ToLowerInvariant();
 
         DropByIdle(world, c);
         var copyBefore = Velmora.Server.RecordCodec.ToStored(world.ServerCopy(gd.MyUID!) ?? gd);
@@ -152,6 +142,23 @@ public class ConnectionTests
         DropByIdle(world, c);
         c.Req.ReqDrawCurtain(_ => { });
         world.PumpUntil(() => c.Host.Logs.Count(l => l == "start relogin") == 2 && c.Host.Connecting == 0, "a second repair after the refusal");
+    }
+
+    [Fact]
+    public void ALoginOnAnotherDeviceTellsThisOneWhyItsSessionEnded()
+    {
+        var (world, c, gd) = InHouse();
+        using var _ = world;
+        var other = world.NewClient(c.Channel.UserId);
+        other.LogIn();
+
+        world.PumpUntil(() => c.Host.WelcomeShown, "the first device back on the welcome screen");
+        Assert.Equal([ConnectionManager.LoggedInElsewhereTip], c.Host.Tips);
+        Assert.Null(c.Host.CurGameData);
+        Assert.Contains(c.Host.Logs, l => l == "server closes the connection: logged in elsewhere");
+        // It does not take the account back by itself: no re-login went out.
+        Assert.DoesNotContain("start relogin", c.Host.Logs);
+        Assert.Equal(Code.Success, other.Call(cb => other.Req.ReqBuyLantern(other.Gd, Lantern.FarlandLanternID, cb), "a purchase on the new device"));
     }
 
     [Fact]

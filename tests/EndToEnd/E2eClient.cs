@@ -23,6 +23,9 @@ public sealed class E2eClient : IDisposable
 
     public HeadlessSessionHost Host { get; }
 
+    /// <summary>A port to connect to instead of the server's own (a relay standing in for the network).</summary>
+    public int? ViaPort { get; set; }
+
     public HeadlessChannelSdk Channel { get; }
 
     public ClientCore Core { get; }
@@ -45,7 +48,7 @@ public sealed class E2eClient : IDisposable
     /// <summary>The whole session start: connect, announcement, channel login, server login, enter the house.</summary>
     public GameData LogIn()
     {
-        Core.Get<ConnectionManager>()!.ServerPort = _world.Port;
+        Core.Get<ConnectionManager>()!.ServerPort = ViaPort ?? _world.Port;
         var entered = false;
         Host.StartSession(_ => entered = true);
         _world.PumpUntil(() => entered, "entering the game");

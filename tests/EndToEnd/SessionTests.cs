@@ -56,26 +56,24 @@ public class SessionTests
     }
 
     [Fact]
-    public void LockedAccountLosesItsSessionAndIsRefusedOnReLoginAndLogin()
+    public void LockedAccountIsToldWhyItsSessionEndedAndIsRefusedOnLogin()
     {
         using var world = new E2eWorld();
         var c = world.NewClient("locked");
         var gd = c.LogIn();
         Assert.StartsWith("locked", world.Server.ExecuteAdmin("lock " + gd.MyUID));
-        world.PumpUntil(() => c.OpenConnections == 0, "the locked session closing");
+        world.PumpUntil(() => c.OpenConnections == 0 && c.Host.WelcomeShown, "the locked session closing");
 
-        var called = false;
-        c.Req.ReqDrawCurtain(_ => called = true);
-        world.PumpUntil(() => c.Host.Tips.Count > 0 && c.Host.Connecting == 0, "the re-login refusal");
+        // The server says why before it closes: the player sees it at once, not at a later tap.
         Assert.Equal([ClientLoginMgr.LockedTip], c.Host.Tips);
-        Assert.False(called);
-        Assert.False(gd.DrawnCurtain);
+        Assert.Null(c.Host.CurGameData);
+        Assert.DoesNotContain("start relogin", c.Host.Logs);
 
-        c.Host.SendOffline(true);
         c.Host.StartSession();
         world.PumpUntil(() => c.Host.Tips.Count > 1 && c.Host.Connecting == 0, "the login refusal");
         Assert.Equal(ClientLoginMgr.LockedTip, c.Host.Tips[^1]);
         Assert.Null(c.Host.CurGameData);
+        Assert.False(gd.DrawnCurtain);
     }
 
     public static TheoryData<string> Tamperings => ["stardust", "token", "guide step out of reach", "dialog out of reach", "channel user id"];

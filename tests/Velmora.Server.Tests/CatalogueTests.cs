@@ -101,7 +101,6 @@ public class CatalogueTests
         { NetMsgDefine.ReqGuestBurstByStardust, null, Code.NoUsingLantern },
         { NetMsgDefine.ReqStartMeetingCurGuest, null, Code.GuestNotArrived },
         { NetMsgDefine.ReqBuyGuestSel, w => RequestCodec.WriteId(w, 99999), Code.Error },
-        { NetMsgDefine.ReqHeartBeat, null, Code.Error },
         { NetMsgDefine.ReqEnterGame, null, Code.Error },
         { NetMsgDefine.ReqUploadCloudData, null, Code.Error },
     };

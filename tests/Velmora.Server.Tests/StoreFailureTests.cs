@@ -45,6 +45,30 @@ public class StoreFailureTests
 
     [Theory]
     [PostgresData]
+    public void DatabaseStallHoldsOnlyTheStalledPlayersAndTheirChangeIsKept(StoreKind kind)
+    {
+        using var location = new StoreLocation(kind);
+        using var rig = new ServerRig(o => o.StoreTimeoutMs = 200, store: location.Open());
+        var a = rig.Connect();
+        var start = rig.Login(a, "behind-a-lock").Data!.StarDust;
+        var b = rig.Connect();
+        rig.Login(b, "unrelated");
+
+        Code? added = null;
+        using (location.HoldInTransaction("LOCK TABLE records IN ACCESS EXCLUSIVE MODE"))
+        {
+            a.Request(GmRequests.GmAddStardust, w => GmRequests.WriteAmount(w, 1), r => added = RequestCodec.ReadCode(r));
+            RequestCodec.ReadAnnouncementReply(rig.Call(b, NetMsgDefine.ReqGameAnnouncement));
+            Assert.Null(added);
+        }
+
+        rig.Pump(() => added != null, "the held reply once the lock is gone");
+        Assert.Equal(Code.Success, added);
+        Assert.Equal(start + 1, rig.Login(rig.Connect(), "behind-a-lock").Data!.StarDust);
+    }
+
+    [Theory]
+    [PostgresData]
     public void PooledConnectionsThatDiedWithTheDatabaseAreReplacedOnFirstUse(StoreKind kind)
     {
         using var location = new StoreLocation(kind);

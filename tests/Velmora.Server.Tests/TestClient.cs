@@ -12,6 +12,9 @@ public sealed class TestClient : IDisposable
     {
         Net = new NetCore();
         _core.Add(nameof(NetCore), Net);
+        var port = new ServerPort();
+        _core.Add(nameof(ServerPort), port);
+        port.OnMessage(NetMsgDefine.MsgCloseNotice, d => Notices.Add(RequestCodec.ReadCloseNotice(d)));
         _core.Initialize();
         Conn = Net.Connect2Peer("127.0.0.1", server.Port);
     }
@@ -21,6 +24,9 @@ public sealed class TestClient : IDisposable
     public Connection Conn { get; }
 
     public bool Closed { get; private set; }
+
+    /// <summary>What the server said before it closed this connection.</summary>
+    public List<CloseNotice> Notices { get; } = [];
 
     public void Request(string op, Action<IWriteableBuffer>? write, Action<IReadableBuffer> onReply)
     {

@@ -33,6 +33,8 @@ public sealed partial class GameDriver
         EngineLog.Write(LogLevel.Info, text);
     }
 
+    public void LogError(string text) => EngineLog.Write(LogLevel.Error, text);
+
     public void ShowTip(string text) => UIExt.ShowGeneralTip(text);
 
     public void ShowAnnouncement(string title, string content, bool showButton) =>

@@ -57,6 +57,54 @@ public sealed class ConnectionLifeTests : IDisposable
     }
 
     [Fact]
+    public void ExpiryHandlersThatStartRequestsDoNotBreakClosing()
+    {
+        var conn = _client.Connect(_server);
+        var started = 0;
+        void Again(bool _)
+        {
+            // What a client's repair does when its request ends: start the next one.
+            started++;
+            conn.End(conn.BeginRequest("UserPort", null, Again));
+        }
+
+        conn.End(conn.BeginRequest("UserPort", null, Again));
+        conn.End(conn.BeginRequest("UserPort", null, Again));
+
+        _client.Net.Close();
+        Assert.Equal(2, started);
+        Assert.Equal(0, _client.Net.PendingRequestCount);
+    }
+
+    [Fact]
+    public void AMessageSentJustBeforeTheCloseIsDeliveredFirst()
+    {
+        var notes = new List<string?>();
+        ((ServerPort)_client.Port).OnMessage("Note", d => notes.Add(d.ReadString()));
+        var conn = _client.Connect(_server);
+        Pump.Until(() => _server.Net.Peer.AllConnections.Length == 1, "accepted", _server);
+        var nc = _server.Net.Peer.AllConnections[0];
+        var buff = _server.Connections[0].BeginSend("ServerPort");
+        buff.Write("Note");
+        buff.Write("goodbye");
+        _server.Connections[0].End(buff);
+        nc.CloseAfterSend("kicked");
+        _server.Frame();
+        _server.Frame();
+
+        // The client sees both the bytes and the end of the stream before it runs a frame.
+        for (var i = 0; i < 2000 && conn.IsConnected; i++)
+        {
+            _client.Net.Peer.WaitForActivity(1);
+        }
+
+        Assert.False(conn.IsConnected);
+        _client.Frame();
+        Assert.Equal(["goodbye"], notes);
+        Assert.Equal("remote terminal closed", Assert.Single(_client.Disconnects).Reason);
+    }
+
+    [Fact]
     public void NetCoreDisconnectRaisesBothEventsInOrder()
     {
         var seen = new List<string>();

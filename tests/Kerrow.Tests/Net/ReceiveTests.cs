@@ -121,20 +121,51 @@ public sealed class ReceiveTests : IDisposable
     }
 
     [Fact]
-    public void ReceiveOverflowClosesBeforeTheMainThreadTakesTheBytes()
+    public void ABurstLargerThanTheStagingBoundWaitsAndArrivesWhole()
     {
         var saved = NetConnection.MaxRecieveBufferSize;
+        var savedStaged = NetConnection.MaxStagedBytes;
         NetConnection.MaxRecieveBufferSize = 100;
+        NetConnection.MaxStagedBytes = 100;
         try
         {
-            _raw.Send(new byte[2000]);
-            for (var i = 0; i < 5000 && _nc.IsConnected; i++)
+            var one = Wire.Op("UserPort", "Note", "burst");
+            var burst = Wire.Concat(Enumerable.Repeat(one, 200).ToArray());
+            // The main thread is not pumping while the whole burst is written: only the bound may be staged.
+            _raw.Send(burst);
+            for (var i = 0; i < 200 && _nc.IsConnected; i++)
             {
                 _server.Net.Peer.WaitForActivity(1);
             }
 
-            _server.Frame();
-            Assert.Equal("message recieve buffer overflow", Assert.Single(_server.Disconnects).Reason);
+            Assert.True(_nc.IsConnected, "the burst dropped a healthy peer: " + string.Join(", ", _server.Disconnects.Select(d => d.Reason)));
+            Pump.Until(() => _notes.Count == 200, "every message of the burst", _server);
+            Assert.Empty(_server.Disconnects);
+        }
+        finally
+        {
+            NetConnection.MaxRecieveBufferSize = saved;
+            NetConnection.MaxStagedBytes = savedStaged;
+        }
+    }
+
+    [Fact]
+    public void ABodyOfExactlyTheLimitIsAcceptedOneAboveIsRefused()
+    {
+        var saved = NetConnection.MaxRecieveBufferSize;
+        try
+        {
+            var frame = Wire.Op("UserPort", "Note", new string('x', 300));
+            NetConnection.MaxRecieveBufferSize = frame.Length - 5;
+            _raw.Send(frame);
+            Pump.Until(() => _notes.Count == 1 || _server.Disconnects.Count > 0, "the frame at the limit", _server);
+            Assert.Empty(_server.Disconnects);
+            Assert.Equal(300, _notes[0]!.Length);
+
+            NetConnection.MaxRecieveBufferSize = frame.Length - 6;
+            _raw.Send(frame);
+            Pump.Until(() => _server.Disconnects.Count > 0, "the frame above the limit", _server);
+            Assert.Equal("invalid message length: " + (frame.Length - 5), _server.Disconnects[0].Reason);
         }
         finally
         {

@@ -9,7 +9,7 @@ public sealed class ClientCoreTests
     private static readonly string[] ComponentOrder =
     [
         "NetCore", "ServerPort", "CoroutineManager", "ConnectionManager", "ChannelSdk",
-        "CSVManager", "EventManager", "TimeManager", "GameDataManager", "GameDataReqManager", "GuideManager",
+        "CSVManager", "EventManager", "TimeManager", "GameDataManager", "GameDataReqManager", "GuideManager", "SessionLog",
     ];
 
     [Fact]

@@ -20,14 +20,20 @@ public sealed class ConnectionManagerTests : IDisposable
         _rig.Frames(5);
         Assert.Empty(_rig.Host.Tips);
 
+        var first = _rig.Core.ServerConnection!;
         _rig.AdvanceSeconds(6);
         _rig.Until(() => _rig.Host.Tips.Count > 0, "expiry");
 
         Assert.Equal(["连接失败"], _rig.Host.Tips);
-        Assert.Equal(0, _rig.Host.Connecting);
-        Assert.False(_rig.Core.ServerConnection!.IsConnected);
+        Assert.False(first.IsConnected);
         Assert.False(called);
+
+        // The server may have applied it: the client repairs at once, without a tap, and takes the server's word.
+        var cm = _rig.Core.Get<ConnectionManager>()!;
+        _rig.Until(() => !cm.NeedsServerRecord && _rig.Host.Connecting == 0, "the repair after the expiry");
+        Assert.Equal(1, _rig.Server.Count(NetMsgDefine.ReqReLogin));
         Assert.Same(gd, _rig.Host.CurGameData);
+        Assert.Equal(["连接失败"], _rig.Host.Tips);
     }
 
     [Fact]
