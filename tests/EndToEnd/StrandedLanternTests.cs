@@ -28,8 +28,25 @@ public class StrandedLanternTests
             PickMajor = options => SecondChoiceGuests.Contains(options[0] / 10) ? options[1] : options[0],
         };
         var big = c.Tables.GetLanternInfo(BigLanternID)!;
-        for (var i = 0; i < 60 && c.Gdm.GetValidGuestList(gd, big).Count > 0; i++)
+        // A session remembers the last guest of each theme, which can keep a guest away until the next login
+        // forgets it: only a list that stays empty right after a login means every reachable guest was met.
+        var freshLogin = false;
+        for (var i = 0; i < 80; i++)
         {
+            if (c.Gdm.GetValidGuestList(gd, big).Count == 0)
+            {
+                if (freshLogin)
+                {
+                    break;
+                }
+
+                c.Host.SendOffline(true);
+                gd = c.LogIn();
+                freshLogin = true;
+                continue;
+            }
+
+            freshLogin = false;
             player.MeetWithLantern(BigLanternID);
             if (gd.CurGuidePhase == GuidePhaseDefine.selguide)
             {
