@@ -47,6 +47,9 @@ public sealed class SimPlayer
 
     public long Completed { get; private set; }
 
+    /// <summary>Milliseconds into the run before the player starts its session.</summary>
+    public long StartAtMs { get; init; }
+
     public bool Waiting => _waiting;
 
     public void Init(ITextAssetSource tables, string address, int port)
