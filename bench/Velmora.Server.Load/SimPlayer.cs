@@ -84,6 +84,13 @@ public sealed class SimPlayer
     private void Issue()
     {
         var gd = _host.CurGameData;
+        if (gd == null && _phase != Phase.Start)
+        {
+            // The client went back to the welcome screen (the server said the account is in use elsewhere): log in again.
+            _stats.Error("to-welcome");
+            _phase = Phase.Start;
+        }
+
         switch (_phase)
         {
             case Phase.Start:

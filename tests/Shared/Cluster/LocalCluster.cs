@@ -193,9 +193,7 @@ public sealed class Balancer : IDisposable
     {
         var sb = new StringBuilder();
         sb.Append(CultureInfo.InvariantCulture, $"""
-            global
-                maxconn 8000
-
+            # No maxconn: HAProxy takes the most the descriptor limit allows, whatever the machine's limit is.
             defaults
                 mode tcp
                 timeout connect 2s
