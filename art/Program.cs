@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Velmora.Art.Content;
+using Velmora.Art.Output;
 using Velmora.Art.Review;
 
 namespace Velmora.Art;
@@ -10,7 +11,7 @@ public static class Program
     public static int Main(string[] args)
     {
         string? output = null, sheet = null, listening = null, configs = null;
-        bool force = false;
+        bool force = false, terminal = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -20,8 +21,9 @@ public static class Program
                 case "--listening-sheet" when i + 1 < args.Length: listening = args[++i]; break;
                 case "--configs" when i + 1 < args.Length: configs = args[++i]; break;
                 case "--force": force = true; break;
+                case "--terminal": terminal = true; break;
                 default:
-                    Console.Error.WriteLine("usage: Velmora.Art --out <folder> [--force] [--configs <dir>] | --contact-sheet <file.png> | --listening-sheet <folder> [--configs <dir>]");
+                    Console.Error.WriteLine("usage: Velmora.Art --out <folder> [--force] [--terminal] [--configs <dir>] | --contact-sheet <file.png> | --listening-sheet <folder> [--configs <dir>]");
                     return 2;
             }
         }
@@ -35,17 +37,34 @@ public static class Program
         if (output != null)
         {
             int last = -1;
-            var progress = new Progress<GenerationProgress>(p =>
+            bool announced = false;
+            using var note = terminal ? TerminalNote.Open() : null;
+            var gate = new object();
+            // Reported from the drawing threads; one at a time, so the lines come in order.
+            var progress = new SyncProgress(p =>
             {
-                int pct = p.Done * 100 / p.Total;
-                if (pct / 10 != last / 10 || p.Done == p.Total)
+                lock (gate)
                 {
-                    last = pct;
-                    Console.WriteLine($"[{pct,3}%] {p.Done}/{p.Total} {p.Label}");
+                    if (!announced)
+                    {
+                        announced = true;
+                        note?.Line("Velmora: drawing the game's pictures, figures and sounds (first build only)...");
+                    }
+                    int pct = p.Done * 100 / p.Total;
+                    if (pct / 10 != last / 10 || p.Done == p.Total)
+                    {
+                        last = pct;
+                        Console.WriteLine($"[{pct,3}%] {p.Done}/{p.Total} {p.Label}");
+                        note?.Line($"Velmora: art {pct,3}% ({p.Done}/{p.Total})");
+                    }
                 }
             });
             bool made = AssetGenerator.EnsureGenerated(output, configs, progress, force);
             Console.WriteLine(made ? $"generated {output} in {watch.Elapsed.TotalSeconds:0.0} s" : $"{output} is current; nothing to do");
+            if (made)
+            {
+                note?.Line($"Velmora: art ready in {watch.Elapsed.TotalSeconds:0} s; the game starts now.");
+            }
         }
         if (sheet != null)
         {
@@ -59,4 +78,10 @@ public static class Program
         }
         return 0;
     }
+}
+
+/// <summary>An <see cref="IProgress{T}"/> that reports on the calling thread, unlike the posting one of the library.</summary>
+internal sealed class SyncProgress(Action<GenerationProgress> report) : IProgress<GenerationProgress>
+{
+    public void Report(GenerationProgress value) => report(value);
 }

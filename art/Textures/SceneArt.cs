@@ -32,8 +32,10 @@ public static class SceneArt
         yield return T("UI/Scene/LightReady", 512, 512, c => Ink.Glow(c, 256, 256, 255, Palette.StarGlow, 0.9f));
         yield return T("UI/Scene/LightWait", 512, 512, c => Ink.Glow(c, 256, 256, 255, Palette.Lamp, 0.55f));
         yield return T("UI/Scene/LampLight", 512, 512, c => Ink.Glow(c, 256, 256, 255, Palette.Lamp, 0.8f));
-        yield return T("UI/Scene/DriftCloud", 360, 140, c => Ink.Cloud(c, 180, 84, 330, Palette.Alpha(Palette.Fog, 0.85f), 0.8f));
-        yield return T("UI/Scene/DriftStar", 80, 80, c => Ink.Sparkle(c, 40, 40, 30, Palette.Star));
+        // Tall enough for the cloud's top puffs: a picture cut through them showed a straight edge as it drifted.
+        yield return T("UI/Scene/DriftCloud", 360, 180, c => Ink.Cloud(c, 180, 124, 330, Palette.Alpha(Palette.Fog, 0.85f), 0.8f));
+        // Room for the sparkle's glow (1.6 times its rays) on every side.
+        yield return T("UI/Scene/DriftStar", 104, 104, c => Ink.Sparkle(c, 52, 52, 30, Palette.Star));
         yield return T("UI/Scene/PropTeapot", 140, 120, c =>
         {
             Ink.Ellipse(c, 70, 74, 46, 38, Palette.Rose);

@@ -151,7 +151,7 @@ public sealed partial class UIStoryLog : UIContent
         UsedUnits = _rows.Count;
         for (int i = 0; i < _rows.Count; i++)
         {
-            GetUnit(i).ScrollCellContent(_rows[i]);
+            GetUnit(i).ScrollCellContent(_rows[i], collection.guestid);
         }
         // Shown before the frame's layout runs, so the list has its new height when it is placed.
         for (int i = 0; i < Units.Count; i++)

@@ -100,7 +100,12 @@ public sealed partial class UIGuide
         Op.SetOnlyValidOp(SceneHouse.OpDragging, false);
         Op.SetOnlyValidOp(SceneHouse.OpEndDragging, false);
         DragSceneTip.SetActive(true);
-        StartHintMotion(Swipe, new Vector2(-50f, 0f), 1.2f, LoopType.Restart);
+        var house = SceneHouse.Instance;
+        int toGallery = house is null ? 1 : SceneDrag.FingerTowardGallery(house.XHouse, house.XGallery);
+        SwipeHint.Value = toGallery > 0 ? "向右滑动" : "向左滑动";
+        // The swipe picture points left; it is turned round when the finger has to go right.
+        Swipe.LocalScale = new Vector2(-toGallery, 1f);
+        StartHintMotion(Swipe, new Vector2(50f * toGallery, 0f), 1.2f, LoopType.Restart);
         yield return Wait.Until(_notWaiting);
         MoveOnGuide();
     }

@@ -100,7 +100,7 @@ public sealed class MonoGameHost : Game
     {
         var log = _options.Log;
         var textures = new TextureStore(GraphicsDevice, _options.AssetRoot, log);
-        var fonts = FontLibrary.CreateDefault(_options.FontFolder);
+        var fonts = FontLibrary.CreateDefault(_options.FontFolder, _options.Log);
         var renderer = new MonoGameRenderer(GraphicsDevice, textures, fonts, _options.DrawThroughFrameTarget);
         var audio = AudioBackend.Create(_options.AssetRoot, log, _options.ForceSilentAudio);
         _backend = new BackendServices { Device = GraphicsDevice, Textures = textures, Fonts = fonts, Renderer = renderer, Audio = audio };

@@ -223,7 +223,7 @@ public sealed class NetConnection
         return (byte)(b ^ code[_decryptCodeOffset++ % code.Length]);
     }
 
-    /// <summary>Queues bytes; they leave with the next <see cref="DoSend"/>.</summary>
+    /// <summary>Queues bytes; they leave with the peer's next send pass (<see cref="Peer.ProcessDoSend"/>).</summary>
     public void SendData(byte[] data, int offset, int cnt)
     {
         lock (_c)
@@ -233,16 +233,8 @@ public sealed class NetConnection
         }
     }
 
-    public void DoSend()
-    {
-        if (PrepareSend())
-        {
-            ThreadPool.UnsafeQueueUserWorkItem(StartSend, this, false);
-        }
-    }
-
     /// <summary>
-    /// The checks and the swap of <see cref="DoSend"/>; true when a send must now be started with
+    /// The send-buffer limit check and the buffer swap; true when a send must now be started with
     /// <see cref="SendPrepared"/>. Lets the peer start the sends of many connections in a few pool items.
     /// </summary>
     internal bool PrepareSend()
@@ -334,7 +326,6 @@ public sealed class NetConnection
 
     // The send itself starts on a pool thread: on loopback and fast links a socket send runs the whole
     // TCP stack inline, and the main thread must not pay for that once per connection.
-    private static void StartSend(NetConnection nc) => nc.SendLoop();
 
     // Exchanges the queue and the sending buffer; false (and idle) when there is nothing to send.
     private bool Swap()

@@ -37,6 +37,9 @@ public sealed class UIGeneralPopup : UIContent
         BgBtn.AddClickOp(OpDefine.CloseGeneralPopup, CloseGeneralPopup, true);
         CancelBtn.AddClickOp(OpDefine.CloseGeneralPopup, CloseGeneralPopup, true);
         ConfirmBtn.AddClickOp(OpDefine.CloseGeneralPopup, ClickGeneralConfirm, true);
+        OpManager.Instance.Unrestrict(BgBtn);
+        OpManager.Instance.Unrestrict(CancelBtn);
+        OpManager.Instance.Unrestrict(ConfirmBtn);
     }
 
     public void ShowData_ConfirmCancel(string title, string content, Action? onConfirm, Action? onCancel, bool showResource)

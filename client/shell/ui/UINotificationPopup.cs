@@ -39,7 +39,9 @@ public sealed class UINotificationPopup : UIContent
     protected override void Awake()
     {
         ConfirmBtn.AddClickOp(() => Node.SetActive(false), true);
-        GroupBtn.AddClickOp(() => UIExt.OpenUrl(CommunityUrl), true);
+        GroupBtn.AddClickOp(OpenCommunity, true);
+        OpManager.Instance.Unrestrict(ConfirmBtn);
+        OpManager.Instance.Unrestrict(GroupBtn);
     }
 
     public void ShowData(string title, string content, bool showBtn)
@@ -53,4 +55,15 @@ public sealed class UINotificationPopup : UIContent
     }
 
     private const float ConfirmBesideGroupX = 140f;
+
+    public const string CommunityUnavailableTip = "暂时无法打开玩家社区";
+
+    // With no address set, or no browser to take it, the player is told rather than left with a dead button.
+    private static void OpenCommunity()
+    {
+        if (!UIExt.OpenUrl(CommunityUrl))
+        {
+            UIExt.ShowGeneralTip(CommunityUnavailableTip);
+        }
+    }
 }
