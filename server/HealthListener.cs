@@ -54,7 +54,7 @@ public sealed class HealthListener : IDisposable
     }
 
     /// <summary>The status line for a request line: 200 or 503 for the health path, 404 for anything else.</summary>
-    public static string Answer(string requestLine, bool accepting)
+    private static string Answer(string requestLine, bool accepting)
     {
         var parts = requestLine.Split(' ');
         var isHealth = parts.Length >= 2 && parts[0] is "GET" or "HEAD" && (parts[1] == "/health" || parts[1].StartsWith("/health?", StringComparison.Ordinal));
