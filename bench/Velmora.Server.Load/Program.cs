@@ -104,11 +104,23 @@ public static class Program
         var warmup = TimeSpan.FromSeconds(o.Warmup);
         var deadline = warmup + TimeSpan.FromSeconds(o.Seconds);
         var threads = new Thread[o.Workers];
+        Exception? failure = null;
         for (var w = 0; w < o.Workers; w++)
         {
             var mine = players[w];
             var stats = workerStats[w];
-            threads[w] = new Thread(() => Drive(mine, stats, clock, warmup, deadline)) { IsBackground = true, Name = "load-" + w };
+            threads[w] = new Thread(() =>
+            {
+                try
+                {
+                    Drive(mine, stats, clock, warmup, deadline);
+                }
+                catch (Exception e)
+                {
+                    // Thrown on a worker it would end the process at once and leave the started instances running.
+                    failure ??= e;
+                }
+            }) { IsBackground = true, Name = "load-" + w };
             threads[w].Start();
         }
 
@@ -125,6 +137,13 @@ public static class Program
         foreach (var t in threads)
         {
             t.Join();
+        }
+
+        if (failure != null)
+        {
+            host?.Stop();
+            Console.Error.WriteLine("a load worker failed: " + failure);
+            return 1;
         }
 
         var elapsed = (clock.Elapsed - measuredFrom).TotalSeconds;

@@ -130,6 +130,7 @@ public partial class FailoverTests(ITestOutputHelper output)
         private readonly Thread[] _threads;
         private volatile bool _issue = true;
         private volatile bool _stop;
+        private Exception? _failure;
 
         public Load(AckPlayer[] players, int workers)
         {
@@ -138,7 +139,18 @@ public partial class FailoverTests(ITestOutputHelper output)
             for (var w = 0; w < workers; w++)
             {
                 var mine = players.Where((_, i) => i % workers == w).ToArray();
-                _threads[w] = new Thread(() => Drive(mine)) { IsBackground = true, Name = "failover-load-" + w };
+                _threads[w] = new Thread(() =>
+                {
+                    try
+                    {
+                        Drive(mine);
+                    }
+                    catch (Exception e)
+                    {
+                        // Thrown on a worker it would take the test host down; the waiting test reports it instead.
+                        _failure ??= e;
+                    }
+                }) { IsBackground = true, Name = "failover-load-" + w };
                 _threads[w].Start();
             }
         }
@@ -148,6 +160,11 @@ public partial class FailoverTests(ITestOutputHelper output)
             var until = DateTime.UtcNow + limit;
             while (!done())
             {
+                if (_failure != null)
+                {
+                    throw new Xunit.Sdk.XunitException("a load worker failed: " + _failure);
+                }
+
                 if (DateTime.UtcNow > until)
                 {
                     var behind = _players.Where(p => p.Acked < 3).Take(5).Select(p => p.Describe());
