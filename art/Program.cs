@@ -7,10 +7,10 @@ namespace Velmora.Art;
 
 public static class Program
 {
-    /// <summary>--out folder [--force] [--configs dir] writes the assets; --contact-sheet file.png draws the review sheet; --listening-sheet folder reviews the sounds.</summary>
+    /// <summary>--out folder [--force] [--configs dir] writes the assets; --contact-sheet file.png draws everything on one sheet; --review folder writes a sheet per art group; --listening-sheet folder reviews the sounds.</summary>
     public static int Main(string[] args)
     {
-        string? output = null, sheet = null, listening = null, configs = null;
+        string? output = null, sheet = null, review = null, listening = null, configs = null;
         bool force = false, terminal = false;
         for (int i = 0; i < args.Length; i++)
         {
@@ -18,18 +18,19 @@ public static class Program
             {
                 case "--out" when i + 1 < args.Length: output = args[++i]; break;
                 case "--contact-sheet" when i + 1 < args.Length: sheet = args[++i]; break;
+                case "--review" when i + 1 < args.Length: review = args[++i]; break;
                 case "--listening-sheet" when i + 1 < args.Length: listening = args[++i]; break;
                 case "--configs" when i + 1 < args.Length: configs = args[++i]; break;
                 case "--force": force = true; break;
                 case "--terminal": terminal = true; break;
                 default:
-                    Console.Error.WriteLine("usage: Velmora.Art --out <folder> [--force] [--terminal] [--configs <dir>] | --contact-sheet <file.png> | --listening-sheet <folder> [--configs <dir>]");
+                    Console.Error.WriteLine("usage: Velmora.Art --out <folder> [--force] [--terminal] [--configs <dir>] | --contact-sheet <file.png> | --review <folder> | --listening-sheet <folder> [--configs <dir>]");
                     return 2;
             }
         }
-        if (output == null && sheet == null && listening == null)
+        if (output == null && sheet == null && review == null && listening == null)
         {
-            Console.Error.WriteLine("usage: Velmora.Art --out <folder> [--force] [--configs <dir>] | --contact-sheet <file.png> | --listening-sheet <folder>");
+            Console.Error.WriteLine("usage: Velmora.Art --out <folder> [--force] [--terminal] [--configs <dir>] | --contact-sheet <file.png> | --review <folder> | --listening-sheet <folder>");
             return 2;
         }
         configs ??= ContentNames.FindConfigs();
@@ -70,6 +71,14 @@ public static class Program
         {
             ContactSheet.Write(sheet, ContentNames.Load(configs));
             Console.WriteLine($"contact sheet {sheet} in {watch.Elapsed.TotalSeconds:0.0} s");
+        }
+        if (review != null)
+        {
+            foreach (string f in ReviewSheets.Write(review, ContentNames.Load(configs), configs))
+            {
+                Console.WriteLine("review sheet " + f);
+            }
+            Console.WriteLine($"review sheets in {watch.Elapsed.TotalSeconds:0.0} s");
         }
         if (listening != null)
         {

@@ -138,6 +138,7 @@ public static class Program
                 var connections = core.Get<ConnectionManager>()!;
                 connections.RemoteServer = address.Host;
                 connections.ServerPort = address.Port;
+                connections.Tls = address.TlsOptions();
                 overlay = DebugOverlay.Build(driver.TipCanvas, log, dev ? core : null);
                 automation?.Attach(host!, embedded);
                 preview?.Attach(host!, app, core);

@@ -48,6 +48,7 @@ public sealed partial class GameServer : IDisposable
     private readonly List<ConnectionState> _holders = [];
     private long _refusedSeen;
     private long _acceptErrorsSeen;
+    private long _failedHandshakesSeen;
     private long _accountWindowsPurgedAt;
     private readonly List<Outgoing> _held = [];
     private InDoubtCommit? _inDoubt;
@@ -83,6 +84,14 @@ public sealed partial class GameServer : IDisposable
         _core.Add(UserPort.ComponentName, new UserPort(OnUserMessage));
         _core.Initialize();
         _net.SendQueuedBeforeClosing = true;
+        _net.OnClosingForBadInput = (conn, reason) =>
+        {
+            if (conn.Tag is ConnectionState cs && cs.Dropping == null)
+            {
+                cs.Dropping = reason;
+                SendCloseNotice(cs);
+            }
+        };
         _net.OnDisconnected += OnDisconnected;
         _lastFrameMs = _clock.MonotonicMs;
     }
@@ -135,8 +144,14 @@ public sealed partial class GameServer : IDisposable
         var descriptors = DescriptorLimit.Read();
         var inUse = DescriptorLimit.InUse();
         _net.Peer.MaxConnections = DescriptorLimit.ConnectionCap(_options.MaxConnections, descriptors, inUse);
+        if (!string.IsNullOrEmpty(_options.TlsCertificate))
+        {
+            _net.Peer.ServerCertificate = TlsCertificateFile.Load(_options.TlsCertificate, _options.TlsKey);
+        }
+
         EndPoint = _net.StartListening(_options.Address, _options.Port);
-        _log.LogInformation("listening on {EndPoint}{Dev}", EndPoint, _options.Dev ? " (dev mode: GM requests on)" : "");
+        _log.LogInformation("listening on {EndPoint}{Tls}{Dev}", EndPoint, _net.Peer.ServerCertificate != null ? " (TLS, certificate " + _net.Peer.ServerCertificate.Subject + ")" : " (plain TCP)",
+            _options.Dev ? " (dev mode: GM requests on)" : "");
         _log.LogInformation("at most {Max} connections (descriptor limit {Limit}, {InUse} in use), {PerAddress} per address", _net.Peer.MaxConnections,
             descriptors?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "unknown", inUse?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "unknown",
             _options.MaxConnectionsPerAddress);
@@ -578,18 +593,28 @@ public sealed partial class GameServer : IDisposable
         foreach (var cs in _dropping)
         {
             // After this frame's replies, so the client has heard every answer before it hears why it is closed.
-            if (!cs.QuietClose && cs.Connection.IsConnected && !cs.Connection.NetConnection.IsClosing)
+            if (!cs.QuietClose)
             {
-                var notice = cs.Connection.BeginSend(ServerPortName);
-                notice.Write(NetMsgDefine.MsgCloseNotice);
-                RequestCodec.WriteCloseNotice(notice, new CloseNotice(cs.DropCode, cs.Dropping));
-                cs.Connection.End(notice);
+                SendCloseNotice(cs);
             }
 
             cs.Connection.NetConnection.CloseAfterSend(cs.Dropping!);
         }
 
         _dropping.Clear();
+    }
+
+    private static void SendCloseNotice(ConnectionState cs)
+    {
+        if (!cs.Connection.IsConnected || cs.Connection.NetConnection.IsClosing)
+        {
+            return;
+        }
+
+        var notice = cs.Connection.BeginSend(ServerPortName);
+        notice.Write(NetMsgDefine.MsgCloseNotice);
+        RequestCodec.WriteCloseNotice(notice, new CloseNotice(cs.DropCode, cs.Dropping));
+        cs.Connection.End(notice);
     }
 
     // Accepts the transport refused or failed since the last frame, logged once per interval.
@@ -600,6 +625,13 @@ public sealed partial class GameServer : IDisposable
         {
             _warnings.Write(LogLevel.Warning, now, "connection limit", refused - _refusedSeen, "refused {Count} connections: {Max} connections are open", refused - _refusedSeen, _net.Peer.MaxConnections);
             _refusedSeen = refused;
+        }
+
+        var failed = _net.Peer.FailedHandshakes;
+        if (failed != _failedHandshakesSeen)
+        {
+            _warnings.Warn(now, "tls handshake", "{Count} TLS handshakes failed ({Reason})", failed - _failedHandshakesSeen, _net.Peer.LastHandshakeError);
+            _failedHandshakesSeen = failed;
         }
 
         var errors = _net.Peer.AcceptErrors;

@@ -78,6 +78,20 @@ public sealed class GameServerOptions
     /// <summary>Port of the health listener ("GET /health" answers 200 or 503); unset runs none, 0 picks a free one.</summary>
     public int? HealthPort { get; set; }
 
+    /// <summary>
+    /// Bytes received from one connection and not yet read by the server loop beyond which reading pauses, so a
+    /// burst waits in the socket (TCP slows the sender) instead of dropping the peer.
+    /// </summary>
+    public int MaxBurstBytes { get; set; } = 512 * 1024;
+
+    /// <summary>
+    /// The server's certificate for TLS: a PEM file (with <see cref="TlsKey"/>) or a PKCS#12 file; empty serves plain TCP.
+    /// </summary>
+    public string? TlsCertificate { get; set; }
+
+    /// <summary>The PEM private key of <see cref="TlsCertificate"/>; empty when the certificate file holds it (PKCS#12).</summary>
+    public string? TlsKey { get; set; }
+
     /// <summary>Folder that holds the "Configs" tables; empty uses the one next to the binary.</summary>
     public string? ConfigFolder { get; set; }
 }

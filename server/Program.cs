@@ -22,6 +22,11 @@ public static class Program
             Kerrow.NetConnection.MaxRecieveBufferSize = options.MaxMessageBytes;
         }
 
+        if (options.MaxBurstBytes > 0)
+        {
+            Kerrow.NetConnection.MaxStagedBytes = options.MaxBurstBytes;
+        }
+
         using var quit = new ManualResetEventSlim(false);
 
         // SIGTERM (what a service manager sends) and Ctrl+C end the same way: the signal only wakes this thread,

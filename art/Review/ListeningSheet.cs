@@ -4,6 +4,7 @@ using SkiaSharp;
 using Velmora.Art.Audio;
 using Velmora.Art.Content;
 using Velmora.Art.Output;
+using Velmora.Art.Style;
 
 namespace Velmora.Art.Review;
 
@@ -216,8 +217,7 @@ public static class ListeningSheet
         using SKBitmap sheet = Png.Render(textW + SpecWidth + 16, rows.Count * rowH + 8, c =>
         {
             c.Clear(new SKColor(0x22, 0x22, 0x2a));
-            using SKTypeface face = ContactSheet.LabelFace();
-            using var font = new SKFont(face, 12);
+            using var font = new SKFont(Fonts.Latin, 12);
             using var paint = new SKPaint { Color = new SKColor(0xee, 0xe8, 0xd8), IsAntialias = true };
             using var dim = new SKPaint { Color = new SKColor(0xb0, 0xb0, 0xc0), IsAntialias = true };
             for (int i = 0; i < rows.Count; i++)

@@ -1,3 +1,4 @@
+using System.Net.Security;
 using System.Net.Sockets;
 
 namespace Kerrow;
@@ -14,6 +15,9 @@ public sealed class AsyncConnectArgs
     public Socket c { get; }
 
     public Action<NetConnection?, string?>? cb { get; }
+
+    /// <summary>When set, the connection speaks TLS: the handshake runs before the connect is reported.</summary>
+    public SslClientAuthenticationOptions? tls { get; init; }
 
     public NetConnection? nc { get; set; }
 

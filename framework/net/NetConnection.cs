@@ -17,6 +17,7 @@ public sealed class NetConnection
     private static int maxStagedBytes = 0x80000;
 
     private readonly Socket _c;
+    private readonly Stream? _stream;
     private readonly byte[] _rd = new byte[ReceiveChunk];
     private readonly WriteBuffer _receivingBuffer = new(false);
     private readonly RingBuffer _rb = new(true, false);
@@ -38,13 +39,15 @@ public sealed class NetConnection
     private int _encryptCodeOffset;
     private int _decryptCodeOffset;
 
-    public NetConnection(Socket c) : this(c, null, true) { }
+    public NetConnection(Socket c) : this(c, null, null, true) { }
 
     // The peer passes its wake signal and starts receiving only after it has registered the connection,
-    // so a failure to start the first receive is reported like any other close.
-    internal NetConnection(Socket c, Action? onActivity, bool startReceiving)
+    // so a failure to start the first receive is reported like any other close. With a stream (TLS over the
+    // socket) the bytes go through it; the framing above is the same.
+    internal NetConnection(Socket c, Stream? stream, Action? onActivity, bool startReceiving)
     {
         _c = c;
+        _stream = stream;
         _onActivity = onActivity;
         _sendArgs.Completed += (_, e) => OnSendCompleted(e);
         _recvArgs.Completed += (_, e) => OnReceiveCompleted(e);
@@ -101,6 +104,9 @@ public sealed class NetConnection
     public string? LastData2Component { get; set; }
 
     public Socket Socket => _c;
+
+    /// <summary>True when the bytes travel encrypted (TLS) over the socket.</summary>
+    public bool IsSecure => _stream != null;
 
     /// <summary>Bytes received but not yet read as whole messages, such as an unfinished frame (main thread).</summary>
     public int PendingReceiveBytes => _rb.Available;
@@ -257,7 +263,8 @@ public sealed class NetConnection
                 return false;
             }
 
-            if (_sb.Available > MaxSendBufferSize)
+            // The bound is on bodies, as the receiver's: one message of exactly the limit goes out with its header.
+            if (_sb.Available > MaxSendBufferSize + NetHelper4NetCore.FrameHeaderSize)
             {
                 Close("message send buffer overflow");
                 return false;
@@ -286,8 +293,9 @@ public sealed class NetConnection
                 }
 
                 _c.Close();
+                _stream?.Dispose();
             }
-            catch (Exception e) when (e is SocketException or ObjectDisposedException)
+            catch (Exception e) when (e is SocketException or ObjectDisposedException or IOException)
             {
                 // Already gone: the report below is all that remains to do.
             }
@@ -356,6 +364,12 @@ public sealed class NetConnection
     // Synchronously completed parts loop here instead of recursing.
     private void SendLoop()
     {
+        if (_stream != null)
+        {
+            _ = StreamSendLoop(_stream);
+            return;
+        }
+
         while (true)
         {
             lock (_c)
@@ -394,15 +408,55 @@ public sealed class NetConnection
         }
     }
 
-    // Under the lock. True when another send must start at once.
-    private bool AfterSend(SocketAsyncEventArgs e)
+    // The same loop over the TLS stream: one write in flight, the rest of the buffer or the next swap after it.
+    private async Task StreamSendLoop(Stream stream)
     {
-        if (!CompletedWithBytes(e))
+        try
+        {
+            while (true)
+            {
+                byte[] data;
+                int offset;
+                int count;
+                lock (_c)
+                {
+                    if (_closed)
+                    {
+                        return;
+                    }
+
+                    data = _sendingBuffer.Data;
+                    offset = _sendingOffset;
+                    count = _sendingBuffer.Available - _sendingOffset;
+                }
+
+                await stream.WriteAsync(data.AsMemory(offset, count)).ConfigureAwait(false);
+                lock (_c)
+                {
+                    if (!AfterSend(SocketError.Success, count))
+                    {
+                        return;
+                    }
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            CloseIfOpen(e.Message);
+        }
+    }
+
+    private bool AfterSend(SocketAsyncEventArgs e) => AfterSend(e.SocketError, e.BytesTransferred);
+
+    // Under the lock. True when another send must start at once.
+    private bool AfterSend(SocketError error, int bytes)
+    {
+        if (!CompletedWithBytes(error, bytes))
         {
             return false;
         }
 
-        _sendingOffset += e.BytesTransferred;
+        _sendingOffset += bytes;
         if (_sendingOffset < _sendingBuffer.Available)
         {
             return true;
@@ -412,7 +466,7 @@ public sealed class NetConnection
     }
 
     // Under the lock. False, closing with the reason, when the socket failed or the remote end closed.
-    private bool CompletedWithBytes(SocketAsyncEventArgs e)
+    private bool CompletedWithBytes(SocketError error, int bytes)
     {
         // A completion of an operation aborted by Close must not replace the reason already given.
         if (_closed)
@@ -420,13 +474,13 @@ public sealed class NetConnection
             return false;
         }
 
-        if (e.SocketError != SocketError.Success)
+        if (error != SocketError.Success)
         {
-            Close(new SocketException((int)e.SocketError).Message);
+            Close(new SocketException((int)error).Message);
             return false;
         }
 
-        if (e.BytesTransferred < 1)
+        if (bytes < 1)
         {
             Close("remote terminal closed");
             return false;
@@ -459,6 +513,12 @@ public sealed class NetConnection
     // Only one receive is outstanding, so `rd` needs no lock; the staged bytes do.
     private void ReceiveLoop()
     {
+        if (_stream != null)
+        {
+            _ = StreamReceiveLoop(_stream);
+            return;
+        }
+
         while (!_closed)
         {
             bool pending;
@@ -491,15 +551,43 @@ public sealed class NetConnection
         }
     }
 
-    // Under the lock. True when the next receive must be started.
-    private bool AfterReceive(SocketAsyncEventArgs e)
+    private async Task StreamReceiveLoop(Stream stream)
     {
-        if (!CompletedWithBytes(e))
+        try
+        {
+            while (!_closed)
+            {
+                var n = await stream.ReadAsync(_rd.AsMemory()).ConfigureAwait(false);
+                bool more;
+                lock (_c)
+                {
+                    more = AfterReceive(SocketError.Success, n);
+                }
+
+                _onActivity?.Invoke();
+                if (!more)
+                {
+                    return;
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            CloseIfOpen(e.Message);
+        }
+    }
+
+    private bool AfterReceive(SocketAsyncEventArgs e) => AfterReceive(e.SocketError, e.BytesTransferred);
+
+    // Under the lock. True when the next receive must be started.
+    private bool AfterReceive(SocketError error, int bytes)
+    {
+        if (!CompletedWithBytes(error, bytes))
         {
             return false;
         }
 
-        _receivingBuffer.Write(_rd, 0, e.BytesTransferred);
+        _receivingBuffer.Write(_rd, 0, bytes);
         _hasStaged = true;
         if (_receivingBuffer.Available >= MaxStagedBytes)
         {

@@ -38,6 +38,12 @@ public sealed class NetCore : Component, IFrameDrived
     /// </summary>
     public bool SendQueuedBeforeClosing { get; set; }
 
+    /// <summary>
+    /// Called before a connection is closed for bad input (with <see cref="SendQueuedBeforeClosing"/>): what it
+    /// queues, a notice saying why, leaves before the end of the stream.
+    /// </summary>
+    public Action<Connection, string>? OnClosingForBadInput;
+
     public event Action<Connection, string>? OnDisconnected;
 
     public event Action<string>? OnNetDisconnected;
@@ -118,7 +124,11 @@ public sealed class NetCore : Component, IFrameDrived
         _p.Connect2Peer(addr, port, (nc, reason) => callback?.Invoke(nc == null ? null : GetConnectionWrap(nc), reason), addrFamily);
 
     public void Connect2Peer(string addr, int port, AddressFamily addrFamily, Action<Connection?, string?>? callback) =>
-        _p.Connect2Peer(addr, port, addrFamily, (nc, reason) => callback?.Invoke(nc == null ? null : GetConnectionWrap(nc), reason));
+        Connect2Peer(addr, port, addrFamily, null, callback);
+
+    /// <summary>The asynchronous connect over TLS when <paramref name="tls"/> is given (same framing inside).</summary>
+    public void Connect2Peer(string addr, int port, AddressFamily addrFamily, System.Net.Security.SslClientAuthenticationOptions? tls, Action<Connection?, string?>? callback) =>
+        _p.Connect2Peer(addr, port, addrFamily, tls, (nc, reason) => callback?.Invoke(nc == null ? null : GetConnectionWrap(nc), reason));
 
     public Connection GetConnectionWrap(NetConnection nc)
     {
@@ -219,6 +229,11 @@ public sealed class NetCore : Component, IFrameDrived
 
         if (SendQueuedBeforeClosing)
         {
+            if (!nc.IsClosing)
+            {
+                OnClosingForBadInput?.Invoke(GetConnectionWrap(nc), reason);
+            }
+
             nc.CloseAfterSend(reason);
         }
         else

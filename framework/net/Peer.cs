@@ -1,5 +1,8 @@
 using System.Net;
+using System.Net.Security;
 using System.Net.Sockets;
+using System.Security.Authentication;
+using System.Security.Cryptography.X509Certificates;
 
 namespace Kerrow;
 
@@ -19,6 +22,7 @@ public sealed class Peer
     private NetConnection[]? _connectionsArr;
     private int _activityPending;
     private volatile bool _running;
+    private int _handshaking;
     private long _refusedAccepts;
     private long _acceptErrors;
     private volatile string? _lastAcceptError;
@@ -43,6 +47,20 @@ public sealed class Peer
     public long AcceptErrors => Interlocked.Read(ref _acceptErrors);
 
     public string? LastAcceptError => _lastAcceptError;
+
+    /// <summary>When set, every accepted connection speaks TLS with this certificate (it must hold its private key).</summary>
+    public X509Certificate2? ServerCertificate { get; set; }
+
+    /// <summary>How long a TLS handshake may take before the connection is given up.</summary>
+    public TimeSpan TlsHandshakeTimeout { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>Accepted connections whose TLS handshake failed or timed out; counted from start.</summary>
+    public long FailedHandshakes => Interlocked.Read(ref _failedHandshakes);
+
+    public string? LastHandshakeError => _lastHandshakeError;
+
+    private long _failedHandshakes;
+    private volatile string? _lastHandshakeError;
 
     /// <summary>Name resolution of the resolving connect; replaceable so that tests need no name service.</summary>
     public Func<string, IPAddress[]> Resolve { get; set; } = Dns.GetHostAddresses;
@@ -105,11 +123,15 @@ public sealed class Peer
     }
 
     /// <summary>Asynchronous connect that leaves the host name to the socket's own resolution.</summary>
-    public void Connect2Peer(string addr, int port, AddressFamily addrFamily, Action<NetConnection?, string?>? callback)
+    public void Connect2Peer(string addr, int port, AddressFamily addrFamily, Action<NetConnection?, string?>? callback) =>
+        Connect2Peer(addr, port, addrFamily, null, callback);
+
+    /// <summary>The same, speaking TLS when <paramref name="tls"/> is given: the connect is reported after the handshake.</summary>
+    public void Connect2Peer(string addr, int port, AddressFamily addrFamily, SslClientAuthenticationOptions? tls, Action<NetConnection?, string?>? callback)
     {
         _running = true;
         var s = new Socket(addrFamily, SocketType.Stream, ProtocolType.Tcp);
-        var args = AddPending(s, callback);
+        var args = AddPending(s, callback, tls);
         _ = ConnectAsync(args, new DnsEndPoint(addr, port));
     }
 
@@ -287,9 +309,9 @@ public sealed class Peer
         return addresses.Length > 0 ? addresses[0] : null;
     }
 
-    private AsyncConnectArgs AddPending(Socket s, Action<NetConnection?, string?>? callback)
+    private AsyncConnectArgs AddPending(Socket s, Action<NetConnection?, string?>? callback, SslClientAuthenticationOptions? tls = null)
     {
-        var args = new AsyncConnectArgs(s, callback);
+        var args = new AsyncConnectArgs(s, callback) { tls = tls };
         lock (_connecting)
         {
             _connecting.Add(args);
@@ -332,12 +354,78 @@ public sealed class Peer
 
         try
         {
-            Finish(args, Register(args.c), null);
+            var stream = args.tls == null ? null : await ClientHandshake(args.c, args.tls).ConfigureAwait(false);
+            if (!_running)
+            {
+                stream?.Dispose();
+                args.c.Close();
+                return;
+            }
+
+            Finish(args, Register(args.c, stream), null);
         }
         catch (Exception e)
         {
             args.c.Close();
-            Finish(args, null, e.Message);
+            Finish(args, null, e is AuthenticationException or OperationCanceledException ? "tls handshake failed: " + e.Message : e.Message);
+        }
+    }
+
+    private async Task<SslStream> ClientHandshake(Socket s, SslClientAuthenticationOptions tls)
+    {
+        var ssl = new SslStream(new NetworkStream(s, ownsSocket: false));
+        using var timeout = new CancellationTokenSource(TlsHandshakeTimeout);
+        try
+        {
+            await ssl.AuthenticateAsClientAsync(tls, timeout.Token).ConfigureAwait(false);
+        }
+        catch
+        {
+            ssl.Dispose();
+            throw;
+        }
+
+        return ssl;
+    }
+
+    // Runs beside the accept loop so that a slow handshake holds up no other newcomer.
+    private async Task AcceptTls(Socket s, X509Certificate2 certificate)
+    {
+        var ssl = new SslStream(new NetworkStream(s, ownsSocket: false));
+        try
+        {
+            using var timeout = new CancellationTokenSource(TlsHandshakeTimeout);
+            await ssl.AuthenticateAsServerAsync(new SslServerAuthenticationOptions { ServerCertificate = certificate }, timeout.Token).ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            // A plain client, a scanner or a peer that never finishes: it never reaches the message layer.
+            Interlocked.Increment(ref _failedHandshakes);
+            _lastHandshakeError = e.Message;
+            ssl.Dispose();
+            Refuse(s);
+            Interlocked.Decrement(ref _handshaking);
+            Signal();
+            return;
+        }
+
+        Interlocked.Decrement(ref _handshaking);
+        if (!_running)
+        {
+            ssl.Dispose();
+            s.Close();
+            return;
+        }
+
+        try
+        {
+            Register(s, ssl);
+            Signal();
+        }
+        catch (Exception)
+        {
+            ssl.Dispose();
+            s.Close();
         }
     }
 
@@ -387,11 +475,18 @@ public sealed class Peer
                 return;
             }
 
-            if (LiveConnections >= MaxConnections)
+            if (LiveConnections + Volatile.Read(ref _handshaking) >= MaxConnections)
             {
                 Interlocked.Increment(ref _refusedAccepts);
                 Refuse(s);
                 Signal();
+                continue;
+            }
+
+            if (ServerCertificate is { } certificate)
+            {
+                Interlocked.Increment(ref _handshaking);
+                _ = AcceptTls(s, certificate);
                 continue;
             }
 
@@ -439,9 +534,9 @@ public sealed class Peer
         s.Close();
     }
 
-    private NetConnection Register(Socket s)
+    private NetConnection Register(Socket s, Stream? stream = null)
     {
-        var nc = new NetConnection(s, _signal, false);
+        var nc = new NetConnection(s, stream, _signal, false);
         nc.OnDisconnected += HandleDisconnected;
         lock (_connections)
         {

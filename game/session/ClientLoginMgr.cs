@@ -112,7 +112,8 @@ public class ClientLoginMgr(ClientCore core)
     /// <summary>
     /// Makes the current record equal to the server's copy, in place: screens and requests in hand keep the object
     /// they hold. What the server does not keep for the client is kept: the channel user id (stored only as a keyed
-    /// hash there) and the last guest per theme (session state).
+    /// hash there), the last guest per theme (session state), and what the client moves on by itself without asking:
+    /// its step within the guide phase the server also has, and the dialog shown in the meeting the server also has.
     /// </summary>
     public void TakeServerRecord(GameData server)
     {
@@ -124,6 +125,9 @@ public class ClientLoginMgr(ClientCore core)
 
         var channelUid = gd.ChannelUID;
         var lastGuests = new Dictionary<int, int>(gd.LastStoryGuest);
+        var phase = gd.CurGuidePhase;
+        var step = gd.CurGuideID;
+        var meeting = gd.Meeting is { } m ? (m.GuestID, m.DialogID) : ((int GuestID, int DialogID)?)null;
         var w = new WriteBuffer(true);
         server.Serialize(w);
         var r = new RingBuffer(true, true);
@@ -133,6 +137,16 @@ public class ClientLoginMgr(ClientCore core)
         foreach (var (theme, guest) in lastGuests)
         {
             gd.LastStoryGuest.TryAdd(theme, guest);
+        }
+
+        if (phase != null && gd.CurGuidePhase == phase && gd.CurGuideID != step)
+        {
+            gd.SetGuidePhase(phase, step);
+        }
+
+        if (meeting is { } shown && gd.Meeting is { } open && open.GuestID == shown.GuestID)
+        {
+            open.DialogID = shown.DialogID;
         }
 
         _core.Get<ConnectionManager>()?.TookServerRecord();
@@ -178,6 +192,8 @@ public class ClientLoginMgr(ClientCore core)
             return;
         }
 
+        // A full login brings the whole record: nothing older is owed.
+        _core.Get<ConnectionManager>()?.TookServerRecord();
         Host.LoginSuccess(gd, reply.ServerTime);
         Host.Analytics.Login(gd.MyUID);
         if (reply.NewRole)

@@ -27,6 +27,9 @@ public class ConnectionManager(ClientCore core) : Component, IFrameDrived
 
     public int ServerPort { get; set; } = DefaultServerPort;
 
+    /// <summary>TLS for a remote server (see <see cref="ServerTls"/>); null speaks plain TCP, as to the embedded server.</summary>
+    public System.Net.Security.SslClientAuthenticationOptions? Tls { get; set; }
+
     private ISessionHost Host => _core.SessionHost;
 
     // Requests made while a dropped connection is being repaired wait for that one repair: a second reconnect and
@@ -34,9 +37,8 @@ public class ConnectionManager(ClientCore core) : Component, IFrameDrived
     // the first repair had already sent on the older one.
     private List<(Action Done, Action? ConnectFailed)>? _waitingForRepair;
 
-    // Requests sent and not yet answered or expired, and the connection they went out on.
-    private int _inFlight;
-    private Connection? _inFlightOn;
+    // Requests sent whose wait has not ended (answered, expired, or lost with their connection).
+    private readonly List<InFlight> _inFlight = [];
 
     // Bumped each time the server's record is taken: a request sent before that is covered by it.
     private int _recordGeneration;
@@ -68,7 +70,7 @@ public class ConnectionManager(ClientCore core) : Component, IFrameDrived
     {
         Host.Connecting++;
         Host.Log("start TryConnectToServer");
-        _core.NetCore.Connect2Peer(RemoteServer, ServerPort, (conn, _) =>
+        void Done(Connection? conn, string? reason)
         {
             Host.Connecting--;
             if (conn != null)
@@ -79,9 +81,19 @@ public class ConnectionManager(ClientCore core) : Component, IFrameDrived
             }
             else
             {
+                Host.Log("TryConnectToServer failed: " + reason);
                 fail?.Invoke();
             }
-        }, AddressFamily.InterNetwork);
+        }
+
+        if (Tls != null)
+        {
+            _core.NetCore.Connect2Peer(RemoteServer, ServerPort, AddressFamily.InterNetwork, Tls, Done);
+        }
+        else
+        {
+            _core.NetCore.Connect2Peer(RemoteServer, ServerPort, Done, AddressFamily.InterNetwork);
+        }
     }
 
     public void MakeSureConnect(Action callback, Action? onConnectFail)
@@ -138,18 +150,38 @@ public class ConnectionManager(ClientCore core) : Component, IFrameDrived
 
     private void OnConnectionLost(Connection conn, string reason)
     {
-        if (conn != _core.ServerConnection)
+        if (conn == _core.ServerConnection)
         {
-            return;
+            _heartBeatInFlight = false;
         }
 
-        _heartBeatInFlight = false;
-        if (_inFlight > 0 && conn == _inFlightOn)
+        // Also for a connection a repair has already replaced: its requests' waits end here, not at their expiry.
+        if (EndWaitsOn(conn))
         {
-            // Whatever the server did with those requests, its answer is lost: take its record.
             NeedsServerRecord = true;
             RepairSoon();
         }
+    }
+
+    // Ends the waits of the requests sent on the connection, whose answers can no longer come; true if there were any.
+    private bool EndWaitsOn(Connection conn)
+    {
+        var lost = false;
+        for (var i = _inFlight.Count - 1; i >= 0; i--)
+        {
+            var r = _inFlight[i];
+            if (r.Conn != conn)
+            {
+                continue;
+            }
+
+            _inFlight.RemoveAt(i);
+            r.Ended = true;
+            Host.Connecting--;
+            lost = true;
+        }
+
+        return lost;
     }
 
     private void OnCloseNotice(IReadableBuffer data)
@@ -170,6 +202,12 @@ public class ConnectionManager(ClientCore core) : Component, IFrameDrived
 
         // The session cannot go on here: a repair would be refused or take the account back from the other device.
         Host.ShowTip(tip);
+        if (_core.ServerConnection is { } conn)
+        {
+            EndWaitsOn(conn);
+        }
+
+        NeedsServerRecord = false;
         if (Host.CurGameData != null)
         {
             Host.GoToWelcome();
@@ -205,27 +243,28 @@ public class ConnectionManager(ClientCore core) : Component, IFrameDrived
 
             Host.Connecting++;
             Host.Log("request " + reqName);
-            var generation = _recordGeneration;
-            var expired = false;
-            BeginInFlight(conn);
+            var r = new InFlight(conn, _recordGeneration);
+            _inFlight.Add(r);
             var buff = conn.Request2Srv(reqName, data =>
             {
-                if (expired)
+                if (!End(r))
                 {
-                    // Its wait already ended with the expiry, and the record it would change has been or will be taken.
+                    // Its wait already ended, and the record it would change has been or will be taken.
                     return;
                 }
 
-                EndInFlight();
                 Host.Connecting--;
                 Host.Log("get response " + reqName);
                 onData?.Invoke(data);
             }, connected =>
             {
-                expired = true;
-                EndInFlight();
+                if (!End(r))
+                {
+                    return;
+                }
+
                 OnExpired(conn, connected);
-                if (generation == _recordGeneration)
+                if (r.Generation == _recordGeneration)
                 {
                     NeedsServerRecord = true;
                     RepairSoon();
@@ -255,13 +294,12 @@ public class ConnectionManager(ClientCore core) : Component, IFrameDrived
     }
 
     /// <summary>
-    /// Sends a keep-alive when the main connection of a logged-in player has been quiet for the interval, so the
-    /// server's idle timeout closes only peers that are really gone. Frame time, never the wall clock.
+    /// Sends a keep-alive when the main connection has been quiet for the interval (in the house or on the welcome
+    /// screen), so the server's idle timeout closes only peers that are really gone. Frame time, never the wall clock.
     /// </summary>
     public void KeepAlive(int elapsedMs)
     {
-        var conn = _core.ServerConnection;
-        if (conn == null || !conn.IsConnected || Host.CurGameData == null || _heartBeatInFlight)
+        if (_heartBeatInFlight)
         {
             _quietMs = 0;
             return;
@@ -280,6 +318,15 @@ public class ConnectionManager(ClientCore core) : Component, IFrameDrived
         }
 
         _quietMs = 0;
+        if (_core.ServerConnection is { IsConnected: true } conn)
+        {
+            SendHeartBeat(conn);
+        }
+    }
+
+    // Apart from the per-frame check: the handlers' captured connection would cost an allocation on every call.
+    private void SendHeartBeat(Connection conn)
+    {
         _heartBeatInFlight = true;
         var buff = conn.Request2Srv(NetMsgDefine.ReqHeartBeat, data =>
         {
@@ -301,23 +348,26 @@ public class ConnectionManager(ClientCore core) : Component, IFrameDrived
         conn.End(buff);
     }
 
-    private void BeginInFlight(Connection conn)
+    // True for the first end of the request's wait; false once it has ended another way.
+    private bool End(InFlight r)
     {
-        if (_inFlightOn != conn)
+        if (r.Ended)
         {
-            _inFlight = 0;
-            _inFlightOn = conn;
+            return false;
         }
 
-        _inFlight++;
+        r.Ended = true;
+        _inFlight.Remove(r);
+        return true;
     }
 
-    private void EndInFlight()
+    private sealed class InFlight(Connection conn, int generation)
     {
-        if (_inFlight > 0)
-        {
-            _inFlight--;
-        }
+        public Connection Conn { get; } = conn;
+
+        public int Generation { get; } = generation;
+
+        public bool Ended { get; set; }
     }
 
     /// <summary>A request left unanswered: drop the wait, tell the player, and close so the next request reconnects.</summary>

@@ -162,6 +162,57 @@ public class ConnectionTests
     }
 
     [Fact]
+    public void AQuietPlayerStaysConnectedThroughTheIdleTimeout()
+    {
+        using var world = new E2eWorld(configure: o => o.IdleTimeoutSeconds = 60);
+        var c = world.NewClient("quiet-" + Guid.NewGuid().ToString("N"));
+        var gd = c.LogIn();
+        var conn = c.Core.ServerConnection!;
+
+        // Five quiet minutes in one-second frames, the network given its moment in each.
+        for (var i = 0; i < 300; i++)
+        {
+            world.Advance(1000);
+            world.PumpOnce();
+            world.PumpOnce();
+        }
+
+        Assert.True(conn.IsConnected, "the idle timeout closed a player who was only quiet: " + string.Join(" | ", c.Host.Logs.TakeLast(8)));
+        Assert.Same(conn, c.Core.ServerConnection);
+        Assert.Equal(1, world.Server.ConnectionCount);
+        Assert.Equal(Code.Success, c.Call(cb => c.Req.ReqDrawCurtain(r =>
+        {
+            if (r == Code.Success)
+            {
+                c.Gdm.DrawCurtain(gd);
+            }
+
+            cb(r);
+        }), "a request after the quiet spell"));
+        Assert.DoesNotContain("start relogin", c.Host.Logs);
+        Assert.Empty(c.Host.Tips);
+    }
+
+    [Fact]
+    public void LoggingOutClosesTheConnectionSoLoginsAfterLogoutsAreNeverRefused()
+    {
+        // More logouts and logins within two minutes than one address may hold connections.
+        using var world = new E2eWorld(configure: o => o.MaxConnectionsPerAddress = 16);
+        var c = world.NewClient("inout-" + Guid.NewGuid().ToString("N"));
+        for (var round = 0; round < 17; round++)
+        {
+            c.LogIn();
+            c.Host.SendOffline(true);
+            world.PumpUntil(() => world.Server.ConnectionCount == 0 && c.OpenConnections == 0, "the logged-out connection closing, round " + round);
+            world.Advance(5000);
+        }
+
+        Assert.Empty(c.Host.Tips);
+        c.LogIn();
+        Assert.Equal(1, world.Server.ConnectionCount);
+    }
+
+    [Fact]
     public void RequestThatGetsNoAnswerExpiresWithConnectFailed()
     {
         // A listener that accepts and never answers stands in for a stalled server.

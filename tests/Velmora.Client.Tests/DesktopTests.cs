@@ -90,6 +90,9 @@ public class DesktopTests
 
     [Theory]
     [InlineData("--server example.test:9000", null, "example.test:9000")]
+    [InlineData("--server tls://example.test:9000", null, "tls://example.test:9000")]
+    [InlineData("--server tls://example.test", null, "tls://example.test:8031")]
+    [InlineData(null, "tcp://10.0.0.5", "10.0.0.5:8031")]
     [InlineData(null, "10.0.0.5", "10.0.0.5:8031")]
     [InlineData("bad host!", "10.0.0.5:77", "10.0.0.5:77")]
     [InlineData(null, null, null)]
@@ -107,6 +110,19 @@ public class DesktopTests
         File.WriteAllText(file, "{\"server\": \"192.168.1.9:8031\"}");
         Assert.Equal("192.168.1.9:8031", ServerAddress.Resolve(null, "", file)?.ToString());
         File.Delete(file);
+    }
+
+    [Fact]
+    public void ATlsServerIsCheckedAgainstTheCertificateTheSettingsName()
+    {
+        string file = Path.Combine(Path.GetTempPath(), "velmora-settings-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(file, "{\"server\": \"tls://game.example.test\", \"serverCertificate\": \"/etc/velmora/server.crt\"}");
+        var address = ServerAddress.Resolve(null, null, file)!.Value;
+        File.Delete(file);
+        Assert.True(address.Tls);
+        Assert.Equal("/etc/velmora/server.crt", address.TrustedCertificate);
+        // The command line's plain address wins and needs no certificate.
+        Assert.Null(ServerAddress.Resolve("10.0.0.5", null, file)!.Value.TlsOptions());
     }
 
     [Theory]

@@ -18,6 +18,7 @@ public class ConnectionEndTests
         { "locked", Code.LockedByServer, "account locked by the operator" },
         { "elsewhere", Code.DisableRelogin, "logged in elsewhere" },
         { "idle", Code.Error, "idle timeout" },
+        { "too large", Code.Error, "invalid message length" },
     };
 
     [Theory]
@@ -51,6 +52,10 @@ public class ConnectionEndTests
                 break;
             case "idle":
                 rig.Clock.Advance(31_000);
+                break;
+            case "too large":
+                // A frame header announcing more than any message may hold.
+                c.Conn.NetConnection.SendData([0x00, 0x7F, 0xFF, 0xFF, 0xFF], 0, 5);
                 break;
         }
 

@@ -74,8 +74,9 @@ public static class HouseSceneTemplate
         house.CurtainAni = Figure(root, "CurtainAni", HouseLayout.Curtain, HouseFigures.Load(host, HouseFigures.Curtain), 13);
         var illustration = root.AddChild("Illustration");
         illustration.LocalPosition = HouseLayout.Frame;
-        // Stretched to the frame's opening, whatever the picture's own size.
-        house.IllustrationSprite = illustration.AddBehaviour(new SpriteRenderer { Size = new Vector2(2.9f, 2.15f), DrawMode = SpriteDrawMode.Sliced, SortingOrder = 11 });
+        // The dream pictures are 16:9: drawn at that shape in the frame's window (the frame's mat fills the opening around
+        // it) rather than squeezed to the opening; the tap area stays the whole opening.
+        house.IllustrationSprite = illustration.AddBehaviour(new SpriteRenderer { Size = new Vector2(2.9f, 2.9f * 9f / 16f), DrawMode = SpriteDrawMode.Sliced, SortingOrder = 11 });
         illustration.AddBehaviour(new BoxCollider2D { Size = new Vector2(2.9f, 2.15f) });
         TapSound(illustration, SEDefine.SE_Click);
         Picture(host, root, "Frame", "UI/Scene/Frame", HouseLayout.Frame, 0.48f, 12);

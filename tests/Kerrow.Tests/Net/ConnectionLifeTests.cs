@@ -117,6 +117,22 @@ public sealed class ConnectionLifeTests : IDisposable
     }
 
     [Fact]
+    public void AMessageOfExactlyTheLimitIsSentAndDelivered()
+    {
+        var conn = _client.Connect(_server);
+        byte[]? got = null;
+        _server.Port.OnMessage("Big", (_, d) => got = d.ReadBytes(d.Available));
+        var buff = conn.Send2Srv("Big");
+        // hasSeq, the component name and the operation name take their share of the body.
+        var header = 1 + 4 + "UserPort".Length + 4 + "Big".Length;
+        buff.Write(new byte[NetConnection.MaxRecieveBufferSize - header]);
+        conn.End(buff);
+        Pump.Until(() => got != null || _client.Disconnects.Count > 0, "the message at the limit", _server, _client);
+        Assert.Empty(_client.Disconnects);
+        Assert.Equal(NetConnection.MaxRecieveBufferSize - header, got!.Length);
+    }
+
+    [Fact]
     public void SendQueueOverTheLimitClosesTheConnection()
     {
         var saved = NetConnection.MaxSendBufferSize;

@@ -190,13 +190,14 @@ public sealed class GuideRunnerTests : IDisposable
     [Fact]
     public void ARefusedCurtainIsNotDrawnSaysWhyAndIsAskedAgain()
     {
-        // The same account logged in on another device: this session's requests are refused.
+        // Another connection takes the session over with its token (a re-login there): this connection's requests
+        // are refused. (A full login elsewhere would instead end this session with its own notice.)
         var other = new HeadlessSessionHost();
         var core = other.CreateCore(new HeadlessChannelSdk(_userId, "Mei"), GuideTables.Source);
         core.Initialize();
         core.Get<ConnectionManager>()!.ServerPort = _server.Server.EndPoint!.Port;
         bool entered = false;
-        other.StartSession(_ => entered = true);
+        core.Get<ConnectionManager>()!.TryConnectToServer(() => core.LoginMgr.ReLogin(_rig.GD.UID, () => entered = true), null);
         for (int i = 0; i < 3000 && !entered; i++)
         {
             other.RunFrame(0);

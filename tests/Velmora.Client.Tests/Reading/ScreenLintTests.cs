@@ -29,16 +29,8 @@ public sealed class ScreenLintTests
     public void TheScreenShowsEverythingInPlaceAndEveryButtonLeadsSomewhere(string name)
     {
         using var client = new EmbeddedServerClient("velmora-lint-");
-        ScreenTemplates.RegisterAll();
-        ScreenRequests.Current = new SessionScreenRequests();
         using var pages = new PageCounter();
-        var gd = client.EnterGame();
-        client.PumpUntil(() => UIManager.Instance.GetUIContent<SceneHouse>() is { IsShown: true }, "the house");
-        foreach (var step in PreviewPlayer.Build(client.Core))
-        {
-            client.PumpUntil(step.Done, step.What);
-            Assert.Null(step.Failure?.Invoke());
-        }
+        var gd = client.EnterAsPreviewPlayer();
         var cm = client.Core.Get<CSVManager>()!;
         var preview = ScreenPreviews.Find(name);
         Check(client, name, () =>

@@ -1,3 +1,5 @@
+using Kerrow;
+
 namespace Velmora.Tests.Session;
 
 [Collection("Session")]
@@ -6,6 +8,41 @@ public sealed class ConnectionManagerTests : IDisposable
     private readonly SessionRig _rig = new();
 
     public void Dispose() => _rig.Dispose();
+
+    [Fact]
+    public void AHandlerThatThrowsIsLoggedWithItsStack()
+    {
+        _rig.LogIn();
+        _rig.Core.Get<ServerPort>()!.OnMessage("Boom", _ => throw new InvalidOperationException("the handler broke"));
+        var toClient = _rig.Server.Net.GetConnectionWrap(_rig.Server.Net.Peer.AllConnections[0]);
+        var buff = toClient.BeginSend("ServerPort");
+        buff.Write("Boom");
+        toClient.End(buff);
+
+        _rig.Until(() => _rig.Host.Logs.Exists(l => l.StartsWith("error: ", StringComparison.Ordinal)), "the failure logged");
+        var line = _rig.Host.Logs.Find(l => l.StartsWith("error: ", StringComparison.Ordinal))!;
+        Assert.Contains("System.InvalidOperationException: the handler broke", line);
+        Assert.Contains(" at ", line);
+    }
+
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(0, 0)]
+    public void AKeepAliveGoesOutAfterTheQuietInterval(int keepAliveSeconds, int expected)
+    {
+        _rig.LogIn();
+        _rig.CM.KeepAliveSeconds = keepAliveSeconds;
+        for (var i = 0; i < 3; i++)
+        {
+            _rig.Host.RunFrame(1000);
+        }
+
+        _rig.Frames(20);
+        Assert.Equal(expected, _rig.Server.Count(NetMsgDefine.ReqHeartBeat));
+        // No tip, no indicator: nobody asked for anything.
+        Assert.Empty(_rig.Host.Tips);
+        Assert.Equal(0, _rig.Host.Connecting);
+    }
 
     [Fact]
     public void ARequestWithNoReplyShowsConnectFailedHidesTheOverlayAndCloses()

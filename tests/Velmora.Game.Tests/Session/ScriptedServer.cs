@@ -35,7 +35,7 @@ internal sealed class ScriptedServer : IDisposable
         NetMsgDefine.ReqSyncGuide, NetMsgDefine.ReqFinishGuide, NetMsgDefine.ReqHarvest, NetMsgDefine.ReqHarvestInGuide,
         NetMsgDefine.ReqSyncMinorSelectionInDialog, NetMsgDefine.ReqCollectIllustration, NetMsgDefine.ReqDrawCurtain,
         NetMsgDefine.ReqSetDefaultIllustrationImg, NetMsgDefine.ReqCheckInReward, NetMsgDefine.ReqRemoveNewCollection,
-        NetMsgDefine.ReqTransRepeatCollection_Normal, NetMsgDefine.ReqTransRepeatCollection_Ad,
+        NetMsgDefine.ReqTransRepeatCollection_Normal, NetMsgDefine.ReqTransRepeatCollection_Ad, NetMsgDefine.ReqHeartBeat,
     ];
 
     public Kerrow.Core Core { get; } = new();
