@@ -118,14 +118,16 @@ public sealed partial class ClientApp
         UpdateLayout();
     }
 
-    public void Draw()
+    /// <summary>Emits the frame to the renderer and ends it; false when no frame was open.</summary>
+    public bool Draw()
     {
         if (!_frameOpen)
         {
-            return;
+            return false;
         }
         Render();
         EndFrame();
+        return true;
     }
 
     private void RunFixedFrames(double delta)
