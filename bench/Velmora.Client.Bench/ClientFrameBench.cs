@@ -243,6 +243,11 @@ public sealed class ClientFrameBench : Game
             }
         }
         _maxBytes = Math.Max(_maxBytes, bytes);
+        if (Environment.GetEnvironmentVariable("BENCH_DIFF") is { Length: > 0 } && _counter!.Slot > 0)
+        {
+            bool shaped = _counter.Frame(_counter.Slot).TryDiffBounds(_counter.Frame(_counter.Slot - 1), out var box);
+            Console.WriteLine("diff " + _counter.Slot + ": " + (shaped ? box.ToString() : "shape changed"));
+        }
         _measured++;
         _quads = _counter!.QuadsLastFrame;
         _texts = _counter.TextsLastFrame;

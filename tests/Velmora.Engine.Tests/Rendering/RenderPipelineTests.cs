@@ -105,15 +105,18 @@ public sealed class RenderPipelineTests
         tree.AddRoot("Camera").AddBehaviour(new Camera { OrthographicSize = 5f, IsMain = true });
         pipeline.SceneBlur.Strength = 0.4f;
         pipeline.Render(tree, 400, 300, 0);
-        pipeline.Render(tree, 400, 300, 1);
         Assert.Equal((1, 0), (renderer.Created, renderer.Released));
-        pipeline.Render(tree, 800, 600, 2);
-        Assert.Equal((2, 1), (renderer.Created, renderer.Released));
+        // The scene stayed the same: its sharp and blurred layers are put together once, in a second target.
+        pipeline.Render(tree, 400, 300, 1);
+        pipeline.Render(tree, 400, 300, 2);
+        Assert.Equal((2, 0), (renderer.Created, renderer.Released));
+        pipeline.Render(tree, 800, 600, 3);
+        Assert.Equal((3, 2), (renderer.Created, renderer.Released));
         Assert.Equal((800, 600), (renderer.LastSize.Width, renderer.LastSize.Height));
         pipeline.SceneBlur.Strength = 0f;
-        pipeline.Render(tree, 800, 600, 3);
         pipeline.Render(tree, 800, 600, 4);
-        Assert.Equal((2, 2), (renderer.Created, renderer.Released));
+        pipeline.Render(tree, 800, 600, 5);
+        Assert.Equal((3, 3), (renderer.Created, renderer.Released));
     }
 
     private sealed class CountingTargets() : ForwardingRenderer(new RecordingRenderer())
@@ -298,14 +301,22 @@ public sealed class RenderPipelineTests
     {
         var ui = new UiFixture();
         AddCamera(ui.Host);
-        ui.Host.Scene.AddRoot("Shape").AddBehaviour(new ShapeRenderer());
+        var shape = ui.Host.Scene.AddRoot("Shape");
+        shape.AddBehaviour(new ShapeRenderer());
+        var drift = shape.AddBehaviour(new Drift());
         var figure = new Velmora.Engine.Skeleton.SkeletonFigure(Velmora.Engine.Tests.Skeleton.SkeletonFixture.Load());
         figure.State.SetAnimation(0, "nod", true);
         UiFixture.Box(ui.Root, "Star", 0, 0, 0, 0).Node.AddBehaviour(new Velmora.Engine.Skeleton.FigureGraphic { Figure = figure });
         ui.Host.App.Pipeline.SceneBlur.Strength = 0.6f;
         ui.Host.Frames(5);
+        // A moving scene is blurred afresh every frame; a still one is shown from its one composed picture.
         long allocated = Allocations.SteadyBytes(4, () => ui.Host.Frames(5));
         Assert.Contains(ui.Host.Renderer.Quads, q => q.Quad.Effect == RenderEffect.Blur);
+        Assert.Equal(0, allocated);
+        drift.Enabled = false;
+        ui.Host.Frames(5);
+        allocated = Allocations.SteadyBytes(4, () => ui.Host.Frames(5));
+        Assert.DoesNotContain(ui.Host.Renderer.Quads, q => q.Quad.Effect == RenderEffect.Blur);
         Assert.Equal(0, allocated);
     }
 

@@ -1,0 +1,108 @@
+namespace Velmora.Engine.Hosting;
+
+/// <summary>Where the window stands: in front (focused), behind another window, or minimised (nothing of it shows).</summary>
+public enum WindowPresence
+{
+    Front,
+    Background,
+    Minimised,
+}
+
+/// <summary>
+/// How often the host updates and draws. In front: at most the display's rate, or the player's frame cap when
+/// lower. In the background: updates at a slow rate (timers and the connection keep running) and a few
+/// pictures a second. Minimised: slow updates and no pictures at all. Whether a due frame is really drawn is the
+/// app's business (an unchanged frame is skipped); this only says when one may be.
+/// </summary>
+public sealed class FramePacer
+{
+    /// <summary>Preference key of the frame cap in frames per second; 0 follows the display.</summary>
+    public const string FrameCapKey = "Window.FrameCap";
+
+    public const int DefaultDisplayRate = 60;
+    public const int BackgroundUpdateRate = 10;
+    public const int MinimisedUpdateRate = 4;
+    public const int BackgroundDrawRate = 1;
+
+    private int _displayRate = DefaultDisplayRate;
+    private int _frameCap;
+    private double _lastDraw = double.NegativeInfinity;
+
+    /// <summary>Refresh rate of the display the window is on; an unknown rate (0 or less) counts as 60 Hz.</summary>
+    public int DisplayRate
+    {
+        get => _displayRate;
+        set => _displayRate = value > 0 ? value : DefaultDisplayRate;
+    }
+
+    /// <summary>The player's cap in frames per second; 0 (or less) means none of the player's.</summary>
+    public int FrameCap
+    {
+        get => _frameCap;
+        set => _frameCap = Math.Max(0, value);
+    }
+
+    /// <summary>The game's own ceiling (its settings' target frame rate); 0 means none.</summary>
+    public int GameRate { get; set; }
+
+    public WindowPresence Presence { get; set; }
+
+    /// <summary>Pictures per second at most in the current presence (0 while minimised).</summary>
+    public int DrawRate => Presence switch
+    {
+        WindowPresence.Front => FrontRate,
+        WindowPresence.Background => Math.Min(BackgroundDrawRate, FrontRate),
+        _ => 0,
+    };
+
+    private int FrontRate
+    {
+        get
+        {
+            int rate = DisplayRate;
+            if (GameRate > 0)
+            {
+                rate = Math.Min(rate, GameRate);
+            }
+            return FrameCap > 0 ? Math.Min(rate, FrameCap) : rate;
+        }
+    }
+
+    /// <summary>Updates per second: the drawing rate in front, a slow steady rate otherwise.</summary>
+    public int UpdateRate => Presence switch
+    {
+        WindowPresence.Front => DrawRate,
+        WindowPresence.Background => BackgroundUpdateRate,
+        _ => MinimisedUpdateRate,
+    };
+
+    public TimeSpan UpdateInterval => TimeSpan.FromSeconds(1.0 / UpdateRate);
+
+    /// <summary>Reads the frame cap from the preferences, writing the default there when it is not set yet.</summary>
+    public void LoadCap(Platform.IPreferences? prefs)
+    {
+        if (prefs is null)
+        {
+            return;
+        }
+        if (!prefs.HasKey(FrameCapKey))
+        {
+            prefs.SetInt(FrameCapKey, 0);
+        }
+        FrameCap = prefs.GetInt(FrameCapKey, 0);
+    }
+
+    /// <summary>True when a picture may be drawn at this time (seconds on any steady clock).</summary>
+    public bool DrawDue(double now)
+    {
+        int rate = DrawRate;
+        if (rate <= 0)
+        {
+            return false;
+        }
+        // A tenth of a period of slack, so ticks that arrive a hair early do not halve the rate.
+        return now - _lastDraw >= 0.9 / rate;
+    }
+
+    public void Drew(double now) => _lastDraw = now;
+}

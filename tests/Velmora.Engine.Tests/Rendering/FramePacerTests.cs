@@ -1,0 +1,59 @@
+using Velmora.Engine.Hosting;
+using Velmora.Engine.Platform;
+
+namespace Velmora.Engine.Tests.Draw;
+
+public sealed class FramePacerTests
+{
+    [Theory]
+    // presence, display Hz, game's rate, player's cap -> pictures/s, updates/s
+    [InlineData(WindowPresence.Front, 60, 60, 0, 60, 60)]
+    [InlineData(WindowPresence.Front, 144, 60, 0, 60, 60)]
+    [InlineData(WindowPresence.Front, 50, 60, 0, 50, 50)]
+    [InlineData(WindowPresence.Front, 0, 60, 0, 60, 60)]
+    [InlineData(WindowPresence.Front, 60, 60, 30, 30, 30)]
+    [InlineData(WindowPresence.Front, 144, 0, 90, 90, 90)]
+    [InlineData(WindowPresence.Background, 60, 60, 0, FramePacer.BackgroundDrawRate, FramePacer.BackgroundUpdateRate)]
+    [InlineData(WindowPresence.Minimised, 60, 60, 0, 0, FramePacer.MinimisedUpdateRate)]
+    public void RatesFollowTheDisplayTheCapAndWhereTheWindowStands(WindowPresence presence, int display, int game, int cap, int draws, int updates)
+    {
+        var pacer = new FramePacer { DisplayRate = display, GameRate = game, FrameCap = cap, Presence = presence };
+        Assert.Equal((draws, updates), (pacer.DrawRate, pacer.UpdateRate));
+    }
+
+    [Fact]
+    public void PicturesAreDueAtTheDrawRateAndNeverWhileMinimised()
+    {
+        var pacer = new FramePacer { DisplayRate = 60, GameRate = 60, FrameCap = 20 };
+        int drawn = 0;
+        // One second of updates at 60 a second: a cap of 20 draws every third one.
+        for (int tick = 0; tick < 60; tick++)
+        {
+            double now = tick / 60.0;
+            if (pacer.DrawDue(now))
+            {
+                pacer.Drew(now);
+                drawn++;
+            }
+        }
+        Assert.Equal(20, drawn);
+        pacer.Presence = WindowPresence.Minimised;
+        Assert.False(pacer.DrawDue(100));
+    }
+
+    [Fact]
+    public void TheFrameCapIsReadFromThePreferencesAndWrittenThereWhenMissing()
+    {
+        var prefs = new MemoryPreferences();
+        var pacer = new FramePacer();
+        pacer.LoadCap(prefs);
+        Assert.True(prefs.HasKey(FramePacer.FrameCapKey));
+        Assert.Equal(0, pacer.FrameCap);
+        prefs.SetInt(FramePacer.FrameCapKey, 30);
+        pacer.LoadCap(prefs);
+        Assert.Equal(30, pacer.FrameCap);
+        prefs.SetInt(FramePacer.FrameCapKey, -5);
+        pacer.LoadCap(prefs);
+        Assert.Equal(0, pacer.FrameCap);
+    }
+}
