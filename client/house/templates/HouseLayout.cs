@@ -12,6 +12,9 @@ public static class HouseLayout
     public const float RoomHeight = 13.34f;
 
     // The house view starts 1 unit right of the room's centre: the places left of the bookshelf cut the owner in half.
+    // The box around both window openings of the room picture (the only places the sky and galaxy show), with a margin.
+    public static readonly Engine.Rendering.Rect WindowOpenings = new(-6.1f, 1.1f, 12.0f, 4.15f);
+
     public static readonly Vector2 ChairSit = new(2.3f, -2.75f);
     public static readonly Vector2 ReadByWall = new(2.0f, -3.2f);
     public static readonly Vector2 NearBook = new(4.1f, -3.2f);
