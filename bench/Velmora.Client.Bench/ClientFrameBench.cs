@@ -116,6 +116,8 @@ public sealed class ClientFrameBench : Game
             Log = log,
             Preferences = prefs,
         });
+        // As in the game's window: a frame that would show the same picture is not drawn.
+        _app.SkipUnchangedFrames = true;
         _app.SetScreenSize(750, 1334);
         BenchPlayer.BuildScene(_app, assetRoot, audio, prefs);
         _bareRenderer = new BareRenderer(GraphicsDevice, textures, fonts, _offscreen);

@@ -46,6 +46,7 @@ public sealed class RenderPipeline
     private DrawList? _sceneNow;
     private DrawList? _sceneShown;
     private float _sceneStrength;
+    private double _composedAt;
     private bool _composed;
     private bool _intoBlurTarget;
 
@@ -126,7 +127,7 @@ public sealed class RenderPipeline
         renderer.BeginFrame(in frame);
         if (SceneBlur.IsOn)
         {
-            RenderBlurredScene(screenWidth, screenHeight);
+            RenderBlurredScene(tree, screenWidth, screenHeight);
         }
         else
         {
@@ -156,17 +157,19 @@ public sealed class RenderPipeline
         }
     }
 
-    // The cameras draw into one screen-size target inside a single pass (their own passes become clips there);
-    // the target is then drawn sharp and its blurred copy laid over it with the blur's strength as alpha. What the
-    // cameras draw is kept: while it stays the same, the sharp and blurred layers are put together once into a
-    // second target and that one picture is all the scene costs per frame.
-    private void RenderBlurredScene(int screenWidth, int screenHeight)
+    // The cameras draw into one screen-size target (their own passes become clips there); that target drawn
+    // sharp with its blurred copy over it at the blur's strength is composed into a second target, and that one
+    // picture is all the scene costs per frame. What the cameras draw is kept and compared: the picture is made
+    // again only when it changed, and no more often than the blur's refresh rate, so the house's ambient life
+    // behind a dialog costs a few compositions a second instead of a blur every frame.
+    private void RenderBlurredScene(SceneTree tree, int screenWidth, int screenHeight)
     {
         IRenderer renderer = _context.Renderer;
         if (_blurTarget.Id == 0 || _blurTarget.Width != screenWidth || _blurTarget.Height != screenHeight)
         {
             ReleaseBlurTarget();
             _blurTarget = renderer.CreateTarget(screenWidth, screenHeight);
+            _composite = renderer.CreateTarget(screenWidth, screenHeight);
         }
         _sceneNow ??= new DrawList(renderer);
         _sceneShown ??= new DrawList(renderer);
@@ -177,37 +180,28 @@ public sealed class RenderPipeline
         _intoBlurTarget = false;
         _context.Renderer = renderer;
 
-        bool same = _sceneNow.SameAs(_sceneShown) && _sceneStrength == SceneBlur.Strength;
+        double now = tree.Time.Realtime;
+        bool changed = !_composed || !_sceneNow.SameAs(_sceneShown) || _sceneStrength != SceneBlur.Strength;
+        // A tenth of a period of slack, so a frame that comes a hair early does not put the refresh off a whole frame.
+        bool due = !_composed || now - _composedAt >= 0.9 / SceneBlur.RefreshRate || now < _composedAt;
         var screen = new PixelRect(0, 0, screenWidth, screenHeight);
         var pass = new CanvasPass(CanvasKind.Scene, SceneBlurPassName, int.MinValue, screen);
         renderer.BeginCanvas(in pass);
-        if (!same)
+        if (changed && due)
         {
             renderer.BeginTarget(_blurTarget, ClearColor);
             _sceneNow.PlayInto(renderer);
             renderer.EndTarget();
+            renderer.BeginTarget(_composite, ClearColor);
             DrawSharpAndBlurred(renderer, screenWidth, screenHeight);
+            renderer.EndTarget();
             (_sceneNow, _sceneShown) = (_sceneShown, _sceneNow);
             _sceneStrength = SceneBlur.Strength;
-            _composed = false;
+            _composedAt = now;
+            _composed = true;
         }
-        else
-        {
-            if (!_composed)
-            {
-                if (_composite.Id == 0 || _composite.Width != screenWidth || _composite.Height != screenHeight)
-                {
-                    ReleaseTarget(ref _composite);
-                    _composite = renderer.CreateTarget(screenWidth, screenHeight);
-                }
-                renderer.BeginTarget(_composite, ClearColor);
-                DrawSharpAndBlurred(renderer, screenWidth, screenHeight);
-                renderer.EndTarget();
-                _composed = true;
-            }
-            var picture = ScreenQuad(_composite, screenWidth, screenHeight);
-            renderer.DrawQuad(in picture);
-        }
+        var picture = ScreenQuad(_composite, screenWidth, screenHeight);
+        renderer.DrawQuad(in picture);
         renderer.EndCanvas();
     }
 

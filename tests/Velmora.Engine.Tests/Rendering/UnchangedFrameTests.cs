@@ -97,32 +97,36 @@ public sealed class UnchangedFrameTests
         Assert.Equal(straight.Renderer.Texts.ConvertAll(t => (t.Text, t.Position, t.Run.Size)), listed.Renderer.Texts.ConvertAll(t => (t.Text, t.Position, t.Run.Size)));
     }
 
+    private static bool Composed(HeadlessHost host) => host.Renderer.Commands.Exists(c => c.Kind == RecordingRenderer.CommandKind.BeginTarget);
+
     [Fact]
-    public void AStillSceneBehindTheBlurIsComposedOnceAndThenShownAsOnePicture()
+    public void TheSceneBehindTheBlurIsComposedAgainOnlyWhenItChangedAndAtMostAtTheRefreshRate()
     {
         var (host, lamp, _) = StillScreen();
         host.App.Pipeline.SceneBlur.Strength = 0.5f;
         var drift = lamp.AddBehaviour(new Drift());
-        for (int i = 0; i < 3; i++)
-        {
-            host.Step();
-            Assert.Contains(host.Renderer.Quads, q => q.Quad.Effect == RenderEffect.Blur);
-            Assert.Contains(host.Renderer.Quads, q => q.PassIndex == 0 && q.Quad.Texture.Width == 200);
-        }
-        drift.Enabled = false;
-        // The first frame like the last composes its sharp and blurred layers into one picture.
         host.Step();
-        var composing = host.Renderer.Commands.ConvertAll(c => c.Kind);
-        Assert.Contains(RecordingRenderer.CommandKind.BeginTarget, composing);
-        Assert.Contains(host.Renderer.Quads, q => q.Quad.Effect == RenderEffect.Blur);
-        Assert.DoesNotContain(host.Renderer.Quads, q => q.Quad.Texture.Width == 200);
-        for (int i = 0; i < 3; i++)
+        Assert.True(Composed(host));
+        // A second of a scene that moves every frame: composed again at the refresh rate, not 60 times.
+        int composed = 0;
+        for (int i = 0; i < 60; i++)
         {
             host.Step();
-            var scene = host.Renderer.Quads.FindAll(q => q.PassIndex == 0);
-            var picture = Assert.Single(scene);
+            composed += Composed(host) ? 1 : 0;
+            // Whether composed this frame or not, the screen shows the one picture.
+            var picture = host.Renderer.Quads.FindLast(q => q.PassIndex == 0);
             Assert.Equal((RenderEffect.None, new Vector2(750, 1334)), (picture.Quad.Effect, picture.Quad.P2));
-            Assert.DoesNotContain(RecordingRenderer.CommandKind.BeginTarget, host.Renderer.Commands.ConvertAll(c => c.Kind));
+            Assert.Equal(Composed(host) ? 4 : 1, host.Renderer.Quads.Count(q => q.PassIndex == 0));
+        }
+        Assert.Equal(SceneBlur.DefaultRefreshRate, composed);
+        drift.Enabled = false;
+        host.RunFor(0.1);
+        // Still: the picture is shown as it is, the scene not drawn and nothing blurred.
+        for (int i = 0; i < 30; i++)
+        {
+            host.Step();
+            Assert.False(Composed(host));
+            Assert.DoesNotContain(host.Renderer.Quads, q => q.Quad.Effect == RenderEffect.Blur || q.Quad.Texture.Width == 200);
         }
         // A change of strength, like a change in the scene, is blurred afresh.
         host.App.Pipeline.SceneBlur.Strength = 0.8f;
