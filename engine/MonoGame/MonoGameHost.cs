@@ -17,6 +17,11 @@ public sealed class MonoGameHost : Game
     private const string KeyY = "Window.Y";
 
     private readonly HostOptions _options;
+    private readonly Task<FontLibrary> _fontsLoading;
+    private readonly Color[] _onePixel = new Color[1];
+
+    /// <summary>Logged once the first frame is drawn and finished (start-up is measured to it).</summary>
+    public const string FirstFrameLine = "first frame drawn";
     private readonly GraphicsDeviceManager _graphics;
     private ClientApp? _app;
     private BackendServices? _backend;
@@ -29,6 +34,8 @@ public sealed class MonoGameHost : Game
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
     private SdlWindowState? _windowState;
     private bool _drawnThisTick;
+    private bool _windowShown;
+    private bool _blankFirst;
     private double _nextTick;
     private Point _windowedSize;
     private bool _resizing;
@@ -36,6 +43,8 @@ public sealed class MonoGameHost : Game
     public MonoGameHost(HostOptions options)
     {
         _options = options;
+        // Reading the font files needs no device, so it runs while the window and its GL context are made.
+        _fontsLoading = Task.Run(() => FontLibrary.CreateDefault(options.FontFolder));
         _graphics = new GraphicsDeviceManager(this)
         {
             SynchronizeWithVerticalRetrace = false,
@@ -117,8 +126,8 @@ public sealed class MonoGameHost : Game
     protected override void LoadContent()
     {
         var log = _options.Log;
-        var textures = new TextureStore(GraphicsDevice, _options.AssetRoot, log);
-        var fonts = FontLibrary.CreateDefault(_options.FontFolder);
+        var textures = new TextureStore(GraphicsDevice, _options.AssetRoot, log, _options.Pictures);
+        var fonts = _fontsLoading.GetAwaiter().GetResult();
         var renderer = new MonoGameRenderer(GraphicsDevice, textures, fonts, _options.DrawThroughFrameTarget);
         var audio = AudioBackend.Create(_options.AssetRoot, log, _options.ForceSilentAudio);
         _backend = new BackendServices { Device = GraphicsDevice, Textures = textures, Fonts = fonts, Renderer = renderer, Audio = audio };
@@ -183,6 +192,19 @@ public sealed class MonoGameHost : Game
     {
         Pace();
         bool last = _options.ExitAfterFrames is int limit && _ticks >= limit;
+        if (!_windowShown)
+        {
+            // The window system sizes what GL draws on only once the window has shown a picture: until then a frame
+            // would show just part of the screen, its top rows black. So the first present is a blank of the clear
+            // colour, and the first real frame comes after it, complete.
+            _windowShown = true;
+            if (!_options.DrawThroughFrameTarget)
+            {
+                _app!.SkipDraw();
+                _blankFirst = true;
+                return;
+            }
+        }
         // A screenshot, the first frame and a run's last frame are always drawn in full.
         bool forced = _pendingScreenshot is not null || last || _frames == 0;
         double now = _clock.Elapsed.TotalSeconds;
@@ -225,12 +247,25 @@ public sealed class MonoGameHost : Game
 
     protected override void Draw(GameTime gameTime)
     {
+        if (_blankFirst)
+        {
+            _blankFirst = false;
+            GraphicsDevice.Clear(Color.Black);
+            base.Draw(gameTime);
+            return;
+        }
         if (_app is null || !_drawnThisTick)
         {
             return;
         }
         _drawnThisTick = false;
         _frames++;
+        if (_frames == 1)
+        {
+            // Reading a pixel back waits until the GPU has finished the frame, so the stamp marks a complete picture.
+            GraphicsDevice.GetBackBufferData(new Rectangle(0, 0, 1, 1), _onePixel, 0, 1);
+            _options.Log.Write(LogLevel.Info, FirstFrameLine);
+        }
         bool last = _options.ExitAfterFrames is int limit && _ticks >= limit;
         string? shot = _pendingScreenshot ?? (last ? _options.ScreenshotPath : null);
         if (shot is not null)
