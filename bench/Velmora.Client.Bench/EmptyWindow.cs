@@ -7,13 +7,14 @@ namespace Velmora.Client.Bench;
 
 /// <summary>
 /// The start-up floor: a bare MonoGame DesktopGL window of the client's size and settings that clears and
-/// shows one frame, saves it as the client saves its first frame, logs the same line and quits.
+/// shows one frame, logs the same line as the client once it is finished, saves it and quits.
 /// </summary>
 public sealed class EmptyWindow : Game
 {
     private readonly string _shot;
     private readonly ILog _log = new ConsoleLog();
     private RenderTarget2D? _frame;
+    private readonly Color[] _pixel = new Color[1];
 
     public EmptyWindow(string shot)
     {
@@ -43,6 +44,8 @@ public sealed class EmptyWindow : Game
         }
         GraphicsDevice.Clear(new Color(20, 24, 60));
         GraphicsDevice.SetRenderTarget(null);
+        GraphicsDevice.GetBackBufferData(new Rectangle(0, 0, 1, 1), _pixel, 0, 1);
+        _log.Write(LogLevel.Info, MonoGameHost.FirstFrameLine);
         ScreenshotWriter.Capture(GraphicsDevice, _frame, _shot);
         _log.Write(LogLevel.Info, "screenshot written: " + Path.GetFullPath(_shot));
         base.Draw(gameTime);

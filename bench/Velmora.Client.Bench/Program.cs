@@ -13,6 +13,7 @@ namespace Velmora.Client.Bench;
 /// whole process's CPU (a software GL renders on threads of its own). The bare replay plays the client's very
 /// frames, blur work included, through stock SpriteBatch.
 /// Idle (front, background): the house in the game's own window host on the real clock, frames drawn per second and CPU.
+/// "--memory" (not part of the default run: it takes ten minutes) reports resident memory after 2 and 10 minutes there.
 /// Start-up is the client program itself, launched with --screenshot so it quits after its first welcome frame,
 /// against an empty MonoGame window started the same way in the same run.
 /// </summary>
@@ -48,6 +49,12 @@ public static class Program
             string report = IdleBench.Run(args[i + 1] == "background", IdleSeconds);
             Console.WriteLine(report);
             return report.Length > 0 ? 0 : 1;
+        }
+        if (args.Contains("--memory"))
+        {
+            string memory = IdleBench.Memory();
+            Console.WriteLine(memory);
+            return memory.Length > 0 ? 0 : 1;
         }
         i = Array.IndexOf(args, "--scenario");
         if (i >= 0 && i + 1 < args.Length)
@@ -167,9 +174,10 @@ public static class Program
             {
                 return "exit " + child.ExitCode + ": " + errors.Result.Split('\n').FirstOrDefault(l => l.Length > 0);
             }
-            // The program logs the moment the frame's picture is written, in UTC to the millisecond.
+            // The program logs the moment its first frame is finished (before saving the picture, whose encoding time
+            // depends on what it shows), in UTC to the millisecond.
             string log = output.Result + errors.Result;
-            int at = log.IndexOf("[Info] screenshot written", StringComparison.Ordinal);
+            int at = log.IndexOf("[Info] " + Engine.MonoGame.MonoGameHost.FirstFrameLine, StringComparison.Ordinal);
             if (at < 25 || !DateTime.TryParse(log.Substring(at - 25, 24), CultureInfo.InvariantCulture,
                     DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var written))
             {
