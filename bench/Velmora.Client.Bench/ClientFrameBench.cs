@@ -115,6 +115,7 @@ public sealed class ClientFrameBench : Game
             Platform = new HeadlessPlatform(),
             Log = log,
             Preferences = prefs,
+            Glyphs = renderer,
         });
         // As in the game's window: a frame that would show the same picture is not drawn.
         _app.SkipUnchangedFrames = true;
@@ -374,18 +375,22 @@ public sealed class ClientFrameBench : Game
             lines.Add(info.id);
         }
         var perPass = new long[2];
+        var showing = new long[2];
         for (int pass = 0; pass < 2; pass++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             foreach (int id in lines)
             {
+                long shown = GC.GetAllocatedBytesForCurrentThread();
                 _dialog!.ShowDialog(id);
+                showing[pass] += GC.GetAllocatedBytesForCurrentThread() - shown;
                 Advance(tables.GetDialogInfo(id)!.content.Length / 10.0 + 1.0);
             }
             perPass[pass] = GC.GetAllocatedBytesForCurrentThread() - before;
         }
         return string.Create(CultureInfo.InvariantCulture,
-            $"[{_scenario}] {lines.Count} lines shown and printed in turn: {perPass[0] / lines.Count} bytes/line the first time, {perPass[1] / lines.Count} bytes/line again\n");
+            $"[{_scenario}] {lines.Count} lines shown and printed in turn: {perPass[0] / lines.Count} bytes/line the first time, {perPass[1] / lines.Count} bytes/line again; " +
+            $"of that, showing the line (its speaker's portrait, a change of music) {showing[0] / lines.Count} the first time, printing and drawing it {(perPass[0] - showing[0]) / lines.Count}\n");
     }
 
     private void Finish()

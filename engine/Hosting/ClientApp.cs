@@ -116,7 +116,14 @@ public sealed partial class ClientApp
         UpdateMotion();
         Scene.RunLateUpdate();
         UpdateLayout();
+        if (!GlyphWarmUp.Done && _services.Glyphs is { } glyphs)
+        {
+            GlyphWarmUp.Step(glyphs, MathF.Min(ScreenWidth / (float)Settings.ReferenceWidth, ScreenHeight / (float)Settings.ReferenceHeight));
+        }
     }
+
+    /// <summary>Texts the game will show, whose glyphs are prepared a few per frame from now on.</summary>
+    public GlyphWarmUp GlyphWarmUp { get; } = new();
 
     /// <summary>
     /// When on, a frame that would put exactly the same picture on screen as the last one drawn is not sent to the

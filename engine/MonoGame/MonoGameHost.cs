@@ -148,6 +148,7 @@ public sealed class MonoGameHost : Game
             Platform = new DesktopPlatform(this, log),
             Log = log,
             Preferences = _options.Preferences,
+            Glyphs = renderer,
         };
         if (!_input.KeepsPressesBetweenFrames)
         {
