@@ -10,7 +10,7 @@ public enum WindowPresence
 
 /// <summary>
 /// How often the host updates and draws. In front: at most the display's rate, or the player's frame cap when
-/// lower. In the background: updates at a slow rate (timers and the connection keep running) and a few
+/// lower; left alone for a few seconds, pictures at half that (the ambient life stays smooth). In the background: updates at a slow rate (timers and the connection keep running) and a few
 /// pictures a second. Minimised: slow updates and no pictures at all. Whether a due frame is really drawn is the
 /// app's business (an unchanged frame is skipped); this only says when one may be.
 /// </summary>
@@ -23,6 +23,10 @@ public sealed class FramePacer
     public const int BackgroundUpdateRate = 10;
     public const int MinimisedUpdateRate = 4;
     public const int BackgroundDrawRate = 1;
+
+    /// <summary>Pictures per second in front once the player has left the window alone for <see cref="IdleAfterSeconds"/>.</summary>
+    public const int IdleDrawRate = 30;
+    public const double IdleAfterSeconds = 3.0;
 
     private int _displayRate = DefaultDisplayRate;
     private int _frameCap;
@@ -47,10 +51,24 @@ public sealed class FramePacer
 
     public WindowPresence Presence { get; set; }
 
+    /// <summary>
+    /// True once nothing has been touched for a while: only the ambient life moves then, and it moves slowly enough
+    /// to stay smooth at <see cref="IdleDrawRate"/>. Updates keep the full rate, so the first touch is answered at once.
+    /// </summary>
+    public bool Idle { get; private set; }
+
+    private double _lastInput = double.NegativeInfinity;
+
+    /// <summary>Notes the time of the latest input (seconds on the same clock as <see cref="DrawDue"/>).</summary>
+    public void Touched(double now) => _lastInput = now;
+
+    /// <summary>Brings <see cref="Idle"/> up to date for this time.</summary>
+    public void Observe(double now) => Idle = now - _lastInput >= IdleAfterSeconds;
+
     /// <summary>Pictures per second at most in the current presence (0 while minimised).</summary>
     public int DrawRate => Presence switch
     {
-        WindowPresence.Front => FrontRate,
+        WindowPresence.Front => Idle ? Math.Min(IdleDrawRate, FrontRate) : FrontRate,
         WindowPresence.Background => Math.Min(BackgroundDrawRate, FrontRate),
         _ => 0,
     };
@@ -68,10 +86,10 @@ public sealed class FramePacer
         }
     }
 
-    /// <summary>Updates per second: the drawing rate in front, a slow steady rate otherwise.</summary>
+    /// <summary>Updates per second: the drawing rate in front (idle or not), a slow steady rate otherwise.</summary>
     public int UpdateRate => Presence switch
     {
-        WindowPresence.Front => DrawRate,
+        WindowPresence.Front => FrontRate,
         WindowPresence.Background => BackgroundUpdateRate,
         _ => MinimisedUpdateRate,
     };

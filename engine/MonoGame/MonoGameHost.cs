@@ -230,6 +230,12 @@ public sealed class MonoGameHost : Game
             : InBackground || !IsActive ? WindowPresence.Background : WindowPresence.Front;
         _pacer.Presence = presence;
         _pacer.GameRate = _app!.Settings.TargetFrameRate;
+        double now = _clock.Elapsed.TotalSeconds;
+        if (_app.Input.AnyActivity)
+        {
+            _pacer.Touched(now);
+        }
+        _pacer.Observe(now);
     }
 
     // Sleeps until the next update is due at the pacer's rate; after a stall the schedule starts again from now

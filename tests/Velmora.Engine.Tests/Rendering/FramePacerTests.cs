@@ -42,6 +42,24 @@ public sealed class FramePacerTests
     }
 
     [Fact]
+    public void LeftAloneInFrontThePicturesHalveAndTheFirstTouchBringsTheFullRateBack()
+    {
+        var pacer = new FramePacer { DisplayRate = 60, GameRate = 60 };
+        pacer.Touched(0);
+        pacer.Observe(FramePacer.IdleAfterSeconds - 0.1);
+        Assert.Equal((60, 60), (pacer.DrawRate, pacer.UpdateRate));
+        pacer.Observe(FramePacer.IdleAfterSeconds);
+        Assert.Equal((FramePacer.IdleDrawRate, 60), (pacer.DrawRate, pacer.UpdateRate));
+        pacer.Touched(10);
+        pacer.Observe(10);
+        Assert.Equal(60, pacer.DrawRate);
+        // A cap below the idle rate stays the cap.
+        pacer.FrameCap = 20;
+        pacer.Observe(20);
+        Assert.Equal(20, pacer.DrawRate);
+    }
+
+    [Fact]
     public void TheFrameCapIsReadFromThePreferencesAndWrittenThereWhenMissing()
     {
         var prefs = new MemoryPreferences();
