@@ -57,7 +57,6 @@ public sealed class ClientFrameBench : Game
     private long _peakHeap;
     private double _updateTotal;
     private BareRenderer? _bareRenderer;
-    private readonly XnaColor[] _pixel = new XnaColor[1];
     private double _clientThread;
     private double _bareThread;
     private double _clientProcess;
@@ -225,6 +224,7 @@ public sealed class ClientFrameBench : Game
         double threadUsed = CpuClock.ThreadSeconds() - thread;
         if (_frame == _warmUp - 1 && Environment.GetEnvironmentVariable("BENCH_SHOT") is { Length: > 0 } shot)
         {
+            GlFinish.Now();
             ScreenshotWriter.Capture(GraphicsDevice, _renderer!.FrameTarget, shot);
         }
         if (!measure)
@@ -355,12 +355,12 @@ public sealed class ClientFrameBench : Game
         _log.Scroll.VerticalNormalizedPosition = t < 0.5f ? 1f - t * 2f : (t - 0.5f) * 2f;
     }
 
-    // A frame counts once the GPU has finished it: reading a pixel back waits for every queued draw, including
-    // those a software renderer would otherwise still be rasterising on its own threads.
+    // A frame counts once the GPU has finished it, including what a software renderer would otherwise still be
+    // rasterising on its own threads.
     private void Complete()
     {
         GraphicsDevice.SetRenderTarget(null);
-        GraphicsDevice.GetBackBufferData(new Rectangle(0, 0, 1, 1), _pixel, 0, 1);
+        GlFinish.Now();
     }
 
     // After the measured rounds: the lines that follow the measured one, each shown and printed to its end with

@@ -14,7 +14,6 @@ public sealed class EmptyWindow : Game
     private readonly string _shot;
     private readonly ILog _log = new ConsoleLog();
     private RenderTarget2D? _frame;
-    private readonly Color[] _pixel = new Color[1];
 
     public EmptyWindow(string shot)
     {
@@ -44,7 +43,7 @@ public sealed class EmptyWindow : Game
         }
         GraphicsDevice.Clear(new Color(20, 24, 60));
         GraphicsDevice.SetRenderTarget(null);
-        GraphicsDevice.GetBackBufferData(new Rectangle(0, 0, 1, 1), _pixel, 0, 1);
+        GlFinish.Now();
         _log.Write(LogLevel.Info, MonoGameHost.FirstFrameLine);
         ScreenshotWriter.Capture(GraphicsDevice, _frame, _shot);
         _log.Write(LogLevel.Info, "screenshot written: " + Path.GetFullPath(_shot));

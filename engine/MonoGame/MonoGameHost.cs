@@ -18,7 +18,6 @@ public sealed class MonoGameHost : Game
 
     private readonly HostOptions _options;
     private readonly Task<FontLibrary> _fontsLoading;
-    private readonly Color[] _onePixel = new Color[1];
 
     /// <summary>Logged once the first frame is drawn and finished (start-up is measured to it).</summary>
     public const string FirstFrameLine = "first frame drawn";
@@ -269,8 +268,8 @@ public sealed class MonoGameHost : Game
         _frames++;
         if (_frames == 1)
         {
-            // Reading a pixel back waits until the GPU has finished the frame, so the stamp marks a complete picture.
-            GraphicsDevice.GetBackBufferData(new Rectangle(0, 0, 1, 1), _onePixel, 0, 1);
+            // The stamp marks a finished picture: the GL is waited on first.
+            GlFinish.Now();
             _options.Log.Write(LogLevel.Info, FirstFrameLine);
         }
         bool last = _options.ExitAfterFrames is int limit && _ticks >= limit;
