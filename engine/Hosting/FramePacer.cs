@@ -123,4 +123,12 @@ public sealed class FramePacer
     }
 
     public void Drew(double now) => _lastDraw = now;
+
+    /// <summary>
+    /// In front, a still screen is drawn again once a second even so: a window uncovered by another may have lost
+    /// its picture, and the window system does not say so.
+    /// </summary>
+    public bool RepaintDue(double now) => Presence == WindowPresence.Front && now - _lastDraw >= RepaintSeconds;
+
+    public const double RepaintSeconds = 1.0;
 }

@@ -205,9 +205,9 @@ public sealed class MonoGameHost : Game
                 return;
             }
         }
-        // A screenshot, the first frame and a run's last frame are always drawn in full.
-        bool forced = _pendingScreenshot is not null || last || _frames == 0;
+        // A screenshot, the first frame, a run's last frame and a repaint of a still screen are always drawn in full.
         double now = _clock.Elapsed.TotalSeconds;
+        bool forced = _pendingScreenshot is not null || last || _frames == 0 || _pacer.RepaintDue(now);
         _drawnThisTick = (forced || _pacer.DrawDue(now)) && _app!.Draw(forced);
         if (!_drawnThisTick)
         {

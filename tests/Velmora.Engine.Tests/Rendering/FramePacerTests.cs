@@ -37,6 +37,11 @@ public sealed class FramePacerTests
             }
         }
         Assert.Equal(20, drawn);
+        // A still screen in front is repainted once a second; behind another window or minimised it is not.
+        Assert.False(pacer.RepaintDue(59 / 60.0 + 0.5));
+        Assert.True(pacer.RepaintDue(59 / 60.0 + FramePacer.RepaintSeconds));
+        pacer.Presence = WindowPresence.Background;
+        Assert.False(pacer.RepaintDue(100));
         pacer.Presence = WindowPresence.Minimised;
         Assert.False(pacer.DrawDue(100));
     }
