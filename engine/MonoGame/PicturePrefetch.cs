@@ -10,8 +10,12 @@ namespace Velmora.Engine.MonoGame;
 /// </summary>
 public sealed class PicturePrefetch : IDisposable
 {
+    // Two decoders: enough to stay ahead of the first screens, few enough to leave the cores to the window being made.
+    private const int Workers = 2;
+
     private readonly string _root;
-    private readonly ConcurrentDictionary<string, Task<DecodedPicture?>> _pictures = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Lazy<DecodedPicture?>> _pictures = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<(string Key, Lazy<DecodedPicture?> Picture)> _order = new();
     private readonly Timer _expiry;
 
     public PicturePrefetch(string root, TimeSpan keepFor)
@@ -33,20 +37,39 @@ public sealed class PicturePrefetch : IDisposable
             foreach (string file in Directory.EnumerateFiles(full, "*.png"))
             {
                 string key = Key(Path.GetRelativePath(_root, file).Replace('\\', '/'));
-                _pictures.TryAdd(key, Task.Run(() => Decode(file)));
+                var picture = new Lazy<DecodedPicture?>(() => Decode(file), LazyThreadSafetyMode.ExecutionAndPublication);
+                if (_pictures.TryAdd(key, picture))
+                {
+                    _order.Enqueue((key, picture));
+                }
+            }
+        }
+        for (int i = 0; i < Workers; i++)
+        {
+            Task.Run(DecodeInOrder);
+        }
+    }
+
+    private void DecodeInOrder()
+    {
+        while (_order.TryDequeue(out var next))
+        {
+            // One already taken (and so decoded by whoever asked) or dropped is skipped.
+            if (_pictures.TryGetValue(next.Key, out var picture) && ReferenceEquals(picture, next.Picture))
+            {
+                _ = picture.Value;
             }
         }
     }
 
-    /// <summary>The decoded picture at this asset path ("path" or "path.png"), waiting for it if it is still being decoded.</summary>
+    /// <summary>
+    /// The decoded picture at this asset path ("path" or "path.png"): waited for while a worker decodes it, decoded
+    /// here when no worker has come to it yet.
+    /// </summary>
     public bool TryTake(string path, out DecodedPicture picture)
     {
         picture = default;
-        if (!_pictures.TryRemove(Key(path), out var task))
-        {
-            return false;
-        }
-        if (task.GetAwaiter().GetResult() is not { } decoded)
+        if (!_pictures.TryRemove(Key(path), out var lazy) || lazy.Value is not { } decoded)
         {
             return false;
         }
@@ -58,6 +81,7 @@ public sealed class PicturePrefetch : IDisposable
     {
         _expiry.Dispose();
         _pictures.Clear();
+        _order.Clear();
     }
 
     private static string Key(string path) => path.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? path[..^4] : path;
