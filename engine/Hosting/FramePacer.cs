@@ -10,9 +10,10 @@ public enum WindowPresence
 
 /// <summary>
 /// How often the host updates and draws. In front: at most the display's rate, or the player's frame cap when
-/// lower; left alone for a few seconds, pictures at half that (the ambient life stays smooth). In the background: updates at a slow rate (timers and the connection keep running) and a few
-/// pictures a second. Minimised: slow updates and no pictures at all. Whether a due frame is really drawn is the
-/// app's business (an unchanged frame is skipped); this only says when one may be.
+/// lower; left alone for a few seconds, 30 pictures a second (the ambient life stays smooth). In the background:
+/// updates at a slow rate (timers and the connection keep running) and a picture every two seconds. Minimised:
+/// slow updates and no pictures at all. Whether a due frame is really drawn is the app's business (an unchanged
+/// frame is skipped); this only says when one may be.
 /// </summary>
 public sealed class FramePacer
 {
@@ -22,7 +23,8 @@ public sealed class FramePacer
     public const int DefaultDisplayRate = 60;
     public const int BackgroundUpdateRate = 10;
     public const int MinimisedUpdateRate = 4;
-    public const int BackgroundDrawRate = 1;
+    // Behind another window a picture costs as much as in front, for a glance at most: one every two seconds.
+    public const double BackgroundDrawRate = 0.5;
 
     /// <summary>Pictures per second in front once the player has left the window alone for <see cref="IdleAfterSeconds"/>.</summary>
     public const int IdleDrawRate = 30;
@@ -66,7 +68,7 @@ public sealed class FramePacer
     public void Observe(double now) => Idle = now - _lastInput >= IdleAfterSeconds;
 
     /// <summary>Pictures per second at most in the current presence (0 while minimised).</summary>
-    public int DrawRate => Presence switch
+    public double DrawRate => Presence switch
     {
         WindowPresence.Front => Idle ? Math.Min(IdleDrawRate, FrontRate) : FrontRate,
         WindowPresence.Background => Math.Min(BackgroundDrawRate, FrontRate),
@@ -113,7 +115,7 @@ public sealed class FramePacer
     /// <summary>True when a picture may be drawn at this time (seconds on any steady clock).</summary>
     public bool DrawDue(double now)
     {
-        int rate = DrawRate;
+        double rate = DrawRate;
         if (rate <= 0)
         {
             return false;

@@ -15,7 +15,7 @@ public sealed class FramePacerTests
     [InlineData(WindowPresence.Front, 144, 0, 90, 90, 90)]
     [InlineData(WindowPresence.Background, 60, 60, 0, FramePacer.BackgroundDrawRate, FramePacer.BackgroundUpdateRate)]
     [InlineData(WindowPresence.Minimised, 60, 60, 0, 0, FramePacer.MinimisedUpdateRate)]
-    public void RatesFollowTheDisplayTheCapAndWhereTheWindowStands(WindowPresence presence, int display, int game, int cap, int draws, int updates)
+    public void RatesFollowTheDisplayTheCapAndWhereTheWindowStands(WindowPresence presence, int display, int game, int cap, double draws, int updates)
     {
         var pacer = new FramePacer { DisplayRate = display, GameRate = game, FrameCap = cap, Presence = presence };
         Assert.Equal((draws, updates), (pacer.DrawRate, pacer.UpdateRate));
@@ -52,9 +52,9 @@ public sealed class FramePacerTests
         var pacer = new FramePacer { DisplayRate = 60, GameRate = 60 };
         pacer.Touched(0);
         pacer.Observe(FramePacer.IdleAfterSeconds - 0.1);
-        Assert.Equal((60, 60), (pacer.DrawRate, pacer.UpdateRate));
+        Assert.Equal((60.0, 60), (pacer.DrawRate, pacer.UpdateRate));
         pacer.Observe(FramePacer.IdleAfterSeconds);
-        Assert.Equal((FramePacer.IdleDrawRate, 60), (pacer.DrawRate, pacer.UpdateRate));
+        Assert.Equal(((double)FramePacer.IdleDrawRate, 60), (pacer.DrawRate, pacer.UpdateRate));
         pacer.Touched(10);
         pacer.Observe(10);
         Assert.Equal(60, pacer.DrawRate);
