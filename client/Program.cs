@@ -30,13 +30,16 @@ public static class Program
         }
         using var preview = previewLaunch;
         var folders = preview?.Folders ?? new AccountFolders(options.User);
-        var log = new LogTail(console);
         using var instance = InstanceLock.TryAcquire(folders.Data);
         if (instance is null)
         {
             PlayerNotice.Info("Velmora", "Velmora 已经在运行了（同一账号只能打开一个）。\nVelmora is already running for this account (" + folders.Data + ").");
             return 3;
         }
+        // The run's log lives beside the crash logs in the state folder; the last few runs are kept. Rotated only
+        // once this run holds the account, so a second start never moves the running game's log.
+        using var runLog = FileLog.Rotated(folders.State, RunLogFile, keep: 5, echo: console);
+        var log = new LogTail(runLog);
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
             if (e.ExceptionObject is Exception crash)
@@ -58,6 +61,8 @@ public static class Program
             return 1;
         }
     }
+
+    public const string RunLogFile = "client.log";
 
     private static string CrashText(string path) =>
         "Velmora 意外停止了，崩溃记录保存在：\n" + path + "\n\nVelmora stopped unexpectedly. A crash log was written to:\n" + path;

@@ -27,6 +27,12 @@ public sealed class ConnectionState
 
     public bool Closed { get; set; }
 
+    /// <summary>Why the server is closing it; set when it stops taking requests, before this frame's replies leave.</summary>
+    public string? Dropping { get; set; }
+
+    /// <summary>Server time at which the connection began to close after its last replies, or null.</summary>
+    public long? ClosingSince { get; set; }
+
     /// <summary>Takes one request from a bucket refilled at <paramref name="perSecond"/>; false when it is empty.</summary>
     public bool TakeRequest(long nowMs, double perSecond, int burst)
     {

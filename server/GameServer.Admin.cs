@@ -1,13 +1,28 @@
+using System.Text.Json;
 using Microsoft.Extensions.Logging;
 
 namespace Velmora.Server;
 
 public sealed partial class GameServer
 {
-    public const string AdminHelp = "commands: announce <title>|<content>[|button]  announce (clears)  lock <MyUID>  unlock <MyUID>  inspect <MyUID>  help";
+    public const string AdminHelp = "commands: announce <title>|<content>[|button]  announce (clears)  lock <MyUID>  unlock <MyUID>  inspect <MyUID>  unstick <MyUID>  help";
 
     /// <summary>Runs one operator command on the rules thread and returns what to print.</summary>
     public string ExecuteAdmin(string line)
+    {
+        try
+        {
+            return RunAdmin(line);
+        }
+        catch (Exception e) when (e is StoreUnavailableException or System.Data.Common.DbException or InvalidOperationException or IOException)
+        {
+            // A store that fails the command must not take the rules thread down with it.
+            _log.LogError("admin command '{Command}' failed: {Reason}", LogText.Cut(line), e.Message);
+            return "command failed: " + e.Message;
+        }
+    }
+
+    private string RunAdmin(string line)
     {
         var text = line.Trim();
         var space = text.IndexOf(' ');
@@ -23,6 +38,8 @@ public sealed partial class GameServer
                 return SetLock(arg, false);
             case "inspect":
                 return Inspect(arg);
+            case "unstick":
+                return Unstick(arg);
             case "":
             case "help":
                 return AdminHelp;
@@ -31,11 +48,34 @@ public sealed partial class GameServer
         }
     }
 
+    private const string AnnouncementKey = "announcement";
+
+    private sealed record StoredAnnouncement(string Title, string Content, bool Button);
+
+    /// <summary>The announcement the operator last set (or cleared) with the command, else the one in the settings.</summary>
+    private static AnnouncementReply LoadAnnouncement(IPlayerStore store, GameServerOptions options)
+    {
+        var text = store.LoadSetting(AnnouncementKey);
+        if (text != null && JsonSerializer.Deserialize<StoredAnnouncement>(text) is { } a)
+        {
+            return new AnnouncementReply(a.Title, a.Content, a.Button);
+        }
+
+        return new AnnouncementReply(options.AnnouncementTitle, options.AnnouncementContent, options.AnnouncementButton);
+    }
+
+    // Kept with the players, so a restart (or another instance on the same database, when it starts) shows it too.
+    private void SetAnnouncement(AnnouncementReply a)
+    {
+        Announcement = a;
+        _store.SaveSetting(AnnouncementKey, JsonSerializer.Serialize(new StoredAnnouncement(a.Title ?? "", a.Content ?? "", a.ShowButton)));
+    }
+
     private string Announce(string arg)
     {
         if (arg.Length == 0)
         {
-            Announcement = new AnnouncementReply("", "", false);
+            SetAnnouncement(new AnnouncementReply("", "", false));
             return "announcement cleared";
         }
 
@@ -46,7 +86,7 @@ public sealed partial class GameServer
         }
 
         var button = parts.Length > 2 && (parts[2].Trim() is "1" or "button" or "true");
-        Announcement = new AnnouncementReply(parts[0].Trim(), parts[1].Trim(), button);
+        SetAnnouncement(new AnnouncementReply(parts[0].Trim(), parts[1].Trim(), button));
         _log.LogInformation("announcement set: {Title}", Announcement.Title);
         return "announcement set";
     }
@@ -89,6 +129,43 @@ public sealed partial class GameServer
         return RecordJson.Dump(gd, record.Version, record.AdvancedAt);
     }
 
+    /// <summary>
+    /// Takes down a lantern that can bring nobody from an offline player's stored record and gives back its price.
+    /// A player with a copy in memory is left alone: the client holds that copy too, and a re-login keeps it.
+    /// </summary>
+    private string Unstick(string myUid)
+    {
+        var account = myUid.Length == 0 ? null : _store.FindByMyUid(myUid);
+        var record = account == null ? null : _store.LoadRecord(account.AccountId);
+        if (account == null || record == null)
+        {
+            return "no player " + myUid;
+        }
+
+        if (FindSession(myUid) != null)
+        {
+            return "player " + myUid + " is in a session now; a stuck lantern is taken down at their next login, or run unstick once they have left";
+        }
+
+        // The check sees the record as the next login does: without the session's last guest per theme.
+        var gd = RecordCodec.FromBytes(record.Data);
+        var lantern = gd.CurLantern?.ID;
+        var (stardust, fragment) = (gd.StarDust, gd.Fragment);
+        if (!_gdm.ReturnStrandedLantern(gd))
+        {
+            return "player " + myUid + " has no stuck lantern";
+        }
+
+        var saved = _store.SaveRecords([new RecordWrite(account.AccountId, record.Version, RecordCodec.ToStored(gd), record.AdvancedAt, record.SessionState)]);
+        if (saved[0] != SaveResult.Committed)
+        {
+            return "player " + myUid + " was written meanwhile (" + saved[0] + "); try again";
+        }
+
+        _log.LogInformation("player {Player}: stuck lantern {Lantern} taken down by the operator", myUid, lantern);
+        return "player " + myUid + ": lantern " + lantern + " taken down, refunded " + (gd.StarDust - stardust) + " stardust and " + (gd.Fragment - fragment) + " fragments";
+    }
+
     private void OnGm(ConnectionState cs, PlayerSession s, in GameRequest req)
     {
         if (req.Op == GmRequests.GmClearData)
@@ -97,9 +174,9 @@ public sealed partial class GameServer
             fresh.UID = s.Data.UID;
             fresh.ChannelUID = s.Data.ChannelUID;
             s.Data = fresh;
-            s.Dirty = true;
+            s.MarkChanged();
             _log.LogInformation("GM: player {Player} data cleared", s.MyUid);
-            Reply(cs, s, w => GmRequests.WriteClearDataReply(w, Code.Success, fresh));
+            ReplyTo(cs, s, req, w => GmRequests.WriteClearDataReply(w, Code.Success, fresh));
             return;
         }
 

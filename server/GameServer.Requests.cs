@@ -1,3 +1,4 @@
+using Kerrow;
 using Microsoft.Extensions.Logging;
 
 namespace Velmora.Server;
@@ -12,10 +13,10 @@ public sealed partial class GameServer
         switch (req.Op)
         {
             case NetMsgDefine.ReqHarvest:
-                OnHarvest(cs, s);
+                OnHarvest(cs, s, req);
                 return;
             case NetMsgDefine.ReqCheckInReward:
-                OnCheckIn(cs, s);
+                OnCheckIn(cs, s, req);
                 return;
             case NetMsgDefine.ReqBuyLantern:
                 code = BuyLantern(s, id);
@@ -93,7 +94,7 @@ public sealed partial class GameServer
         if (code == Code.Success)
         {
             _replay.Settle(s.Data, s.AdvancedAt);
-            s.Dirty = true;
+            s.MarkChanged();
         }
         else
         {
@@ -101,7 +102,14 @@ public sealed partial class GameServer
         }
 
         var r = req;
-        Reply(cs, s, w => r.WriteCodeReply(w, code));
+        ReplyTo(cs, s, req, w => r.WriteCodeReply(w, code));
+    }
+
+    /// <summary>A game request's reply; refused in the same layout should the change not be stored.</summary>
+    private void ReplyTo(ConnectionState cs, PlayerSession s, in GameRequest req, Action<IWriteableBuffer> write)
+    {
+        var r = req;
+        Reply(cs, s, write, (w, refusal) => r.WriteCodeReply(w, refusal));
     }
 
     private Code BuyLantern(PlayerSession s, int id)
@@ -136,7 +144,8 @@ public sealed partial class GameServer
             return Code.GuestNotArrived;
         }
 
-        if (p.Meeting == null || !_graph.DialogsOf(p.CurGuest.ID).Contains(dialogId))
+        // The end must be one the dialog player reaches from where the meeting stands, not any entry of the story.
+        if (p.Meeting == null || !_graph.DialogsOf(p.CurGuest.ID).Contains(dialogId) || !_graph.EndsWalkFrom(p.Meeting.DialogID, dialogId))
         {
             return Code.Error;
         }
@@ -239,7 +248,7 @@ public sealed partial class GameServer
         return Code.Success;
     }
 
-    private void OnHarvest(ConnectionState cs, PlayerSession s)
+    private void OnHarvest(ConnectionState cs, PlayerSession s, in GameRequest req)
     {
         var p = s.Data;
         if (!p.HarvestMinReady)
@@ -250,7 +259,7 @@ public sealed partial class GameServer
         if (!p.HarvestMinReady)
         {
             var progress = p.harvestProgress;
-            Reply(cs, s, w => RequestCodec.WriteHarvestReply(w, new HarvestReply(Code.HarvestMinLimit, 0, progress)));
+            ReplyTo(cs, s, req, w => RequestCodec.WriteHarvestReply(w, new HarvestReply(Code.HarvestMinLimit, 0, progress)));
             return;
         }
 
@@ -259,35 +268,35 @@ public sealed partial class GameServer
         if (code == Code.Success)
         {
             _replay.Settle(p, s.AdvancedAt);
-            s.Dirty = true;
+            s.MarkChanged();
         }
 
         var after = p.harvestProgress;
-        Reply(cs, s, w => RequestCodec.WriteHarvestReply(w, new HarvestReply(code, code == Code.Success ? num : 0, after)));
+        ReplyTo(cs, s, req, w => RequestCodec.WriteHarvestReply(w, new HarvestReply(code, code == Code.Success ? num : 0, after)));
     }
 
     /// <summary>A full plant gives the normal reward; a younger one its share of it, at least 1.</summary>
     public static int HarvestAmount(int progress) =>
         (int)Math.Max(1, (long)GlobalConfig.HarvestCatGrassReward_Normal * Math.Min(progress, GlobalConfig.HarvestMaxIntervel) / GlobalConfig.HarvestMaxIntervel);
 
-    private void OnCheckIn(ConnectionState cs, PlayerSession s)
+    private void OnCheckIn(ConnectionState cs, PlayerSession s, in GameRequest req)
     {
         var p = s.Data;
         var reply = new CheckInReply(Code.AlreadyCheckInReward, 0, 0, 0);
         if (!_gdm.CheckInReward_ReceivedToday(p))
         {
-            // Days are counted claim by claim; after the seventh a new cycle starts at day one.
-            var current = p.CheckInReward_Current >= GameData.CheckInReward_Total || p.CheckInReward_Current < 0 ? 1 : p.CheckInReward_Current + 1;
+            // Days are counted claim by claim; after the seventh a new cycle starts at day one, as the screen shows it.
+            var current = p.CheckInReward_NextDay;
             var now = _clock.NowMs;
             var code = _gdm.ReceiveCheckInReward(p, current, current, now);
             reply = code == Code.Success ? new CheckInReply(code, current, current, now) : new CheckInReply(code, 0, 0, 0);
             if (code == Code.Success)
             {
                 _replay.Settle(p, s.AdvancedAt);
-                s.Dirty = true;
+                s.MarkChanged();
             }
         }
 
-        Reply(cs, s, w => RequestCodec.WriteCheckInReply(w, reply));
+        ReplyTo(cs, s, req, w => RequestCodec.WriteCheckInReply(w, reply));
     }
 }

@@ -17,13 +17,13 @@ public sealed partial class GameServer
 
         if (op == null || !IsKnownRequest(op))
         {
-            Drop(cs, "unknown operation '" + op + "'");
+            Drop(cs, "unknown operation", LogText.Cut(op));
             return;
         }
 
         if (!isRequest)
         {
-            Drop(cs, "request '" + op + "' sent without a sequence number");
+            Drop(cs, "request without a sequence number", LogText.Cut(op));
             return;
         }
 
@@ -53,6 +53,13 @@ public sealed partial class GameServer
         if (s == null || s.Connection != cs.Connection)
         {
             Reply(cs, null, w => payload.WriteCodeReply(w, Code.UserNotExist));
+            return;
+        }
+
+        if (s.InDoubt)
+        {
+            // Its last changes may or may not be stored yet: nothing more is applied on top of them.
+            Reply(cs, null, w => payload.WriteCodeReply(w, Code.Error));
             return;
         }
 
@@ -87,15 +94,17 @@ public sealed partial class GameServer
     private void OnLogin(ConnectionState cs, IReadableBuffer data)
     {
         var req = RequestCodec.ReadLogin(data);
-        var code = CheckLogin(req, out var account, out var newRole, out var token);
+        var code = CheckLogin(cs, req, out var account, out var newRole, out var token);
         if (code != Code.Success)
         {
-            _log.LogInformation("login from {Address} refused: {Code}", cs.Address, code);
+            _warnings.Write(LogLevel.Information, _clock.NowMs, "login refused", "login from {Address} refused: {Code}", cs.Address, code);
             Reply(cs, null, w => RequestCodec.WriteLoginReply(w, new LoginReply(code, false, 0, null)));
             return;
         }
 
-        var record = _store.LoadRecord(account!.AccountId);
+        // The store is the truth at login: a copy still in memory is stored first, then replaced by the committed one.
+        Replace(account!.AccountId);
+        var record = _store.LoadRecord(account.AccountId);
         if (record == null)
         {
             _log.LogError("account {Account} has no record", account.AccountId);
@@ -103,27 +112,53 @@ public sealed partial class GameServer
             return;
         }
 
-        // The store is the truth at login: a copy still in memory is replaced by the committed one.
-        if (_sessions.Remove(account.AccountId, out var old) && old.Connection?.Tag is ConnectionState oldCs)
-        {
-            oldCs.Session = null;
-        }
-
         var gd = RecordCodec.FromBytes(record.Data);
         gd.LastStoryGuest.Clear();
         gd.UID = token;
         gd.ChannelUID = req.ChannelUid;
+        // A record from before such lanterns were refused may hang one that can bring nobody: the login's record
+        // is the one the client plays, so it is put right here, in both copies at once.
+        if (_gdm.ReturnStrandedLantern(gd))
+        {
+            _log.LogInformation("player {Player}: a lantern that could bring no guest was taken down and refunded", account.MyUid);
+        }
+
         var s = new PlayerSession(account.AccountId, account.MyUid, AccountSecurity.HashToken(token!), gd, record.Version, record.AdvancedAt);
+        if (!newRole)
+        {
+            s.RotatesFrom = account.TokenHash;
+        }
+
         _sessions[s.AccountId] = s;
         Bind(cs, s);
         AdvanceToNow(s);
-        s.Dirty = true;
+        s.MarkChanged();
         var now = _clock.NowMs;
         _log.LogInformation("player {Player} logged in from {Address}{New}", s.MyUid, cs.Address, newRole ? " (new role)" : "");
-        Reply(cs, s, w => RequestCodec.WriteLoginReply(w, new LoginReply(Code.Success, newRole, now, gd)));
+        Reply(cs, s, w => RequestCodec.WriteLoginReply(w, new LoginReply(Code.Success, newRole, now, gd)),
+            (w, refusal) => RequestCodec.WriteLoginReply(w, new LoginReply(refusal, false, 0, null)));
     }
 
-    private Code CheckLogin(in LoginRequest req, out PlayerAccount? account, out bool newRole, out string? token)
+    /// <summary>
+    /// Ends the copy held in memory of an account before a new one is loaded: its changes are committed first
+    /// (so the load sees them), and a connection still bound to it is unbound, so it can no longer change a copy
+    /// that nobody commits.
+    /// </summary>
+    private void Replace(long accountId)
+    {
+        if (!_sessions.Remove(accountId, out var old))
+        {
+            return;
+        }
+
+        CommitNow(old);
+        if (old.Connection?.Tag is ConnectionState oldCs && oldCs.Session == old)
+        {
+            Detach(oldCs);
+        }
+    }
+
+    private Code CheckLogin(ConnectionState cs, in LoginRequest req, out PlayerAccount? account, out bool newRole, out string? token)
     {
         account = null;
         newRole = false;
@@ -144,6 +179,11 @@ public sealed partial class GameServer
         account = _store.FindByChannelHash(channelHash);
         if (account == null)
         {
+            if (!TakeAccountCreation(cs.Address, _clock.NowMs))
+            {
+                return Code.Error;
+            }
+
             account = CreateRole(channelHash, tokenHash);
             if (account != null)
             {
@@ -164,8 +204,7 @@ public sealed partial class GameServer
             return Code.LockedByServer;
         }
 
-        RetireToken(account.TokenHash, account.AccountId);
-        _store.SetTokenHash(account.AccountId, tokenHash);
+        // The new token is stored with the login's commit (see StoreRotatedToken), never before it.
         return Code.Success;
     }
 
@@ -196,10 +235,10 @@ public sealed partial class GameServer
         var code = ReLogin(cs, req);
         if (code != Code.Success)
         {
-            _log.LogInformation("re-login from {Address} refused: {Code}", cs.Address, code);
+            _warnings.Write(LogLevel.Information, _clock.NowMs, "re-login refused", "re-login from {Address} refused: {Code}", cs.Address, code);
         }
 
-        Reply(cs, code == Code.Success ? cs.Session : null, w => RequestCodec.WriteCode(w, code));
+        Reply(cs, code == Code.Success ? cs.Session : null, w => RequestCodec.WriteCode(w, code), RequestCodec.WriteCode);
     }
 
     private Code ReLogin(ConnectionState cs, in ReLoginRequest req)
@@ -226,13 +265,27 @@ public sealed partial class GameServer
             return Code.LockedByServer;
         }
 
-        if (!_sessions.TryGetValue(account.AccountId, out var s) || s.TokenHash != tokenHash)
+        if (_sessions.TryGetValue(account.AccountId, out var s) && s.RotatesFrom == tokenHash)
         {
-            var record = _store.LoadRecord(account.AccountId);
-            if (record == null)
-            {
-                return Code.UserNotExist;
-            }
+            // This instance's login of the same player is replacing that token right now.
+            return Code.DisableRelogin;
+        }
+
+        if (s != null)
+        {
+            CommitNow(s);
+        }
+
+        var record = _store.LoadRecord(account.AccountId);
+        if (record == null)
+        {
+            return Code.UserNotExist;
+        }
+
+        // The copy in memory continues only if it is this token's and nobody stored the player since.
+        if (s == null || s.TokenHash != tokenHash || s.Version != record.Version || s.Refused != null)
+        {
+            Replace(account.AccountId);
 
             // A re-login continues the session: the last guest per theme comes back with the record.
             var gd = RecordCodec.FromBytes(record.Data);

@@ -15,8 +15,11 @@ public sealed partial class GameServer : IDisposable
 {
     private const int MaxRetiredTokens = 4096;
 
+    // How long a dropped connection may take to read its last replies before it is cut.
+    private const long ClosingGraceMs = 5000;
+
     private readonly GameServerOptions _options;
-    private readonly IPlayerStore _store;
+    private readonly BoundedStore _store;
     private readonly IServerClock _clock;
     private readonly ILogger _log;
     private readonly Core _core = new();
@@ -34,17 +37,28 @@ public sealed partial class GameServer : IDisposable
     private readonly Dictionary<string, long> _retiredTokens = [];
     private readonly Queue<string> _retiredOrder = new();
     private readonly ConcurrentQueue<Action> _posted = new();
-    private readonly HashSet<PlayerSession> _failedCommits = [];
+    private readonly List<ConnectionState> _dropping = [];
+    private readonly List<PlayerSession> _toCommit = [];
+    private readonly HashSet<PlayerSession> _toCommitSet = [];
+    private readonly WarningLimiter _warnings;
+    private readonly Dictionary<string, (long Since, int Count)> _accountsByAddress = [];
+    private readonly List<ConnectionState> _holders = [];
+    private long _refusedSeen;
+    private long _acceptErrorsSeen;
+    private long _accountWindowsPurgedAt;
+    private readonly List<Outgoing> _held = [];
+    private InDoubtCommit? _inDoubt;
     private long _lastFrameMs;
     private bool _stopped;
 
     public GameServer(GameServerOptions options, IPlayerStore store, IServerClock? clock = null, ILoggerFactory? loggerFactory = null, CSVManager? tables = null)
     {
         _options = options;
-        _store = store;
+        _store = new BoundedStore(store, TimeSpan.FromMilliseconds(Math.Max(1, options.StoreTimeoutMs)));
         _clock = clock ?? SystemServerClock.Instance;
         var lf = loggerFactory ?? Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance;
         _log = lf.CreateLogger("Velmora.Server");
+        _warnings = new WarningLimiter(_log, options.WarningIntervalSeconds * 1000L);
         if (tables == null)
         {
             // Not the component's Init: an embedded server must not replace the client's registry.
@@ -58,12 +72,13 @@ public sealed partial class GameServer : IDisposable
         _replay = new TimeReplay(_gdm, _host);
         _graph = new StoryGraph(_cm);
         _security = new AccountSecurity(AccountSecurity.LoadChannelKey(options, store is InMemoryPlayerStore));
-        Announcement = new AnnouncementReply(options.AnnouncementTitle, options.AnnouncementContent, options.AnnouncementButton);
+        Announcement = LoadAnnouncement(store, options);
 
-        _core.Add("KerrowLog", new KerrowLogBridge(lf.CreateLogger("Kerrow")));
+        _core.Add("KerrowLog", new KerrowLogBridge(lf.CreateLogger("Kerrow"), _warnings, () => _clock.NowMs));
         _core.Add(nameof(NetCore), _net);
         _core.Add(UserPort.ComponentName, new UserPort(OnUserMessage));
         _core.Initialize();
+        _net.SendQueuedBeforeClosing = true;
         _net.OnDisconnected += OnDisconnected;
         _lastFrameMs = _clock.NowMs;
     }
@@ -76,9 +91,28 @@ public sealed partial class GameServer : IDisposable
 
     public CSVManager Tables => _cm;
 
-    public IPlayerStore Store => _store;
+    public IPlayerStore Store => _store.Inner;
 
-    public int ConnectionCount => _states.Count;
+    /// <summary>Connections served at once: the setting, lowered under the descriptor limit at start.</summary>
+    public int ConnectionCap => _net.Peer.MaxConnections;
+
+    /// <summary>Connections that take requests (those the server is closing are not counted).</summary>
+    public int ConnectionCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var cs in _states)
+            {
+                if (cs.Dropping == null && !cs.Connection.NetConnection.IsClosing)
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
+    }
 
     /// <summary>Binds the listening socket (IPv4); port 0 picks a free one, see <see cref="EndPoint"/>.</summary>
     public IPEndPoint Start()
@@ -88,8 +122,14 @@ public sealed partial class GameServer : IDisposable
             throw new ArgumentException("Address must be an IPv4 address: " + _options.Address);
         }
 
+        var descriptors = DescriptorLimit.Read();
+        var inUse = DescriptorLimit.InUse();
+        _net.Peer.MaxConnections = DescriptorLimit.ConnectionCap(_options.MaxConnections, descriptors, inUse);
         EndPoint = _net.StartListening(_options.Address, _options.Port);
         _log.LogInformation("listening on {EndPoint}{Dev}", EndPoint, _options.Dev ? " (dev mode: GM requests on)" : "");
+        _log.LogInformation("at most {Max} connections (descriptor limit {Limit}, {InUse} in use), {PerAddress} per address", _net.Peer.MaxConnections,
+            descriptors?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "unknown", inUse?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "unknown",
+            _options.MaxConnectionsPerAddress);
         return EndPoint;
     }
 
@@ -125,8 +165,11 @@ public sealed partial class GameServer : IDisposable
         var now = _clock.NowMs;
         var elapsed = (int)Math.Clamp(now - _lastFrameMs, 0, int.MaxValue);
         _lastFrameMs = now;
+        ResolveInDoubt();
         ScanNewConnections(now);
         _net.OnTimeElapsed(elapsed);
+        NoteRefusedAccepts(now);
+        BoundBufferedBytes(now);
         while (_posted.TryDequeue(out var action))
         {
             try
@@ -143,6 +186,7 @@ public sealed partial class GameServer : IDisposable
         CloseIdle(_clock.NowMs);
         EvictSessions(_clock.NowMs);
         _net.Peer.ProcessDoSend();
+        _warnings.Flush(_clock.NowMs);
     }
 
     /// <summary>Ends the service: the frame in hand is finished and committed, then every connection closes.</summary>
@@ -154,10 +198,15 @@ public sealed partial class GameServer : IDisposable
         }
 
         RunFrame();
+
+        // A commit still running gets a last chance to end, so its players' replies are sent or refused.
+        _ = _inDoubt?.Pending.ContinueWith(_ => { }, TaskScheduler.Default).Wait(TimeSpan.FromSeconds(10));
+        ResolveInDoubt();
         CommitAndFlush();
         _net.Peer.ProcessDoSend();
         _stopped = true;
         _core.Close();
+        _store.Dispose();
         _log.LogInformation("stopped");
     }
 
@@ -185,7 +234,7 @@ public sealed partial class GameServer : IDisposable
         }
 
         var now = _clock.NowMs;
-        long next = 60_000;
+        long next = _warnings.NextDueMs(now) ?? 60_000;
         var idle = _options.IdleTimeoutSeconds * 1000L;
         foreach (var s in _states)
         {
@@ -221,7 +270,7 @@ public sealed partial class GameServer : IDisposable
         if (count >= _options.MaxConnectionsPerAddress)
         {
             state.Closed = true;
-            _log.LogWarning("closing connection from {Address}: more than {Max} connections from one address", address, _options.MaxConnectionsPerAddress);
+            _warnings.Warn(now, "connections per address", "refusing a connection from {Address}: {Max} connections from one address", address, _options.MaxConnectionsPerAddress);
             conn.Close("too many connections from one address");
             return null;
         }
@@ -231,16 +280,24 @@ public sealed partial class GameServer : IDisposable
         return state;
     }
 
-    private void Drop(ConnectionState cs, string reason)
+    /// <summary>
+    /// Stops taking requests from the connection at once; it closes after this frame's replies, so the
+    /// requests it already had applied are answered (see <see cref="CommitAndFlush"/>).
+    /// </summary>
+    /// <param name="kind">A fixed text; repeated drops of one kind are summed up in the log.</param>
+    /// <param name="detail">What the client sent, already cut with <see cref="LogText.Cut"/>.</param>
+    private void Drop(ConnectionState cs, string kind, string? detail = null)
     {
-        if (cs.Closed)
+        if (cs.Closed || cs.Dropping != null)
         {
             return;
         }
 
-        _log.LogWarning("closing connection from {Address}{Player}: {Reason}", cs.Address, cs.Session != null ? " (player " + cs.Session.MyUid + ")" : "", reason);
-        Forget(cs);
-        cs.Connection.Close(reason);
+        var reason = detail == null ? kind : kind + ": " + detail;
+        _warnings.Warn(_clock.NowMs, kind, "closing connection from {Address}{Player}: {Reason}", cs.Address, cs.Session != null ? " (player " + cs.Session.MyUid + ")" : "", reason);
+        cs.Dropping = reason;
+        Detach(cs);
+        _dropping.Add(cs);
     }
 
     private void Forget(ConnectionState cs)
@@ -280,7 +337,7 @@ public sealed partial class GameServer : IDisposable
     {
         if (conn.Tag is ConnectionState cs && !cs.Closed)
         {
-            _log.LogInformation("connection from {Address} closed: {Reason}", cs.Address, reason);
+            _warnings.Write(LogLevel.Information, _clock.NowMs, "connection closed", "connection from {Address} closed: {Reason}", cs.Address, LogText.Cut(reason));
             Forget(cs);
         }
     }
@@ -291,11 +348,22 @@ public sealed partial class GameServer : IDisposable
         for (var i = _states.Count - 1; i >= 0; i--)
         {
             var cs = _states[i];
-            if (now - cs.LastActivityMs > idle)
+            if (cs.Connection.NetConnection.IsClosing)
+            {
+                // A peer that does not read its last replies is not waited for long.
+                cs.ClosingSince ??= now;
+                if (now - cs.ClosingSince > ClosingGraceMs)
+                {
+                    cs.Connection.Close(cs.Dropping ?? "closing");
+                }
+            }
+            else if (now - cs.LastActivityMs > idle)
             {
                 Drop(cs, "idle timeout");
             }
         }
+
+        CloseDropped();
     }
 
     private void EvictSessions(long now)
@@ -303,7 +371,7 @@ public sealed partial class GameServer : IDisposable
         List<long>? gone = null;
         foreach (var s in _sessions.Values)
         {
-            if (s.Connection == null && !s.Dirty && now - s.DisconnectedAt > _options.SessionKeepSeconds * 1000L)
+            if (s.Connection == null && !s.HasUnstoredChanges && now - s.DisconnectedAt > _options.SessionKeepSeconds * 1000L)
             {
                 (gone ??= []).Add(s.AccountId);
             }
@@ -322,7 +390,7 @@ public sealed partial class GameServer : IDisposable
     {
         var now = _clock.NowMs;
         var cs = Track(conn, now);
-        if (cs == null)
+        if (cs == null || cs.Dropping != null)
         {
             return;
         }
@@ -341,67 +409,236 @@ public sealed partial class GameServer : IDisposable
             op = data.ReadString();
             Dispatch(cs, op, isRequest, data);
         }
+        catch (StoreUnavailableException e)
+        {
+            // Nothing was changed before the store was needed (a login, a re-login): refuse the request, keep the connection.
+            _warnings.Write(LogLevel.Error, now, "store", "request '{Op}' refused, the store is unavailable: {Reason}", LogText.Cut(op), e.Message);
+            if (isRequest)
+            {
+                Reply(cs, null, w => RequestCodec.WriteCode(w, Code.Error));
+            }
+        }
         catch (Exception e) when (e is BufferException or NetException or FormatException or OverflowException)
         {
-            Drop(cs, "malformed '" + op + "': " + e.Message);
+            Drop(cs, "malformed request", "'" + LogText.Cut(op) + "': " + LogText.Cut(e.Message));
         }
         catch (Exception e)
         {
             // A rule that threw may have left the copy half changed: forget it, the store still has the last commit.
-            _log.LogError(e, "request '{Op}' failed", op);
+            _log.LogError(e, "request '{Op}' failed", LogText.Cut(op));
             if (cs.Session is { } s)
             {
-                _sessions.Remove(s.AccountId);
+                Discard(s, Code.Error);
             }
 
-            Drop(cs, "server error on '" + op + "'");
+            Drop(cs, "server error", LogText.Cut(op));
         }
     }
 
-    private void Reply(ConnectionState cs, PlayerSession? session, Action<IWriteableBuffer> write)
+    /// <summary>
+    /// Writes a reply now and holds it in the outbox. With a session, it waits for every change that session
+    /// has applied so far; <paramref name="refuse"/> writes it again with a refusal code should they not be stored.
+    /// </summary>
+    private void Reply(ConnectionState cs, PlayerSession? session, Action<IWriteableBuffer> write, Action<IWriteableBuffer, Code>? refuse = null)
     {
         var r = new Responser(cs.Connection);
         var buff = r.BeginResponse();
         write(buff);
-        _outbox.Add(new Outgoing(cs, session, r, buff));
+        _outbox.Add(new Outgoing(cs, session, session?.Changes ?? 0, r, buff, refuse));
     }
 
+    /// <summary>
+    /// The one place replies leave. First every change applied this frame is committed, including those of
+    /// sessions that a login replaced or a connection left; then each reply goes out only if its session has
+    /// stored what the reply waits for. A reply whose changes could not be stored is refused (or held back)
+    /// and its connection closed; a reply whose connection is gone is dropped while its record stays stored.
+    /// Connections the server dropped close only after their last replies went out.
+    /// </summary>
     private void CommitAndFlush()
     {
-        _failedCommits.Clear();
-        List<PlayerSession>? dirty = null;
-        foreach (var s in _sessions.Values)
+        CollectUnstored();
+        if (_toCommit.Count > 0)
         {
-            if (s.Dirty)
-            {
-                (dirty ??= []).Add(s);
-            }
+            Commit(_toCommit);
         }
 
-        if (dirty != null)
+        _toCommit.Clear();
+        _toCommitSet.Clear();
+        foreach (var o in _outbox)
         {
-            Commit(dirty);
+            Release(o);
+        }
+
+        _outbox.Clear();
+        CloseDropped();
+    }
+
+    private void CollectUnstored()
+    {
+        foreach (var s in _sessions.Values)
+        {
+            AddUnstored(s);
         }
 
         foreach (var o in _outbox)
         {
-            if (o.Session != null && _failedCommits.Contains(o.Session) || o.State.Closed || !o.State.Connection.IsConnected)
+            if (o.Session != null)
             {
-                NetCore.Dealloc(o.Buffer as WriteBuffer);
-                continue;
+                AddUnstored(o.Session);
             }
-
-            o.Responser.End(o.Buffer);
         }
-
-        _outbox.Clear();
     }
 
-    private void Commit(List<PlayerSession> dirty)
+    private void AddUnstored(PlayerSession s)
     {
-        var writes = new List<RecordWrite>(dirty.Count);
-        foreach (var s in dirty)
+        if (s.HasUnstoredChanges && s.Refused == null && !s.InDoubt && _toCommitSet.Add(s))
         {
+            _toCommit.Add(s);
+        }
+    }
+
+    private void Release(Outgoing o)
+    {
+        if (!o.State.Connection.IsConnected || o.State.Closed)
+        {
+            NetCore.Dealloc(o.Buffer as WriteBuffer);
+            return;
+        }
+
+        var s = o.Session;
+        if (s is { InDoubt: true })
+        {
+            _held.Add(o);
+            return;
+        }
+
+        if (s == null || s.StoredChanges >= o.NeedsStored)
+        {
+            o.Responser.End(o.Buffer);
+            return;
+        }
+
+        NetCore.Dealloc(o.Buffer as WriteBuffer);
+        if (o.Refuse != null)
+        {
+            var refusal = o.Responser.BeginResponse();
+            o.Refuse(refusal, s.Refused ?? Code.Error);
+            o.Responser.End(refusal);
+        }
+
+        Drop(o.State, "record not stored");
+    }
+
+    private void CloseDropped()
+    {
+        foreach (var cs in _dropping)
+        {
+            cs.Connection.NetConnection.CloseAfterSend(cs.Dropping!);
+        }
+
+        _dropping.Clear();
+    }
+
+    // Accepts the transport refused or failed since the last frame, logged once per interval.
+    private void NoteRefusedAccepts(long now)
+    {
+        var refused = _net.Peer.RefusedAccepts;
+        if (refused != _refusedSeen)
+        {
+            _warnings.Write(LogLevel.Warning, now, "connection limit", refused - _refusedSeen, "refused {Count} connections: {Max} connections are open", refused - _refusedSeen, _net.Peer.MaxConnections);
+            _refusedSeen = refused;
+        }
+
+        var errors = _net.Peer.AcceptErrors;
+        if (errors != _acceptErrorsSeen)
+        {
+            _warnings.Write(LogLevel.Warning, now, "accept failed", errors - _acceptErrorsSeen, "{Count} accepts failed ({Reason}); accepting again after a pause", errors - _acceptErrorsSeen, _net.Peer.LastAcceptError);
+            _acceptErrorsSeen = errors;
+        }
+    }
+
+    // Unfinished messages of all connections together stay under the bound: the largest holders go first.
+    private void BoundBufferedBytes(long now)
+    {
+        long total = 0;
+        foreach (var cs in _states)
+        {
+            total += cs.Connection.NetConnection.PendingReceiveBytes;
+        }
+
+        if (total <= _options.MaxBufferedBytes)
+        {
+            return;
+        }
+
+        _holders.Clear();
+        _holders.AddRange(_states);
+        _holders.Sort((a, b) => b.Connection.NetConnection.PendingReceiveBytes.CompareTo(a.Connection.NetConnection.PendingReceiveBytes));
+        foreach (var cs in _holders)
+        {
+            if (total <= _options.MaxBufferedBytes)
+            {
+                break;
+            }
+
+            total -= cs.Connection.NetConnection.PendingReceiveBytes;
+            Drop(cs, "unfinished messages over the server's buffer bound");
+        }
+
+        _holders.Clear();
+    }
+
+    /// <summary>False when the address has created its allowance of accounts within the last minute.</summary>
+    private bool TakeAccountCreation(string address, long now)
+    {
+        if (now - _accountWindowsPurgedAt > 60_000)
+        {
+            _accountWindowsPurgedAt = now;
+            List<string>? old = null;
+            foreach (var (a, w) in _accountsByAddress)
+            {
+                if (now - w.Since >= 60_000)
+                {
+                    (old ??= []).Add(a);
+                }
+            }
+
+            old?.ForEach(a => _accountsByAddress.Remove(a));
+        }
+
+        var window = _accountsByAddress.GetValueOrDefault(address);
+        if (window.Count == 0 || now - window.Since >= 60_000)
+        {
+            window = (now, 0);
+        }
+
+        if (window.Count >= _options.AccountsPerAddressPerMinute)
+        {
+            _warnings.Warn(now, "account creation limit", "refusing a new account from {Address}: {Max} created within a minute", address, _options.AccountsPerAddressPerMinute);
+            return false;
+        }
+
+        _accountsByAddress[address] = (window.Since, window.Count + 1);
+        return true;
+    }
+
+    /// <summary>Commits one session at once, before a login or re-login replaces or reloads it.</summary>
+    private void CommitNow(PlayerSession s)
+    {
+        if (s.HasUnstoredChanges && s.Refused == null && !s.InDoubt)
+        {
+            Commit([s]);
+        }
+    }
+
+    private void Commit(List<PlayerSession> sessions)
+    {
+        var writes = new List<RecordWrite>(sessions.Count);
+        var upTo = new long[sessions.Count];
+        for (var i = 0; i < sessions.Count; i++)
+        {
+            var s = sessions[i];
+            upTo[i] = s.Changes;
             writes.Add(new RecordWrite(s.AccountId, s.Version, RecordCodec.ToStored(s.Data), s.AdvancedAt, RecordCodec.SessionStateToBytes(s.Data)));
         }
 
@@ -410,32 +647,124 @@ public sealed partial class GameServer : IDisposable
         {
             results = _store.SaveRecords(writes);
         }
-        catch (Exception e)
+        catch (StoreTimeoutException e) when (e.Pending is Task<IReadOnlyList<SaveResult>> pending)
         {
-            _log.LogError(e, "store commit of {Count} records failed", dirty.Count);
-            var failed = new SaveResult[dirty.Count];
+            // The write may still land: its players wait for the outcome, the others go on (see ResolveInDoubt).
+            _warnings.Write(LogLevel.Error, _clock.NowMs, "store", "store commit of {Count} records still running: {Reason}", sessions.Count, e.Message);
+            foreach (var s in sessions)
+            {
+                s.InDoubt = true;
+            }
+
+            _inDoubt = new InDoubtCommit(pending, [.. sessions], upTo);
+            pending.ContinueWith(_ => _net.Peer.Signal(), TaskScheduler.Default);
+            return;
+        }
+        catch (StoreUnavailableException e)
+        {
+            _warnings.Write(LogLevel.Error, _clock.NowMs, "store", "store commit of {Count} records failed: {Reason}", sessions.Count, e.Message);
+            var failed = new SaveResult[sessions.Count];
             Array.Fill(failed, SaveResult.Missing);
             results = failed;
         }
 
-        for (var i = 0; i < dirty.Count; i++)
+        ApplyResults(sessions, upTo, results);
+    }
+
+    private void ApplyResults(List<PlayerSession> sessions, long[] upTo, IReadOnlyList<SaveResult> results)
+    {
+        for (var i = 0; i < sessions.Count; i++)
         {
-            var s = dirty[i];
-            s.Dirty = false;
-            if (i < results.Count && results[i] == SaveResult.Committed)
+            var s = sessions[i];
+            var result = i < results.Count ? results[i] : SaveResult.Missing;
+            if (result == SaveResult.Committed)
             {
                 s.Version++;
-                continue;
+                if (StoreRotatedToken(s))
+                {
+                    s.StoredChanges = upTo[i];
+                    continue;
+                }
             }
 
-            // Someone else wrote this player: never overwrite, end this session and reload at the next login.
-            _failedCommits.Add(s);
+            // Locked, or someone else wrote this player: never overwrite, end this copy and reload at the next login.
+            _log.LogWarning("record of player {Player} not committed ({Result}); closing the session", s.MyUid, result);
+            Discard(s, result == SaveResult.Locked ? Code.LockedByServer : Code.Error);
+        }
+    }
+
+    /// <summary>Once a commit that outlived the timeout has ended, its held replies go out or are refused by its outcome.</summary>
+    private void ResolveInDoubt()
+    {
+        if (_inDoubt is not { Pending.IsCompleted: true } done)
+        {
+            return;
+        }
+
+        _inDoubt = null;
+        IReadOnlyList<SaveResult> results;
+        if (done.Pending.IsCompletedSuccessfully)
+        {
+            results = done.Pending.Result;
+        }
+        else
+        {
+            _log.LogError("store commit of {Count} records failed late: {Reason}", done.Sessions.Count, done.Pending.Exception?.InnerException?.Message);
+            results = [];
+        }
+
+        foreach (var s in done.Sessions)
+        {
+            s.InDoubt = false;
+        }
+
+        ApplyResults(done.Sessions, done.UpTo, results);
+        foreach (var o in _held)
+        {
+            Release(o);
+        }
+
+        _held.Clear();
+        CloseDropped();
+    }
+
+    private sealed record InDoubtCommit(Task<IReadOnlyList<SaveResult>> Pending, List<PlayerSession> Sessions, long[] UpTo);
+
+    /// <summary>A login's new token goes to the store only once its record is committed; false when that fails.</summary>
+    private bool StoreRotatedToken(PlayerSession s)
+    {
+        if (s.RotatesFrom is not { } previous)
+        {
+            return true;
+        }
+
+        try
+        {
+            _store.SetTokenHash(s.AccountId, s.TokenHash);
+        }
+        catch (StoreUnavailableException e)
+        {
+            _warnings.Write(LogLevel.Error, _clock.NowMs, "store", "token of player {Player} not stored: {Reason}", s.MyUid, e.Message);
+            return false;
+        }
+
+        s.RotatesFrom = null;
+        RetireToken(previous, s.AccountId);
+        return true;
+    }
+
+    /// <summary>Gives up a copy whose changes cannot be stored: its waiting replies are refused and its connection closed.</summary>
+    private void Discard(PlayerSession s, Code refusal)
+    {
+        s.Refused ??= refusal;
+        if (_sessions.TryGetValue(s.AccountId, out var current) && current == s)
+        {
             _sessions.Remove(s.AccountId);
-            _log.LogWarning("record of player {Player} not committed ({Result}); closing the session", s.MyUid, i < results.Count ? results[i] : SaveResult.Missing);
-            if (s.Connection?.Tag is ConnectionState cs)
-            {
-                Drop(cs, "record changed elsewhere");
-            }
+        }
+
+        if (s.Connection?.Tag is ConnectionState cs)
+        {
+            Drop(cs, refusal == Code.LockedByServer ? "account locked" : "record not stored");
         }
     }
 

@@ -31,7 +31,23 @@ public sealed class GameServerOptions
     /// <summary>Key of the channel user id hash; empty makes the server keep a random key in the data folder.</summary>
     public string? ChannelHashKey { get; set; }
 
-    public int MaxConnectionsPerAddress { get; set; } = 16;
+    /// <summary>
+    /// Connections served at once; the server lowers it to stay under the process's descriptor limit, read at
+    /// start. A newcomer past it is closed at once.
+    /// </summary>
+    public int MaxConnections { get; set; } = 10_000;
+
+    /// <summary>Connections from one address; players behind one shared address (a campus, a carrier) count together.</summary>
+    public int MaxConnectionsPerAddress { get; set; } = 64;
+
+    /// <summary>Bytes of unfinished messages held for all connections together; past it the largest holders are closed.</summary>
+    public long MaxBufferedBytes { get; set; } = 64L * 1024 * 1024;
+
+    /// <summary>New accounts one address may create per minute; further first logins are refused with Error.</summary>
+    public int AccountsPerAddressPerMinute { get; set; } = 20;
+
+    /// <summary>Repeated warnings of one kind are written once per this many seconds and then summed up.</summary>
+    public int WarningIntervalSeconds { get; set; } = 10;
 
     /// <summary>Requests refilled per second into each connection's allowance.</summary>
     public double RequestsPerSecond { get; set; } = 20;
@@ -49,6 +65,12 @@ public sealed class GameServerOptions
 
     /// <summary>How long a disconnected player's copy stays in memory for a re-login.</summary>
     public int SessionKeepSeconds { get; set; } = 600;
+
+    /// <summary>
+    /// Longest wait for one store call; past it the call's requests are refused and further calls too, until
+    /// the store answers again. Below the client's five-second request expiry.
+    /// </summary>
+    public int StoreTimeoutMs { get; set; } = 2000;
 
     /// <summary>Folder that holds the "Configs" tables; empty uses the one next to the binary.</summary>
     public string? ConfigFolder { get; set; }

@@ -34,4 +34,10 @@ public interface IPlayerStore : IDisposable
     void SetTokenHash(long accountId, string tokenHash);
 
     void SetLocked(long accountId, bool locked);
+
+    /// <summary>A server-wide setting the operator changed at run time (the announcement), or null when never saved.</summary>
+    string? LoadSetting(string key);
+
+    /// <summary>Saves a server-wide setting for the next start.</summary>
+    void SaveSetting(string key, string value);
 }

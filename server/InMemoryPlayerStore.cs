@@ -73,6 +73,12 @@ public sealed class InMemoryPlayerStore : IPlayerStore
                     continue;
                 }
 
+                if (_accounts.TryGetValue(w.AccountId, out var account) && account.Locked)
+                {
+                    results[i] = SaveResult.Locked;
+                    continue;
+                }
+
                 if (cur.Version != w.ExpectedVersion)
                 {
                     results[i] = SaveResult.VersionMismatch;
@@ -116,6 +122,24 @@ public sealed class InMemoryPlayerStore : IPlayerStore
         {
             var cur = _records[accountId];
             _records[accountId] = cur with { Version = cur.Version + 1 };
+        }
+    }
+
+    private readonly Dictionary<string, string> _settings = [];
+
+    public string? LoadSetting(string key)
+    {
+        lock (_lock)
+        {
+            return _settings.GetValueOrDefault(key);
+        }
+    }
+
+    public void SaveSetting(string key, string value)
+    {
+        lock (_lock)
+        {
+            _settings[key] = value;
         }
     }
 

@@ -2,5 +2,15 @@ using Kerrow;
 
 namespace Velmora.Server;
 
-/// <summary>A reply written during the frame and held until the records it depends on are committed.</summary>
-public sealed record Outgoing(ConnectionState State, PlayerSession? Session, Responser Responser, IWriteableBuffer Buffer);
+/// <summary>
+/// A reply written during the frame and held until the changes it reports are stored: it may leave once
+/// <see cref="Session"/> has stored at least <see cref="NeedsStored"/> changes (no session: nothing to wait for).
+/// <see cref="Refuse"/> writes the same reply with a refusal code, for when the record could not be stored.
+/// </summary>
+public sealed record Outgoing(
+    ConnectionState State,
+    PlayerSession? Session,
+    long NeedsStored,
+    Responser Responser,
+    IWriteableBuffer Buffer,
+    Action<IWriteableBuffer, Code>? Refuse);

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging;
 
@@ -21,6 +22,20 @@ public static class Program
             Kerrow.NetConnection.MaxRecieveBufferSize = options.MaxMessageBytes;
         }
 
+        using var quit = new ManualResetEventSlim(false);
+
+        // SIGTERM (what a service manager sends) and Ctrl+C end the same way: the signal only wakes this thread,
+        // which stops the server and returns 0, so both log lines are written before the process ends.
+        void OnSignal(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            quit.Set();
+        }
+
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var sigquit = PosixSignalRegistration.Create(PosixSignal.SIGQUIT, OnSignal);
+
         GameServerHost host;
         try
         {
@@ -31,14 +46,6 @@ public static class Program
             log.LogCritical("cannot start: {Reason}", e.Message);
             return 1;
         }
-
-        using var quit = new ManualResetEventSlim(false);
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            quit.Set();
-        };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => host.Stop();
 
         var stdin = new Thread(() =>
         {

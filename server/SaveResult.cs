@@ -9,4 +9,7 @@ public enum SaveResult
 
     /// <summary>The account has no record row.</summary>
     Missing = 2,
+
+    /// <summary>The operator locked the account: no instance stores its changes until it is unlocked.</summary>
+    Locked = 3,
 }

@@ -63,6 +63,61 @@ public sealed class StoryGraph
         return set;
     }
 
+    /// <summary>
+    /// True when the dialog player, starting at <paramref name="fromId"/>, can end the story on <paramref name="endId"/>
+    /// by taps and major choices alone: a minor choice is told to the server first and moves the start on.
+    /// The end is an entry with empty content, or one with no choices and no following entry.
+    /// </summary>
+    public bool EndsWalkFrom(int fromId, int endId)
+    {
+        var seen = new HashSet<int>();
+        var open = new Stack<int>();
+        open.Push(fromId);
+        while (open.Count > 0)
+        {
+            var id = open.Pop();
+            var d = _cm.GetDialogInfo(id);
+            if (d == null || !seen.Add(id))
+            {
+                continue;
+            }
+
+            if (string.IsNullOrEmpty(d.content))
+            {
+                if (id == endId)
+                {
+                    return true;
+                }
+
+                continue;
+            }
+
+            if (d.Selections.Count > 0)
+            {
+                foreach (var s in d.Selections)
+                {
+                    if (_cm.GetDialogSelInfo(s) is { } sel)
+                    {
+                        open.Push(sel.dialogid);
+                    }
+                }
+            }
+            else if (d.Minor_Selections.Count == 0)
+            {
+                if (_cm.GetDialogInfo(d.nextdialog) != null)
+                {
+                    open.Push(d.nextdialog);
+                }
+                else if (id == endId)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>True when some dialog of the guest's story offers the minor choice.</summary>
     public bool OffersMinorChoice(int guestId, int choiceId)
     {

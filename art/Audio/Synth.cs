@@ -2,159 +2,31 @@ using Velmora.Art.Output;
 
 namespace Velmora.Art.Audio;
 
-/// <summary>Synthesised music, effects and babble voices, written as 16-bit mono PCM WAV with a plain header.</summary>
+/// <summary>The sound jobs: music, effects and voices, each generated in code and mixed to its kind's loudness.</summary>
 public static class Synth
 {
-    public const int Rate = 22050;
-
-    private static readonly int[] Scale = [0, 2, 4, 5, 7, 9, 11];
-
-    private static float Freq(int midi) => 440f * MathF.Pow(2, (midi - 69) / 12f);
-
-    /// <summary>Adds a note into a loop buffer, wrapping its tail round so the loop point has no click.</summary>
-    private static void Note(float[] buf, float start, float dur, float freq, float amp, string timbre)
+    /// <summary>A piece from the catalogue as a loop at the music level.</summary>
+    public static byte[] Music(string name)
     {
-        int s0 = (int)(start * Rate), len = (int)((dur + 0.8f) * Rate);
-        for (int i = 0; i < len; i++)
-        {
-            float t = i / (float)Rate;
-            float env = t < 0.01f ? t / 0.01f : MathF.Exp(-(t - 0.01f) * timbre switch { "pad" => 0.8f, "flute" => 1.2f, "piano" => 2.6f, _ => 4.5f });
-            if (timbre is "pad" or "flute" && t > dur)
-            {
-                env *= MathF.Max(0, 1 - (t - dur) / 0.8f);
-            }
-            float ph = 2 * MathF.PI * freq * t;
-            float v = timbre switch
-            {
-                "pad" => MathF.Sin(ph) * 0.6f + MathF.Sin(ph * 2.003f) * 0.2f + MathF.Sin(ph * 0.5f) * 0.2f,
-                "flute" => MathF.Sin(ph + 0.3f * MathF.Sin(2 * MathF.PI * 5 * t)) * 0.9f + MathF.Sin(ph * 2) * 0.1f,
-                "piano" => MathF.Sin(ph) * 0.6f + MathF.Sin(ph * 2) * 0.25f * MathF.Exp(-t * 3) + MathF.Sin(ph * 3) * 0.1f * MathF.Exp(-t * 5),
-                "celesta" => MathF.Sin(ph) * 0.7f + MathF.Sin(ph * 4) * 0.3f * MathF.Exp(-t * 8),
-                _ => MathF.Sin(ph) * 0.8f + MathF.Sin(ph * 3) * 0.2f * MathF.Exp(-t * 6),
-            };
-            buf[(s0 + i) % buf.Length] += v * env * amp;
-        }
+        Piece piece = Pieces.Find(name) ?? throw new InvalidOperationException("no composition for the music track " + name);
+        return Level(Composer.Render(piece), Loudness.Kind.Music);
     }
 
-    /// <summary>A calm looping piece: pad chords, a music-box melody, and optionally one added instrument.</summary>
-    public static byte[] Music(int seed, int root, float bpm, int bars, string? extra, bool minor = false)
-    {
-        float beat = 60f / bpm;
-        float length = bars * 4 * beat;
-        var buf = new float[(int)(length * Rate)];
-        var rng = new Random(seed);
-        int[] prog = minor ? [0, 5, 3, 4] : [0, 5, 3, 4];
-        int[] scale = minor ? [0, 2, 3, 5, 7, 8, 10] : Scale;
-        int Deg(int d) => root + scale[((d % 7) + 7) % 7] + 12 * (int)Math.Floor(d / 7.0);
-        var melody = new int[16];
-        int cur = 4;
-        for (int i = 0; i < melody.Length; i++)
-        {
-            cur = Math.Clamp(cur + rng.Next(-2, 3), 0, 9);
-            melody[i] = cur;
-        }
-        for (int bar = 0; bar < bars; bar++)
-        {
-            int chord = prog[bar % 4];
-            float t0 = bar * 4 * beat;
-            foreach (int d in new[] { chord, chord + 2, chord + 4 })
-            {
-                Note(buf, t0, 4 * beat, Freq(Deg(d) - 12), 0.07f, "pad");
-            }
-            Note(buf, t0, beat, Freq(Deg(chord) - 24), 0.1f, "piano");
-            for (int i = 0; i < 4; i++)
-            {
-                int m = melody[(bar * 4 + i) % 16];
-                if ((bar * 4 + i) % 7 != 6)
-                {
-                    Note(buf, t0 + i * beat, beat, Freq(Deg(m + chord % 2) + 12), 0.09f, "box");
-                }
-            }
-            if (extra != null && bar % 2 == 1)
-            {
-                for (int i = 0; i < 2; i++)
-                {
-                    int m = melody[(bar * 2 + i * 3) % 16] + 2;
-                    Note(buf, t0 + i * 2 * beat + beat * 0.5f, 1.5f * beat, Freq(Deg(m) + (extra == "celesta" ? 24 : 12)), 0.08f, extra);
-                }
-            }
-        }
-        return Wav.Write(buf, 0.6f);
-    }
+    public static byte[] Effect(string name) => Level(Effects.Make(name), Loudness.Kind.Effect);
 
-    public static byte[] Effect(string name)
-    {
-        int seed = 0;
-        foreach (char ch in name)
-        {
-            seed = seed * 31 + ch;
-        }
-        var rng = new Random(seed);
-        float dur = name switch { "SE_Theme" or "SE_PurchaseLantern" or "SE_StarBurst" or "SE_Harvest" => 0.9f, "SE_Door" or "SE_Curtain" => 0.8f, _ => 0.3f };
-        var buf = new float[(int)((dur + 0.8f) * Rate)];
-        void Up(params int[] notes)
-        {
-            for (int i = 0; i < notes.Length; i++)
-            {
-                Note(buf, i * dur / notes.Length, dur / notes.Length, Freq(notes[i]), 0.5f, "celesta");
-            }
-        }
-        switch (name)
-        {
-            case "SE_Wrong": Note(buf, 0, 0.15f, Freq(52), 0.5f, "piano"); Note(buf, 0.12f, 0.2f, Freq(49), 0.5f, "piano"); break;
-            case "SE_Click": Note(buf, 0, 0.05f, Freq(84), 0.4f, "box"); break;
-            case "SE_Return": Note(buf, 0, 0.08f, Freq(79), 0.4f, "box"); Note(buf, 0.07f, 0.08f, Freq(74), 0.4f, "box"); break;
-            case "SE_Talk": Note(buf, 0, 0.1f, Freq(76), 0.35f, "box"); break;
-            case "SE_Evelope": Up(72, 79); break;
-            case "SE_Door": Note(buf, 0, 0.6f, Freq(45), 0.4f, "pad"); Up(76, 81, 88); break;
-            case "SE_Meow": for (int i = 0; i < 3; i++) { Note(buf, i * 0.05f, 0.1f, Freq(79 - i * 3), 0.3f, "flute"); } break;
-            default: Up(72 + rng.Next(3), 76 + rng.Next(3), 79 + rng.Next(3), 84); break;
-        }
-        return Wav.Write(buf, 0.7f, trimTail: true);
-    }
+    public static byte[] Voice(string name, string line) => Level(Voices.Make(name, line), Loudness.Kind.Voice);
 
-    /// <summary>Wordless babble: a few soft syllables at the speaker's pitch.</summary>
-    public static byte[] Voice(string name)
+    private static byte[] Level(float[] x, Loudness.Kind kind)
     {
-        int seed = 0;
-        foreach (char ch in name)
-        {
-            seed = seed * 31 + ch;
-        }
-        var rng = new Random(seed);
-        float pitch = name.Contains("baizhou", StringComparison.Ordinal) ? 660 : name.Contains("lanxi", StringComparison.Ordinal) || name.Contains("guide", StringComparison.Ordinal) ? 330 : 180 + rng.Next(200);
-        int syllables = name.Contains("song", StringComparison.Ordinal) ? 10 : 4 + rng.Next(4);
-        var buf = new float[(int)((syllables * 0.16f + 0.6f) * Rate)];
-        for (int s = 0; s < syllables; s++)
-        {
-            float f = pitch * (1 + (float)(rng.NextDouble() - 0.5) * 0.3f);
-            int s0 = (int)(s * 0.16f * Rate), len = (int)(0.14f * Rate);
-            float formant = 700 + rng.Next(1200);
-            for (int i = 0; i < len; i++)
-            {
-                float t = i / (float)Rate;
-                float env = MathF.Sin(MathF.PI * i / len);
-                float v = MathF.Sin(2 * MathF.PI * f * t) * 0.6f + MathF.Sin(2 * MathF.PI * formant * t) * 0.15f * MathF.Sin(2 * MathF.PI * f * t);
-                buf[s0 + i] += v * env * 0.5f;
-            }
-        }
-        return Wav.Write(buf, 0.7f, trimTail: true);
+        Loudness.Normalise(x, kind);
+        return Wav.Write(x);
     }
 
     public static IEnumerable<AssetJob> Jobs(Content.ContentNames n, IEnumerable<string> animationEffects)
     {
-        yield return new AssetJob("Music/BGM/inst", () => [new GeneratedFile("Music/BGM/inst.wav", Music(1, 65, 72, 20, null))]);
-        foreach (string inst in new[] { "celesta", "flute", "piano" })
+        foreach (string bgm in HouseMusic.Concat(n.Music))
         {
-            yield return new AssetJob("Music/BGM/inst_plus_" + inst, () => [new GeneratedFile($"Music/BGM/inst_plus_{inst}.wav", Music(1, 65, 72, 20, inst))]);
-        }
-        int k = 0;
-        foreach (string bgm in n.Music)
-        {
-            int seed = 100 + k++;
-            bool minor = bgm.Contains("fog") || bgm.Contains("snow") || bgm.Contains("lighthouse");
-            int root = 57 + seed % 8;
-            yield return new AssetJob("Music/BGM/" + bgm, () => [new GeneratedFile($"Music/BGM/{bgm}.wav", Music(seed, root, 66 + seed % 5 * 6, 16, seed % 2 == 0 ? "flute" : "celesta", minor))]);
+            yield return new AssetJob("Music/BGM/" + bgm, () => [new GeneratedFile($"Music/BGM/{bgm}.wav", Music(bgm))]);
         }
         var effects = new SortedSet<string>(StringComparer.Ordinal) { "SE_Lantern", "SE_Theme", "SE_PurchaseLantern", "SE_Wrong", "SE_Talk", "SE_Click", "SE_Return", "SE_Evelope" };
         effects.UnionWith(animationEffects);
@@ -164,7 +36,10 @@ public static class Synth
         }
         foreach (string v in n.Voices)
         {
-            yield return new AssetJob("Music/Vocal/" + v, () => [new GeneratedFile($"Music/Vocal/{v}.wav", Voice(v))]);
+            yield return new AssetJob("Music/Vocal/" + v, () => [new GeneratedFile($"Music/Vocal/{v}.wav", Voice(v, n.VoiceLines.GetValueOrDefault(v, "")))]);
         }
     }
+
+    /// <summary>The house theme and the variations the music player alternates it with.</summary>
+    public static readonly string[] HouseMusic = ["inst", "inst_plus_celesta", "inst_plus_flute", "inst_plus_piano"];
 }

@@ -16,6 +16,9 @@ public sealed class ContentNames
     public List<(string Icon, int Level)> CheckInIcons { get; } = [];
     public SortedSet<string> Avatars { get; } = new(StringComparer.Ordinal);
     public SortedSet<string> Voices { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The line each voice clip goes with (the first one, where a clip is used twice).</summary>
+    public Dictionary<string, string> VoiceLines { get; } = new(StringComparer.Ordinal);
     public SortedSet<string> Music { get; } = new(StringComparer.Ordinal);
     public List<MixRow> Mixes { get; } = [];
     public List<(string Position, IReadOnlyList<string> Mixes)> Positions { get; } = [];
@@ -60,11 +63,15 @@ public sealed class ContentNames
         CsvTable dialog = T("DialogInfo");
         n.Avatars.UnionWith(dialog.Column("avatar"));
         n.Voices.UnionWith(dialog.Column("withvocal"));
+        n.AddVoiceLines(dialog, "withvocal", "content");
         n.Music.UnionWith(dialog.Column("withbgm"));
         CsvTable guide = T("GuideInfo");
         n.Avatars.UnionWith(guide.Column("avatar"));
         n.Voices.UnionWith(guide.Column("withvocal"));
-        n.Voices.UnionWith(T("TalkContentInfo").Column("soundeffect"));
+        n.AddVoiceLines(guide, "withvocal", "content");
+        CsvTable talk = T("TalkContentInfo");
+        n.Voices.UnionWith(talk.Column("soundeffect"));
+        n.AddVoiceLines(talk, "soundeffect", "content");
         CsvTable guests = T("GuestInfo");
         n.Music.UnionWith(guests.Column("withbgm"));
         foreach (string[] r in guests.Rows)
@@ -100,6 +107,18 @@ public sealed class ContentNames
         n.Skins.UnionWith(fixedSkins.Rows.SelectMany(r => Split(fixedSkins.Cell(r, "skins"))).Where(s => s.Length > 0));
         n.WordTextures.UnionWith(T("SentenceWordInfo").Column("texture"));
         return n;
+    }
+
+    private void AddVoiceLines(CsvTable table, string voiceColumn, string textColumn)
+    {
+        foreach (string[] r in table.Rows)
+        {
+            string voice = table.Cell(r, voiceColumn);
+            if (voice.Length > 0)
+            {
+                VoiceLines.TryAdd(voice, table.Cell(r, textColumn));
+            }
+        }
     }
 
     /// <summary>The animations of every mix that the named figure plays, in table order.</summary>

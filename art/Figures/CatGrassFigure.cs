@@ -52,10 +52,11 @@ public static class CatGrassFigure
         b.Part("pot", "pot", "grass/pot", 0, 0);
         b.Slot("grassL", "grassL", "grass");
         b.Slot("grassR", "grassR", "grass");
+        // The cat curls up in front of the tufts: behind them, against the night window, it could hardly be seen.
+        b.Slot("grass", "grass", "grass");
         b.Slot("light", "light", "grass/light", Palette.Alpha(SKColors.White, 0));
         b.Att("default", "light", "grass/light", "grass/light");
         CatFigure.AddCat(b, "nest", 0);
-        b.Slot("grass", "grass", "grass");
         for (int i = 1; i <= 3; i++)
         {
             b.Slot("star" + i, "star" + i, "grass/littlestar", Clear);
@@ -64,7 +65,8 @@ public static class CatGrassFigure
         b.Slot("hitfx", "grass", null);
         b.Att("default", "hitfx", "grass/hit", "grass/hit", 0, 80);
         b.Box("hit", "root", -110, 0, 110, 0, 110, 260, -110, 260);
-        b.Point("bubble", "grass", 60, 200);
+        // Over the curled-up cat's head, as for the cat in the room: above the grass the bubble floated far from it.
+        b.Point("bubble", "catHead", 20, 60);
 
         b.Anim("GrassIdle", 4).Sway("grass", 3).Sway("grassL", 5, 0.3f).Sway("grassR", -5, 0.6f);
         var ready = b.Anim("ReadyIdle", 4).Sway("grass", 2).Sway("grassL", 4, 0.3f).Sway("grassR", -4, 0.6f);

@@ -141,7 +141,7 @@ public static class DirazFigure
         b.Slot("poof", "hip", null);
         b.Att("default", "poof", "diraz/poof", "diraz/poof", 0, 30);
         b.Box("hit", "root", -50, 0, 50, 0, 50, 250, -50, 250);
-        b.Point("bubble", "head", 40, 110);
+        b.Point("bubble", "head", 40, 125);
 
         foreach (string name in animations)
         {

@@ -67,15 +67,16 @@ public static class GuestSkins
             case "haircolor":
             {
                 SKColor tone = Palette.HairTones[kid ? (n - 1) % 3 : (n - 1) % 6];
+                // A cap of hair over the crown only: it is drawn over the eyes and brows, so it must stop above them.
                 b.Region(R(""), head + 10, head / 2 + 10, c =>
                 {
                     using var p = new SKPath();
                     float w = head + 10;
-                    p.AddArc(new SKRect(8, 6, w - 8, head), 180, 180);
+                    p.AddArc(new SKRect(8, 8, w - 8, 8 + head * 0.52f), 180, 180);
                     p.Close();
                     Ink.Shape(c, p, tone);
                 });
-                b.Att(skin, "hairbase", "hairbase", R(""), 0, headY + head * 0.24f);
+                b.Att(skin, "hairbase", "hairbase", R(""), 0, headY + head * 0.23f + 3);
                 return;
             }
             case "hairfront":
@@ -168,9 +169,18 @@ public static class GuestSkins
                 b.Att(skin, "shoeR", "shoeR", R(""), 4, -legLen - 4);
                 return;
             }
+            case "hat" when !kid && n == 14:
+            {
+                // A red hood: it frames the face and falls to the shoulders, so it needs a taller picture than a hat.
+                int hh = (int)(head * 1.5f);
+                b.Region(R(""), head + 40, hh, c => Hood(c, head + 40, hh, head));
+                b.Att(skin, "hat", "hat", R(""), 0, headY - head * 0.1f);
+                return;
+            }
             case "hat":
                 b.Region(R(""), head + 40, head, c => Hat(c, head + 40, head, kid ? n + 20 : n));
-                b.Att(skin, "hat", "hat", R(""), 0, headY + head * 0.42f);
+                // High enough that every brim stops above the brows.
+                b.Att(skin, "hat", "hat", R(""), 0, headY + head * 0.52f);
                 return;
             case "hand":
                 b.Region(R(""), 90, 110, c => Prop(c, kid ? n + 20 : n));
@@ -249,6 +259,13 @@ public static class GuestSkins
         // Noses and age marks; the skin-coloured head underneath comes from the skincolor skin.
         float cx = h / 2, cy = h / 2;
         SKColor shade = Palette.Alpha(Palette.Ember, 0.45f);
+        if (n == 7)
+        {
+            // The clown's round red nose.
+            Ink.Ellipse(c, cx, cy + 6, 10, 9, Palette.Red);
+            Ink.Dot(c, cx - 3, cy + 3, 3, Palette.Alpha(SKColors.White, 0.8f));
+            return;
+        }
         using (var nose = new SKPath())
         {
             nose.MoveTo(cx - 2, cy);
@@ -399,7 +416,18 @@ public static class GuestSkins
             case 2: Ink.Ellipse(c, cx, h * 0.72f, w * 0.48f, h * 0.14f, new SKColor(0xe6, 0xc8, 0x7a)); Ink.Box(c, cx - 40, h * 0.35f, 80, h * 0.4f, 24, new SKColor(0xe6, 0xc8, 0x7a)); Ink.Box(c, cx - 40, h * 0.6f, 80, 10, 4, Palette.Red); break;
             case 3: Ink.Box(c, cx - 50, h * 0.45f, 100, h * 0.35f, 24, C(8)); Ink.Ellipse(c, cx + 40, h * 0.78f, 30, 8, C(8)); break;
             case 4: Ink.Ellipse(c, cx - 6, h * 0.6f, 58, 22, Palette.Red); Ink.Dot(c, cx - 6, h * 0.38f, 5, Palette.Red); break;
-            case 5 or 23: Ink.Box(c, cx - 60, h * 0.2f, 120, h * 0.75f, 50, new SKColor(0xe8, 0xc2, 0x4a)); Ink.Box(c, cx - 42, h * 0.5f, 84, h * 0.6f, 36, SKColors.Transparent, false); break;
+            case 5 or 23:
+                // A sou'wester: a round crown and a wide brim that dips at the back.
+                Ink.Box(c, cx - 46, h * 0.22f, 92, h * 0.5f, 40, new SKColor(0xe8, 0xc2, 0x4a));
+                using (var brim = new SKPath())
+                {
+                    brim.MoveTo(cx - w * 0.46f, h * 0.74f);
+                    brim.QuadTo(cx, h * 0.56f, cx + w * 0.46f, h * 0.74f);
+                    brim.QuadTo(cx, h * 0.8f, cx - w * 0.46f, h * 0.74f);
+                    brim.Close();
+                    Ink.Shape(c, brim, new SKColor(0xd8, 0xb0, 0x3a));
+                }
+                break;
             case 6: Ink.Box(c, cx - 48, h * 0.4f, 96, h * 0.36f, 14, new SKColor(0x5f, 0x8a, 0x5f)); Ink.Ellipse(c, cx, h * 0.78f, 56, 9, Palette.Ink, false); Ink.Dot(c, cx, h * 0.55f, 6, Palette.Gold); break;
             case 7: Ink.Box(c, cx - 48, h * 0.36f, 96, h * 0.42f, 12, C(11)); Ink.Box(c, cx - 48, h * 0.6f, 96, 8, 3, Palette.Gold); Ink.Ellipse(c, cx + 16, h * 0.8f, 52, 8, Palette.Ink, false); break;
             case 8: Ink.Cloud(c, cx, h * 0.5f, 110, Palette.Cream, 1, true); Ink.Box(c, cx - 44, h * 0.6f, 88, h * 0.22f, 8, Palette.Cream); break;
@@ -412,10 +440,33 @@ public static class GuestSkins
             case 12: Ink.Box(c, cx - 34, 6, 68, h * 0.72f, 6, Palette.Ink); Ink.Ellipse(c, cx, h * 0.78f, 58, 10, Palette.Ink); Ink.Box(c, cx - 34, h * 0.55f, 68, 10, 2, C(3)); break;
             case 13: Ink.Box(c, cx - 50, h * 0.4f, 100, h * 0.4f, 30, Palette.Cream); Ink.LineSeg(c, cx - 30, h * 0.6f, cx + 30, h * 0.6f, Palette.PaperShade, 3); break;
             case 14: Ink.Box(c, cx - 60, h * 0.18f, 120, h * 0.8f, 50, new SKColor(0xc8, 0x4a, 0x4a)); Ink.Box(c, cx - 60, h * 0.8f, 120, 14, 7, Palette.Cream); break;
-            case 21: Ink.Ellipse(c, cx, h * 0.6f, 56, 30, new SKColor(0xe8, 0xe0, 0xd0)); Ink.LineSeg(c, cx - 20, h * 0.4f, cx + 20, h * 0.55f, Palette.InkSoft, 2); break;
+            case 21:
+                // The little astronaut's white cap with its visor line, clear of the eyes.
+                Ink.Ellipse(c, cx, h * 0.5f, 54, 26, new SKColor(0xe8, 0xe0, 0xd0));
+                Ink.LineSeg(c, cx - 40, h * 0.62f, cx + 40, h * 0.62f, Palette.NightBlue, 4);
+                Ink.Star(c, cx, h * 0.44f, 8, Palette.Gold, false);
+                break;
             case 22: for (int i = 0; i < 5; i++) { Ink.Star(c, cx - 36 + i * 18, h * 0.66f - (i == 2 ? 10 : 0), 8, Palette.Gold); } break;
             default: Ink.Box(c, cx - 54, h * 0.3f, 108, h * 0.55f, 40, new SKColor(0x9a, 0x7a, 0x5a)); Ink.Box(c, cx - 54, h * 0.72f, 108, 14, 7, Palette.Cream); break;
         }
+    }
+
+    private static void Hood(SKCanvas c, float w, float h, float head)
+    {
+        SKColor red = new(0xc8, 0x3a, 0x44);
+        float cx = w / 2, cy = h / 2 - head * 0.1f;
+        using var hood = new SKPath { FillType = SKPathFillType.EvenOdd };
+        hood.MoveTo(cx - head * 0.58f, h - 4);
+        hood.CubicTo(cx - head * 0.66f, cy - head * 0.3f, cx - head * 0.5f, cy - head * 0.62f, cx, cy - head * 0.62f);
+        hood.CubicTo(cx + head * 0.5f, cy - head * 0.62f, cx + head * 0.66f, cy - head * 0.3f, cx + head * 0.58f, h - 4);
+        hood.QuadTo(cx, h + 4, cx - head * 0.58f, h - 4);
+        hood.Close();
+        hood.AddOval(new SKRect(cx - head * 0.37f, cy - head * 0.34f, cx + head * 0.37f, cy + head * 0.42f));
+        Ink.Shape(c, hood, red);
+        using var trim = Ink.LinePaint(Palette.Cream, 5);
+        c.DrawOval(new SKRect(cx - head * 0.39f, cy - head * 0.36f, cx + head * 0.39f, cy + head * 0.44f), trim);
+        Ink.Dot(c, cx - head * 0.2f, h - 10, 6, Palette.Cream);
+        Ink.Dot(c, cx + head * 0.2f, h - 10, 6, Palette.Cream);
     }
 
     /// <summary>What a guest carries; drawn around the hand at (30, 20).</summary>

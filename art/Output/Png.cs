@@ -16,11 +16,15 @@ public static class Png
         return bitmap;
     }
 
+    // Encoding is most of the generation's time: the Sub filter at zlib level 3 encodes about 2.5 times faster than the
+    // defaults for about a quarter more bytes, and decodes to the same pixels.
+    private static readonly SKPngEncoderOptions Fast = new(SKPngEncoderFilterFlags.Sub, 3);
+
     public static byte[] Encode(SKBitmap bitmap)
     {
         // PNG holds straight alpha; Skia's encoder unpremultiplies the canvas pixels on the way out.
-        using SKImage image = SKImage.FromBitmap(bitmap);
-        using SKData data = image.Encode(SKEncodedImageFormat.Png, 100);
+        using SKPixmap pixels = bitmap.PeekPixels();
+        using SKData data = pixels.Encode(Fast) ?? throw new InvalidOperationException("PNG encoding failed");
         return data.ToArray();
     }
 

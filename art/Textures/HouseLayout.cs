@@ -11,9 +11,9 @@ public static class HouseLayout
         ("Galaxy", 0, 0), ("ChairSit", 2.3f, -2.75f), ("ReadByWall", 2.0f, -3.2f), ("NearBook", 4.1f, -3.2f), ("OnMat", 3.6f, -4.5f),
         ("SitOnTable", 4.4f, -2.1f), ("LyingOnTable", 4.0f, -2.1f), ("LyingOnShelf", 2.5f, 0.5f), ("LyingOnFireplace", 6.1f, -0.2f),
         ("SitOnFireplace", 5.6f, -0.2f), ("SitOnBook", 7.3f, -2.9f), ("AdultGuest", 3.3f, -4.2f), ("ChildGuest", 3.3f, -4.2f),
-        ("Door", 7.6f, -3.3f), ("Lantern", 3.1f, 5.6f), ("Scroll", 5.0f, 1.7f), ("CatGrass", 5.5f, 1.8f), ("Frame", -4.25f, 0.9f),
+        ("Door", 7.6f, -3.3f), ("Lantern", 3.1f, 5.6f), ("Scroll", 2.4f, 1.6f), ("CatGrass", 5.5f, 1.12f), ("Frame", -4.25f, 0.9f),
         ("Curtain", -4.25f, -1.6f), ("Butterfly", -2.0f, 2.0f), ("DriftCloud", 0, 4.9f), ("PropTeapot", 5.0f, -1.9f),
-        ("PropGlobe", -6.9f, 1.1f), ("PropMusicBox", -2.3f, 1.05f), ("LightReady", 5.5f, 2.5f), ("LightWait", 5.5f, 2.5f),
+        ("PropGlobe", -7.0f, -0.08f), ("PropMusicBox", -1.85f, -0.28f), ("LightReady", 5.5f, 2.5f), ("LightWait", 5.5f, 2.5f),
     ];
 
     public static string Json()

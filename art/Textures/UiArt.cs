@@ -90,10 +90,10 @@ public static class UiArt
             var look = LanternFigure.LookOf(t);
             yield return T("UI/Lantern/" + t, 200, 240, c => { Ink.Glow(c, 100, 130, 96, look.Light, 0.35f); c.Translate(20, 10); LanternFigure.DrawBody(c, look); });
         }
-        foreach (var (tex, theme) in n.Crystals)
+        foreach (var (tex, _) in n.Crystals)
         {
-            yield return T("UI/CollectionIcon/" + tex, 256, 256, c => Crystal(c, 256, tex, theme));
-            yield return T("UI/CollectionIconS/" + tex, 96, 96, c => Crystal(c, 96, tex, theme));
+            yield return T("UI/CollectionIcon/" + tex, 256, 256, c => Crystals.Draw(c, 256, tex));
+            yield return T("UI/CollectionIconS/" + tex, 96, 96, c => Crystals.Draw(c, 96, tex));
         }
         foreach (var (icon, _) in n.CheckInIcons.DistinctBy(i => i.Icon))
         {
@@ -108,9 +108,10 @@ public static class UiArt
         {
             yield return T("UI/Word/" + w, 160, 160, c => WordCard(c, w));
         }
+        var cast = new Cast(n);
         foreach (string avatar in n.Avatars)
         {
-            yield return T("UI/Dialog/Avatar/" + avatar, 256, 256, c => Avatars.Draw(c, avatar, n));
+            yield return T("UI/Dialog/Avatar/" + avatar, Avatars.Size, Avatars.Size, c => Avatars.Draw(c, avatar, n, cast));
         }
     }
 
@@ -296,7 +297,7 @@ public static class UiArt
         }
     }
 
-    /// <summary>A faceted crystal; hue and facet count come from the crystal's theme and id.</summary>
+    /// <summary>A generic faceted crystal in a theme's hue, for icons that stand for crystals in general (each collected crystal has its own look in <see cref="Crystals"/>).</summary>
     public static void Crystal(SKCanvas c, float s, string tex, int theme)
     {
         SKColor baseCol = theme switch

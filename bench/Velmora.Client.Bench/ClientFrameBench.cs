@@ -312,7 +312,7 @@ public sealed class ClientFrameBench : Game
             for (int i = 0; i < LogRows; i++)
             {
                 _rows.Add(story[i % story.Count]);
-                _log.GetUnit(i).ScrollCellContent(_rows[i]);
+                _log.GetUnit(i).ScrollCellContent(_rows[i], first.guestid);
             }
             for (int i = 0; i < _log.Units.Count; i++)
             {

@@ -32,5 +32,9 @@ public sealed class CountingStore(IPlayerStore inner) : IPlayerStore
 
     public void SetLocked(long accountId, bool locked) => inner.SetLocked(accountId, locked);
 
+    public string? LoadSetting(string key) => inner.LoadSetting(key);
+
+    public void SaveSetting(string key, string value) => inner.SaveSetting(key, value);
+
     public void Dispose() => inner.Dispose();
 }

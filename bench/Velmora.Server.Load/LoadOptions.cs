@@ -10,7 +10,7 @@ public sealed class LoadOptions
         "                    [--data FOLDER] [--pg CONNECTION] [--workers N] [--baseline-seconds S]\n" +
         "Without --server an in-process server is started on loopback with the chosen store (default sqlite in a temp folder).\n" +
         "A separate server must run with Dev on (the players finish the guide and top up stardust with GM requests) and with\n" +
-        "MaxConnectionsPerAddress and the request rate limits raised for one address.";
+        "MaxConnectionsPerAddress, AccountsPerAddressPerMinute and the request rate limits raised for one address.";
 
     public int Players { get; private set; } = 1000;
 

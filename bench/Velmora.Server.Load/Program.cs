@@ -54,6 +54,7 @@ public static class Program
                 Dev = true,
                 ChannelHashKey = "load-tool-key",
                 MaxConnectionsPerAddress = o.Players + 16,
+                AccountsPerAddressPerMinute = o.Players + 16,
                 RequestsPerSecond = 1_000_000,
                 RequestBurst = 1_000_000,
                 IdleTimeoutSeconds = 600,

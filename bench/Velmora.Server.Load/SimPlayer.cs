@@ -141,7 +141,26 @@ public sealed class SimPlayer
                 _req.ReqStartMeetingCurGuest(gd, code => Done("meeting", code == Code.Success, code == Code.Success ? Phase.MeetingEnd : Phase.Ripen));
                 return;
             case Phase.MeetingEnd:
-                var last = gd!.Meeting!.DialogID;
+                var (last, minor) = WalkDialog(gd!.Meeting!.DialogID);
+                if (minor != null)
+                {
+                    // The dialog stops at a minor choice until the server took it.
+                    var choice = minor;
+                    var meeting = gd;
+                    Begin();
+                    _req.ReqSyncMinorSelectionInDialog(choice.id, choice.dialogid, code =>
+                    {
+                        if (code == Code.Success)
+                        {
+                            _req.GDM.ShowDialog(meeting, choice.dialogid);
+                            _req.GDM.SelMinorSelection(meeting, meeting.CurGuest!.ID, choice.id);
+                        }
+
+                        Done("minor-choice", code == Code.Success, code == Code.Success ? Phase.MeetingEnd : Phase.Ripen);
+                    });
+                    return;
+                }
+
                 // The dialog player has shown the last entry before it asks to end.
                 _req.GDM.ShowDialog(gd, last);
                 Begin();
@@ -162,6 +181,40 @@ public sealed class SimPlayer
                     Done("harvest", code == Code.Success, Phase.TopUp);
                 }, null);
                 return;
+        }
+    }
+
+    /// <summary>
+    /// Taps through the dialog from an entry, taking the first major choice: the entry it ends on, or the minor
+    /// choice it stops at first.
+    /// </summary>
+    private (int Last, DialogSelInfo? Minor) WalkDialog(int id)
+    {
+        var cm = _req.CsvM;
+        while (true)
+        {
+            var d = cm.GetDialogInfo(id);
+            if (d == null || string.IsNullOrEmpty(d.content))
+            {
+                return (id, null);
+            }
+
+            if (d.Selections.Count > 0 && cm.GetDialogSelInfo(d.Selections[0]) is { } major)
+            {
+                id = major.dialogid;
+            }
+            else if (d.Minor_Selections.Count > 0 && cm.GetDialogSelInfo(d.Minor_Selections[0]) is { } minor)
+            {
+                return (id, minor);
+            }
+            else if (cm.GetDialogInfo(d.nextdialog) != null)
+            {
+                id = d.nextdialog;
+            }
+            else
+            {
+                return (id, null);
+            }
         }
     }
 

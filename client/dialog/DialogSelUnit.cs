@@ -54,7 +54,8 @@ public sealed class DialogSelUnit : UIContent
         _onClick = onClick;
         MajorSelObj.SetActive(type == SelectionType.Major);
         MinorSelObj.SetActive(type == SelectionType.Minor);
-        string content = DialogSession.Tables?.GetDialogSelInfo(selectionID)?.content ?? "";
+        var sel = DialogSession.Tables?.GetDialogSelInfo(selectionID);
+        string content = sel is null ? "" : TableText.Fill(sel.content, sel.guestid);
         (type == SelectionType.Major ? MajorSelText : MinorSelText).Value = content;
         Selected.SetActive(type == SelectionType.Major && DialogSession.Has(DialogSession.Player?.CurSelections, selectionID));
     }

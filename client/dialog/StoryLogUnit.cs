@@ -94,16 +94,19 @@ public class StoryLogUnit : UIContent, IPoolItem
     {
     }
 
-    /// <summary>A line for a dialog entry, a marker for a choice, the end marker for anything else.</summary>
-    public void ScrollCellContent(object? info)
+    /// <summary>
+    /// A line for a dialog entry, a marker for a choice, the end marker for anything else; the placeholders of the
+    /// text are filled for the guest of the meeting the row belongs to.
+    /// </summary>
+    public void ScrollCellContent(object? info, int guestId)
     {
         switch (info)
         {
             case DialogInfo d:
-                ShowDataStory(d);
+                ShowDataStory(d, guestId);
                 break;
             case DialogSelInfo s:
-                ShowDataSelTip(s);
+                ShowDataSelTip(s, guestId);
                 break;
             default:
                 ShowDataEndTip();
@@ -111,26 +114,30 @@ public class StoryLogUnit : UIContent, IPoolItem
         }
     }
 
-    public void ShowDataStory(DialogInfo info)
+    public void ShowDataStory(DialogInfo info, int guestId)
     {
         SetContent(UnitFunc.Story);
-        NameText.Value = info.name;
-        ContentText.Value = info.content;
+        string name = TableText.Fill(info.name, guestId);
+        string content = TableText.Fill(info.content, guestId);
+        NameText.Value = name;
+        ContentText.Value = content;
         bool picture = info.bgtexture != 0 && !info.SameAsLast;
         ImageAndLine.SetActive(picture);
         if (picture)
         {
             WithBg.Sprite = ResManager.Instance.LoadIllustration(info.bgtexture);
         }
-        UnitHeight(info.name, info.content, picture);
+        UnitHeight(name, content, picture);
     }
 
-    public void ShowDataSelTip(DialogSelInfo info)
+    public void ShowDataSelTip(DialogSelInfo info, int guestId)
     {
         SetContent(UnitFunc.SelTip);
-        SelName.Value = info.name;
-        SelDesc.Value = info.content;
-        UnitHeight(info.name, info.content, false);
+        string name = TableText.Fill(info.name, guestId);
+        string content = TableText.Fill(info.content, guestId);
+        SelName.Value = name;
+        SelDesc.Value = content;
+        UnitHeight(name, content, false);
     }
 
     public void ShowDataEndTip()

@@ -8,7 +8,7 @@ using Velmora.Engine.UI;
 
 namespace Velmora.Client;
 
-/// <summary>The speech bubble of the house's idle talk: a random bubble picture, hidden after a while or on any touch.</summary>
+/// <summary>The speech bubble of the house's idle talk: its tail toward the speaker, hidden after a while or on any touch.</summary>
 public sealed class TalkBubble : Behaviour
 {
     /// <summary>Characters per minute.</summary>
@@ -25,41 +25,64 @@ public sealed class TalkBubble : Behaviour
     /// <summary>Display time in seconds: 300 characters a minute, never under one second.</summary>
     public static float Duration(int l) => MathF.Max(l / Speed * 60f, 1f);
 
+    public static readonly Vector2 Size = new(420f, 150f);
+
+    /// <summary>
+    /// Where the tail's tip lies from the bubble's centre when the tail is on the left: the picture's tip at (40, 154)
+    /// of its 300 x 160, stretched over the bubble. A right tail is the mirror image.
+    /// </summary>
+    public static readonly Vector2 LeftTailTip = new(40f / 300f * 420f - 210f, 75f - 154f / 160f * 150f);
+
+    /// <summary>Space kept between the bubble and the screen's side.</summary>
+    public const float ScreenMargin = 8f;
+
     /// <summary>A bubble below the given parent, hidden until it talks.</summary>
     public static TalkBubble Build(Node parent, Vector2 centre)
     {
-        var node = ViewKit.Rect(parent, "TalkBubble", centre, new Vector2(420f, 150f));
+        var node = ViewKit.Rect(parent, "TalkBubble", centre, Size);
         var bubble = node.AddBehaviour<TalkBubble>();
-        bubble.Bg = ViewKit.Fill(node, ViewKit.Cream);
-        bubble.Tail = ViewKit.Rect(node, "Tail", new Vector2(-150f, -85f), new Vector2(30f, 24f));
-        ViewKit.Fill(bubble.Tail, ViewKit.Cream);
-        bubble.Text = ViewKit.Label(node, "Text", Vector2.Zero, new Vector2(380f, 120f), "", 28f, ViewKit.Night);
+        // The picture carries its own tail; mirroring it puts the tail on the other side.
+        bubble.Tail = ViewKit.Stretch(node, "Tail");
+        bubble.Bg = ViewKit.Fill(bubble.Tail, ViewKit.Cream);
+        bubble.Text = ViewKit.Label(node, "Text", new Vector2(0f, 12f), new Vector2(380f, 96f), "", 28f, ViewKit.Night);
         bubble.Text.HorizontalWrap = true;
-        var sprites = ResManager.Instance;
-        bubble.Bgs = [sprites.LoadSprite(DialogArt.TalkBubbleLeft), sprites.LoadSprite(DialogArt.TalkBubbleRight)];
+        bubble.Bgs = [ResManager.Instance.LoadSprite(DialogArt.TalkBubbleLeft)];
         node.SetActive(false);
         return bubble;
+    }
+
+    /// <summary>
+    /// The bubble's centre for a speaker whose bubble anchor is at <paramref name="anchor"/> (reference pixels from the
+    /// screen's centre): the tail's tip on the anchor, the tail on the side of the speaker's half of the screen, and the
+    /// bubble pushed inside the screen's width, its tail still leaning toward the speaker.
+    /// </summary>
+    public static Vector2 Layout(Vector2 anchor, float screenWidth, out bool leftCorner)
+    {
+        leftCorner = anchor.X < 0f;
+        var tip = leftCorner ? LeftTailTip : new Vector2(-LeftTailTip.X, LeftTailTip.Y);
+        var centre = anchor - tip;
+        float limit = screenWidth / 2f - Size.X / 2f - ScreenMargin;
+        centre.X = Math.Clamp(centre.X, -limit, limit);
+        return centre;
     }
 
     public void Talk(string s, bool leftCorner, bool autoHide, Action? onManualStop)
     {
         Node.SetActive(true);
         Tail.LocalScale = new Vector2(leftCorner ? 1f : -1f, 1f);
-        if (Bgs.Length > 0)
+        if (Bgs.Length > 0 && Bgs[0] is { } picture)
         {
-            Sprite? pick = Bgs[GameDriver.SRandom.Next(Bgs.Length)];
-            if (pick is not null)
-            {
-                Bg.Sprite = pick;
-            }
+            Bg.Sprite = picture;
+            Bg.Color = Engine.Rendering.Color.White;
         }
         OnManualStop = onManualStop;
         Tree?.Scheduler.Stop(_wait);
         _wait = null;
-        Text.Value = s;
+        string shown = TableText.FillForCurrentGuest(s);
+        Text.Value = shown;
         if (autoHide)
         {
-            _wait = Tree?.Scheduler.Start(this, HideAfter(Duration(s.Length)));
+            _wait = Tree?.Scheduler.Start(this, HideAfter(Duration(shown.Length)));
         }
     }
 

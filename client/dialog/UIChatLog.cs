@@ -61,9 +61,10 @@ public sealed class UIChatLog : UIContent
         UIExt.DestroyAllChildren(Container, true);
         int start = StoryWalk.ChatLogStart(cm, gd, LastID, CurSelection);
         StoryWalk.ChatLog(cm, gd, start, LastID, CurSelection, _rows);
+        int guestId = collection?.guestid ?? DialogSession.CurGuestInfo?.id ?? 0;
         for (int i = 0; i < _rows.Count; i++)
         {
-            UIManager.Instance.LoadUIContent<StoryLogUnit>(UIContentDefine.StoryLogUnit, Container)?.ScrollCellContent(_rows[i]);
+            UIManager.Instance.LoadUIContent<StoryLogUnit>(UIContentDefine.StoryLogUnit, Container)?.ScrollCellContent(_rows[i], guestId);
         }
         Tree?.Scheduler.Start(this, ScrollToEnd());
     }

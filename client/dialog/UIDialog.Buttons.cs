@@ -18,7 +18,7 @@ public sealed partial class UIDialog
             StopSequences();
             Tween.Kill();
             ContentText.VisibleCharacters = -1;
-            ContentText.Value = _info.content;
+            ContentText.Value = _content;
             AfterPrint();
             return;
         }
@@ -64,13 +64,19 @@ public sealed partial class UIDialog
             {
                 return;
             }
-            if (DialogSession.Player is { } gd && DialogSession.Rules is { } rules)
-            {
-                rules.ShowDialog(gd, sel.dialogid);
-                rules.SelMinorSelection(gd, DialogSession.CurGuestInfo?.id ?? 0, selectionID);
-            }
-            ShowDialog(sel.dialogid);
+            MinorSelectionAccepted(sel);
         });
+    }
+
+    /// <summary>What the server's acceptance of a minor choice does: record it for the guest and go on at its branch.</summary>
+    public void MinorSelectionAccepted(DialogSelInfo sel)
+    {
+        if (DialogSession.Player is { } gd && DialogSession.Rules is { } rules)
+        {
+            rules.ShowDialog(gd, sel.dialogid);
+            rules.SelMinorSelection(gd, DialogSession.CurGuestInfo?.id ?? 0, sel.id);
+        }
+        ShowDialog(sel.dialogid);
     }
 
     public void Click_MemoryBtn()
@@ -80,18 +86,13 @@ public sealed partial class UIDialog
         var collection = guest is null ? null : DialogSession.Tables?.GetCollectionInfo(guest.collectionid);
         if (collection is not null && collection.Related.Count > 0)
         {
-            RelatedCollectionOpener?.Invoke(collection.id);
+            UIManager.Instance.ShowUIContent<UIRelatedCollection>(UIContentDefine.UIRelatedCollection, LayerType.General)?.ShowData(collection.id);
         }
         else
         {
             UIExt.ShowGeneralTip("该客人没有前置剧情");
         }
     }
-
-    /// <summary>
-    /// Opens "Collection/UIRelatedCollection" for a crystal; the collection screens set it, since that screen is theirs.
-    /// </summary>
-    public static Action<int>? RelatedCollectionOpener { get; set; }
 
     public void Click_LogBtn()
     {

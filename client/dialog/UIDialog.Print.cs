@@ -29,8 +29,8 @@ public sealed partial class UIDialog
         var info = _info!;
         ContentText.Value = "";
         // Read per line, so a change in the settings applies from the next line on.
-        float d = PrintDuration(info.content, Preferences is { } prefs ? ScreenSettings.TextSpeedFactor(prefs) : 1f);
-        Tween = ContentText.TweenText(info.content, d).SetEase(Ease.Linear);
+        float d = PrintDuration(_content, Preferences is { } prefs ? ScreenSettings.TextSpeedFactor(prefs) : 1f);
+        Tween = ContentText.TweenText(_content, d).SetEase(Ease.Linear);
         var sound = SoundManager.Instance;
         if (info.withvocal.Length > 0)
         {
@@ -104,7 +104,7 @@ public sealed partial class UIDialog
 
     private IEnumerator AutoWait()
     {
-        yield return Wait.Seconds(AutoWaitDuration(_curState, _info!.content));
+        yield return Wait.Seconds(AutoWaitDuration(_curState, _content));
         _autoWait = null;
         if (_curState != AutoState.None)
         {

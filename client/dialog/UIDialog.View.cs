@@ -53,9 +53,9 @@ public sealed partial class UIDialog
         ui.MoveOnBtn = ClearButton(node, "MoveOnBtn");
 
         var panel = ui.Panel = ViewKit.Stretch(node, "Panel");
-        ui.AvatarL = Portrait(panel, "AvatarL", -200f);
-        ui.AvatarR = Portrait(panel, "AvatarR", 200f);
-        DialogArt.Apply(ViewKit.Fill(ViewKit.Rect(panel, "DialogBox", new Vector2(0f, -480f), new Vector2(720f, 300f)), ViewKit.Panel), DialogArt.DialogBox);
+        ui.AvatarL = Portrait(panel, "AvatarL", -PortraitX);
+        ui.AvatarR = Portrait(panel, "AvatarR", PortraitX);
+        DialogArt.Apply(ViewKit.Fill(ViewKit.Rect(panel, "DialogBox", DialogBoxCentre, DialogBoxSize), ViewKit.Panel), DialogArt.DialogBox);
         ui.NameBgL = DialogArt.Apply(ViewKit.Fill(ViewKit.Rect(panel, "NameBgL", new Vector2(-210f, -320f), new Vector2(260f, 72f)), ViewKit.Warm),
             DialogArt.NamePlateLeft);
         ui.NameL = ViewKit.Label(ui.NameBgL.Node, "NameL", Vector2.Zero, new Vector2(230f, 60f), "", NameFontSize, ViewKit.Cream);
@@ -76,8 +76,13 @@ public sealed partial class UIDialog
         (ui.AutoDialogBtn, ui.AutoStateText) = IconButton(panel, "AutoDialogBtn", TopRowCentre(3), "自动", DialogArt.AutoNone);
         // The state picture is the button's own face and the caption under it reads the state.
         ui.AutoStateImg = ui.AutoDialogBtn.Node.GetBehaviour<Image>()!;
-        ui.AutoDialogAni = ViewKit.Rect(ui.AutoDialogBtn.Node, "AutoDialogAni", new Vector2(36f, 36f), new Vector2(16f, 16f));
-        ViewKit.Fill(ui.AutoDialogAni, ViewKit.Warm);
+        // A little star turning on the button's corner while the lines move on by themselves.
+        ui.AutoDialogAni = ViewKit.Picture(ui.AutoDialogBtn.Node, "AutoDialogAni", new Vector2(34f, 34f), new Vector2(34f, 34f), "UI/Common/TurningStar").Node;
+        var turn = new Velmora.Engine.Motion.AnimationClip(AutoTurnClip, Velmora.Engine.Motion.ClipWrapMode.Loop);
+        turn.Track("", Velmora.Engine.Motion.ClipProperty.Rotation).Key(0f, 0f).Key(2f, -360f);
+        var spin = ui.AutoDialogAni.AddBehaviour<Velmora.Engine.Motion.Animation>();
+        spin.AddClip(turn);
+        spin.PlayOnEnable = AutoTurnClip;
 
         ui.MajorSelectionTip = ViewKit.Label(node, "MajorSelectionTip", new Vector2(0f, 380f), new Vector2(600f, 60f), "这是一个重要的抉择",
             30f, ViewKit.Warm).Node;
@@ -95,6 +100,18 @@ public sealed partial class UIDialog
     }
 
     private static TButton ClearButton(Node parent, string name) => ViewKit.Catcher(parent, name, Clear, "Untagged");
+
+    public const string AutoTurnClip = "turn";
+
+    /// <summary>The box of the line; the house stages its guest just above it.</summary>
+    public static readonly Vector2 DialogBoxCentre = new(0f, -480f);
+
+    public static readonly Vector2 DialogBoxSize = new(720f, 300f);
+
+    /// <summary>Centres of the speakers' portraits (x mirrored on the left); the guest stands in the gap between them.</summary>
+    public const float PortraitX = 200f;
+
+    public const float PortraitY = -120f;
 
     /// <summary>Width and height of a round top button; its caption hangs below it.</summary>
     public const float TopButtonSize = 80f;
@@ -128,7 +145,7 @@ public sealed partial class UIDialog
 
     private static Image Portrait(Node parent, string name, float x)
     {
-        var image = ViewKit.Fill(ViewKit.Rect(parent, name, new Vector2(x, -120f), new Vector2(360f, 480f)), Color.White);
+        var image = ViewKit.Fill(ViewKit.Rect(parent, name, new Vector2(x, PortraitY), new Vector2(360f, 480f)), Color.White);
         image.PreserveAspect = true;
         return image;
     }

@@ -28,6 +28,7 @@ public sealed partial class UIDialog : UIContent
     private static readonly List<string> LeftNames = ["岚汐", "柏舟"];
 
     private DialogInfo? _info;
+    private string _content = "";
     private AutoState _curState;
 
     public List<string> leftnames => LeftNames;
@@ -81,6 +82,9 @@ public sealed partial class UIDialog : UIContent
     public Text Name => Left ? NameL : NameR;
 
     private static IGameAnalytics? Analytics => GameDriver.Instance?.Analytics;
+
+    /// <summary>The line on screen as the player reads it, placeholders filled.</summary>
+    public string Content => _content;
 
     public bool HasChoices => _info is not null && (_info.Selections.Count > 0 || _info.Minor_Selections.Count > 0);
 
@@ -164,6 +168,8 @@ public sealed partial class UIDialog : UIContent
             EndDialog(info.id);
             return;
         }
+        int guestId = DialogSession.CurGuestInfo?.id ?? 0;
+        _content = TableText.Fill(info.content, guestId);
         AvatarL.Node.SetActive(AvatarSide == ContentSide.Left);
         AvatarR.Node.SetActive(AvatarSide == ContentSide.Right);
         if (info.avatar.Length > 0)
@@ -182,7 +188,7 @@ public sealed partial class UIDialog : UIContent
         NameBgR.Node.SetActive(nameRight);
         if (info.name.Length > 0)
         {
-            Name.Value = info.name;
+            Name.Value = TableText.Fill(info.name, guestId);
         }
         int p = PreInfo?.bgtexture ?? 0;
         int c = info.bgtexture;

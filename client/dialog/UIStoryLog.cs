@@ -108,18 +108,7 @@ public sealed partial class UIStoryLog : UIContent
         {
             return;
         }
-        if (gd.CurGuest is not null)
-        {
-            UIExt.ShowGeneralTip("正在接待客人，无法使用此功能");
-            return;
-        }
-        req.ReqBuyGuestSel(gd, CurCollection, code =>
-        {
-            if (code == Code.Success)
-            {
-                Close();
-            }
-        });
+        SecondChance.Buy(gd, CurCollection, req.ReqBuyGuestSel, Close);
     }
 
     public void Close()
@@ -162,7 +151,7 @@ public sealed partial class UIStoryLog : UIContent
         UsedUnits = _rows.Count;
         for (int i = 0; i < _rows.Count; i++)
         {
-            GetUnit(i).ScrollCellContent(_rows[i]);
+            GetUnit(i).ScrollCellContent(_rows[i], collection.guestid);
         }
         // Shown before the frame's layout runs, so the list has its new height when it is placed.
         for (int i = 0; i < Units.Count; i++)

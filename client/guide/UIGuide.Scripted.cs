@@ -12,7 +12,7 @@ public sealed partial class UIGuide
     public const int FarlandThemeID = 2;
 
     private bool _viewMoved;
-    private bool _curtainReplied;
+    private Code? _curtainAnswer;
     private Action? _onViewMoved;
     private Action<string>? _onGalleryReached;
 
@@ -100,7 +100,12 @@ public sealed partial class UIGuide
         Op.SetOnlyValidOp(SceneHouse.OpDragging, false);
         Op.SetOnlyValidOp(SceneHouse.OpEndDragging, false);
         DragSceneTip.SetActive(true);
-        StartHintMotion(Swipe, new Vector2(-50f, 0f), 1.2f, LoopType.Restart);
+        var house = SceneHouse.Instance;
+        int toGallery = house is null ? 1 : SceneDrag.FingerTowardGallery(house.XHouse, house.XGallery);
+        SwipeHint.Value = toGallery > 0 ? "向右滑动" : "向左滑动";
+        // The swipe picture points left; it is turned round when the finger has to go right.
+        Swipe.LocalScale = new Vector2(-toGallery, 1f);
+        StartHintMotion(Swipe, new Vector2(50f * toGallery, 0f), 1.2f, LoopType.Restart);
         yield return Wait.Until(_notWaiting);
         MoveOnGuide();
     }
@@ -130,25 +135,52 @@ public sealed partial class UIGuide
         _viewMoved = true;
     }
 
+    /// <summary>Longer than a request may wait for its reply: by then an unanswered one has expired and is asked again.</summary>
+    public const double CurtainRetrySeconds = 6.0;
+
+    private const double CurtainPollSeconds = 0.1;
+
     private IEnumerator PlayShowlllustrationAni()
     {
-        _curtainReplied = false;
         var req = GameDataReqManager.Instance;
         if (req is null)
         {
             yield break;
         }
-        // The curtain opens whatever the server answers: the guide's next step waits for its animation.
-        req.ReqDrawCurtain(OnCurtainReply);
-        yield return Wait.Until(() => _curtainReplied);
+        // The curtain opens only when the server agrees; the guide's next step waits for its animation. A request
+        // that expired never answers and a refused one is told in a tip: either way the step asks again, so the
+        // guide never waits for an answer that cannot come.
+        _curtainAnswer = null;
+        while (true)
+        {
+            req.ReqDrawCurtain(OnCurtainReply);
+            for (double waited = 0; _curtainAnswer is null && waited < CurtainRetrySeconds; waited += CurtainPollSeconds)
+            {
+                yield return Wait.Seconds(CurtainPollSeconds);
+            }
+            if (_curtainAnswer == Code.Success)
+            {
+                if (Player is { } p)
+                {
+                    Rules?.DrawCurtain(p);
+                }
+                yield break;
+            }
+            if (_curtainAnswer is { } refused)
+            {
+                UIExt.GeneralErrorCodeTip(refused);
+                _curtainAnswer = null;
+                yield return Wait.Seconds(CurtainRetrySeconds);
+            }
+        }
     }
 
+    // A late answer to an earlier ask counts as well: any success draws the curtain.
     private void OnCurtainReply(Code code)
     {
-        _curtainReplied = true;
-        if (Player is { } p)
+        if (_curtainAnswer != Code.Success)
         {
-            Rules?.DrawCurtain(p);
+            _curtainAnswer = code;
         }
     }
 }

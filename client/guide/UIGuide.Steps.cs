@@ -50,7 +50,8 @@ public sealed partial class UIGuide
         NamePlate.SetActive(info.name.Length > 0);
         ContentText.Value = "";
         ContentText.RichText = true;
-        Tween = ContentText.TweenText(info.content, PrintDuration(info.content)).SetEase(Ease.Linear).OnComplete(OnPrintComplete);
+        string content = TableText.FillForCurrentGuest(info.content);
+        Tween = ContentText.TweenText(content, PrintDuration(content)).SetEase(Ease.Linear).OnComplete(OnPrintComplete);
         if (info.withvocal.Length > 0)
         {
             SoundManager.Instance?.PlayVocal(info.withvocal);
@@ -108,7 +109,7 @@ public sealed partial class UIGuide
             Tween?.Kill();
             Tween = null;
             AfterPrint();
-            ContentText.Value = info.content;
+            ContentText.Value = TableText.FillForCurrentGuest(info.content);
             ContentText.VisibleCharacters = -1;
             return;
         }

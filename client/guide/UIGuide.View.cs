@@ -29,12 +29,20 @@ public sealed partial class UIGuide
     /// <summary>The swipe picture inside <see cref="DragSceneTip"/>, sliding the way the player should drag.</summary>
     public Node Swipe { get; private set; } = null!;
 
+    /// <summary>The words under the swipe picture.</summary>
+    public Text SwipeHint { get; private set; } = null!;
+
     public const string TipArt = "UI/HUD/GuideTip";
     public const string SwipeArt = "UI/HUD/GuideSwipe";
 
     // The pointer art is 120 x 140 with the arrow's point at (40, 30) from its top left: its centre sits this far
     // from the point, so the point itself lands on the target.
     private static readonly Vector2 FingerOffset = new(20f, -40f);
+
+    /// <summary>The portrait's place in the dialog box, at its left, the line beside it.</summary>
+    public static readonly Vector2 AvatarCentre = new(-262f, -20f);
+
+    public const float AvatarScale = 0.6f;
 
     public static Node Build()
     {
@@ -50,11 +58,15 @@ public sealed partial class UIGuide
         {
             DialogArt.Apply(box, DialogArt.DialogBox);
         }
-        ui.Avatar = ViewKit.Fill(ViewKit.Rect(ui.DialogGO, "Avatar", new Vector2(-260f, 220f), new Vector2(160f, 160f)), Color.White);
-        ui.NamePlate = DialogArt.Apply(ViewKit.Fill(ViewKit.Rect(ui.DialogGO, "NamePlate", new Vector2(-60f, 150f), new Vector2(220f, 64f)), ViewKit.Warm),
+        // Portrait, name and line all stay inside the box: above it they covered the start of the description of the
+        // reward or crystal the guide talks about.
+        ui.Avatar = ViewKit.Fill(ViewKit.Rect(ui.DialogGO, "Avatar", AvatarCentre, new Vector2(150f, 150f)), Color.White);
+        // The picture keeps its native size; the node draws it at the box's scale.
+        ui.Avatar.Node.LocalScale = new Vector2(AvatarScale, AvatarScale);
+        ui.NamePlate = DialogArt.Apply(ViewKit.Fill(ViewKit.Rect(ui.DialogGO, "NamePlate", new Vector2(-200f, 112f), new Vector2(220f, 64f)), ViewKit.Warm),
             DialogArt.NamePlateLeft).Node;
         ui.Name = ViewKit.Label(ui.NamePlate, "Name", Vector2.Zero, new Vector2(200f, 56f), "", 32f, ViewKit.Cream);
-        ui.ContentText = ViewKit.Label(ui.DialogGO, "ContentText", new Vector2(0f, -30f), new Vector2(620f, 190f), "", 30f,
+        ui.ContentText = ViewKit.Label(ui.DialogGO, "ContentText", new Vector2(75f, -30f), new Vector2(480f, 190f), "", 30f,
             boxArt ? ViewKit.Night : ViewKit.Cream, TextAnchor.UpperLeft);
         ui.ContentText.HorizontalWrap = true;
         ui.ContentText.RichText = true;
@@ -62,8 +74,8 @@ public sealed partial class UIGuide
         ui.EndSign = ViewKit.Rect(ui.DialogGO, "EndSign", new Vector2(300f, -115f), new Vector2(40f, 34f));
         DialogArt.Apply(ViewKit.Fill(ui.EndSign, ViewKit.Warm), DialogArt.NextArrow);
 
-        // Above the avatar, which stands over the panel's top left.
-        ui.SelectionsTrans = ViewKit.Rect(node, "SelectionsTrans", new Vector2(0f, 60f), new Vector2(600f, 320f));
+        // Just above the box, below the crystal of the reward tip the choice guide plays over.
+        ui.SelectionsTrans = ViewKit.Rect(node, "SelectionsTrans", new Vector2(0f, -170f), new Vector2(600f, 200f));
         var list = ui.SelectionsTrans.AddBehaviour<VerticalLayoutGroup>();
         list.Spacing = 20f;
         list.ChildAlignment = TextAnchor.MiddleCenter;
@@ -91,9 +103,10 @@ public sealed partial class UIGuide
         }
         else
         {
+            // Drawn pointing left like the picture; the hint turns it to the way the view scrolls.
             ViewKit.Label(ui.Swipe, "Arrow", Vector2.Zero, new Vector2(260f, 140f), "← ←", 48f, ViewKit.Warm);
         }
-        ViewKit.Label(ui.DragSceneTip, "Hint", new Vector2(0f, -70f), new Vector2(320f, 56f), "向左滑动", 32f, ViewKit.Cream);
+        ui.SwipeHint = ViewKit.Label(ui.DragSceneTip, "Hint", new Vector2(0f, -70f), new Vector2(320f, 56f), "", 32f, ViewKit.Cream);
 
         ui.DialogGO.SetActive(false);
         ui.OpTip.SetActive(false);

@@ -15,6 +15,8 @@ public sealed class ClickSpriteToUAni : Behaviour
 
     public string OpName { get; set; } = DefaultOpName;
 
+    protected override void Awake() => Create();
+
     public void Create() => Host.AddClickOp(Node, OpName, OnClick, true);
 
     public void OnClick() => UAni?.Play(ClipName);

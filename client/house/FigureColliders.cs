@@ -29,4 +29,44 @@ public static class FigureColliders
         }
         collider.SetPoints(points);
     }
+
+    /// <summary>
+    /// Shapes the collider to the rectangle the figure's visible pictures cover in its current pose, so a figure that
+    /// lies down or curls up is touched where it is drawn rather than where it stood.
+    /// </summary>
+    public static void FitToDrawn(FigureRenderer ani, PolygonCollider2D collider, float margin)
+    {
+        var figure = ani.Figure;
+        if (figure is null)
+        {
+            return;
+        }
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        Span<float> quad = stackalloc float[8];
+        foreach (var slot in figure.Skeleton.DrawOrder)
+        {
+            if (slot.Attachment is not RegionAttachment region || slot.Color.A <= 0.01f || region.Color.A <= 0.01f)
+            {
+                continue;
+            }
+            region.ComputeWorldVertices(slot.Bone, quad);
+            for (int i = 0; i < 8; i += 2)
+            {
+                minX = MathF.Min(minX, quad[i]);
+                maxX = MathF.Max(maxX, quad[i]);
+                minY = MathF.Min(minY, quad[i + 1]);
+                maxY = MathF.Max(maxY, quad[i + 1]);
+            }
+        }
+        if (minX > maxX)
+        {
+            return;
+        }
+        float scale = 1f / ani.PixelsPerUnit;
+        minX = minX * scale - margin;
+        minY = minY * scale - margin;
+        maxX = maxX * scale + margin;
+        maxY = maxY * scale + margin;
+        collider.SetPoints([new Vector2(minX, minY), new Vector2(maxX, minY), new Vector2(maxX, maxY), new Vector2(minX, maxY)]);
+    }
 }

@@ -105,6 +105,9 @@ public interface IHouseHost
 
     void ShowConfirmCancel(string title, string content, Action onConfirm);
 
+    /// <summary>A popup that only tells something; its one button closes it.</summary>
+    void ShowNotice(string title, string content);
+
     void ShowNewCollectionTip(int collectionID);
 
     void ShowRepeatCollectionReward(int collectionID);

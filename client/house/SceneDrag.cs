@@ -30,5 +30,11 @@ public static class SceneDrag
         return sight;
     }
 
+    /// <summary>
+    /// Which way a finger must move for the view to reach the gallery: +1 to the right, -1 to the left. The camera
+    /// moves against the finger, so the finger goes from the gallery's camera x toward the house's.
+    /// </summary>
+    public static int FingerTowardGallery(float xHouse, float xGallery) => xHouse > xGallery ? 1 : -1;
+
     public static float GlideSeconds(float cameraX, float targetX, float moveSpeed) => MathF.Abs(cameraX - targetX) / moveSpeed;
 }

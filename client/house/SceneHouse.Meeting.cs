@@ -1,4 +1,6 @@
 using Kerrow;
+using Velmora.Engine.Motion;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.Skeleton;
 
 namespace Velmora.Client;
@@ -11,26 +13,92 @@ public sealed partial class SceneHouse
 
     private Action? _exitCallback;
 
-    private bool MeetingHasGuestLeft()
+    private readonly Dictionary<SpineAni, System.Numerics.Vector2> _guestSpots = [];
+    private Dictionary<int, List<int>>? _comesFrom;
+
+    private bool MeetingHasGuestLeft() => Host.Player?.Meeting is { } meeting && GuestLeftBy(meeting.DialogID);
+
+    /// <summary>
+    /// Whether the guest has already gone out of the door by this entry: the entry itself or any entry that leads to it
+    /// plays the leaving. A meeting resumed on a line after the leaving must not bring the guest back in.
+    /// </summary>
+    public bool GuestLeftBy(int dialogID)
     {
-        var p = Host.Player;
-        if (p?.Meeting is not { } meeting)
+        var comesFrom = ComesFrom();
+        var seen = new HashSet<int>();
+        var todo = new Stack<int>();
+        todo.Push(dialogID);
+        while (todo.Count > 0)
         {
-            return false;
+            int id = todo.Pop();
+            if (!seen.Add(id))
+            {
+                continue;
+            }
+            if (HasTag(Host.Tables.GetDialogInfo(id)?.withani, GuestLeaveTag))
+            {
+                return true;
+            }
+            if (comesFrom.TryGetValue(id, out var earlier))
+            {
+                foreach (int e in earlier)
+                {
+                    todo.Push(e);
+                }
+            }
         }
-        var withani = Host.Tables.GetDialogInfo(meeting.DialogID)?.withani;
+        return false;
+    }
+
+    private static bool HasTag(string? withani, string tag)
+    {
         if (string.IsNullOrEmpty(withani))
         {
             return false;
         }
-        foreach (string tag in withani.Split('&'))
+        foreach (string t in withani.Split('&'))
         {
-            if (tag == GuestLeaveTag)
+            if (t == tag)
             {
                 return true;
             }
         }
         return false;
+    }
+
+    /// <summary>For each entry, the entries that move on to it: by their next entry or by one of their choices.</summary>
+    private Dictionary<int, List<int>> ComesFrom()
+    {
+        if (_comesFrom is not null)
+        {
+            return _comesFrom;
+        }
+        var map = new Dictionary<int, List<int>>();
+        void Link(int from, int to)
+        {
+            if (to == 0)
+            {
+                return;
+            }
+            if (!map.TryGetValue(to, out var list))
+            {
+                map[to] = list = [];
+            }
+            list.Add(from);
+        }
+        foreach (var (id, info) in Host.Tables.DialogInfoDic)
+        {
+            Link(id, info.nextdialog);
+            foreach (int sel in info.Selections)
+            {
+                Link(id, Host.Tables.GetDialogSelInfo(sel)?.dialogid ?? 0);
+            }
+            foreach (int sel in info.Minor_Selections)
+            {
+                Link(id, Host.Tables.GetDialogSelInfo(sel)?.dialogid ?? 0);
+            }
+        }
+        return _comesFrom = map;
     }
 
     public void OnStartMeeting(Dbase? db)
@@ -125,7 +193,12 @@ public sealed partial class SceneHouse
             CurGuestAni = null;
             return;
         }
-        var skins = GetGuestSkin();
+        ShowGuest(GetGuestSkin());
+    }
+
+    /// <summary>Dresses the figure the skins call for, hides the other one, and plays its idle.</summary>
+    public void ShowGuest(IReadOnlyList<string> skins)
+    {
         string figureName = GuestFigureFor(skins);
         CurGuestAni = null;
         foreach (var guest in _guestAnis)
@@ -141,6 +214,13 @@ public sealed partial class SceneHouse
         {
             return;
         }
+        // Back on its spot and opaque: the last guest faded out on its way to the door.
+        CurGuestAni.Node.KillTweens();
+        if (_guestSpots.TryGetValue(CurGuestAni, out var spot))
+        {
+            CurGuestAni.Node.LocalPosition = spot;
+        }
+        CurGuestAni.Ani.Color = Color.White;
         CurGuestAni.SetSkin(skins);
         CurGuestAni.SkAni.TrySetAnimation(AniTrackDefine.Idle0, AniNameDefine.GuestIdle, true, Host.Log);
     }
@@ -151,20 +231,21 @@ public sealed partial class SceneHouse
             ? AniNameDefine.Position_ChildGuest
             : AniNameDefine.Position_AdultGuest;
 
-    /// <summary>The fixed skins of the guest's row, or a set drawn from its stored seed so a guest always looks the same.</summary>
-    public List<string> GetGuestSkin()
+    /// <summary>The skins of the guest being met (none without one).</summary>
+    public List<string> GetGuestSkin() => Host.Player?.CurGuest is { } guest ? SkinsOf(Host.Tables, guest) : [];
+
+    /// <summary>
+    /// The fixed skins of the guest's row, or a set drawn from the guest's id: the seed stored with an arrival is
+    /// drawn anew each time, so a guest called back would come in other clothes.
+    /// </summary>
+    public static List<string> SkinsOf(CSVManager tables, Guest guest)
     {
-        var guest = Host.Player?.CurGuest;
-        if (guest is null)
-        {
-            return [];
-        }
-        var info = guest.GetInfo(Host.Tables);
-        if (info is not null && Host.Tables.GetFixedSkinInfo(info.skin) is { } fixedSkin)
+        var info = guest.GetInfo(tables);
+        if (info is not null && tables.GetFixedSkinInfo(info.skin) is { } fixedSkin)
         {
             return fixedSkin.SkinList;
         }
-        return Host.Tables.GetRandomSkinSet(new SRandom(guest.SkinSeed));
+        return tables.GetRandomSkinSet(new SRandom(guest.ID > 0 ? guest.ID : guest.SkinSeed));
     }
 
     public void OnGuestSleep()
@@ -184,9 +265,19 @@ public sealed partial class SceneHouse
     public void OnGuestWakeUp() =>
         CurGuestAni?.SkAni.TrySetAnimation(AniTrackDefine.Idle0, AniNameDefine.GuestIdle, true, Host.Log);
 
+    /// <summary>Seconds into the door's "exit" when the guest sets off, and how long the walk out of the door takes.</summary>
+    public const float LeaveStart = 0.3f;
+
+    public const float LeaveWalk = 1.3f;
+
+    /// <summary>
+    /// The guest walks out through the opened door and fades on its threshold, then is gone: the line that follows says
+    /// so. The callback runs when the door has closed again.
+    /// </summary>
     public void GuestLeaveAni(Action? callback)
     {
-        if (CurGuestAni is null || !CurGuestAni.Node.ActiveInHierarchy)
+        var guest = CurGuestAni;
+        if (guest is null || !guest.Node.ActiveInHierarchy)
         {
             callback?.Invoke();
             return;
@@ -194,9 +285,13 @@ public sealed partial class SceneHouse
         var entry = DoorAni.Figure!.State.TrySetAnimation(0, AniNameDefine.Door_Close, false, Host.Log);
         if (entry is null)
         {
+            ShowGuestAni(false);
             callback?.Invoke();
             return;
         }
+        guest.Node.TweenMoveX(DoorAni.Node.Position.X, LeaveWalk).SetDelay(LeaveStart).SetEase(Ease.InQuad);
+        guest.Node.TweenValue(1f, 0f, LeaveWalk, a => guest.Ani.Color = new Color(1f, 1f, 1f, a)).SetDelay(LeaveStart).SetEase(Ease.InQuad)
+            .OnComplete(() => ShowGuestAni(false));
         _exitCallback = callback;
         entry.Complete += OnExitComplete;
     }
@@ -204,6 +299,7 @@ public sealed partial class SceneHouse
     private void OnExitComplete(TrackEntry entry)
     {
         entry.Complete -= OnExitComplete;
+        ShowGuestAni(false);
         var callback = _exitCallback;
         _exitCallback = null;
         callback?.Invoke();

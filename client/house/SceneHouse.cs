@@ -155,6 +155,7 @@ public sealed partial class SceneHouse : UIContent
         {
             guest.SetCharacterType(CharacterType.Guest);
             guest.SetUp();
+            _guestSpots[guest] = guest.Node.LocalPosition;
         }
 
         Host.AddStartDragOp(Collider, OpStartDragging, OnStartDragging);
@@ -302,6 +303,8 @@ public sealed partial class SceneHouse : UIContent
             Host.Log("no figure at position " + position);
             return null;
         }
+        // A figure that jumped out last time kept the shrunken pose of its jump; idles do not key the whole body.
+        chosen.Ani.Figure?.Skeleton.SetToSetupPose();
         if (aniname is null)
         {
             var idles = Host.Tables.GetIdleAniOnPositionInfo(position)?.Anis;

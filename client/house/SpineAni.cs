@@ -18,6 +18,8 @@ public class SpineAni : Behaviour
     private bool _talking;
     private bool _setUp;
     private readonly List<string> _skins = [];
+    private readonly List<PolygonCollider2D> _colliders = [];
+    private bool _fitColliders;
     private Action<string>? _log;
 
     public IHouseHost Host { get; set; } = null!;
@@ -68,12 +70,24 @@ public class SpineAni : Behaviour
 
     protected void BindColliders(string opname, Action op)
     {
-        var colliders = new List<PolygonCollider2D>();
-        Node.GetBehavioursInChildren(colliders, includeInactive: true);
-        foreach (var collider in colliders)
+        Node.GetBehavioursInChildren(_colliders, includeInactive: true);
+        foreach (var collider in _colliders)
         {
             Host.AddClickOp(collider.Node, opname, op, true);
             FigureColliders.Init(Ani, collider);
+        }
+    }
+
+    /// <summary>Beyond the drawn pictures, so a tap on a figure's edge still counts.</summary>
+    public const float TapMargin = 0.08f;
+
+    /// <summary>Fits the tap area to the pose the figure is drawn in (its idle has been applied once since it started).</summary>
+    private void FitColliders()
+    {
+        _fitColliders = false;
+        foreach (var collider in _colliders)
+        {
+            FigureColliders.FitToDrawn(Ani, collider, TapMargin);
         }
     }
 
@@ -92,6 +106,10 @@ public class SpineAni : Behaviour
         if (Ani?.Figure is null)
         {
             return;
+        }
+        if (_fitColliders)
+        {
+            FitColliders();
         }
         if (EnableBlink && Now - LastBlinkTime > BlinkInterval)
         {
@@ -155,6 +173,8 @@ public class SpineAni : Behaviour
                 }
             }
         }
+        // The idle's pose is drawn from the next frame on: the tap area is fitted to it then.
+        _fitColliders = true;
         TrackEntry? lead = null;
         var anis = info.Anis;
         for (int i = 0; i < anis.Count; i++)
@@ -226,14 +246,18 @@ public class SpineAni : Behaviour
 
     public const string BubbleSlot = "bubble";
 
-    /// <summary>The bubble anchor: the skeleton's "bubble" point when it has one, else the marker object.</summary>
+    /// <summary>
+    /// The bubble anchor: the skeleton's "bubble" point when it has one, else the marker object. The point keeps its
+    /// offset upright whichever way its bone turns, so a figure lying or nodding off still talks from above its head.
+    /// </summary>
     public void GetTalkBubbleAttachment(out Vector2 position, out bool leftCorner)
     {
         leftCorner = LeftCorner;
         if (Ani?.Figure?.Skeleton.FindSlot(BubbleSlot) is { Attachment: PointAttachment point } slot)
         {
-            point.ComputeWorldPosition(slot.Bone, out float x, out float y);
-            position = Node.TransformPoint(new Vector2(x, y) / Ani.PixelsPerUnit);
+            var bone = slot.Bone;
+            float sx = MathF.Sqrt(bone.A * bone.A + bone.C * bone.C), sy = MathF.Sqrt(bone.B * bone.B + bone.D * bone.D);
+            position = Node.TransformPoint(new Vector2(bone.WorldX + point.X * sx, bone.WorldY + point.Y * sy) / Ani.PixelsPerUnit);
             return;
         }
         position = TalkBubbleAttachment?.Position ?? Node.Position;

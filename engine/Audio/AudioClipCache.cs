@@ -1,8 +1,8 @@
 namespace Velmora.Engine.Audio;
 
 /// <summary>
-/// Clips under an audio root, read once per asset path; a missing or unreadable file is remembered as absent
-/// so it is neither read nor warned about again.
+/// Clips under an audio root, read once per asset path; a missing or unreadable file is warned about once and
+/// remembered as absent, so it is neither read nor warned about again.
 /// </summary>
 public sealed class AudioClipCache<TClip> where TClip : class, IAudioClip
 {
@@ -35,7 +35,12 @@ public sealed class AudioClipCache<TClip> where TClip : class, IAudioClip
         }
         TClip? clip = null;
         string? file = Files.Resolve(path);
-        if (file is not null)
+        if (file is null)
+        {
+            // Said once: the game plays on without this sound.
+            _warn(path, new FileNotFoundException("no sound file for " + path + " under " + Files.Root + "; it stays silent"));
+        }
+        else
         {
             try
             {

@@ -1,5 +1,5 @@
-using System.Buffers.Binary;
 using FontStashSharp;
+using Velmora.Engine.Platform;
 using Velmora.Engine.Rendering;
 
 namespace Velmora.Engine.MonoGame;
@@ -14,17 +14,27 @@ public sealed class FontLibrary : IFontSource, IFontMetrics, IDisposable
     private readonly List<Chain> _chains = new();
     private readonly Dictionary<string, int> _names = new(StringComparer.OrdinalIgnoreCase);
 
-    /// <summary>The default chain from the bundled fonts, found next to the program under Fonts/.</summary>
-    public static FontLibrary CreateDefault(string? fontFolder = null)
+    /// <summary>
+    /// The default chain from the bundled fonts, found next to the program under Fonts/. A bundled file that is
+    /// missing or damaged is logged and left out; when none of them loads, the system's fonts stand in, so text
+    /// never silently draws blank.
+    /// </summary>
+    public static FontLibrary CreateDefault(string? fontFolder = null, ILog? log = null)
     {
         string folder = fontFolder ?? Path.Combine(AppContext.BaseDirectory, "Fonts");
         var library = new FontLibrary();
-        library.AddChain("Default", [Path.Combine(folder, "DejaVuSans.ttf"), Path.Combine(folder, "WenQuanYiMicroHei.ttf")]);
+        library.AddChain("Default", [Path.Combine(folder, "DejaVuSans.ttf"), Path.Combine(folder, "WenQuanYiMicroHei.ttf")], log);
         return library;
     }
 
-    /// <summary>Adds a chain; the first one added is <see cref="FontHandle.Default"/>.</summary>
-    public FontHandle AddChain(string name, IReadOnlyList<string> files)
+    /// <summary>Folders searched for a stand-in when no file of a chain loads.</summary>
+    public static IReadOnlyList<string> SystemFontFolders { get; set; } = DefaultSystemFontFolders();
+
+    /// <summary>
+    /// Adds a chain; the first one added is <see cref="FontHandle.Default"/>. Files that are missing or damaged
+    /// are logged and skipped; with none left, the first usable system font takes their place.
+    /// </summary>
+    public FontHandle AddChain(string name, IReadOnlyList<string> files, ILog? log = null)
     {
         if (files.Count == 0)
         {
@@ -35,21 +45,104 @@ public sealed class FontLibrary : IFontSource, IFontMetrics, IDisposable
         {
             UseKernings = false,
         };
-        byte[]? first = null;
+        FontFaceCheck? first = null;
         foreach (string file in files)
         {
-            if (!File.Exists(file))
-            {
-                throw new FileNotFoundException("font file not found: " + file, file);
-            }
-            byte[] bytes = File.ReadAllBytes(file);
-            first ??= bytes;
-            system.AddFont(bytes);
+            // Every file joins the chain; the first that loads gives the vertical metrics.
+            var face = TryAdd(system, file, log, quiet: false);
+            first ??= face;
         }
-        var (ascender, descender) = ReadVerticalMetrics(first!, files[0]);
-        _chains.Add(new Chain(system, ascender, descender));
+        if (first is null)
+        {
+            foreach (string file in SystemFontFiles())
+            {
+                first = TryAdd(system, file, log, quiet: true);
+                if (first is not null)
+                {
+                    log?.Write(LogLevel.Warn, "font chain '" + name + "': none of its files loaded, drawing text with the system font " + file);
+                    break;
+                }
+            }
+        }
+        if (first is null)
+        {
+            system.Dispose();
+            throw new FileNotFoundException("font chain '" + name + "': none of " + string.Join(", ", files)
+                + " could be loaded and no system font stands in; reinstall the game's Fonts folder");
+        }
+        _chains.Add(new Chain(system, first.Ascender, first.Descender));
         _names[name] = _chains.Count - 1;
         return new FontHandle(_chains.Count - 1);
+    }
+
+    private static FontFaceCheck? TryAdd(FontSystem system, string file, ILog? log, bool quiet)
+    {
+        if (!File.Exists(file))
+        {
+            if (!quiet)
+            {
+                log?.Write(LogLevel.Error, "font file missing: " + file + "; its characters fall back to the next font");
+            }
+            return null;
+        }
+        try
+        {
+            byte[] bytes = File.ReadAllBytes(file);
+            var face = FontFaceCheck.Read(bytes, out string? problem);
+            if (face is null)
+            {
+                if (!quiet)
+                {
+                    log?.Write(LogLevel.Error, "font file damaged: " + file + " (" + problem + "); its characters fall back to the next font");
+                }
+                return null;
+            }
+            system.AddFont(bytes);
+            return face;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            if (!quiet)
+            {
+                log?.Write(LogLevel.Error, "font file cannot be loaded: " + file + " (" + e.Message + "); its characters fall back to the next font");
+            }
+            return null;
+        }
+    }
+
+    private static IEnumerable<string> SystemFontFiles()
+    {
+        foreach (string folder in SystemFontFolders)
+        {
+            if (!Directory.Exists(folder))
+            {
+                continue;
+            }
+            string[] found;
+            try
+            {
+                found = Directory.GetFiles(folder, "*.ttf", SearchOption.AllDirectories);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                continue;
+            }
+            Array.Sort(found, StringComparer.Ordinal);
+            foreach (string file in found)
+            {
+                yield return file;
+            }
+        }
+    }
+
+    private static string[] DefaultSystemFontFolders()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return [Environment.GetFolderPath(Environment.SpecialFolder.Fonts)];
+        }
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return ["/usr/share/fonts", "/usr/local/share/fonts", Path.Combine(home, ".local", "share", "fonts"), "/System/Library/Fonts", "/Library/Fonts"];
     }
 
     public FontHandle GetFont(string name) => _names.TryGetValue(name, out int id) ? new FontHandle(id) : FontHandle.Default;
@@ -78,21 +171,6 @@ public sealed class FontLibrary : IFontSource, IFontMetrics, IDisposable
     }
 
     private Chain ChainOf(FontHandle font) => font.Id >= 0 && font.Id < _chains.Count ? _chains[font.Id] : _chains[0];
-
-    private static (int Ascender, int Descender) ReadVerticalMetrics(byte[] ttf, string file)
-    {
-        int tables = BinaryPrimitives.ReadUInt16BigEndian(ttf.AsSpan(4));
-        for (int i = 0; i < tables; i++)
-        {
-            int record = 12 + 16 * i;
-            if (ttf.AsSpan(record, 4).SequenceEqual("hhea"u8))
-            {
-                int offset = (int)BinaryPrimitives.ReadUInt32BigEndian(ttf.AsSpan(record + 8));
-                return (BinaryPrimitives.ReadInt16BigEndian(ttf.AsSpan(offset + 4)), BinaryPrimitives.ReadInt16BigEndian(ttf.AsSpan(offset + 6)));
-            }
-        }
-        throw new InvalidDataException(file + ": no hhea table");
-    }
 
     private sealed class Chain
     {

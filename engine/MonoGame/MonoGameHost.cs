@@ -43,7 +43,7 @@ public sealed class MonoGameHost : Game
     {
         _options = options;
         // Reading the font files needs no device, so it runs while the window and its GL context are made.
-        _fontsLoading = Task.Run(() => FontLibrary.CreateDefault(options.FontFolder));
+        _fontsLoading = Task.Run(() => FontLibrary.CreateDefault(options.FontFolder, options.Log));
         _graphics = new GraphicsDeviceManager(this)
         {
             SynchronizeWithVerticalRetrace = false,

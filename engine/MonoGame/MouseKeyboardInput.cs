@@ -5,13 +5,14 @@ using Velmora.Engine.Hosting;
 namespace Velmora.Engine.MonoGame;
 
 /// <summary>
-/// The real pointer and keys, polled once per frame, with the left button's changes between polls kept so no
-/// click is lost to a slow frame. The pointer is in back-buffer pixels.
+/// The real pointer and keys, polled once per frame, with the left button's changes and the key presses between
+/// polls kept so no click or key is lost to a slow frame. The pointer is in back-buffer pixels.
 /// </summary>
 public sealed class MouseKeyboardInput : IInputSource, IDisposable
 {
     private readonly Game _game;
     private readonly PressQueue _presses = new();
+    private readonly KeyLatch _keys = new();
     private readonly SdlButtonWatch? _watch;
     private int _lastWheel;
     private bool _wheelKnown;
@@ -20,7 +21,7 @@ public sealed class MouseKeyboardInput : IInputSource, IDisposable
     public MouseKeyboardInput(Game game)
     {
         _game = game;
-        _watch = SdlButtonWatch.TryStart(_presses);
+        _watch = SdlButtonWatch.TryStart(_presses, _keys);
     }
 
     /// <summary>Whether presses between polls are seen (false: polling alone, where SDL's event watch is missing).</summary>
@@ -46,6 +47,7 @@ public sealed class MouseKeyboardInput : IInputSource, IDisposable
         else
         {
             _presses.Clear();
+            _keys.Clear();
         }
         _reportedDown = down;
         var pointer = new System.Numerics.Vector2(x * sx, y * sy);
@@ -60,6 +62,7 @@ public sealed class MouseKeyboardInput : IInputSource, IDisposable
                 | Map(keyboard, Keys.Enter, EngineKey.Enter) | Map(keyboard, Keys.LeftAlt, EngineKey.LeftAlt)
                 | Map(keyboard, Keys.RightAlt, EngineKey.RightAlt) | Map(keyboard, Keys.Space, EngineKey.Space)
                 | Map(keyboard, Keys.Back, EngineKey.Back);
+            keys = _keys.Next(keys);
         }
         return new InputSnapshot(pointer, down, inside, wheel, keys);
     }

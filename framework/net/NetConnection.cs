@@ -29,6 +29,7 @@ public sealed class NetConnection
     private volatile bool _closed;
     private volatile bool _hasQueued;
     private volatile bool _hasStaged;
+    private volatile string? _closeAfterSend;
     private string? _remoteAddress;
     private byte[]? _encryptCode;
     private byte[]? _decryptCode;
@@ -55,6 +56,8 @@ public sealed class NetConnection
             // A socket that is already dead reports itself through the first receive.
         }
 
+        // Read while the socket is surely open: a peer that hangs up at once still has its address logged and counted.
+        _ = RemoteAddress;
         if (startReceiving)
         {
             StartReceiving();
@@ -85,6 +88,15 @@ public sealed class NetConnection
     public string? LastData2Component { get; set; }
 
     public Socket Socket => _c;
+
+    /// <summary>Bytes received but not yet read as whole messages, such as an unfinished frame (main thread).</summary>
+    public int PendingReceiveBytes => _rb.Available;
+
+    /// <summary>Set by the message core once it has reported this connection's end (main thread).</summary>
+    internal bool EndReported { get; set; }
+
+    /// <summary>True once <see cref="CloseAfterSend"/> was called: the connection takes no more input and closes when its queue is sent.</summary>
+    public bool IsClosing => _closeAfterSend != null;
 
     public bool IsConnected
     {
@@ -190,7 +202,7 @@ public sealed class NetConnection
         return (byte)(b ^ code[_decryptCodeOffset++ % code.Length]);
     }
 
-    /// <summary>Queues bytes; they leave with the next <see cref="DoSend"/>.</summary>
+    /// <summary>Queues bytes; they leave with the peer's next send pass (<see cref="Peer.ProcessDoSend"/>).</summary>
     public void SendData(byte[] data, int offset, int cnt)
     {
         lock (_c)
@@ -200,28 +212,30 @@ public sealed class NetConnection
         }
     }
 
-    public void DoSend()
-    {
-        if (PrepareSend())
-        {
-            ThreadPool.UnsafeQueueUserWorkItem(StartSend, this, false);
-        }
-    }
-
     /// <summary>
-    /// The checks and the swap of <see cref="DoSend"/>; true when a send must now be started with
+    /// The send-buffer limit check and the buffer swap; true when a send must now be started with
     /// <see cref="SendPrepared"/>. Lets the peer start the sends of many connections in a few pool items.
     /// </summary>
     internal bool PrepareSend()
     {
         // Only the main thread queues bytes, so an empty queue seen here stays empty until it queues again.
-        if (!_hasQueued)
+        if (!_hasQueued && _closeAfterSend == null)
         {
             return false;
         }
 
         lock (_c)
         {
+            if (!_hasQueued)
+            {
+                if (!_isSending && !_closed)
+                {
+                    Close(_closeAfterSend!);
+                }
+
+                return false;
+            }
+
             if (_sb.Available > MaxSendBufferSize)
             {
                 Close("message send buffer overflow");
@@ -265,6 +279,22 @@ public sealed class NetConnection
         _onActivity?.Invoke();
     }
 
+    /// <summary>
+    /// Closes once everything queued has left, at the next send (<see cref="Peer.ProcessDoSend"/>) that finds the
+    /// queue empty: replies written later in the same frame still reach the peer before the end of the stream.
+    /// Input that arrives meanwhile is not delivered.
+    /// </summary>
+    public void CloseAfterSend(string reason)
+    {
+        lock (_c)
+        {
+            if (!_closed)
+            {
+                _closeAfterSend ??= reason;
+            }
+        }
+    }
+
     internal void StartReceiving()
     {
         if (_c.Connected)
@@ -275,7 +305,6 @@ public sealed class NetConnection
 
     // The send itself starts on a pool thread: on loopback and fast links a socket send runs the whole
     // TCP stack inline, and the main thread must not pay for that once per connection.
-    private static void StartSend(NetConnection nc) => nc.SendLoop();
 
     // Exchanges the queue and the sending buffer; false (and idle) when there is nothing to send.
     private bool Swap()
@@ -283,6 +312,11 @@ public sealed class NetConnection
         if (_sb.Available == 0 || _closed || !_c.Connected)
         {
             _isSending = false;
+            if (_closeAfterSend is { } reason && !_closed)
+            {
+                Close(reason);
+            }
+
             return false;
         }
 

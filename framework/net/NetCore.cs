@@ -32,6 +32,12 @@ public sealed class NetCore : Component, IFrameDrived
     /// <summary>Called once for every full frame received.</summary>
     public Action? OnMessageRecieved;
 
+    /// <summary>
+    /// When set, a connection closed for bad input first sends what was already queued for it (a server's
+    /// replies to the requests before the bad one); when clear it closes at once.
+    /// </summary>
+    public bool SendQueuedBeforeClosing { get; set; }
+
     public event Action<Connection, string>? OnDisconnected;
 
     public event Action<string>? OnNetDisconnected;
@@ -137,19 +143,9 @@ public sealed class NetCore : Component, IFrameDrived
         _p.ProcessPendingConnecting();
         foreach (var nc in _p.AllConnections)
         {
-            try
+            if (!nc.IsClosing)
             {
-                ProcessReceived(nc);
-            }
-            catch (Exception e)
-            {
-                // One connection's bad input or failing handler must not starve the others.
-                if (nc.IsConnected)
-                {
-                    nc.Close(e.Message);
-                }
-
-                LogError("NetCore: " + nc.RemoteAddress + ": " + e.Message);
+                ProcessGuarded(nc);
             }
         }
 
@@ -180,6 +176,37 @@ public sealed class NetCore : Component, IFrameDrived
         _checkTimeoutIndex = 0;
     }
 
+    private void ProcessGuarded(NetConnection nc)
+    {
+        try
+        {
+            ProcessReceived(nc);
+        }
+        catch (Exception e)
+        {
+            // One connection's bad input or failing handler must not starve the others.
+            CloseForBadInput(nc, e.Message);
+            LogError("NetCore: " + nc.RemoteAddress + ": " + e.Message);
+        }
+    }
+
+    private void CloseForBadInput(NetConnection nc, string reason)
+    {
+        if (!nc.IsConnected)
+        {
+            return;
+        }
+
+        if (SendQueuedBeforeClosing)
+        {
+            nc.CloseAfterSend(reason);
+        }
+        else
+        {
+            nc.Close(reason);
+        }
+    }
+
     private void ProcessReceived(NetConnection nc)
     {
         var rb = nc.ReceivedData;
@@ -194,7 +221,7 @@ public sealed class NetCore : Component, IFrameDrived
                 {
                     LogWarning("componentName repeated is null");
                     LogWarning("connected: " + nc.IsConnected + " : " + nc.RemoteAddress);
-                    nc.Close("componentName repeated is null");
+                    CloseForBadInput(nc, "componentName repeated is null");
                     return;
                 }
 
@@ -301,9 +328,9 @@ public sealed class NetCore : Component, IFrameDrived
     }
 
     [System.Diagnostics.CodeAnalysis.DoesNotReturn]
-    private static void Fail(NetConnection nc, string reason)
+    private void Fail(NetConnection nc, string reason)
     {
-        nc.Close(reason);
+        CloseForBadInput(nc, reason);
         throw new NetException(reason);
     }
 
@@ -344,6 +371,21 @@ public sealed class NetCore : Component, IFrameDrived
 
     private void HandleDisconnected(NetConnection nc, string reason)
     {
+        // A component that closes the connection again while its last messages are delivered below
+        // must not make it end twice.
+        if (nc.EndReported)
+        {
+            return;
+        }
+
+        nc.EndReported = true;
+        // Whole messages that arrived before the end of the stream still count: a reply the other side
+        // sent just before closing reaches its callback.
+        if (!nc.IsClosing && nc.ReceivedData.Available > 0)
+        {
+            ProcessGuarded(nc);
+        }
+
         var conn = GetConnectionWrap(nc);
         OnDisconnected?.Invoke(conn, reason);
         OnNetDisconnected?.Invoke(reason);

@@ -19,6 +19,9 @@ public sealed class Peer
     private NetConnection[]? _connectionsArr;
     private int _activityPending;
     private volatile bool _running;
+    private long _refusedAccepts;
+    private long _acceptErrors;
+    private volatile string? _lastAcceptError;
 
     public Peer()
     {
@@ -29,6 +32,17 @@ public sealed class Peer
     public event Action<NetConnection, string>? OnDisconnected;
 
     public bool Running => _running;
+
+    /// <summary>Accepted connections beyond this many live ones are closed at once (refused).</summary>
+    public int MaxConnections { get; set; } = int.MaxValue;
+
+    /// <summary>Connections refused because <see cref="MaxConnections"/> were live; counted from start.</summary>
+    public long RefusedAccepts => Interlocked.Read(ref _refusedAccepts);
+
+    /// <summary>Accepts that failed (out of descriptors, for one); the listener backs off and goes on.</summary>
+    public long AcceptErrors => Interlocked.Read(ref _acceptErrors);
+
+    public string? LastAcceptError => _lastAcceptError;
 
     /// <summary>Name resolution of the resolving connect; replaceable so that tests need no name service.</summary>
     public Func<string, IPAddress[]> Resolve { get; set; } = Dns.GetHostAddresses;
@@ -313,23 +327,48 @@ public sealed class Peer
 
     private async Task AcceptLoop(Socket l)
     {
+        var backOffMs = 0;
         while (_running)
         {
             Socket s;
             try
             {
                 s = await l.AcceptAsync().ConfigureAwait(false);
+                backOffMs = 0;
             }
-            catch (Exception)
+            catch (ObjectDisposedException)
             {
-                // The listener was closed by Stop or failed: it accepts no further connections.
+                // Stop closed the listener.
                 return;
+            }
+            catch (Exception e)
+            {
+                if (!_running)
+                {
+                    return;
+                }
+
+                // Out of descriptors or memory for a moment: wait a little longer each time, then accept again.
+                Interlocked.Increment(ref _acceptErrors);
+                _lastAcceptError = e.Message;
+                Signal();
+                backOffMs = Math.Clamp(backOffMs * 2, 10, 1000);
+                await Task.Delay(backOffMs).ConfigureAwait(false);
+                continue;
             }
 
             if (!_running)
             {
                 s.Close();
                 return;
+            }
+
+            if (LiveConnections >= MaxConnections)
+            {
+                Interlocked.Increment(ref _refusedAccepts);
+                Refuse(s);
+                Signal();
+                continue;
             }
 
             NetConnection? nc = null;
@@ -347,9 +386,33 @@ public sealed class Peer
                 }
 
                 s.Close();
-                return;
             }
         }
+    }
+
+    private int LiveConnections
+    {
+        get
+        {
+            lock (_connections)
+            {
+                return _connections.Count;
+            }
+        }
+    }
+
+    // A refused newcomer sees an orderly end of stream rather than a reset.
+    private static void Refuse(Socket s)
+    {
+        try
+        {
+            s.Shutdown(SocketShutdown.Both);
+        }
+        catch (SocketException)
+        {
+        }
+
+        s.Close();
     }
 
     private NetConnection Register(Socket s)

@@ -17,6 +17,7 @@ public enum Code
     IllustrationNotCollected = 268435468,
     AlreadyCheckInReward = 268435469,
     NoUsingLantern = 268435472,
+    NoGuestToCome = 268435473,
     NotNewVersion = 285212673,
     LockedByServer = 285212674,
     DisableRelogin = 285212675,

@@ -82,6 +82,17 @@ public class GameData : SerializableData
         return new DateTime(ticks).Date == serverNow.Date;
     }
 
+    /// <summary>The day a claim made now gives: the next day of the cycle, and day 1 again once the last day is claimed.</summary>
+    public int CheckInReward_NextDay =>
+        CheckInReward_Current is >= 0 and < CheckInReward_Total ? CheckInReward_Current + 1 : 1;
+
+    /// <summary>
+    /// Days of the cycle on show that are claimed: today's count once today is claimed, else the days before
+    /// the next claim, so a cycle finished on an earlier day shows as a new one.
+    /// </summary>
+    public int CheckInReward_CycleClaimed(bool receivedToday) =>
+        receivedToday ? Math.Clamp(CheckInReward_Current, 0, CheckInReward_Total) : CheckInReward_NextDay - 1;
+
     public GuideStatus GetGuideStatus(string guide)
     {
         if (GuideDic == null || !GuideDic.TryGetValue(guide, out var entry))

@@ -80,7 +80,7 @@ public partial class GameDataManager
         if (p.Meeting != null)
             return Code.WhileMeeting;
         var collection = CM.GetCollectionInfo(collectionID);
-        if (collection == null || CM.GetGuestInfo(collection.guestid) == null)
+        if (collection == null || CM.GetGuestInfo(collection.guestid) is not { } guest || !CanCallGuestBack(p, collection, guest))
             return Code.Error;
         var paid = CostStarDust(p, GlobalConfig.SelBuyCostStardust, BuyGuestSelReason);
         if (paid != Code.Success)

@@ -5,6 +5,7 @@ namespace Velmora;
 public partial class GameDataManager
 {
     public const string BuyLanternReason = "购买梦灯";
+    public const string LanternRefundReason = "退还梦灯";
 
     public Code BuyLantern(GameData gd, int id)
     {
@@ -13,8 +14,12 @@ public partial class GameDataManager
         if (gd.Meeting != null)
             return Code.WhileMeeting;
         var info = CM.GetLanternInfo(id);
-        if (info == null)
+        if (info == null || !IsLanternOffered(gd, info))
             return Code.Error;
+        // Nothing the player does while a lantern hangs changes whom it can bring: one that can bring nobody
+        // now would hang for good, with every meeting refused and no other lantern or story branch allowed.
+        if (!CanDrawGuest(gd, info))
+            return Code.NoGuestToCome;
 
         var paid = info.currency switch
         {
@@ -55,6 +60,30 @@ public partial class GameDataManager
         if (cost)
             Raise(EventTypeDefine.BagChange);
         return Code.Success;
+    }
+
+    /// <summary>
+    /// Takes down a lantern that hangs with no meeting open and can bring nobody (a record from before such
+    /// lanterns were refused), and gives back what it cost. True when there was one.
+    /// </summary>
+    public bool ReturnStrandedLantern(GameData gd)
+    {
+        if (gd.CurLantern == null || gd.Meeting != null)
+            return false;
+        var info = CM.GetLanternInfo(gd.CurLantern.ID);
+        if (info != null && CanDrawGuest(gd, info))
+            return false;
+
+        gd.CurLantern = null;
+        gd.CurGuest = null;
+        gd.NextGuestTimeLeft = 0;
+        gd.NextGuestTimeTotal = 0;
+        if (info?.currency == Currency.Stardust)
+            AddStarDust(gd, info.price, LanternRefundReason, true);
+        else if (info?.currency == Currency.Fragment)
+            AddFragment(gd, info.price, LanternRefundReason, true);
+        Raise(EventTypeDefine.LanternRanOut);
+        return true;
     }
 
     private void FreeLanternCountdown(GameData p, int te)

@@ -107,10 +107,11 @@ public partial class GameDataManager
             guestId = DrawGuest(p, lantern);
         }
 
-        // The draw stays taken either way, as on the server; only a real guest opens a meeting.
+        // The draw stays taken either way, as on the server; only a real guest opens a meeting. A lantern that
+        // can bring nobody is refused when bought, and one hung by an older record is taken down at login.
         var guest = CM.GetGuestInfo(guestId);
         if (guest == null)
-            return Code.Error;
+            return Code.NoGuestToCome;
 
         p.CurGuest.ID = guestId;
         bool repeat = Has(p.guestsCame, guestId) && guest.duplicate;
@@ -124,6 +125,36 @@ public partial class GameDataManager
 
     private int DrawGuest(GameData p, LanternInfo lantern)
     {
+        var candidates = DrawCandidates(p, lantern);
+        if (lantern.LanternType == LanternType.ThemePro)
+            return FC.GetRandomOne(candidates, Rand(p));
+        var weight = DrawWeight(p, lantern, candidates);
+        return FC.GetRandomOneWithWeight(candidates, weight, Rand(p));
+    }
+
+    /// <summary>
+    /// Whether a meeting started now under this lantern would find a guest: the guide's own guest while the
+    /// new-player guide runs, else a candidate the draw can pick (a weight above 0; any candidate for a ThemePro lantern).
+    /// </summary>
+    public bool CanDrawGuest(GameData p, LanternInfo lantern)
+    {
+        if (p.GetGuideStatus(GuidePhaseDefine.newguide) == GameData.GuideStatus.Continueing)
+            return CM.GetGuestInfo(CM.GetGuideTypeInfo(p.GuideTypeID)?.guest ?? 0) != null;
+        var candidates = DrawCandidates(p, lantern);
+        if (lantern.LanternType == LanternType.ThemePro)
+            return candidates.Count > 0;
+        var weight = DrawWeight(p, lantern, candidates);
+        foreach (int gid in candidates)
+        {
+            if (weight(gid) > 0)
+                return true;
+        }
+        return false;
+    }
+
+    // The lantern's candidates; a Big or ThemePro lantern with none left falls back to the met duplicate guests.
+    private List<int> DrawCandidates(GameData p, LanternInfo lantern)
+    {
         var candidates = GetValidGuestList(p, lantern);
         if (candidates.Count == 0)
         {
@@ -132,9 +163,11 @@ public partial class GameDataManager
             else if (lantern.LanternType == LanternType.ThemePro)
                 candidates = GetValidGuestList(p, lantern.theme, true, null);
         }
-        if (lantern.LanternType == LanternType.ThemePro)
-            return FC.GetRandomOne(candidates, Rand(p));
+        return candidates;
+    }
 
+    private Func<int, int> DrawWeight(GameData p, LanternInfo lantern, List<int> candidates)
+    {
         int gotCollection = 0;
         if (p.Collections != null)
         {
@@ -153,7 +186,7 @@ public partial class GameDataManager
                 break;
             }
         }
-        return FC.GetRandomOneWithWeight(candidates, gid => GetGuestRandomWeight(p, gid, gotCollection, containsRepeat), Rand(p));
+        return gid => GetGuestRandomWeight(p, gid, gotCollection, containsRepeat);
     }
 
     public void ShowDialog(GameData p, int id) => p.Meeting?.OnShow(id);

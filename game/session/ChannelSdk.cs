@@ -152,8 +152,8 @@ public class ChannelSdk(ClientCore core, IChannelSdkApi api) : Component, IFrame
 
     public string ChannelName => _api.ChannelName;
 
-    /// <summary>The channel's customer-service page for the player's role.</summary>
-    public void OpenCustomerService(string? myUid) => _api.OpenCustomerService(_api.ChannelName, myUid ?? "");
+    /// <summary>The channel's customer-service page for the player's role; false when it cannot be opened.</summary>
+    public bool OpenCustomerService(string? myUid) => _api.OpenCustomerService(_api.ChannelName, myUid ?? "");
 
     public bool HasExitDialog => _api.HasExitDialog;
 

@@ -69,9 +69,10 @@ public class HeadlessChannelSdk(string userId, string userName = "player") : ICh
 
     public void ReportNewRole(string? uid) => ReportedRoles.Add(uid);
 
-    public void OpenCustomerService(string serverName, string roleId)
-    {
-    }
+    /// <summary>Whether the customer-service page opens; a test sets it to see a page that cannot.</summary>
+    public bool ServiceOpens { get; set; } = true;
+
+    public bool OpenCustomerService(string serverName, string roleId) => ServiceOpens;
 
     public void Exit() => _listener?.OnExitSuccess();
 }

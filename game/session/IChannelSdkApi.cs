@@ -23,7 +23,8 @@ public interface IChannelSdkApi
 
     string ChannelName { get; }
 
-    void OpenCustomerService(string serverName, string roleId);
+    /// <summary>Opens the channel's customer-service page; false when it cannot be opened.</summary>
+    bool OpenCustomerService(string serverName, string roleId);
 
     bool HasExitDialog { get; }
 

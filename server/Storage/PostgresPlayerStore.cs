@@ -18,14 +18,22 @@ public sealed class PostgresPlayerStore : IPlayerStore
 
     private const string UpdateSql =
         "UPDATE records SET data = $1, advanced_at = $2, session_state = $3, version = version + 1, updated_at = now() " +
-        "WHERE account_id = $4 AND version = $5";
+        "WHERE account_id = $4 AND version = $5 AND NOT EXISTS (SELECT 1 FROM accounts WHERE account_id = $4 AND locked)";
 
     private readonly NpgsqlDataSource _source;
 
-    public PostgresPlayerStore(string connectionString)
+    /// <param name="timeoutSeconds">When given, the longest a command or a connection attempt may take.</param>
+    public PostgresPlayerStore(string connectionString, int? timeoutSeconds = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(connectionString);
-        _source = NpgsqlDataSource.Create(connectionString);
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        if (timeoutSeconds is { } t)
+        {
+            builder.CommandTimeout = Math.Max(1, t);
+            builder.Timeout = Math.Max(1, t);
+        }
+
+        _source = NpgsqlDataSource.Create(builder.ConnectionString);
         try
         {
             SchemaVersion = Migrate();
@@ -39,15 +47,78 @@ public sealed class PostgresPlayerStore : IPlayerStore
 
     public int SchemaVersion { get; }
 
-    public PlayerAccount? FindByChannelHash(string channelUserHash) => FindAccount("channel_hash", channelUserHash);
+    public PlayerAccount? FindByChannelHash(string channelUserHash) => Retried(() => FindAccount("channel_hash", channelUserHash));
 
-    public PlayerAccount? FindByTokenHash(string tokenHash) => FindAccount("token_hash", tokenHash);
+    public PlayerAccount? FindByTokenHash(string tokenHash) => Retried(() => FindAccount("token_hash", tokenHash));
 
-    public PlayerAccount? FindByMyUid(string myUid) => FindAccount("my_uid", myUid);
+    public PlayerAccount? FindByMyUid(string myUid) => Retried(() => FindAccount("my_uid", myUid));
 
     public PlayerAccount? CreateAccount(NewAccount account)
     {
         ArgumentNullException.ThrowIfNull(account);
+        return Retried(() => Create(account));
+    }
+
+    public PlayerRecord? LoadRecord(long accountId) => Retried(() => Load(accountId));
+
+    public IReadOnlyList<SaveResult> SaveRecords(IReadOnlyList<RecordWrite> writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        return Retried(() => Save(writes));
+    }
+
+    public void SetTokenHash(long accountId, string tokenHash)
+    {
+        ArgumentNullException.ThrowIfNull(tokenHash);
+        Retried(() => UpdateAccount("UPDATE accounts SET token_hash = $1 WHERE account_id = $2", tokenHash, accountId));
+    }
+
+    public void SetLocked(long accountId, bool locked) =>
+        Retried(() => UpdateAccount("UPDATE accounts SET locked = $1 WHERE account_id = $2", locked, accountId));
+
+    public string? LoadSetting(string key) => Retried(() =>
+    {
+        using var cmd = _source.CreateCommand("SELECT value FROM server_settings WHERE key = $1");
+        cmd.Parameters.Add(new NpgsqlParameter<string> { TypedValue = key });
+        return cmd.ExecuteScalar() as string;
+    });
+
+    public void SaveSetting(string key, string value) => Retried(() =>
+    {
+        using var cmd = _source.CreateCommand(
+            "INSERT INTO server_settings (key, value) VALUES ($1, $2) ON CONFLICT (key) DO UPDATE SET value = excluded.value, updated_at = now()");
+        cmd.Parameters.Add(new NpgsqlParameter<string> { TypedValue = key });
+        cmd.Parameters.Add(new NpgsqlParameter<string> { TypedValue = value });
+        return cmd.ExecuteNonQuery();
+    });
+
+    public void Dispose() => _source.Dispose();
+
+    // A connection of the pool that died with the database (a restart, a failover) fails on its first use:
+    // the pool is cleared and the call made once more on a fresh connection. A write that failed that way was
+    // never committed, or if it was, its retry finds the version moved and is refused: nothing is written twice.
+    private T Retried<T>(Func<T> call)
+    {
+        try
+        {
+            return call();
+        }
+        catch (Exception e) when (IsBrokenConnection(e))
+        {
+            _source.Clear();
+            return call();
+        }
+    }
+
+    private static bool IsBrokenConnection(Exception e) => e switch
+    {
+        PostgresException pg => pg.SqlState.StartsWith("08", StringComparison.Ordinal) || pg.SqlState is "57P01" or "57P02" or "57P03",
+        NpgsqlException n => n.InnerException is System.IO.IOException or System.Net.Sockets.SocketException or EndOfStreamException,
+        _ => false,
+    };
+
+    private PlayerAccount? Create(NewAccount account)
+    {
         using var conn = _source.OpenConnection();
         using var tx = conn.BeginTransaction();
         long id;
@@ -79,7 +150,7 @@ public sealed class PostgresPlayerStore : IPlayerStore
         return new PlayerAccount(id, account.ChannelHash, account.MyUid, account.TokenHash, false);
     }
 
-    public PlayerRecord? LoadRecord(long accountId)
+    private PlayerRecord? Load(long accountId)
     {
         using var cmd = _source.CreateCommand("SELECT data, advanced_at, session_state, version FROM records WHERE account_id = $1");
         cmd.Parameters.Add(new NpgsqlParameter<long> { TypedValue = accountId });
@@ -93,9 +164,8 @@ public sealed class PostgresPlayerStore : IPlayerStore
         return new PlayerRecord(accountId, r.GetFieldValue<byte[]>(0), r.GetInt64(1), state, r.GetInt64(3));
     }
 
-    public IReadOnlyList<SaveResult> SaveRecords(IReadOnlyList<RecordWrite> writes)
+    private SaveResult[] Save(IReadOnlyList<RecordWrite> writes)
     {
-        ArgumentNullException.ThrowIfNull(writes);
         var results = new SaveResult[writes.Count];
         if (writes.Count == 0)
         {
@@ -163,7 +233,8 @@ public sealed class PostgresPlayerStore : IPlayerStore
                 var present = ExistingRecords(conn, tx, ids);
                 foreach (var i in refused)
                 {
-                    results[i] = present.Contains(writes[i].AccountId) ? SaveResult.VersionMismatch : SaveResult.Missing;
+                    results[i] = !present.TryGetValue(writes[i].AccountId, out var locked) ? SaveResult.Missing
+                        : locked ? SaveResult.Locked : SaveResult.VersionMismatch;
                 }
             }
         }
@@ -172,24 +243,13 @@ public sealed class PostgresPlayerStore : IPlayerStore
         return results;
     }
 
-    public void SetTokenHash(long accountId, string tokenHash)
+    private int UpdateAccount<TValue>(string sql, TValue value, long accountId)
     {
-        ArgumentNullException.ThrowIfNull(tokenHash);
-        using var cmd = _source.CreateCommand("UPDATE accounts SET token_hash = $1 WHERE account_id = $2");
-        cmd.Parameters.Add(new NpgsqlParameter<string> { TypedValue = tokenHash });
+        using var cmd = _source.CreateCommand(sql);
+        cmd.Parameters.Add(new NpgsqlParameter<TValue> { TypedValue = value });
         cmd.Parameters.Add(new NpgsqlParameter<long> { TypedValue = accountId });
-        cmd.ExecuteNonQuery();
+        return cmd.ExecuteNonQuery();
     }
-
-    public void SetLocked(long accountId, bool locked)
-    {
-        using var cmd = _source.CreateCommand("UPDATE accounts SET locked = $1 WHERE account_id = $2");
-        cmd.Parameters.Add(new NpgsqlParameter<bool> { TypedValue = locked });
-        cmd.Parameters.Add(new NpgsqlParameter<long> { TypedValue = accountId });
-        cmd.ExecuteNonQuery();
-    }
-
-    public void Dispose() => _source.Dispose();
 
     private static bool IsSorted(IReadOnlyList<RecordWrite> writes)
     {
@@ -204,15 +264,17 @@ public sealed class PostgresPlayerStore : IPlayerStore
         return true;
     }
 
-    private static HashSet<long> ExistingRecords(NpgsqlConnection conn, NpgsqlTransaction tx, List<long> ids)
+    // The accounts that have a record, each with its lock flag.
+    private static Dictionary<long, bool> ExistingRecords(NpgsqlConnection conn, NpgsqlTransaction tx, List<long> ids)
     {
-        using var cmd = new NpgsqlCommand("SELECT account_id FROM records WHERE account_id = ANY($1)", conn, tx);
+        using var cmd = new NpgsqlCommand(
+            "SELECT r.account_id, a.locked FROM records r JOIN accounts a ON a.account_id = r.account_id WHERE r.account_id = ANY($1)", conn, tx);
         cmd.Parameters.Add(new NpgsqlParameter<long[]> { TypedValue = [.. ids] });
-        var present = new HashSet<long>();
+        var present = new Dictionary<long, bool>();
         using var r = cmd.ExecuteReader();
         while (r.Read())
         {
-            present.Add(r.GetInt64(0));
+            present[r.GetInt64(0)] = r.GetBoolean(1);
         }
 
         return present;

@@ -24,6 +24,13 @@ public static class PostgresSchema
                 updated_at    TIMESTAMPTZ NOT NULL DEFAULT now()
             );
             """),
+        new(2, """
+            CREATE TABLE server_settings (
+                key        TEXT        PRIMARY KEY,
+                value      TEXT        NOT NULL,
+                updated_at TIMESTAMPTZ NOT NULL DEFAULT now()
+            );
+            """),
     ];
 
     public static int Latest => Steps[^1].Version;

@@ -42,9 +42,10 @@ public sealed class SqlitePlayerStore : IPlayerStore
             SchemaVersion = Migrate();
             _update = Prepare(
                 "UPDATE records SET data = $data, advanced_at = $advanced, session_state = $state, version = version + 1, " +
-                "updated_at = CURRENT_TIMESTAMP WHERE account_id = $id AND version = $expected",
+                "updated_at = CURRENT_TIMESTAMP WHERE account_id = $id AND version = $expected " +
+                "AND NOT EXISTS (SELECT 1 FROM accounts WHERE account_id = $id AND locked <> 0)",
                 "$data", "$advanced", "$state", "$id", "$expected");
-            _exists = Prepare("SELECT 1 FROM records WHERE account_id = $id", "$id");
+            _exists = Prepare("SELECT a.locked FROM records r JOIN accounts a ON a.account_id = r.account_id WHERE r.account_id = $id", "$id");
         }
         catch
         {
@@ -165,7 +166,12 @@ public sealed class SqlitePlayerStore : IPlayerStore
                     }
 
                     _exists.Parameters[0].Value = w.AccountId;
-                    results[i] = _exists.ExecuteScalar() == null ? SaveResult.Missing : SaveResult.VersionMismatch;
+                    results[i] = _exists.ExecuteScalar() switch
+                    {
+                        null => SaveResult.Missing,
+                        long locked when locked != 0 => SaveResult.Locked,
+                        _ => SaveResult.VersionMismatch,
+                    };
                 }
 
                 tx.Commit();
@@ -188,6 +194,31 @@ public sealed class SqlitePlayerStore : IPlayerStore
 
     public void SetLocked(long accountId, bool locked) =>
         UpdateAccount("UPDATE accounts SET locked = $value WHERE account_id = $id", accountId, locked ? 1L : 0L);
+
+    public string? LoadSetting(string key)
+    {
+        lock (_lock)
+        {
+            ThrowIfDisposed();
+            using var cmd = Command("SELECT value FROM server_settings WHERE key = $key", null);
+            cmd.Parameters.AddWithValue("$key", key);
+            return cmd.ExecuteScalar() as string;
+        }
+    }
+
+    public void SaveSetting(string key, string value)
+    {
+        lock (_lock)
+        {
+            ThrowIfDisposed();
+            using var cmd = Command(
+                "INSERT INTO server_settings (key, value) VALUES ($key, $value) " +
+                "ON CONFLICT (key) DO UPDATE SET value = excluded.value, updated_at = CURRENT_TIMESTAMP", null);
+            cmd.Parameters.AddWithValue("$key", key);
+            cmd.Parameters.AddWithValue("$value", value);
+            cmd.ExecuteNonQuery();
+        }
+    }
 
     public void Dispose()
     {

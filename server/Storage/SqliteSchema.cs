@@ -24,6 +24,13 @@ public static class SqliteSchema
                 updated_at    TEXT    NOT NULL DEFAULT CURRENT_TIMESTAMP
             );
             """),
+        new(2, """
+            CREATE TABLE server_settings (
+                key        TEXT PRIMARY KEY,
+                value      TEXT NOT NULL,
+                updated_at TEXT NOT NULL DEFAULT CURRENT_TIMESTAMP
+            );
+            """),
     ];
 
     public static int Latest => Steps[^1].Version;

@@ -179,7 +179,7 @@ public sealed class E2eWorld : IDisposable
             copy.SetGuidePhase(GuidePhaseDefine.newguide, start);
         }
 
-        session.Dirty = true;
+        session.MarkChanged();
         Server.RunFrame();
     }
 

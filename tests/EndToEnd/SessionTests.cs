@@ -21,6 +21,29 @@ public class SessionTests
     }
 
     [Fact]
+    public void AnAnnouncementTheOperatorSetsOrClearsOutlivesARestartOverTheSettings()
+    {
+        using var world = new E2eWorld(true, o =>
+        {
+            o.AnnouncementTitle = "设置里的公告";
+            o.AnnouncementContent = "来自配置文件。";
+        });
+        Assert.Equal("announcement set", world.Server.ExecuteAdmin("announce 停服维护|今晚十点维护一小时。"));
+        world.StopServer();
+        world.StartServerAgain();
+        var first = world.NewClient("announce-restart");
+        first.LogIn();
+        Assert.Equal(("停服维护", "今晚十点维护一小时。", false), first.Host.Announcement);
+
+        Assert.Equal("announcement cleared", world.Server.ExecuteAdmin("announce"));
+        world.StopServer();
+        world.StartServerAgain();
+        var second = world.NewClient("announce-cleared");
+        second.LogIn();
+        Assert.Null(second.Host.Announcement);
+    }
+
+    [Fact]
     public void OldClientVersionIsRefusedAndStaysOnTheWelcomeScreen()
     {
         using var world = new E2eWorld(false, o => o.MinClientVersion = "9.9.9");

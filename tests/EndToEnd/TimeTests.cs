@@ -33,23 +33,33 @@ public class TimeTests
     }
 
     [Fact]
-    public void CheckInOnEightDaysRunsTheSevenDayCycleOnce()
+    public void CheckInOnFifteenDaysRunsTheSevenDayCycleTwiceAndTheScreenShowsTheDayTheServerGives()
     {
         var (world, c, gd) = InHouse("check-in");
         using var _ = world;
         var days = new List<int>();
-        for (var day = 0; day < 8; day++)
+        for (var day = 0; day < 15; day++)
         {
+            // What the screen offers: the claimable day, with the days before it shown as taken.
+            var offered = gd.CheckInReward_NextDay;
+            Assert.False(c.Gdm.CheckInReward_ReceivedToday(gd));
+            Assert.Equal(offered - 1, gd.CheckInReward_CycleClaimed(false));
+            var reward = c.Tables.GetCheckInRewardInfo(offered)!;
             var stardust = gd.StarDust;
             var fragments = gd.Fragment;
+
             Assert.Equal(Code.Success, c.Call(cb => c.Req.ReqCheckInReward(gd, cb), "check-in day " + day));
-            Assert.True(gd.StarDust > stardust || gd.Fragment > fragments);
+            c.AssertInSync();
+            Assert.Equal(offered, gd.CheckInReward_Current);
+            Assert.Equal(offered, gd.CheckInReward_CycleClaimed(true));
+            Assert.Equal(reward.num, reward.type == CheckInRewardType.Fragment ? gd.Fragment - fragments : gd.StarDust - stardust);
             Assert.Equal(Code.AlreadyCheckInReward, c.Call(cb => c.Req.ReqCheckInReward(gd, cb), "again on day " + day));
+            c.AssertInSync();
             days.Add(gd.CheckInReward_Current);
             world.Advance(24L * 3600 * 1000, 60_000);
         }
 
-        Assert.Equal([1, 2, 3, 4, 5, 6, 7, 1], days);
+        Assert.Equal([1, 2, 3, 4, 5, 6, 7, 1, 2, 3, 4, 5, 6, 7, 1], days);
     }
 
     [Fact]

@@ -128,13 +128,29 @@ public sealed class GameClient : IDisposable
         {
             try
             {
-                return UiSnapshot.Parse(File.ReadAllText(path));
+                return Read(UiSnapshot.Parse(File.ReadAllText(path)));
             }
             catch (Exception e) when (attempt < 5 && e is IOException or JsonException)
             {
                 Thread.Sleep(50);
             }
         }
+    }
+
+    /// <summary>Every distinct text the walk has seen on screen so far.</summary>
+    public HashSet<string> TextsRead { get; } = new(StringComparer.Ordinal);
+
+    // Every snapshot is read as the player reads the screen: a table placeholder left unfilled fails the walk there.
+    private UiSnapshot Read(UiSnapshot snap)
+    {
+        foreach (var node in snap.Nodes)
+        {
+            if (node.Text is { } text && TextsRead.Add(text) && Velmora.Testing.ShownText.Placeholder(text) is { } placeholder)
+            {
+                throw new ClientFailure($"the screen shows {placeholder} at {node.Path}: \"{text}\"");
+            }
+        }
+        return snap;
     }
 
     /// <summary>Polls snapshots until the probe gives a value, or returns null when the time is up.</summary>

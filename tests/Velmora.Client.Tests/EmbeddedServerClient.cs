@@ -62,6 +62,25 @@ public sealed class EmbeddedServerClient : IDisposable
         return GameDriver.CurGameData!;
     }
 
+    /// <summary>
+    /// Logs in as the preview mode's player: the collection screens registered, the house shown, and every step of
+    /// the preview's set-up (crystals, pictures, lock states) acknowledged by the server.
+    /// </summary>
+    public GameData EnterAsPreviewPlayer()
+    {
+        ScreenTemplates.RegisterAll();
+        ScreenRequests.Current = new SessionScreenRequests();
+        var gd = EnterGame();
+        PumpUntil(() => UIManager.Instance.GetUIContent<SceneHouse>() is { IsShown: true }, "the house");
+        foreach (var step in PreviewPlayer.Build(Core))
+        {
+            PumpUntil(step.Done, step.What);
+            Assert.Null(step.Failure?.Invoke());
+        }
+
+        return gd;
+    }
+
     // Sockets complete on their own threads; frames are pumped until the condition holds, with a hard cap.
     public void PumpUntil(Func<bool> done, string what)
     {

@@ -29,10 +29,8 @@ public class ScreenFitTests
     [Fact]
     public void WideScreensMatchHeight()
     {
-        Assert.Equal(1f, ScreenFit.ScreenSpaceCamera(1080, 1920).Match);
-        var (match, size) = ScreenFit.Layout(1080, 1920);
+        var (match, size) = ScreenFit.ScreenSpaceCamera(1080, 1920);
         Assert.Equal(1f, match);
-        Assert.Null(size);
-        Assert.Equal(0f, ScreenFit.Layout(1080, 2340).Match);
+        Assert.Equal(new System.Numerics.Vector2(750f, 1334f), size);
     }
 }

@@ -1,4 +1,5 @@
 using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
 
 namespace Velmora.Client.Tests;
 
@@ -38,6 +39,37 @@ public class SharedScreenTests
             shell.Host.Step(1.0 / 60.0);
         }
         Assert.True(alphaAtSwap > 0.95f, "alpha at the swap: " + alphaAtSwap);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnAnnouncementClosesWithATapOnItsButtonWithOrWithoutTheCommunityButton(bool showBtn)
+    {
+        using var shell = new ShellFixture();
+        shell.Host.Step();
+        var popup = shell.UI.ShowUIContent<UINotificationPopup>(UIContentDefine.UINotificationPopup, LayerType.General)!;
+        popup.ShowData("公告", "今晚十点维护", showBtn);
+        shell.Host.Step();
+        Assert.True(popup.ConfirmBtn.Node.ActiveInHierarchy);
+        Assert.Equal(showBtn, popup.GroupBtn.Node.ActiveInHierarchy);
+
+        shell.Host.Input.Tap(shell.Host.ScreenPointOf(popup.ConfirmBtn.Node));
+        shell.Host.RunInput();
+        Assert.False(popup.IsShown);
+    }
+
+    [Fact]
+    public void AConfirmOnlyPopupCentresItsButtonAndAConfirmCancelOnePutsItBack()
+    {
+        using var shell = new ShellFixture();
+        shell.Host.Step();
+        var popup = UIExt.GeneralPopupConfirm(null, "提示", "只有一个按钮。", null, false)!;
+        float confirmOnly = RectTransform.Of(popup.ConfirmBtn.Node).AnchoredPosition.X;
+        UIExt.GeneralPopupConfirmCancel(null, "提示", "两个按钮。", null, null, false);
+        Assert.Equal(0f, confirmOnly);
+        Assert.True(RectTransform.Of(popup.ConfirmBtn.Node).AnchoredPosition.X > 0f);
+        Assert.True(popup.CancelBtn.Node.ActiveSelf);
     }
 
     [Fact]

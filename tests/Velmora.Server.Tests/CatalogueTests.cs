@@ -52,7 +52,7 @@ public class CatalogueTests
         Assert.Equal(Code.Success, rules.StartMeetingCurGuest(mine));
         AssertEqualCopies(rig, mine, "starting the meeting");
 
-        var last = mine.Meeting!.DialogID;
+        var last = WalkToStoryEnd(rig, c, rules, mine);
         Assert.Equal(Code.Success, rig.CallCode(c, NetMsgDefine.ReqMeetingGuestEnd, w => RequestCodec.WriteId(w, last)));
         rules.ShowDialog(mine, last);
         Assert.Equal(Code.Success, rules.MeetingGuestEnd(mine, last));
@@ -211,10 +211,11 @@ public class CatalogueTests
 
         // Another writer got there first: the server must not overwrite, and must not confirm.
         rig.Store.BumpVersion(account.AccountId);
-        var answered = false;
-        c.Request(NetMsgDefine.ReqHarvest, null, _ => answered = true);
+        HarvestReply? answer = null;
+        c.Request(NetMsgDefine.ReqHarvest, null, r => answer = RequestCodec.ReadHarvestReply(r));
         rig.UntilClosed(c, "session closed on a version mismatch");
-        Assert.False(answered);
+        Assert.NotNull(answer);
+        Assert.Equal(Code.Error, answer.Value.Code);
         Assert.Equal(GlobalConfig.HarvestMaxIntervel, RecordCodec.FromBytes(rig.Store.LoadRecord(account.AccountId)!.Data).harvestProgress);
     }
 
@@ -227,12 +228,52 @@ public class CatalogueTests
         GmRequests.Apply(rules, mine, GmRequests.GmFinishGuide, 0);
         Assert.Equal(Code.Success, rig.CallCode(c, NetMsgDefine.ReqBuyGuestSel, w => RequestCodec.WriteId(w, 202)));
         rules.BuyGuestSel(mine, 202);
-        var last = mine.Meeting!.DialogID;
+        var last = WalkToStoryEnd(rig, c, rules, mine);
 
         Assert.Equal(Code.Success, rig.CallCode(c, NetMsgDefine.ReqMeetingGuestEnd, w => RequestCodec.WriteId(w, last)));
         rules.ShowDialog(mine, last);
         rules.MeetingGuestEnd(mine, last);
         Assert.True(ClientRewardTip(rules, mine), "crystal 202 has choices");
         AssertEqualCopies(rig, mine, "the choice guide start");
+    }
+
+    /// <summary>
+    /// Walks the meeting as the dialog player does, taking the first choice of each entry (minor choices are told
+    /// to the server and applied to the client copy), and returns the entry the story ends on.
+    /// </summary>
+    private static int WalkToStoryEnd(ServerRig rig, TestClient c, GameDataManager rules, GameData mine)
+    {
+        var cm = ServerRig.Tables;
+        var id = mine.Meeting!.DialogID;
+        while (true)
+        {
+            var d = cm.GetDialogInfo(id)!;
+            if (string.IsNullOrEmpty(d.content))
+            {
+                return id;
+            }
+
+            if (d.Selections.Count > 0)
+            {
+                id = cm.GetDialogSelInfo(d.Selections[0])!.dialogid;
+            }
+            else if (d.Minor_Selections.Count > 0)
+            {
+                var minor = cm.GetDialogSelInfo(d.Minor_Selections[0])!;
+                Assert.Equal(Code.Success, rig.CallCode(c, NetMsgDefine.ReqSyncMinorSelectionInDialog,
+                    w => RequestCodec.WriteMinorSelection(w, new MinorSelectionRequest(minor.id, minor.dialogid))));
+                rules.ShowDialog(mine, minor.dialogid);
+                rules.SelMinorSelection(mine, mine.CurGuest!.ID, minor.id);
+                id = minor.dialogid;
+            }
+            else if (cm.GetDialogInfo(d.nextdialog) != null)
+            {
+                id = d.nextdialog;
+            }
+            else
+            {
+                return id;
+            }
+        }
     }
 }

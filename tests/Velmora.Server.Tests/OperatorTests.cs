@@ -111,7 +111,9 @@ public class OperatorTests
     [Fact]
     public void EmbeddedHostServesOnItsOwnThreadAndStopsCleanly()
     {
-        var host = GameServerHost.Start(new GameServerOptions { Port = 0, ChannelHashKey = "k", AnnouncementTitle = "t", AnnouncementContent = "c" });
+        // A folder of its own: with none the host opens the user's default store, which a test must not change.
+        var data = Path.Combine(Path.GetTempPath(), "velmora-host-" + Guid.NewGuid().ToString("N"));
+        var host = GameServerHost.Start(new GameServerOptions { Port = 0, Data = data, ChannelHashKey = "k", AnnouncementTitle = "t", AnnouncementContent = "c" });
         var c = new TestClient(host.EndPoint);
         try
         {
@@ -139,6 +141,8 @@ public class OperatorTests
         {
             host.Stop();
             c.Dispose();
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(data, true);
         }
     }
 }

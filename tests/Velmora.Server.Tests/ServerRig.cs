@@ -11,13 +11,14 @@ internal sealed class ServerRig : IDisposable
     private static CSVManager? tables;
     private readonly List<TestClient> _clients = [];
 
-    public ServerRig(Action<GameServerOptions>? configure = null, CSVManager? tablesOverride = null, IPlayerStore? store = null, ManualServerClock? clock = null)
+    public ServerRig(Action<GameServerOptions>? configure = null, CSVManager? tablesOverride = null, IPlayerStore? store = null, ManualServerClock? clock = null,
+        Microsoft.Extensions.Logging.ILoggerFactory? logs = null)
     {
         Options = new GameServerOptions { Port = 0, Dev = true, ChannelHashKey = "test-key" };
         configure?.Invoke(Options);
         AnyStore = store ?? Store;
         Clock = clock ?? new ManualServerClock(Start);
-        Server = new GameServer(Options, AnyStore, Clock, null, tablesOverride ?? Tables);
+        Server = new GameServer(Options, AnyStore, Clock, logs, tablesOverride ?? Tables);
         Server.Start();
     }
 
@@ -112,6 +113,20 @@ internal sealed class ServerRig : IDisposable
 
     public Code ReLogin(TestClient c, string? uid) =>
         RequestCodec.ReadCode(Call(c, NetMsgDefine.ReqReLogin, w => RequestCodec.WriteReLogin(w, new ReLoginRequest("0.9.2", uid))));
+
+    /// <summary>
+    /// Sends what the clients queued and gives the bytes a moment to arrive, so that the server's next
+    /// frame reads them all together.
+    /// </summary>
+    public static void LandTogether(params TestClient[] clients)
+    {
+        foreach (var c in clients)
+        {
+            c.Net.Peer.ProcessDoSend();
+        }
+
+        Thread.Sleep(100);
+    }
 
     /// <summary>Pumps until the client's connection is gone.</summary>
     public void UntilClosed(TestClient c, string what) => Pump(() => c.Closed, what);

@@ -30,12 +30,31 @@ public static class Program
         // The tables lie directly in the folder, so the "Configs/" of each resource path is dropped.
         var source = new FolderSource(folder);
         IReadOnlyList<ContentFinding> findings = new ContentChecker(assets == null ? null : new GeneratedAssetCatalog(assets)).Check(source);
+        if (!findings.Any(f => f.Line == 0 && f.Message.Contains("table file is missing", StringComparison.Ordinal)))
+        {
+            PrintStories(source);
+        }
         foreach (ContentFinding finding in findings)
         {
             Console.WriteLine(Path.Combine(folder, finding.File) + finding.ToString()[finding.File.Length..]);
         }
         Console.WriteLine(findings.Count == 0 ? $"{folder}: no findings" : $"{findings.Count} finding(s)");
         return findings.Count == 0 ? 0 : 1;
+    }
+
+    // Each guest's major choices: the fewest lines a branch reads, how many the other branches lack, and its ending picture.
+    private static void PrintStories(ITextAssetSource source)
+    {
+        var tables = new CSVManager(source);
+        try
+        {
+            tables.LoadCfg();
+        }
+        catch (CsvLoadException)
+        {
+            return;
+        }
+        Console.Write(StoryShape.Describe(StoryShape.Of(tables)));
     }
 
     private sealed class FolderSource(string folder) : ITextAssetSource

@@ -96,7 +96,8 @@ public static class HouseHudRules
 
     public static int CatGrassCountdownMs(int harvestProgress) => Math.Max(GrowthMs - harvestProgress, 0);
 
-    public static string CatGrassInfoTimer(int harvestProgress) => Clock(harvestProgress / 1000);
+    /// <summary>The growth so far; once ripe the line says so, since a full 24:00:00 read like a countdown still running.</summary>
+    public static string CatGrassInfoTimer(int harvestProgress) => harvestProgress >= GrowthMs ? RipeText : Clock(harvestProgress / 1000);
 
     public static string CatGrassInfoUnits(int harvestProgress) =>
         (harvestProgress / GrowthUnitMs).ToString(CultureInfo.InvariantCulture) + "/" + GrowthUnits.ToString(CultureInfo.InvariantCulture);

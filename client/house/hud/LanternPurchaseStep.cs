@@ -6,4 +6,5 @@ public enum LanternPurchaseStep
     AlreadyHung = 1,
     Confirm = 2,
     Ignore = 3,
+    NoGuest = 4,
 }

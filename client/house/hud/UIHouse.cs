@@ -187,10 +187,15 @@ public sealed partial class UIHouse : UIContent
 
     public void OnEnterIdleMode() => BtnSet.SetActive(true);
 
+    /// <summary>
+    /// The bubble's tail on the speaker's anchor. Its side follows where the speaker stands on screen rather than the
+    /// figure's own setting, which pushed bubbles of figures near an edge off the screen.
+    /// </summary>
     public void CharacterTalk(Vector2 position, bool leftCorner, string content, bool autoHide)
     {
-        TalkBubble.Talk(content, leftCorner, autoHide, SceneHouse.Instance is { } house ? house.CharectersStopTalk : null);
-        RectTransform.Of(TalkBubble.Node).AnchoredPosition = WorldToCanvas(position);
+        var centre = TalkBubble.Layout(WorldToCanvas(position), GameDriver.StandardWidth, out bool side);
+        TalkBubble.Talk(content, side, autoHide, SceneHouse.Instance is { } house ? house.CharectersStopTalk : null);
+        RectTransform.Of(TalkBubble.Node).AnchoredPosition = centre;
     }
 
     public void HideTalkBubble() => TalkBubble.Node.SetActive(false);

@@ -97,6 +97,9 @@ public sealed class UILanternInfo : UIContent
                 Host.ShowTip(LanternPurchase.Hung);
                 Host.PlaySound(SoundWrong);
                 return;
+            case LanternPurchaseStep.NoGuest:
+                ReportNoGuest(p, info);
+                return;
             case LanternPurchaseStep.Confirm:
                 Host.ShowConfirmCancel(LanternPurchase.ConfirmTitle, confirmText!, BuyLantern);
                 return;
@@ -106,7 +109,7 @@ public sealed class UILanternInfo : UIContent
         }
     }
 
-    /// <summary>The price check, then the request; a failed purchase reads as a shortfall.</summary>
+    /// <summary>The price check, then the request; a refusal says why, a shortfall only when the server says so.</summary>
     public void BuyLantern()
     {
         if (Host.Player is not { } p || CurInfo is not { } info)
@@ -126,11 +129,26 @@ public sealed class UILanternInfo : UIContent
                 Host.HideLanternScreens();
                 Host.PlaySound(SoundPurchase);
             }
-            else
+            else if (code is Code.LackOfStardust or Code.LackOfFragment)
             {
                 ReportShort(info);
             }
+            else if (code == Code.NoGuestToCome)
+            {
+                ReportNoGuest(p, info);
+            }
+            else
+            {
+                Host.ShowErrorCode(code);
+                Host.PlaySound(SoundWrong);
+            }
         });
+    }
+
+    private void ReportNoGuest(GameData p, LanternInfo info)
+    {
+        Host.ShowNotice(LanternPurchase.ConfirmTitle, LanternPurchase.NoGuestText(p, info, Host.Tables));
+        Host.PlaySound(SoundWrong);
     }
 
     private void ReportShort(LanternInfo info)

@@ -176,6 +176,8 @@ public sealed class ShellHouseHost : IHouseHost
     public void ShowConfirmCancel(string title, string content, Action onConfirm) =>
         UIExt.GeneralPopupConfirmCancel(null, title, content, onConfirm, null, false);
 
+    public void ShowNotice(string title, string content) => UIExt.GeneralPopupConfirm(null, title, content, null, false);
+
     public void HideGeneralLayer() => UI.HideContentInCanvas(LayerType.General);
 
     public bool CheckInReceivedToday() => Player is { } p && Rules.CheckInReward_ReceivedToday(p);
@@ -202,12 +204,13 @@ public sealed class ShellHouseHost : IHouseHost
         return true;
     }
 
+    /// <summary>The tip canvas is laid out in reference pixels from the screen's middle: the world point is moved there.</summary>
     public void SpawnTouchEffect(Vector2 world)
     {
         var effect = UI.LoadUIContent<TouchEffect>(UIContentDefine.TouchEffect, UI.TipCanvas);
         if (effect is not null)
         {
-            effect.Node.Position = world;
+            Velmora.Engine.UI.RectTransform.Of(effect.Node).AnchoredPosition = HouseScreenTemplates.WorldToReference(world);
         }
     }
 }

@@ -58,8 +58,8 @@ public static class HouseSceneTemplate
             }
         }
         var guestRoot = root.AddChild("GuestAnis");
-        Figure<SpineAni>(host, guestRoot, AniNameDefine.Position_AdultGuest, HouseLayout.Guest, HouseFigures.Load(host, HouseFigures.AdultGuest), 21);
-        Figure<SpineAni>(host, guestRoot, AniNameDefine.Position_ChildGuest, HouseLayout.Guest, HouseFigures.Load(host, HouseFigures.ChildGuest), 21);
+        Figure<SpineAni>(host, guestRoot, AniNameDefine.Position_AdultGuest, HouseLayout.AdultGuest, HouseFigures.Load(host, HouseFigures.AdultGuest), 21);
+        Figure<SpineAni>(host, guestRoot, AniNameDefine.Position_ChildGuest, HouseLayout.ChildGuest, HouseFigures.Load(host, HouseFigures.ChildGuest), 21);
 
         house.CatGrassAni = Figure<CatGrassAni>(host, root, "CatGrass", HouseLayout.CatGrass, HouseFigures.Load(host, HouseFigures.CatGrass), 23);
         var lightAt = HouseLayout.GrassLight - HouseLayout.CatGrass;
@@ -74,9 +74,11 @@ public static class HouseSceneTemplate
         house.CurtainAni = Figure(root, "CurtainAni", HouseLayout.Curtain, HouseFigures.Load(host, HouseFigures.Curtain), 13);
         var illustration = root.AddChild("Illustration");
         illustration.LocalPosition = HouseLayout.Frame;
-        // Stretched to the frame's opening, whatever the picture's own size.
-        house.IllustrationSprite = illustration.AddBehaviour(new SpriteRenderer { Size = new Vector2(2.9f, 2.15f), DrawMode = SpriteDrawMode.Sliced, SortingOrder = 11 });
+        // The dream pictures are 16:9: drawn at that shape in the frame's window (the frame's mat fills the opening around
+        // it) rather than squeezed to the opening; the tap area stays the whole opening.
+        house.IllustrationSprite = illustration.AddBehaviour(new SpriteRenderer { Size = new Vector2(2.9f, 2.9f * 9f / 16f), DrawMode = SpriteDrawMode.Sliced, SortingOrder = 11 });
         illustration.AddBehaviour(new BoxCollider2D { Size = new Vector2(2.9f, 2.15f) });
+        TapSound(illustration, SEDefine.SE_Click);
         Picture(host, root, "Frame", "UI/Scene/Frame", HouseLayout.Frame, 0.48f, 12);
         house.Illustration = illustration;
 
@@ -132,10 +134,46 @@ public static class HouseSceneTemplate
         cloud.Node.AddBehaviour(new TweenMoveXAni { LeftX = -9f, RightX = 9f, StartX = HouseLayout.DriftCloud.X, Speed = 0.15f, ToRight = true });
         var drifter = Picture(host, root, "Firefly", "UI/Scene/DriftStar", new Vector2(0f, 1.8f), 0.5f, 31);
         drifter.Node.AddBehaviour(new TweenMoveXAni { LeftX = -8f, RightX = 8f, StartX = 1f, Speed = 0.4f, ToRight = true });
-        Picture(host, root, "PropTeapot", "UI/Scene/PropTeapot", HouseLayout.PropTeapot, 1f, 6);
-        Picture(host, root, "PropGlobe", "UI/Scene/PropGlobe", HouseLayout.PropGlobe, 1f, 6);
-        Picture(host, root, "PropMusicBox", "UI/Scene/PropMusicBox", HouseLayout.PropMusicBox, 1f, 6);
+        TouchableProp(host, root, "PropTeapot", HouseLayout.PropTeapot, Hop());
+        TouchableProp(host, root, "PropGlobe", HouseLayout.PropGlobe, Spin());
+        TouchableProp(host, root, "PropMusicBox", HouseLayout.PropMusicBox, Hop());
     }
+
+    public const string PropClip = "touched";
+
+    /// <summary>A prop that answers a touch with a short motion of its own; its tap area is its picture.</summary>
+    private static ClickSpriteToUAni TouchableProp(IHouseHost host, Node root, string name, Vector2 at, AnimationClip clip)
+    {
+        var picture = Picture(host, root, name, "UI/Scene/" + name, at, 1f, 6);
+        var size = picture.Sprite is { } sprite ? sprite.PixelSize / sprite.PixelsPerUnit : new Vector2(1.4f, 1.4f);
+        picture.Node.AddBehaviour(new BoxCollider2D { Size = size });
+        TapSound(picture.Node, SEDefine.SE_Click);
+        var uani = picture.Node.AddBehaviour<Velmora.Engine.Motion.Animation>();
+        uani.AddClip(clip);
+        // The behaviour binds its touch when it wakes.
+        return picture.Node.AddBehaviour(new ClickSpriteToUAni { Host = host, UAni = uani, ClipName = PropClip });
+    }
+
+    /// <summary>A little jump with a squash on landing (teapot, music box).</summary>
+    private static AnimationClip Hop()
+    {
+        var clip = new AnimationClip(PropClip);
+        clip.Track("", ClipProperty.ScaleX).Key(0f, 1f).Key(0.1f, 1.12f).Key(0.3f, 0.94f).Key(0.45f, 1.04f).Key(0.6f, 1f);
+        clip.Track("", ClipProperty.ScaleY).Key(0f, 1f).Key(0.1f, 0.88f).Key(0.3f, 1.08f).Key(0.45f, 0.97f).Key(0.6f, 1f);
+        clip.Track("", ClipProperty.Rotation).Key(0f, 0f).Key(0.15f, -6f).Key(0.3f, 5f).Key(0.45f, -2f).Key(0.6f, 0f);
+        return clip;
+    }
+
+    /// <summary>The globe rocks on its stand.</summary>
+    private static AnimationClip Spin()
+    {
+        var clip = new AnimationClip(PropClip);
+        clip.Track("", ClipProperty.Rotation).Key(0f, 0f).Key(0.2f, 12f).Key(0.45f, -9f).Key(0.7f, 4f).Key(0.9f, 0f);
+        return clip;
+    }
+
+    /// <summary>The click sound a touch on the object plays: it is chosen by the object's tag when the touch is bound.</summary>
+    private static void TapSound(Node node, string tag) => ClickEventHandler.Get(node).Tag = tag;
 
     /// <summary>A generated picture in the room at its natural size times the scale (nothing drawn when the art is missing).</summary>
     private static SpriteRenderer Picture(IHouseHost host, Node parent, string name, string path, Vector2 at, float scale, int order)
@@ -164,6 +202,7 @@ public static class HouseSceneTemplate
     {
         var renderer = Figure(parent, name, at, data, order);
         renderer.Node.AddBehaviour(new PolygonCollider2D());
+        TapSound(renderer.Node, SEDefine.SE_Click);
         var bubble = renderer.Node.AddChild("TalkBubbleAttachment");
         bubble.LocalPosition = new Vector2(0f, data.FindBone("root") is null ? 1.6f : 1.8f);
         var ani = renderer.Node.AddBehaviour(new T { Host = host, Ani = renderer, TalkBubbleAttachment = bubble });
@@ -180,6 +219,7 @@ public static class HouseSceneTemplate
         node.LocalPosition = HouseLayout.Lantern;
         var ani = node.AddBehaviour(new FigureRenderer { SortingOrder = 15 });
         var collider = node.AddBehaviour(new PolygonCollider2D());
+        TapSound(node, SEDefine.SE_Lantern);
         // The guide points at the lantern's body, which hangs below the hook the node stands on.
         var pos = node.AddChild("Pos");
         pos.LocalPosition = new Vector2(0f, -1.1f);
@@ -197,10 +237,12 @@ public static class HouseSceneTemplate
     private static ScrollAni Scroll(IHouseHost host, Node root)
     {
         var ani = Figure(root, "ScrollAni", HouseLayout.Scroll, HouseFigures.Load(host, HouseFigures.Scroll), 14);
-        // The node stands at the book's middle, where the guide's pointer lands; the collider covers the book around it.
+        // The node stands at the book's middle, where the guide's pointer lands; the collider covers the whole drawn
+        // book (240 x 150 skeleton pixels standing 70 above the figure's foot, as it bobs and tilts).
         var scroll = ani.Node.AddChild("Scroll");
-        scroll.LocalPosition = new Vector2(0f, 0.6f);
-        scroll.AddBehaviour(new BoxCollider2D { Size = new Vector2(1.8f, 1.2f) });
+        scroll.LocalPosition = new Vector2(0.05f, 1.07f);
+        scroll.AddBehaviour(new BoxCollider2D { Size = new Vector2(2.6f, 1.6f) });
+        TapSound(scroll, SEDefine.SE_Evelope);
         var timer = ani.Node.AddBehaviour<UITimer>();
         return ani.Node.AddBehaviour(new ScrollAni { Host = host, Ani = ani, Scroll = scroll, UITimer = timer });
     }

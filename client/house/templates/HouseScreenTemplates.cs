@@ -32,12 +32,11 @@ public static class HouseScreenTemplates
         return node;
     }
 
-    /// <summary>A round HUD icon that darkens a little while pressed.</summary>
-    // World units to reference pixels from the centre, through the main camera's position.
-    private static Vector2 WorldToReference(Vector2 world)
+    /// <summary>World units to reference pixels from the screen's middle, through the main camera's position.</summary>
+    public static Vector2 WorldToReference(Vector2 world)
     {
         var camera = GameDriver.Instance?.EventSystem.MainCamera?.Node.Position ?? Vector2.Zero;
-        return (world - camera) * GameDriver.PixelsPerUnit + new Vector2(0f, 80f);
+        return (world - camera) * GameDriver.PixelsPerUnit;
     }
 
     public static Node UIItem(IHouseHost host)
@@ -197,13 +196,18 @@ public static class HouseScreenTemplates
         return node;
     }
 
-    /// <summary>The touch mark: the "TouchEffect" skeleton playing "touch" once.</summary>
+    /// <summary>How much larger than its skeleton the touch mark is drawn on the canvas, so a fingertip does not hide it.</summary>
+    public const float TouchEffectScale = 1.6f;
+
+    /// <summary>The touch mark: the "TouchEffect" skeleton playing "touch" once, drawn on the tip canvas over everything.</summary>
     public static Node TouchEffect(IHouseHost host)
     {
         var node = new Node(Client.TouchEffect.ContentId);
+        RectTransform.Of(node).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        node.LocalScale = new Vector2(TouchEffectScale, TouchEffectScale);
         var figure = new Velmora.Engine.Skeleton.SkeletonFigure(HouseFigures.Load(host, HouseFigures.TouchEffect));
         figure.State.TrySetAnimation(0, "touch", false, host.Log);
-        node.AddBehaviour(new Velmora.Engine.Skeleton.FigureRenderer { Figure = figure, SortingOrder = 100 });
+        node.AddBehaviour(new Velmora.Engine.Skeleton.FigureGraphic { Figure = figure, RaycastTarget = false });
         node.AddBehaviour<TouchEffect>();
         return node;
     }

@@ -11,7 +11,7 @@ public sealed class UICollectionSet : UIContent
 {
     public const string SaveKey = "Collection/UICollectionSet";
     public const string NotGotTip = "还未获得该结晶";
-    public const string BusyTip = "正在接待客人，无法使用此功能";
+    public const string BusyTip = SecondChance.BusyTip;
     public const string UnlockTitle = "解锁";
     public const string UnlockFormat = "未激活该选项剧情，是否花费{0}星辰币，获得重新选择的机会";
 
@@ -185,13 +185,7 @@ public sealed class UICollectionSet : UIContent
         {
             return;
         }
-        if (gd.CurGuest is not null)
-        {
-            UIExt.ShowGeneralTip(BusyTip);
-            return;
-        }
-        // A refusal changes nothing here; on Success the rule charges and sends the guest back.
-        ScreenRequests.Current.ReqBuyGuestSel(gd, CollectionRules.SelectionOwnerCollection(cm, id), null);
+        SecondChance.Buy(gd, CollectionRules.SelectionOwnerCollection(cm, id), ScreenRequests.Current.ReqBuyGuestSel, null);
     }
 
     protected override void Update()

@@ -63,8 +63,9 @@ public sealed class UIRepeatCollectionReward : UIContent
         c.AddParameter(AdTrigger, AnimatorParameterType.Trigger);
         c.AddState("Idle").TransitionTo(NormalState).When(NormalTrigger);
         c.GetState("Idle")!.TransitionTo(AdState).When(AdTrigger);
-        c.AddState(NormalState, FlyUp(NormalState, "NormalAniObj")).TransitionTo("End").AfterExitTime(1f);
-        c.AddState(AdState, FlyUp(AdState, "AdAniObj")).TransitionTo("End").AfterExitTime(1f);
+        // The two conversions report their exit through the state relay to the screen's state events.
+        c.AddState(NormalState, FlyUp(NormalState, "NormalAniObj")).AddBehaviour(new AnimStateEventRelay()).TransitionTo("End").AfterExitTime(1f);
+        c.AddState(AdState, FlyUp(AdState, "AdAniObj")).AddBehaviour(new AnimStateEventRelay()).TransitionTo("End").AfterExitTime(1f);
         c.AddState("End");
         return c;
     }
@@ -81,10 +82,8 @@ public sealed class UIRepeatCollectionReward : UIContent
     {
         NormalGetBtn.AddClickOp(ClickNormalGet, true);
         AdGetBtn.AddClickOp(ClickAdGet, true);
-        AniContentAnimator.StateExited += OnAniStateExited;
+        AnimatorStateBehaviour.Regist(AniContentAnimator, AnimatorStateBehaviour.StateType.OnStateExit, OnAniStateExited);
     }
-
-    protected override void OnDestroy() => AniContentAnimator.StateExited -= OnAniStateExited;
 
     public void ShowData(int id)
     {
@@ -98,6 +97,7 @@ public sealed class UIRepeatCollectionReward : UIContent
         Icon.Sprite = info is null ? null : ResManager.Instance.LoadCollectionIcon(info.texture);
         RepeatName.Value = info?.name ?? "";
         AniContentAnimator.Play("Idle");
+        SKAni.Node.SetActive(true);
         SKAni.Play(_onBurstEnd);
     }
 
@@ -127,25 +127,35 @@ public sealed class UIRepeatCollectionReward : UIContent
         {
             return;
         }
-        ScreenRequests.Current.ReqTransRepeatCollection_Ad(gd, CurID, code =>
+        // The double fragment is earned by watching the advert; one that gives no reward asks for nothing.
+        DesktopAdverts.Instance.ShowRewardedAd(rewarded =>
         {
-            if (code == Code.Success)
+            if (!rewarded)
             {
-                PlayConversion(AdAniObj, AdTrigger);
+                return;
             }
+            ScreenRequests.Current.ReqTransRepeatCollection_Ad(gd, CurID, code =>
+            {
+                if (code == Code.Success)
+                {
+                    PlayConversion(AdAniObj, AdTrigger);
+                }
+            });
         });
     }
 
     private void PlayConversion(Node shown, string trigger)
     {
+        // The crystal's star burst goes with the crystal: left on, its star sat over the flying fragment count.
         GetRepeatObj.SetActive(false);
+        SKAni.Node.SetActive(false);
         NormalAniObj.SetActive(shown == NormalAniObj);
         AdAniObj.SetActive(shown == AdAniObj);
         AniContent.SetActive(true);
         AniContentAnimator.SetTrigger(trigger);
     }
 
-    private void OnAniStateExited(Animator animator, AnimatorState state)
+    private void OnAniStateExited(AnimatorState state, int layer)
     {
         if (state.Name == NormalState || state.Name == AdState)
         {

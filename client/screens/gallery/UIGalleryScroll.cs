@@ -130,5 +130,10 @@ public sealed class UIGalleryScroll : UIContent
         {
             UIManager.Instance.ShowUIContent<UICollectionSet>(UIContentDefine.UICollectionSet, LayerType.General)?.ShowData(themeid);
         }
+        else if (CSVManager.Instance?.GetThemeInfo(themeid) is { } theme)
+        {
+            // A locked tile says why it does not open, instead of ignoring the tap.
+            UIManager.Instance.ShowUIContent<LockColletionTip>(UIContentDefine.LockColletionTip, LayerType.General)?.ShowData(theme);
+        }
     }
 }

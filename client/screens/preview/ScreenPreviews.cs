@@ -70,9 +70,17 @@ public static class ScreenPreviews
         new("congrats", (_, _) => Show<UICongrats>(UIContentDefine.UICongrats), Always),
     ];
 
+    /// <summary>The previews a "--preview" name stands for: all screens, the house's staging, or one by name.</summary>
+    public static IReadOnlyList<Preview> Expand(string name) => name switch
+    {
+        All => Screens,
+        HouseStaging.All => HouseStaging.Previews,
+        _ => Find(name) is { } one ? [one] : [],
+    };
+
     public static Preview? Find(string name)
     {
-        foreach (var preview in Screens)
+        foreach (var preview in Screens.Concat(HouseStaging.Previews))
         {
             if (preview.Name == name)
             {

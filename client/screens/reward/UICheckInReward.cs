@@ -9,10 +9,14 @@ namespace Velmora.Client;
 public sealed class UICheckInReward : UIContent
 {
     public const string RewardTitle = "获得奖励";
+    public const string ClaimedCaption = "今日已签到";
+    public const string ClaimedTip = "今天的奖励已经领过了，明天再来吧";
 
     public List<CheckInRewardIcon> CheckInRewardIcons { get; } = new();
     public TButton BgBtn { get; private set; } = null!;
     public TButton RewardBtn { get; private set; } = null!;
+    /// <summary>Stands where the claim button was once today is claimed: grey, and a tap only says when to come back.</summary>
+    public TButton ClaimedBtn { get; private set; } = null!;
     public Node IconList { get; private set; } = null!;
     public CheckInRewardInfo? m_Info { get; private set; }
 
@@ -30,6 +34,8 @@ public sealed class UICheckInReward : UIContent
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 3;
         screen.RewardBtn = ViewKit.ArtButton(panel, "RewardBtn", new Vector2(0f, -440f), new Vector2(300f, 100f), "签到", ViewKit.Look.Yellow);
+        screen.ClaimedBtn = ViewKit.ArtButton(panel, "ClaimedBtn", new Vector2(0f, -440f), new Vector2(300f, 100f), ClaimedCaption, ViewKit.Look.Grey);
+        screen.ClaimedBtn.Node.SetActive(false);
         return node;
     }
 
@@ -37,6 +43,7 @@ public sealed class UICheckInReward : UIContent
     {
         BgBtn.AddClickOp(Close, true);
         RewardBtn.AddClickOp(ClickReward, true);
+        ClaimedBtn.AddClickOp(static () => UIExt.ShowGeneralTip(ClaimedTip), true);
         InitContent();
     }
 
@@ -85,7 +92,7 @@ public sealed class UICheckInReward : UIContent
             }
         }
         RefreshContent();
-        m_Info = GameDriver.CurGameData is { } gd ? cm?.GetCheckInRewardInfo(gd.CheckInReward_Current + 1) : null;
+        m_Info = GameDriver.CurGameData is { } gd ? cm?.GetCheckInRewardInfo(gd.CheckInReward_NextDay) : null;
     }
 
     public void RefreshContent()
@@ -96,10 +103,13 @@ public sealed class UICheckInReward : UIContent
             return;
         }
         bool received = GameDriver.Instance is { } driver && gd.CheckInReward_ReceivedToday(driver.NetDateTime);
+        int claimed = gd.CheckInReward_CycleClaimed(received);
         for (int i = 0; i < CheckInRewardIcons.Count; i++)
         {
-            CheckInRewardIcons[i].RefrestState(GetState(gd.CheckInReward_Current, received, i));
+            CheckInRewardIcons[i].RefrestState(GetState(claimed, received, i));
         }
+        RewardBtn.Node.SetActive(!received);
+        ClaimedBtn.Node.SetActive(received);
     }
 
     /// <summary>A finished cycle (current back at 0, today taken) shows every slot taken.</summary>

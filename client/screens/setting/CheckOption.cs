@@ -19,7 +19,9 @@ public sealed class CheckOption : Behaviour
         ViewKit.Label(node, "Caption", new Vector2(-100f, 0f), new Vector2(300f, 70f), caption, 32f, ViewKit.Ink, TextAnchor.MiddleLeft);
         // Drawn as a switch: the off picture, with the on picture laid over it as the mark.
         option.CheckBtn = ScreenKit.IconButton(node, "CheckBtn", new Vector2(229f, 0f), 110f, "UI/Common/Toggle");
-        var mark = ViewKit.Picture(option.CheckBtn.Node, "CheckMarkObj", Vector2.Zero, new Vector2(110f, 110f), "UI/Common/ToggleOn");
+        // The switch is wider than tall: its touch area keeps to its own row, off the stepper buttons below.
+        RectTransform.Of(option.CheckBtn.Node).SizeDelta = new Vector2(110f, 80f);
+        var mark = ViewKit.Picture(option.CheckBtn.Node, "CheckMarkObj", Vector2.Zero, new Vector2(110f, 80f), "UI/Common/ToggleOn");
         mark.PreserveAspect = true;
         mark.RaycastTarget = false;
         option.CheckMarkObj = mark.Node;

@@ -43,7 +43,8 @@ public sealed partial class UISetting
         s.CloseBtn = ScreenKit.CloseButton(w, new Vector2(270f, 500f));
         s.UserNameText = ViewKit.Label(w, "UserNameText", new Vector2(-120f, 430f), new Vector2(300f, 50f), "", 32f, ViewKit.Ink, TextAnchor.MiddleLeft);
         s.UIDText = ViewKit.Label(w, "UIDText", new Vector2(0f, 370f), new Vector2(600f, 40f), "", 24f, ViewKit.WoodDark);
-        s.LogOutBtn = ViewKit.ArtButton(w, "LogOutBtn", new Vector2(185f, 430f), new Vector2(200f, 76f), "登出", ViewKit.Look.Blue, fontSize: 30f);
+        // Below the close button's corner, so neither covers the other.
+        s.LogOutBtn = ViewKit.ArtButton(w, "LogOutBtn", new Vector2(185f, 418f), new Vector2(200f, 76f), "登出", ViewKit.Look.Blue, fontSize: 30f);
         s.UpdateAccountBtn = ViewKit.ArtButton(w, "UpdateAccountBtn", new Vector2(185f, 350f), new Vector2(200f, 76f), "升级账号", ViewKit.Look.Blue, fontSize: 30f);
         s.BGMControll = CheckOption.Build(w, "BGMControll", new Vector2(0f, 280f), "音乐");
         (s.BGMDownBtn, s.BGMValueText, s.BGMUpBtn) = Stepper(w, "BGMVolume", new Vector2(0f, 200f), "音乐音量");

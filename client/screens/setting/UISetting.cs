@@ -12,6 +12,7 @@ public sealed partial class UISetting : UIContent
     public const string GuestName = "游客";
     public const string LogoutTitle = "登出";
     public const string LogoutContent = "是否登出当前账号";
+    public const string HelpPageName = "客服页面";
 
     private readonly Action _onSetCurUser;
     private GameDriver? _subscribed;
@@ -29,8 +30,8 @@ public sealed partial class UISetting : UIContent
         BgBtn.AddClickOp(() => Node.SetActive(false), true);
         CloseBtn.AddClickOp(() => Node.SetActive(false), true);
         HelpPopupBgBtn.AddClickOp(() => HelpPopupObj.SetActive(false), true);
-        PrivacyBtn.AddClickOp(static () => UIPrivacy.OpenPage("privacy"), true);
-        TermsOfServiceBtn.AddClickOp(static () => UIPrivacy.OpenPage("terms"), true);
+        PrivacyBtn.AddClickOp(static () => UIPrivacy.OpenPageOrSay(UIPrivacy.PrivacyPage), true);
+        TermsOfServiceBtn.AddClickOp(static () => UIPrivacy.OpenPageOrSay(UIPrivacy.TermsPage), true);
         BGMControll.Action_ClickCheckBtn = OnClickBGM;
         SEControll.Action_ClickCheckBtn = OnClickSE;
         WindowControll.Action_ClickCheckBtn = OnClickWindow;
@@ -139,7 +140,10 @@ public sealed partial class UISetting : UIContent
             HelpPopupObj.SetActive(true);
             return;
         }
-        sdk.OpenCustomerService(GameDriver.CurGameData?.MyUID);
+        if (!sdk.OpenCustomerService(GameDriver.CurGameData?.MyUID))
+        {
+            UIExt.ShowGeneralTip(string.Format(UIPrivacy.CannotOpenFormat, HelpPageName));
+        }
     }
 
     private void ClickLogOut() =>

@@ -56,7 +56,7 @@ public sealed class LaunchOptions
                     break;
                 case "--preview":
                     string? name = Next();
-                    if (name == ScreenPreviews.All || name is not null && ScreenPreviews.Find(name) is not null)
+                    if (name is not null && ScreenPreviews.Expand(name).Count > 0)
                     {
                         o.Previews.Add(name);
                     }

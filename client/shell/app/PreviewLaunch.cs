@@ -21,7 +21,7 @@ public sealed class PreviewLaunch : IDisposable
     /// <summary>With a folder, the house is saved under this name before the first screen opens.</summary>
     public const string HouseShot = "house";
 
-    private readonly IReadOnlyList<ScreenPreviews.Preview> _previews;
+    private readonly IReadOnlyList<string> _names;
     private readonly string? _shotFolder;
     private readonly ErrorCountingLog _errors;
     private readonly string _home;
@@ -36,12 +36,7 @@ public sealed class PreviewLaunch : IDisposable
 
     public PreviewLaunch(IReadOnlyList<string> names, string? shotFolder, ErrorCountingLog errors)
     {
-        var previews = new List<ScreenPreviews.Preview>();
-        foreach (string name in names)
-        {
-            previews.AddRange(name == ScreenPreviews.All ? ScreenPreviews.Screens : [ScreenPreviews.Find(name)!]);
-        }
-        _previews = previews;
+        _names = names;
         _shotFolder = shotFolder is null ? null : Path.GetFullPath(shotFolder);
         _errors = errors;
         // Each run starts from a new account whose files go when it ends, so a preview never touches a real player.
@@ -133,7 +128,13 @@ public sealed class PreviewLaunch : IDisposable
             // The house alone, as the screens find it: a screen that did not open would look just like this.
             yield return Screenshot(HouseShot);
         }
-        foreach (var preview in _previews)
+        // Expanded once logged in: some previews are made from the loaded tables.
+        var previews = new List<ScreenPreviews.Preview>();
+        foreach (string name in _names)
+        {
+            previews.AddRange(ScreenPreviews.Expand(name));
+        }
+        foreach (var preview in previews)
         {
             ScreenPreviews.HideOpened();
             var content = preview.Open(gd, tables);

@@ -61,7 +61,7 @@ public sealed class DesktopChannel : IChannelSdkApi
 
     public void ReportNewRole(string? uid) => _log.Write(LogLevel.Info, "new role reported to the desktop channel");
 
-    public void OpenCustomerService(string serverName, string roleId) => OpenPage("service.html");
+    public bool OpenCustomerService(string serverName, string roleId) => OpenPage("service.html");
 
     public void Exit() => _listener?.OnExitSuccess();
 
@@ -94,6 +94,8 @@ public sealed class DesktopChannel : IChannelSdkApi
         return OpenFile(path);
     }
 
+    private const int OpenerWaitMs = 500;
+
     private static bool OpenWithDesktop(string path)
     {
         try
@@ -102,7 +104,13 @@ public sealed class DesktopChannel : IChannelSdkApi
                 ? new ProcessStartInfo("xdg-open") { ArgumentList = { path }, UseShellExecute = false }
                 : new ProcessStartInfo(path) { UseShellExecute = true };
             using var process = Process.Start(start);
-            return process is not null;
+            if (process is null)
+            {
+                return false;
+            }
+            // The opener hands the page over and ends at once; one that ends with an error found nothing to show
+            // it with. One still running after a moment is taken as showing the page.
+            return !process.WaitForExit(OpenerWaitMs) || process.ExitCode == 0;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {

@@ -16,8 +16,21 @@ public sealed class UIPrivacy : UIContent
     public TButton PrivacyBtn { get; private set; } = null!;
     public TButton TermsBtn { get; private set; } = null!;
 
-    /// <summary>Opens a bundled page by name ("privacy" or "terms"); set by the program.</summary>
-    public static Action<string> OpenPage { get; set; } = static _ => { };
+    /// <summary>Opens a bundled page by name ("privacy" or "terms"), false when it cannot; set by the program.</summary>
+    public static Func<string, bool> OpenPage { get; set; } = static _ => false;
+
+    public const string PrivacyPage = "privacy";
+    public const string TermsPage = "terms";
+    public const string CannotOpenFormat = "无法打开{0}";
+
+    /// <summary>Opens the page, or says in a tip that it cannot be opened.</summary>
+    public static void OpenPageOrSay(string name)
+    {
+        if (!OpenPage(name))
+        {
+            UIExt.ShowGeneralTip(string.Format(CannotOpenFormat, name == PrivacyPage ? "《隐私政策》" : "《用户协议》"));
+        }
+    }
 
     private const string Terms =
         "欢迎来到Velmora。在你点亮第一盏梦灯之前，请花一点时间读完下面的说明。\n\n" +
@@ -84,8 +97,8 @@ public sealed class UIPrivacy : UIContent
     {
         AgreeBtn.AddClickOp(() => Answer(true), true);
         RefuseBtn.AddClickOp(() => Answer(false), true);
-        PrivacyBtn.AddClickOp(() => OpenPage("privacy"), true);
-        TermsBtn.AddClickOp(() => OpenPage("terms"), true);
+        PrivacyBtn.AddClickOp(static () => OpenPageOrSay(PrivacyPage), true);
+        TermsBtn.AddClickOp(static () => OpenPageOrSay(TermsPage), true);
     }
 
     public void ShowData(Action<bool> answer) => _answer = answer;

@@ -55,6 +55,7 @@ public static class ClientScene
         };
 
         SoundManager.Create(root, audio, prefs, app.Log);
+        TableText.Log = app.Log;
         ResManager.Use(new ResManager(app.Sprites, app.Services.Textures, AssetRootOf(app), app.Log));
 
         var driver = new GameDriver

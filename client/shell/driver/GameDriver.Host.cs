@@ -36,7 +36,7 @@ public sealed partial class GameDriver
     public void ShowTip(string text) => UIExt.ShowGeneralTip(text);
 
     public void ShowAnnouncement(string title, string content, bool showButton) =>
-        UIManager.Instance.ShowUIContent<UINotificationPopup>(UIContentDefine.UINotificationPopup, LayerType.General)?.ShowData(title, content, showButton);
+        UIManager.Instance.ShowUIContent<UINotificationPopup>(UIContentDefine.UINotificationPopup, UIExt.PopupLayer())?.ShowData(title, content, showButton);
 
     public void ShowPlayerId(string? myUid)
     {

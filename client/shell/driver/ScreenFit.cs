@@ -22,19 +22,9 @@ public static class ScreenFit
         return (new Rect(0f, 0f, 1f, 1f), screenHeight * 0.5f / 100f / (screenWidth / 750f));
     }
 
-    /// <summary>CanvasLayout: the scaler's match value and the content size (null = take the canvas size).</summary>
-    public static (float Match, Vector2? Size) Layout(float screenWidth, float screenHeight)
-    {
-        float r = Ratio(screenWidth, screenHeight);
-        return r < StandardRatio ? (0f, new Vector2(750f, 1334f / r * StandardRatio)) : (1f, null);
-    }
-
     public static (float Match, Vector2 Size) ScreenSpaceCamera(float screenWidth, float screenHeight)
     {
         float a = Ratio(screenWidth, screenHeight) / StandardRatio;
         return a > 1f ? (1f, new Vector2(750f, 1334f)) : (0f, new Vector2(750f, 1334f / a));
     }
-
-    public static Vector2 WorldSpace(float screenWidth, float screenHeight) =>
-        new(750f, 1334f / (Ratio(screenWidth, screenHeight) / StandardRatio));
 }

@@ -22,6 +22,13 @@ public sealed class OpManager
     public List<object> ValidEvents { get; } = new();
     public List<Func<object, object[], bool>> Filters { get; } = new();
 
+    /// <summary>
+    /// Events that the guide's restrictions never hold back: the buttons of the shared pop-ups, which can open
+    /// over any step (the quit question on Escape, a confirmation) and must be answerable. They are not reported
+    /// to the guide as the operation it waits for.
+    /// </summary>
+    public HashSet<object> UnrestrictedEvents { get; } = new(ReferenceEqualityComparer.Instance);
+
     public event Action<object>? OpedEvent;
 
     /// <summary>A fresh manager for a new run (tests, a restarted driver).</summary>
@@ -89,6 +96,11 @@ public sealed class OpManager
 
     public void CheckOpValid(object e, string name, Action ifValid, object[] eps)
     {
+        if (UnrestrictedEvents.Contains(e))
+        {
+            ifValid();
+            return;
+        }
         if (Valids.Count > 0 && !Valids.Contains(name))
         {
             return;
@@ -146,6 +158,9 @@ public sealed class OpManager
             Filters.Add(filter);
         }
     }
+
+    /// <summary>Lets a pop-up's button through whatever the guide allows (see <see cref="UnrestrictedEvents"/>).</summary>
+    public void Unrestrict(Button btn) => UnrestrictedEvents.Add(btn.OnClick);
 
     public void SetOnlyButton(Button btn, bool overwrite, Action<object>? callback = null, Func<object, object[], bool>? filter = null) =>
         SetOnlyEvent(btn.OnClick, overwrite, callback, filter);

@@ -18,7 +18,9 @@ public sealed class GeneralTip : UIContent
     public static Node Build()
     {
         var (node, tip) = ViewKit.Root<GeneralTip>("GeneralTip");
-        var bar = ViewKit.Rect(node, "Bar", new Vector2(0f, 120f), new Vector2(620f, 104f));
+        // Above the middle, where pop-ups keep their icons rather than their titles: at 120 it hid the titles of the
+        // small pop-ups and the lantern's name.
+        var bar = ViewKit.Rect(node, "Bar", new Vector2(0f, 300f), new Vector2(620f, 104f));
         ViewKit.Sliced(bar, "UI/Common/Tip", 48f, raycast: false);
         tip.Text = ViewKit.Label(bar, "Text", new Vector2(0f, 4f), new Vector2(560f, 90f), "", 32f, ViewKit.Cream);
         return node;
@@ -28,7 +30,7 @@ public sealed class GeneralTip : UIContent
     {
         Tree!.Scheduler.Stop(_wait);
         Node.KillTweens();
-        Text.Value = tip;
+        Text.Value = TableText.FillForCurrentGuest(tip);
         Text.Node.SetActive(true);
         Node.LocalScale = new Vector2(0.9f, 0.9f);
         Node.TweenScale(1f, 0.15f);

@@ -65,17 +65,38 @@ public static class UIExt
     public static void ShowGeneralTip(string tip) =>
         UIManager.Instance.ShowUIContent<GeneralTip>(UIContentDefine.GeneralTip, LayerType.Tip)?.ShowData(tip);
 
+    /// <summary>
+    /// The layer a shared pop-up opens on: the general one, or, while the guide is on screen or restricts
+    /// touches, the one above the guide, so the pop-up is seen and answered instead of hiding under the guide.
+    /// </summary>
+    public static LayerType PopupLayer()
+    {
+        if (OpManager.Instance.UnderControl())
+        {
+            return LayerType.AntiAddiction;
+        }
+        Node guide = UIManager.Instance.GuideCanvas;
+        for (int i = 0; guide is not null && i < guide.ChildCount; i++)
+        {
+            if (guide.GetChild(i).ActiveSelf)
+            {
+                return LayerType.AntiAddiction;
+            }
+        }
+        return LayerType.General;
+    }
+
     public static UIGeneralPopup? GeneralPopupConfirmCancel(UIContent? ui, string title, string content, Action? onConfirm, Action? onCancel,
         bool showResource)
     {
-        var popup = UIManager.Instance.ShowUIContent<UIGeneralPopup>(UIContentDefine.UIGeneralPopup, LayerType.General);
+        var popup = UIManager.Instance.ShowUIContent<UIGeneralPopup>(UIContentDefine.UIGeneralPopup, PopupLayer());
         popup?.ShowData_ConfirmCancel(title, content, onConfirm, onCancel, showResource);
         return popup;
     }
 
     public static UIGeneralPopup? GeneralPopupConfirm(UIContent? ui, string title, string content, Action? onConfirm, bool showResource)
     {
-        var popup = UIManager.Instance.ShowUIContent<UIGeneralPopup>(UIContentDefine.UIGeneralPopup, LayerType.General);
+        var popup = UIManager.Instance.ShowUIContent<UIGeneralPopup>(UIContentDefine.UIGeneralPopup, PopupLayer());
         popup?.ShowData_Confirm(title, content, onConfirm, showResource);
         return popup;
     }

@@ -26,7 +26,7 @@ public sealed class UIGeneralPopup : UIContent
         popup.Title = ViewKit.Label(panel, "Title", new Vector2(0f, 160f), new Vector2(560f, 64f), "", 42f, ViewKit.WoodDark);
         popup.Content = ViewKit.Label(panel, "Content", new Vector2(0f, 30f), new Vector2(540f, 170f), "", 32f, ViewKit.Ink);
         popup.Content.HorizontalWrap = true;
-        popup.ConfirmBtn = ViewKit.ArtButton(panel, "ConfirmBtn", new Vector2(135f, -150f), new Vector2(240f, 96f), "确定", ViewKit.Look.Yellow);
+        popup.ConfirmBtn = ViewKit.ArtButton(panel, "ConfirmBtn", new Vector2(ButtonX, ButtonY), new Vector2(240f, 96f), "确定", ViewKit.Look.Yellow);
         popup.CancelBtn = ViewKit.ArtButton(panel, "CancelBtn", new Vector2(-135f, -150f), new Vector2(240f, 96f), "取消", ViewKit.Look.Blue, "SE_Return");
         popup.ResourceTip = ResourceTip.Build(node, new Vector2(0f, 320f));
         return node;
@@ -37,6 +37,9 @@ public sealed class UIGeneralPopup : UIContent
         BgBtn.AddClickOp(OpDefine.CloseGeneralPopup, CloseGeneralPopup, true);
         CancelBtn.AddClickOp(OpDefine.CloseGeneralPopup, CloseGeneralPopup, true);
         ConfirmBtn.AddClickOp(OpDefine.CloseGeneralPopup, ClickGeneralConfirm, true);
+        OpManager.Instance.Unrestrict(BgBtn);
+        OpManager.Instance.Unrestrict(CancelBtn);
+        OpManager.Instance.Unrestrict(ConfirmBtn);
     }
 
     public void ShowData_ConfirmCancel(string title, string content, Action? onConfirm, Action? onCancel, bool showResource)
@@ -45,6 +48,7 @@ public sealed class UIGeneralPopup : UIContent
         Content.Value = content;
         ConfirmBtn.Node.SetActive(true);
         CancelBtn.Node.SetActive(true);
+        RectTransform.Of(ConfirmBtn.Node).AnchoredPosition = new Vector2(ButtonX, ButtonY);
         ResourceTip.Node.SetActive(showResource);
         if (showResource)
         {
@@ -59,8 +63,13 @@ public sealed class UIGeneralPopup : UIContent
     {
         ShowData_ConfirmCancel(title, content, onConfirm, null, showResource);
         CancelBtn.Node.SetActive(false);
+        // Alone, the button takes the middle instead of the right-hand place beside a cancel button.
+        RectTransform.Of(ConfirmBtn.Node).AnchoredPosition = new Vector2(0f, ButtonY);
         BgBtn.Interactable = true;
     }
+
+    private const float ButtonX = 135f;
+    private const float ButtonY = -150f;
 
     public void ClickGeneralConfirm()
     {

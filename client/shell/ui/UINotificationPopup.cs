@@ -4,7 +4,10 @@ using Velmora.Engine.UI;
 
 namespace Velmora.Client;
 
-/// <summary>The announcement popup; its second button opens the players' community page.</summary>
+/// <summary>
+/// The announcement popup. Its confirm button always closes it; the announcement's button flag adds the second
+/// button, which opens the players' community page, beside it.
+/// </summary>
 public sealed class UINotificationPopup : UIContent
 {
     /// <summary>The community page address; a setting of the client.</summary>
@@ -28,7 +31,7 @@ public sealed class UINotificationPopup : UIContent
         popup.Content.HorizontalWrap = true;
         popup.Content.Node.AddBehaviour<TextFit>();
         popup.BtnRow = ViewKit.Rect(panel, "BtnRow", new Vector2(0f, -345f), new Vector2(600f, 96f));
-        popup.ConfirmBtn = ViewKit.ArtButton(popup.BtnRow, "ConfirmBtn", new Vector2(140f, 0f), new Vector2(250f, 96f), "知道了", ViewKit.Look.Yellow);
+        popup.ConfirmBtn = ViewKit.ArtButton(popup.BtnRow, "ConfirmBtn", new Vector2(ConfirmBesideGroupX, 0f), new Vector2(250f, 96f), "知道了", ViewKit.Look.Yellow);
         popup.GroupBtn = ViewKit.ArtButton(popup.BtnRow, "GroupBtn", new Vector2(-140f, 0f), new Vector2(250f, 96f), "玩家社区", ViewKit.Look.Blue);
         return node;
     }
@@ -36,13 +39,31 @@ public sealed class UINotificationPopup : UIContent
     protected override void Awake()
     {
         ConfirmBtn.AddClickOp(() => Node.SetActive(false), true);
-        GroupBtn.AddClickOp(() => UIExt.OpenUrl(CommunityUrl), true);
+        GroupBtn.AddClickOp(OpenCommunity, true);
+        OpManager.Instance.Unrestrict(ConfirmBtn);
+        OpManager.Instance.Unrestrict(GroupBtn);
     }
 
     public void ShowData(string title, string content, bool showBtn)
     {
         Title.Value = title;
         Content.Value = content;
-        BtnRow.SetActive(showBtn);
+        BtnRow.SetActive(true);
+        GroupBtn.Node.SetActive(showBtn);
+        var confirm = RectTransform.Of(ConfirmBtn.Node);
+        confirm.AnchoredPosition = new Vector2(showBtn ? ConfirmBesideGroupX : 0f, confirm.AnchoredPosition.Y);
+    }
+
+    private const float ConfirmBesideGroupX = 140f;
+
+    public const string CommunityUnavailableTip = "暂时无法打开玩家社区";
+
+    // With no address set, or no browser to take it, the player is told rather than left with a dead button.
+    private static void OpenCommunity()
+    {
+        if (!UIExt.OpenUrl(CommunityUrl))
+        {
+            UIExt.ShowGeneralTip(CommunityUnavailableTip);
+        }
     }
 }

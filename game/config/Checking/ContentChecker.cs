@@ -5,7 +5,7 @@ public sealed class ContentChecker
 {
     /// <summary>The checks that need nothing but the tables. Asset names are checked once a catalog is given.</summary>
     public static IReadOnlyList<IContentCheck> TableChecks { get; } =
-        [new ReferenceCheck(), new DialogWalkCheck(), new GuideCheck(), new AnimationCheck()];
+        [new ReferenceCheck(), new DialogWalkCheck(), new StoryShapeCheck(), new GuideCheck(), new AnimationCheck(), new MusicCheck()];
 
     private readonly List<IContentCheck> _checks;
 

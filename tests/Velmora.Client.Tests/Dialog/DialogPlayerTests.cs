@@ -88,7 +88,10 @@ public sealed class DialogPlayerTests
         Assert.Equal("自动中", dialog.AutoStateText.Value);
         Assert.True(dialog.AutoDialogAni.ActiveSelf);
 
+        float turnedFrom = dialog.AutoDialogAni.LocalRotation;
         rig.Host.RunFor(1.4);
+        // The mark is a picture that turns, not a still square.
+        Assert.True(MathF.Abs(dialog.AutoDialogAni.LocalRotation - turnedFrom) > 10f, "the automatic-play mark does not turn");
         Assert.NotNull(dialog.Tween);
         rig.Host.RunFor(0.15);
         Assert.Null(dialog.Tween);
@@ -407,18 +410,11 @@ public sealed class DialogPlayerTests
     {
         using var rig = new DialogRig();
         rig.StartMeeting();
-        int opened = 0;
-        UIDialog.RelatedCollectionOpener = id => opened = id;
-        try
-        {
-            var dialog = rig.OpenDialog(90101);
-            rig.Tap(dialog.MemoryBtn.Node);
-            Assert.Equal(DialogTables.Guest, opened);
-        }
-        finally
-        {
-            UIDialog.RelatedCollectionOpener = null;
-        }
+        var dialog = rig.OpenDialog(90101);
+        rig.Tap(dialog.MemoryBtn.Node);
+        var related = UIManager.Instance.GetUIContent<UIRelatedCollection>();
+        Assert.True(related is { IsShown: true }, "the memory button opened no related crystals");
+        Assert.Equal(DialogTables.Guest, related.CurID);
 
         using var plain = new DialogRig();
         plain.StartMeeting(DialogTables.PlainGuest);

@@ -227,6 +227,21 @@ public sealed class StoryLogTests
     }
 
     [Fact]
+    public void BuyingBackWithTooLittleStardustSaysSoAndSendsNothing()
+    {
+        using var rig = new DialogRig();
+        rig.GD.starDust = rig.ServerCopy.starDust = 249;
+        var log = Open(rig, DialogTables.Guest);
+        rig.Tap(log.UnselStoryTabBtns[2].Node);
+        rig.Tap(UIManager.Instance.GetUIContent<UIGeneralPopup>()!.ConfirmBtn.Node);
+        Assert.Equal(HouseHudRules.LackStardustTip, rig.LastTip);
+        rig.Settle();
+        Assert.Null(rig.GD.CurGuest);
+        Assert.Equal(249, rig.GD.starDust);
+        Assert.True(log.IsShown);
+    }
+
+    [Fact]
     public void ClosingHidesTheLogAndCallsBack()
     {
         using var rig = new DialogRig();

@@ -39,4 +39,23 @@ public sealed class TalkBubbleTests
             Assert.Equal(1, stopped);
         }
     }
+
+    [Fact]
+    public void TheBubbleAndTheFloatingTipNameTheGuestBeingMet()
+    {
+        var shell = new ShellFixture();
+        using (shell)
+        {
+            shell.Host.Step();
+            var gd = new GameData { MyUID = "1", SRandom = new Kerrow.SRandom(1) };
+            gd.SetGuideFinish();
+            gd.CurGuest = new Guest(201, 1);
+            shell.Driver.LoginSuccess(gd, 63_800_000_000_000);
+            var bubble = TalkBubble.Build(shell.Driver.BottomCanvas, System.Numerics.Vector2.Zero);
+            bubble.Talk("{guestname}，欢迎！", leftCorner: false, autoHide: false, null);
+            Assert.Equal("老沐，欢迎！", bubble.Text.Value);
+            UIExt.ShowGeneralTip("「{collectionname}」收好了");
+            Assert.Equal("「潮声结晶」收好了", shell.UI.GetUIContent<GeneralTip>()!.Text.Value);
+        }
+    }
 }

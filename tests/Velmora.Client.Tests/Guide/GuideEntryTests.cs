@@ -172,4 +172,70 @@ public sealed class GuideEntryTests : IDisposable
         _rig.Frames(30);
         Assert.Equal(41030, GD.CurGuideID);
     }
+
+    [Fact]
+    public void TheSwipeHintPointsTheWayTheRoomReallyScrollsToTheGallery()
+    {
+        GD.SetGuidePhase(GuidePhaseDefine.newguide, 41030);
+        EnterAgain();
+        var guide = UIGuide.Instance!;
+        var house = SceneHouse.Instance!;
+        Assert.True(guide.DragSceneTip.ActiveSelf);
+        string words = guide.SwipeHint.Value;
+        Assert.True(words is "向右滑动" or "向左滑动", $"the hint says '{words}'");
+        _rig.Frames(2);
+        Assert.True(_rig.Host.Renderer.FindText(words) is not null, "the hint is not drawn; active " + guide.SwipeHint.Node.ActiveInHierarchy + " colour " + guide.SwipeHint.Color.A);
+        int told = words == "向右滑动" ? 1 : -1;
+        // The picture points left as drawn; turned round it points right. Its motion goes the same way.
+        Assert.Equal(told, guide.Swipe.LocalScale.X < 0 ? 1 : -1);
+        float start = RectTransform.Of(guide.Swipe).AnchoredPosition.X;
+        _rig.Frames(20);
+        float moved = RectTransform.Of(guide.Swipe).AnchoredPosition.X - start;
+        Assert.True(moved * told > 0, $"the swipe picture slides {moved} while the hint says {words}");
+
+        // A real finger drag across bare room, the way the hint says.
+        Vector2 from = default;
+        bool found = false;
+        for (float y = 500f; y <= 1200f && !found; y += 50f)
+        {
+            from = new Vector2(375f - 100f * told, y);
+            found = _rig.Driver.EventSystem.Raycast(_rig.Host.ToScreen(from))?.Node == house.Collider;
+        }
+        Assert.True(found, "no bare room to drag on");
+        _rig.Host.Drag(from, from + new Vector2(200f * told, 0f));
+        _rig.Until(() => house.Sight == Content.Gallery && guide.Funcs.Count == 0, "the gallery after a swipe " + words);
+        Assert.False(guide.DragSceneTip.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(41001)]
+    [InlineData(41030)]
+    public void TheQuitQuestionOnEscapeDuringTheGuideDrawsAboveItAndTakesTaps(int step)
+    {
+        GD.SetGuidePhase(GuidePhaseDefine.newguide, step);
+        EnterAgain();
+        var guide = UIGuide.Instance!;
+        Assert.True(guide.OpForbid || OpManager.Instance.UnderControl(), "the step restricts no touch");
+
+        _rig.Host.Input.TapKey(Velmora.Engine.Hosting.EngineKey.Escape);
+        _rig.Host.RunInput();
+        var popup = UIManager.Instance.GetUIContent<UIGeneralPopup>();
+        Assert.True(popup is { IsShown: true }, "Escape opened no quit question");
+        foreach (var button in new[] { popup.CancelBtn, popup.ConfirmBtn })
+        {
+            var hit = _rig.Driver.EventSystem.Raycast(_rig.Host.ScreenPointOf(button.Node))?.Node;
+            Assert.True(hit is not null && (hit == button.Node || hit.IsChildOf(button.Node)),
+                $"a tap on {button.Node.Name} reaches '{hit?.Name}' instead");
+        }
+        _rig.Tap(popup.CancelBtn.Node);
+        Assert.False(popup.IsShown, "Cancel did not close the quit question");
+        Assert.Equal(0, _rig.Host.Platform.QuitCount);
+
+        _rig.Host.Input.TapKey(Velmora.Engine.Hosting.EngineKey.Escape);
+        _rig.Host.RunInput();
+        _rig.Tap(popup.ConfirmBtn.Node);
+        Assert.Equal(1, _rig.Host.Platform.QuitCount);
+        // Answering the question is not the step the guide waits for.
+        Assert.Equal(step, GD.CurGuideID);
+    }
 }

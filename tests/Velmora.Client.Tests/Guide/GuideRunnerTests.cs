@@ -7,13 +7,14 @@ namespace Velmora.Client.Tests.Guide;
 public sealed class GuideRunnerTests : IDisposable
 {
     private readonly GuideServer _server = new();
+    private readonly string _userId = "guide-runner-" + Guid.NewGuid().ToString("N");
     private readonly GuideRig _rig;
     private int _otherTaps;
     private int _targetTaps;
 
     public GuideRunnerTests()
     {
-        _rig = new GuideRig(_server, "guide-runner-" + Guid.NewGuid().ToString("N")).Enter();
+        _rig = new GuideRig(_server, _userId).Enter();
         Other = ViewKit.Button(UIManager.Instance.GeneralCanvas, "OtherBtn", new Vector2(-250f, 500f), new Vector2(160f, 90f), "别的", ViewKit.Cream);
         Other.AddClickOp("GuideTest_Other", () => _otherTaps++, false);
         Target = ViewKit.Button(UIManager.Instance.GeneralCanvas, "TargetBtn", new Vector2(250f, 500f), new Vector2(160f, 90f), "目标", ViewKit.Warm);
@@ -159,6 +160,58 @@ public sealed class GuideRunnerTests : IDisposable
         Assert.Equal(1, _rig.LogCount("forced wait for " + GuideTables.NeverEvent));
         Assert.Equal(GuideTables.StuckForceWait, _rig.GD.CurGuideID);
         Assert.True(Guide.waiting);
+    }
+
+    [Fact]
+    public void TheCurtainStepAsksAgainAfterAnUnansweredRequestAndDrawsOnTheAnswer()
+    {
+        long seconds = 1000;
+        _rig.Core.NetCore.NowSeconds = () => seconds;
+        _rig.Jump(GuideTables.CurtainEntry);
+        // The server is not pumped: the request stays unanswered until it expires.
+        for (int i = 0; i < 30; i++)
+        {
+            _rig.Host.Step();
+        }
+        seconds += 6;
+        for (int i = 0; i < 30; i++)
+        {
+            _rig.Host.Step();
+        }
+        Assert.False(_rig.GD.DrawnCurtain);
+        Assert.Equal(1, _rig.LogCount("request " + NetMsgDefine.ReqDrawCurtain));
+
+        _rig.Until(() => _rig.GD.CurGuideID == GuideTables.StuckForceWait, "the curtain drawn and the step moved on");
+        Assert.True(_rig.GD.DrawnCurtain);
+        Assert.True(_rig.ServerCopy.DrawnCurtain);
+        Assert.Equal(2, _rig.LogCount("request " + NetMsgDefine.ReqDrawCurtain));
+    }
+
+    [Fact]
+    public void ARefusedCurtainIsNotDrawnSaysWhyAndIsAskedAgain()
+    {
+        // The same account logged in on another device: this session's requests are refused.
+        var other = new HeadlessSessionHost();
+        var core = other.CreateCore(new HeadlessChannelSdk(_userId, "Mei"), GuideTables.Source);
+        core.Initialize();
+        core.Get<ConnectionManager>()!.ServerPort = _server.Server.EndPoint!.Port;
+        bool entered = false;
+        other.StartSession(_ => entered = true);
+        for (int i = 0; i < 3000 && !entered; i++)
+        {
+            other.RunFrame(0);
+            _server.Server.PumpOnce(1);
+        }
+        Assert.True(entered);
+
+        _rig.Jump(GuideTables.CurtainEntry);
+        _rig.Until(() => UIManager.Instance.GetUIContent<GeneralTip>() is { IsShown: true }, "the refusal's tip");
+        Assert.Equal("Error Code:" + (int)Code.UserNotExist, UIManager.Instance.GetUIContent<GeneralTip>()!.Text.Value);
+        Assert.False(_rig.GD.DrawnCurtain);
+        _rig.Until(() => _rig.LogCount("request " + NetMsgDefine.ReqDrawCurtain) == 2, "the curtain asked again");
+        Assert.False(_rig.GD.DrawnCurtain);
+        Assert.Equal(GuideTables.CurtainEntry, _rig.GD.CurGuideID);
+        core.Close();
     }
 
     [Fact]

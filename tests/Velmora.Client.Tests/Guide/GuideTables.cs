@@ -20,6 +20,7 @@ internal static class GuideTables
     public const int MissingTarget = 95008;
     public const int UnknownStep = 95009;
     public const int StuckForceWait = 95010;
+    public const int CurtainEntry = 95031;
     public const int ChoiceToOp = 9501;
     public const int ChoiceToUnknown = 9502;
 
@@ -42,6 +43,7 @@ internal static class GuideTables
             95008,1,{MissingTargetName},,,,95009,,,,,,False,0,,False,
             95009,0,,lanxi,岚汐,还有一句。,95010,,,,NoSuchStep&ClosePortentialUI,,False,0,,False,
             95010,4,{NeverEvent},,,,0,,,,,,False,0,,False,
+            95031,4,Guide_DrawCurtain,,,,95010,,,,PlayShowlllustrationAni,,False,0,,False,
             """,
         ["GuideSelInfo"] = """
             9501,去按按钮,95007,1

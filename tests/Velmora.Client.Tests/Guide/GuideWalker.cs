@@ -11,6 +11,9 @@ internal sealed class GuideWalker(GuideRig rig, Node otherControl, Func<int> oth
 {
     public List<string> Trace { get; } = new();
 
+    /// <summary>Told each entry once it is on screen and ready for the player, with the control it points at (if any).</summary>
+    public Action<GuideInfo, Node?>? Look { get; set; }
+
     /// <summary>Walks until the phase ends, an entry does not move on within its frame budget, or <paramref name="stopAt"/> is current.</summary>
     public int Walk(int stopAt = 0, int framesPerEntry = 900)
     {
@@ -66,6 +69,7 @@ internal sealed class GuideWalker(GuideRig rig, Node otherControl, Func<int> oth
                 {
                     return true;
                 }
+                Look?.Invoke(info, null);
                 if (info.Selections.Count > 0)
                 {
                     rig.Tap(rig.Guide.SelectionsTrans.GetChild(0).GetBehaviour<GuideSelUnit>()!.UnitBtn.Node);
@@ -101,6 +105,7 @@ internal sealed class GuideWalker(GuideRig rig, Node otherControl, Func<int> oth
                     Trace.Add(id + " refreshed the illustration gallery");
                     gallery.ShowData();
                 }
+                Look?.Invoke(info, node);
                 rig.Tap(node);
                 if (TryUntil(Moved, 30))
                 {

@@ -50,6 +50,56 @@ public sealed class NewPlayerGuideTests : IDisposable
     }
 
     [Fact]
+    public void EveryGuideStepShowsItsScreensInPlaceAndPointsAtAControlAPlayerCanTap()
+    {
+        var (rig, walker) = Enter();
+        var problems = new List<string>();
+        var reader = new Reading.Reader();
+        var texts = new List<Engine.UI.Text>();
+        walker.Look = (info, target) =>
+        {
+            string where = "guide " + info.id;
+            foreach (var content in UIManager.Instance.UIContainer.Values)
+            {
+                if (!content.IsShown || content is SceneHouse || content.Node.GetBehaviourInParent<Engine.UI.Canvas>() is null)
+                {
+                    continue;
+                }
+                Reading.ScreenLint.Layout(content.Node, where, problems);
+                content.Node.GetBehavioursInChildren(texts);
+                foreach (var text in texts)
+                {
+                    reader.Text(text, where + " " + Reading.ScreenLint.PathOf(text.Node, content.Node));
+                }
+                texts.Clear();
+            }
+            if (target is not null && target.RectTransformSlot is not null)
+            {
+                var hit = rig.Driver.EventSystem.Raycast(rig.Host.ScreenPointOf(target))?.Node;
+                if (hit is null || (hit != target && !hit.IsChildOf(target)))
+                {
+                    problems.Add($"{where}: the pointed control {target.Name} is covered by {hit?.Name ?? "nothing"}");
+                }
+                if (!Reading.ScreenLint.BoxOf(rig.Guide.OpTip).Inside(Reading.ScreenLint.ScreenOf(rig.Guide.OpTip)))
+                {
+                    problems.Add($"{where}: the pointing tip lies off the screen");
+                }
+            }
+        };
+        try
+        {
+            int stoppedAt = walker.Walk();
+            Assert.True(stoppedAt == 0, "the walk stopped at " + stoppedAt + ":\n" + string.Join("\n", walker.Trace));
+            problems.AddRange(reader.Problems);
+            Assert.True(problems.Count == 0, problems.Count + " problems while the guide ran:\n" + string.Join("\n", problems.Distinct().Take(30)));
+        }
+        finally
+        {
+            rig.Dispose();
+        }
+    }
+
+    [Fact]
     public void ReenteringResumesAtTheLastConfirmedEntryAndTheWalkStillFinishes()
     {
         var (rig, walker) = Enter();

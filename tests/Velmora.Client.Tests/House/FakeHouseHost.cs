@@ -215,6 +215,8 @@ internal sealed class FakeHouseHost : IHouseHost
 
     public Action? Confirm { get; private set; }
 
+    public void ShowNotice(string title, string content) => Opened.Add("notice " + title + " " + content);
+
     public void ShowConfirmCancel(string title, string content, Action onConfirm)
     {
         Opened.Add("confirm " + title + " " + content);

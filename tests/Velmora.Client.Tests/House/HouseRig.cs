@@ -6,9 +6,9 @@ namespace Velmora.Client.Tests.House;
 /// <summary>The house scene built from its template in a headless host, for a player the test prepares.</summary>
 internal sealed class HouseRig
 {
-    public HouseRig(GameData player, int seed = 7, string? skeletonFolder = null)
+    public HouseRig(GameData player, int seed = 7, string? skeletonFolder = null, CSVManager? tables = null)
     {
-        Host = new FakeHouseHost(player, seed) { SkeletonFolder = skeletonFolder };
+        Host = new FakeHouseHost(player, seed, tables) { SkeletonFolder = skeletonFolder };
         Engine = new HeadlessHost();
         Root = HouseSceneTemplate.Build(Host);
         Engine.Scene.AddRootNode(Root);

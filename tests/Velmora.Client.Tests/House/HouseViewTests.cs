@@ -10,37 +10,13 @@ public class HouseViewTests
     private const float Sample = 0.25f;
     private const float Longest = 6f;
 
-    private static string GeneratedAssets()
-    {
-        string local = Path.Combine(AppContext.BaseDirectory, "Assets");
-        string client = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "client", "bin", "Debug", "net10.0", "Assets"));
-        string marker = HouseFigures.PathOf(HouseFigures.Diraz) + ".skel.json";
-        string root = File.Exists(Path.Combine(local, marker)) ? local : client;
-        Assert.True(File.Exists(Path.Combine(root, marker)), "no generated owner skeleton under " + root + "; build the client first");
-        return root;
-    }
+    private static string GeneratedAssets() => FigureBoxes.GeneratedAssets();
 
     /// <summary>The x range, in world units, covered by the figure's visible pictures in its current pose.</summary>
     private static (float Min, float Max) DrawnX(SpineAni figure)
     {
-        float min = float.MaxValue, max = float.MinValue;
-        Span<float> quad = stackalloc float[8];
-        var toWorld = Matrix3x2.CreateScale(1f / figure.Ani.PixelsPerUnit) * figure.Node.WorldMatrix;
-        foreach (var slot in figure.Ani.Figure!.Skeleton.DrawOrder)
-        {
-            if (slot.Attachment is not RegionAttachment region || slot.Color.A <= 0.01f || region.Color.A <= 0.01f)
-            {
-                continue;
-            }
-            region.ComputeWorldVertices(slot.Bone, quad);
-            for (int i = 0; i < 8; i += 2)
-            {
-                float x = Vector2.Transform(new Vector2(quad[i], quad[i + 1]), toWorld).X;
-                min = Math.Min(min, x);
-                max = Math.Max(max, x);
-            }
-        }
-        return (min, max);
+        var box = FigureBoxes.Drawn(figure);
+        return (box.MinX, box.MaxX);
     }
 
     /// <summary>Every idle of every place, sampled over its loop: the owner and the cat stay wholly inside the house view.</summary>

@@ -7,7 +7,8 @@ namespace Velmora.Client.Tests.House;
 public class HudTests
 {
     [Theory]
-    [InlineData(86400000, "24:00:00", "400/400", "00:00:00 后成熟")]
+    [InlineData(86400000, HouseHudRules.RipeText, "400/400", "00:00:00 后成熟")]
+    [InlineData(86399000, "23:59:59", "399/400", "00:00:01 后成熟")]
     [InlineData(0, "00:00:00", "0/400", "24:00:00 后成熟")]
     [InlineData(215999, "00:03:35", "0/400", "23:56:25 后成熟")]
     [InlineData(216000, "00:03:36", "1/400", "23:56:24 后成熟")]
@@ -145,7 +146,11 @@ public class HudTests
         hud.CharacterTalk(new Vector2(1f, 2f), true, "今晚的星星很亮。", true);
         Assert.True(hud.TalkBubble.Node.ActiveSelf);
         Assert.Equal("今晚的星星很亮。", hud.TalkBubble.Text.Value);
-        Assert.Equal(new Vector2(100f, 200f), Velmora.Engine.UI.RectTransform.Of(hud.TalkBubble.Node).AnchoredPosition);
+        // A speaker right of the screen's middle: the tail on the bubble's right, its tip on the anchor.
+        var centre = Velmora.Engine.UI.RectTransform.Of(hud.TalkBubble.Node).AnchoredPosition;
+        Assert.Equal(-1f, hud.TalkBubble.Tail.LocalScale.X);
+        var tip = centre + new Vector2(-TalkBubble.LeftTailTip.X, TalkBubble.LeftTailTip.Y);
+        Assert.True(Vector2.Distance(new Vector2(100f, 200f), tip) < 0.01f, "the tail ends at " + tip);
         // Eight characters at 300 a minute: 1.6 s.
         screens.Engine.RunFor(1.5);
         Assert.True(hud.TalkBubble.Node.ActiveSelf);

@@ -62,8 +62,8 @@ public class LanternScreenTests
 
     [Theory]
     [InlineData(8, 2, 1000, LanternPurchase.FragmentShort)]
-    [InlineData(3, 50, 99, null)]
-    public void AShortfallSoundsWrongAndNamesOnlyAFragmentShortage(int id, int fragment, int stardust, string? tip)
+    [InlineData(3, 50, 99, LanternPurchase.StardustShort)]
+    public void AShortfallSoundsWrongAndNamesTheShortCurrency(int id, int fragment, int stardust, string? tip)
     {
         var p = Rich();
         p.fragment = fragment;
@@ -72,6 +72,56 @@ public class LanternScreenTests
         rig.Info(id).BuyBtn.OnClick.Invoke();
         Assert.Empty(rig.Host.Requests);
         Assert.Equal(tip is null ? [] : [tip], rig.Host.Tips);
+        Assert.Equal([UILanternInfo.SoundWrong], rig.Host.Sounds);
+    }
+
+    [Fact]
+    public void APurchaseRefusedForAnotherReasonShowsItsCodeNotAShortage()
+    {
+        var p = Rich();
+        // A meeting open on the server's side: the rule refuses what the screen let through.
+        p.Meeting = new StoryMeeting(202, 20201);
+        var rig = new Rig(p);
+        rig.Info(3).BuyBtn.OnClick.Invoke();
+        Assert.Equal(["BuyLantern 3"], rig.Host.Requests);
+        Assert.Null(p.CurLantern);
+        Assert.Equal(["Error Code:" + (int)Code.WhileMeeting], rig.Host.Tips);
+        Assert.Equal([UILanternInfo.SoundWrong], rig.Host.Sounds);
+    }
+
+    // Every guest of the starting themes met except those waiting for a choice not made: met guests come back
+    // only by weight 0 under the Small and Big lanterns, so nobody can come.
+    private static GameData EveryoneButTheBranchGuestsMet(FakeHouseHost host, GameData p)
+    {
+        foreach (var guest in host.Tables.GuestInfoDic.Values)
+        {
+            if (p.ThemeUnlocked!.Contains(guest.themeid) && guest.need_selection == 0)
+            {
+                p.GuestsCame.Add(guest.id);
+                p.Collections!.Add(guest.collectionid);
+            }
+        }
+        return p;
+    }
+
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(9, false)]
+    [InlineData(2, true)]
+    public void ALanternThatCanBringNobodySaysWhyAndIsNotBought(int id, bool everyCrystalOwned)
+    {
+        var p = Rich();
+        var rig = new Rig(p);
+        EveryoneButTheBranchGuestsMet(rig.Host, p);
+        if (everyCrystalOwned)
+        {
+            p.Collections = [.. rig.Host.Tables.CollectionInfoDic.Keys];
+        }
+        rig.Info(id).BuyBtn.OnClick.Invoke();
+        Assert.Empty(rig.Host.Requests);
+        Assert.Null(p.CurLantern);
+        var why = everyCrystalOwned ? LanternPurchase.NoGuestLeft : LanternPurchase.NoGuestBranch;
+        Assert.Equal("notice " + LanternPurchase.ConfirmTitle + " " + why, rig.Host.Opened[^1]);
         Assert.Equal([UILanternInfo.SoundWrong], rig.Host.Sounds);
     }
 

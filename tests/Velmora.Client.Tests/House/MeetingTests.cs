@@ -43,21 +43,25 @@ public class MeetingTests
     public void TheFirstSkinChoosesTheFigure(string firstSkin, string figure) =>
         Assert.Equal(figure, SceneHouse.GuestFigureFor([firstSkin, "top_01"]));
 
+    /// <summary>Each arrival draws a new skin seed; a guest called back through the story log must still come as itself.</summary>
     [Fact]
-    public void AGuestWithoutFixedSkinsAlwaysWearsTheSetDrawnFromItsSeed()
+    public void AGuestWearsTheSameSkinsAtEveryMeetingWhateverSeedItsArrivalDrew()
     {
-        var first = new HouseRig(InMeeting(301, 30101));
-        var again = new HouseRig(InMeeting(301, 30101));
-        var skins = first.House.GetGuestSkin();
-        Assert.NotEmpty(skins);
-        Assert.Equal(skins, again.House.GetGuestSkin());
-        Assert.Equal(skins, first.House.GetGuestSkin());
+        var shipped = FakeHouseHost.Shipped();
+        foreach (var info in shipped.GuestInfoDic.Values)
+        {
+            var first = SceneHouse.SkinsOf(shipped, new Guest(info.id, 12345));
+            Assert.NotEmpty(first);
+            Assert.Equal(first, SceneHouse.SkinsOf(shipped, new Guest(info.id, 999)));
+        }
+        // A guest with no fixed row still gets one set of its own, not the one of its arrival's seed.
+        var rows = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "Configs", "GuestInfo.csv"));
+        var unfixed = FakeHouseHost.ShippedWith("GuestInfo", string.Join("\n", rows.Select(r => r.StartsWith("301,", StringComparison.Ordinal) ? r.Replace(",g301,", ",,") : r)));
+        var skins = SceneHouse.SkinsOf(unfixed, new Guest(301, 12345));
+        Assert.Equal(skins, SceneHouse.SkinsOf(unfixed, new Guest(301, 999)));
 
-        again.Player.CurGuest = new Guest(301, 999);
-        Assert.NotEqual(skins, again.House.GetGuestSkin());
-
-        var fixedGuest = new HouseRig(InMeeting(304, 30401));
-        Assert.Equal(fixedGuest.Host.Tables.GetFixedSkinInfo("g304")!.SkinList, fixedGuest.House.GetGuestSkin());
+        var rig = new HouseRig(InMeeting(304, 30401));
+        Assert.Equal(rig.Host.Tables.GetFixedSkinInfo("g304")!.SkinList, rig.House.GetGuestSkin());
     }
 
     [Fact]
@@ -133,6 +137,69 @@ public class MeetingTests
         rig.House.ShowGuestAni(false);
         rig.House.GuestLeaveAni(() => left++);
         Assert.Equal(2, left);
+    }
+
+    [Fact]
+    public void TheGuestWalksOutOfTheDoorAndStaysGone()
+    {
+        var rig = new HouseRig(InMeeting(304, 30401), skeletonFolder: FigureBoxes.GeneratedAssets());
+        rig.House.ShowData(Content.House);
+        var guest = rig.House.CurGuestAni!;
+        float spot = guest.Node.Position.X;
+        int left = 0;
+        rig.House.GuestLeaveAni(() => left++);
+        rig.RunFor(1.0);
+        Assert.True(guest.Node.Position.X > spot + 0.5f, $"the guest stands at x {guest.Node.Position.X}, it came in at {spot}");
+        Assert.True(guest.Ani.Color.A < 1f, "the guest does not fade on its way out");
+        rig.RunFor(1.6);
+        Assert.Equal(1, left);
+        Assert.False(guest.Node.ActiveSelf, "the guest is back in the room after leaving");
+        // What the lines after the leaving do to the guest (the cat waking from the dream) must not bring it back.
+        rig.House.OnGuestWakeUp();
+        rig.RunFor(2.0);
+        Assert.DoesNotContain(rig.House.GuestAnis, g => g.Node.ActiveSelf);
+        Assert.Null(rig.House.CurGuestAni);
+    }
+
+    /// <summary>A meeting resumed on a line after the one that saw the guest out (白鹭 flies off at 30614; 30615 and 30616 follow).</summary>
+    [Theory]
+    [InlineData(306, 30614, false)]
+    [InlineData(306, 30615, false)]
+    [InlineData(306, 30616, false)]
+    [InlineData(306, 30613, true)]
+    [InlineData(304, 30401, true)]
+    public void AMeetingResumedAfterTheGuestLeftKeepsItOut(int guestId, int dialogId, bool shown)
+    {
+        var rig = new HouseRig(InMeeting(guestId, dialogId));
+        rig.House.ShowData(Content.House);
+        Assert.Equal(shown, rig.House.CurGuestAni is not null);
+        Assert.Equal(["UIDialog " + dialogId], rig.Host.Opened);
+    }
+
+    /// <summary>A guest called back through the story log arrives with a new skin seed and must still look as before.</summary>
+    [Fact]
+    public void AGuestCalledBackComesInTheSkinsOfItsFirstMeeting()
+    {
+        // The ferryman without his fixed row: his skins are drawn at random.
+        var rows = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "Configs", "GuestInfo.csv"));
+        var tables = FakeHouseHost.ShippedWith("GuestInfo", string.Join("\n", rows.Select(r => r.StartsWith("301,", StringComparison.Ordinal) ? r.Replace(",g301,", ",,") : r)));
+        var p = HouseRig.FinishedPlayer(5);
+        var rig = new HouseRig(p, tables: tables);
+        rig.House.ShowData(Content.House);
+        var worn = new List<IReadOnlyList<string>>();
+        var seeds = new List<int>();
+        for (int meeting = 0; meeting < 3; meeting++)
+        {
+            Assert.Equal(Code.Success, rig.Host.Rules.Comming(p, 301));
+            seeds.Add(p.CurGuest!.SkinSeed);
+            rig.RunFor(4.0);
+            Assert.NotNull(rig.House.CurGuestAni);
+            worn.Add([.. rig.House.CurGuestAni!.CurSkins]);
+            Assert.Equal(Code.Success, rig.Host.Rules.MeetingGuestEnd(p, p.Meeting!.DialogID));
+            Assert.Null(rig.House.CurGuestAni);
+        }
+        Assert.Equal(3, seeds.Distinct().Count());
+        Assert.All(worn, skins => Assert.Equal(worn[0], skins));
     }
 
     [Fact]

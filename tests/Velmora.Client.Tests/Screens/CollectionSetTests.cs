@@ -210,6 +210,32 @@ public class CollectionSetTests
         Assert.Empty(rig.Requests.Sent);
     }
 
+    // Checks the screen can make itself stop before the request; a refusal from the server says why too.
+    [Theory]
+    [InlineData("249 stardust", Code.Success, false, HouseHudRules.LackStardustTip)]
+    [InlineData("lantern hung", Code.Success, false, SecondChance.LanternLitTip)]
+    [InlineData("server short", Code.LackOfStardust, true, HouseHudRules.LackStardustTip)]
+    [InlineData("server refusal", Code.Error, true, "Error Code:268435456")]
+    public void SecondChanceSaysWhyItIsRefused(string situation, Code reply, bool sent, string tip)
+    {
+        using var rig = new ScreensRig();
+        rig.Player.guestsCame = [201];
+        rig.Rules.AddStarDust(rig.Player, situation == "249 stardust" ? 249 : 1000, "test", false);
+        if (situation == "lantern hung")
+        {
+            rig.Player.CurLantern = Lantern.CreateLantern(3, rig.Tables.GetLanternInfo(3));
+        }
+        rig.Requests.NextCode = reply;
+        var set = rig.Show<UICollectionSet>(UIContentDefine.UICollectionSet);
+        set.ShowData(2);
+        set.ShowCollectionInfo(205);
+        rig.Get<UIGeneralPopup>()!.ConfirmBtn.OnClick.Invoke();
+
+        Assert.Equal(sent ? [("ReqBuyGuestSel", 201)] : Array.Empty<(string, int)>(), rig.Requests.Sent);
+        Assert.Equal(tip, rig.TipText);
+        Assert.Null(rig.Player.CurGuest);
+    }
+
     [Fact]
     public void CrystalsTheGuidePointsAtAreRegisteredAsTargets()
     {

@@ -235,4 +235,20 @@ public class GalleryTests
         rig.Rules.UnlockTheme(rig.Player, 4);
         Assert.False(scroll.icons[3].LockObj.ActiveSelf);
     }
+
+    [Fact]
+    public void ATapOnALockedThemeSaysItIsNotOpenYetAndATapOnTheTipClosesIt()
+    {
+        using var rig = new ScreensRig();
+        var scroll = rig.Show<UIGalleryScroll>(UIContentDefine.UIGalleryScroll, LayerType.GalleryScroll);
+        scroll.ShowData();
+        scroll.icons.Single(t => t.ThemeID == 6).GetBtn.OnClick.Invoke();
+
+        var tip = rig.Get<LockColletionTip>();
+        Assert.True(tip?.IsShown);
+        Assert.Equal("「雪邮」暂未开放，敬请期待", tip!.Text.Value);
+        Assert.False(rig.Get<UICollectionSet>()?.IsShown ?? false);
+        tip.Button.OnClick.Invoke();
+        Assert.False(tip.IsShown);
+    }
 }

@@ -28,16 +28,7 @@ public class PreviewTests
     public void PreviewPlayerHoldsEveryLockStateAndMatchesTheServer()
     {
         using var client = new EmbeddedServerClient("velmora-screens-preview-");
-        ScreenTemplates.RegisterAll();
-        ScreenRequests.Current = new SessionScreenRequests();
-        var gd = client.EnterGame();
-        client.PumpUntil(() => UIManager.Instance.GetUIContent<SceneHouse>() is { IsShown: true }, "the house");
-
-        foreach (var step in PreviewPlayer.Build(client.Core))
-        {
-            client.PumpUntil(step.Done, step.What);
-            Assert.Null(step.Failure?.Invoke());
-        }
+        var gd = client.EnterAsPreviewPlayer();
 
         var cm = client.Core.Get<CSVManager>()!;
         var expected = new Dictionary<int, CollectionStatus>

@@ -47,6 +47,7 @@ public class RepeatCollectionRewardTests
             Assert.False(screen.GetRepeatObj.ActiveSelf);
             Assert.True(screen.NormalAniObj.ActiveSelf);
             Assert.False(screen.AdAniObj.ActiveSelf);
+            Assert.False(screen.SKAni.Node.ActiveInHierarchy, "the crystal's star stays over the flying fragment count");
             Assert.Empty(rig.Raised);
 
             rig.RunFor(UIRepeatCollectionReward.ConvertSeconds + 0.1);
@@ -69,6 +70,21 @@ public class RepeatCollectionRewardTests
             Assert.True(screen.GetRepeatObj.ActiveSelf);
             Assert.Equal(0, rig.Player.Fragment);
             Assert.Empty(rig.Raised);
+        }
+    }
+
+    [Fact]
+    public void TheAdvertPathAsksForTheDoubleOnlyWhenTheAdvertRewards()
+    {
+        var (rig, screen) = Open();
+        using (rig)
+        {
+            rig.RunFor(screen.SKAni.BurstSeconds + 0.05);
+            // No advert network on the desktop: the advert ends without a reward, so nothing is asked for.
+            screen.ClickAdGet();
+            Assert.Empty(rig.Requests.Sent);
+            Assert.Equal(0, rig.Player.Fragment);
+            Assert.True(screen.GetRepeatObj.ActiveSelf);
         }
     }
 }

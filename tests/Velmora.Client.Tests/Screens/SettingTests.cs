@@ -43,6 +43,41 @@ public class SettingTests
         Assert.False(s.HelpPopupObj.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("privacy", false, "无法打开《隐私政策》")]
+    [InlineData("terms", false, "无法打开《用户协议》")]
+    [InlineData("help", false, "无法打开客服页面")]
+    [InlineData("privacy", true, null)]
+    [InlineData("help", true, null)]
+    public void APageThatCannotOpenSaysSo(string button, bool opens, string? tip)
+    {
+        using var rig = new ScreensRig();
+        var s = Open(rig);
+        var before = UIPrivacy.OpenPage;
+        var asked = new List<string>();
+        UIPrivacy.OpenPage = name =>
+        {
+            asked.Add(name);
+            return opens;
+        };
+        // The settings reach the channel through the static instance, which only the process-wide core sets.
+        var sdk = rig.Core.Get<ChannelSdk>()!;
+        var instance = typeof(ChannelSdk).GetProperty(nameof(ChannelSdk.Instance))!.GetSetMethod(true)!;
+        instance.Invoke(null, [sdk]);
+        ((HeadlessChannelSdk)sdk.Api).ServiceOpens = opens;
+        try
+        {
+            (button switch { "privacy" => s.PrivacyBtn, "terms" => s.TermsOfServiceBtn, _ => s.HelpBtn }).OnClick.Invoke();
+            Assert.Equal(tip, rig.TipText);
+            Assert.Equal(button == "help" ? [] : [button], asked);
+        }
+        finally
+        {
+            UIPrivacy.OpenPage = before;
+            instance.Invoke(null, [null]);
+        }
+    }
+
     [Fact]
     public void LogoutAsksFirstAndLogsOutOnConfirm()
     {

@@ -35,6 +35,9 @@ public sealed class AudioSystemTests : IDisposable
         Assert.Null(audio.LoadClip("Music/Effect/SE_Nothing"));
         Assert.Null(audio.LoadClip("Music/BGM/broken"));
         Assert.Contains(_log.Lines, l => l.Contains("broken.wav"));
+        // A sound that is not there at all is said once too, not silently dropped.
+        Assert.Null(audio.LoadClip("Music/Effect/SE_Nothing"));
+        Assert.Single(_log.Lines, l => l.Contains("Music/Effect/SE_Nothing") && l.Contains("no sound file"));
     }
 
     [Theory]

@@ -31,7 +31,7 @@ public class ContentCheckerTests
     [InlineData("DialogInfo", "11&12,,0,0", "11&13,,0,0", "DialogInfo.csv:2:", "DialogInfo 1001 selections: DialogSelInfo 13 does not exist")]
     [InlineData("DialogInfo", "11&12,,0,0", "11&x,,0,0", "DialogInfo.csv:2:", "DialogInfo 1001 selections: 'x' in '11&x' is not an id")]
     [InlineData("DialogInfo", "开始,100301", "开始,555", "DialogInfo.csv:2:", "DialogInfo 1001 bgtexture: IllustrationInfo 555 does not exist")]
-    [InlineData("DialogSelInfo", "12,乙,选乙,1201,101", "12,乙,选乙,1201,102", "DialogSelInfo.csv:3:", "DialogSelInfo 12 guestid: GuestInfo 102 does not exist")]
+    [InlineData("DialogSelInfo", "12,乙,选乙,1203,101", "12,乙,选乙,1203,102", "DialogSelInfo.csv:3:", "DialogSelInfo 12 guestid: GuestInfo 102 does not exist")]
     [InlineData("GuestIllustrationInfo", "101,100301,", "101,100301,7", "GuestIllustrationInfo.csv:2:", "GuestIllustrationInfo 101 list_d: IllustrationInfo 7 does not exist")]
     [InlineData("LanternInfo", "3,3,2,", "3,3,8,", "LanternInfo.csv:3:", "LanternInfo 3 theme: ThemeInfo 8 does not exist")]
     [InlineData("CharacterInfo", "1,199", "1,198", "CharacterInfo.csv:2:", "CharacterInfo 1 idle_talk: TalkContentInfo 198 does not exist")]
@@ -46,6 +46,7 @@ public class ContentCheckerTests
     [InlineData("IdleAniOnPositionInfo", "AdultGuest,", "Balcony,", "IdleAniOnPositionInfo.csv:4:", "IdleAniOnPositionInfo Balcony position: 'Balcony' is not a figure position")]
     [InlineData("SpineAniMixInfo", "DirazSitSleep,sleep,,in,out", "DirazSitSleep,sleep,,in,", "SpineAniMixInfo.csv:3:", "SpineAniMixInfo DirazSitSleep jumpout: the mix is played at ChairSit")]
     [InlineData("SpineAniMixInfo", "GuestSleepIdle,sleepidle", "GuestSleepIdle,sleepidle&", "SpineAniMixInfo.csv:8:", "SpineAniMixInfo GuestSleepIdle anis: the mix names an empty animation")]
+    [InlineData("GuestInfo", "kid1,bgm_a", "kid1,", "GuestInfo.csv:2:", "GuestInfo 101 withbgm: the guest has no music of its own")]
     public void EachBrokenReferenceIsReportedAtItsCell(string table, string find, string replacement, string place, string message)
     {
         var findings = Check(new ContentFixture().Replace(table, find, replacement));
@@ -106,6 +107,33 @@ public class ContentCheckerTests
         Assert.Contains(findings, f => f.Message.StartsWith("DialogInfo 1202 belong_selection: the entry lies in the branch of major choice 11", StringComparison.Ordinal));
     }
 
+    [Theory]
+    // Choice 11 opening at its last two rows skips the four lines before them.
+    [InlineData("DialogSelInfo", "11,甲,选甲,1103", "11,甲,选甲,1101", "DialogSelInfo 11 dialogid: the branch of 客 reads only 2 lines; a major choice needs at least 6")]
+    // A shortcut into the row with the minor choice: the fewest lines a player can read are counted, through the minor reply.
+    [InlineData("DialogInfo", "1204,,,乙二,0,,,,1205,", "1204,,,乙二,0,,,,1201,", "DialogSelInfo 12 dialogid: the branch of 客 reads only 4 lines; a major choice needs at least 6")]
+    // Branch 12 told in branch 11's words is no scene of its own.
+    [InlineData("DialogInfo", "乙一,0,,,,1204,12,,,\n1204,,,乙二,0,,,,1205,12,,,\n1205,,,乙三,0,,,,1206,12,,,\n1206,,,乙四",
+        "甲一,0,,,,1204,12,,,\n1204,,,甲二,0,,,,1205,12,,,\n1205,,,甲三,0,,,,1206,12,,,\n1206,,,甲四",
+        "DialogSelInfo 12 dialogid: the branch of 客 differs from the other branches by only 2 lines")]
+    [InlineData("SelectionIllustrationInfo", "12,100301\n", "",
+        "DialogSelInfo 12: the major choice of 客 earns no ending picture (no SelectionIllustrationInfo row with an illustration)")]
+    [InlineData("SelectionIllustrationInfo", "12,100301\n", "12,\n",
+        "DialogSelInfo 12: the major choice of 客 earns no ending picture (no SelectionIllustrationInfo row with an illustration)")]
+    public void AThinBranchOrAChoiceWithoutItsPictureIsReported(string table, string find, string replacement, string message)
+    {
+        var findings = Check(new ContentFixture().Replace(table, find, replacement));
+        Assert.True(findings.Any(f => f.Message == message), $"expected {message}, got:\n{Show(findings)}");
+    }
+
+    [Fact]
+    public void TheStoryReportGivesEachGuestsBranchesTheirLinesDifferenceAndPicture()
+    {
+        var tables = LoadFixture(new ContentFixture().Replace("SelectionIllustrationInfo", "12,100301\n", ""));
+        Assert.Equal("101 客: [11 甲: 6 lines, 6 differ, picture 100301] [12 乙: 6 lines, 6 differ, no picture]\n",
+            StoryShape.Describe(StoryShape.Of(tables)));
+    }
+
     [Fact]
     public void AGuideLoopIsReported()
     {
@@ -150,9 +178,9 @@ public class ContentCheckerTests
         Assert.Equal("IllustrationInfo.csv:2:12: IllustrationInfo 100301 res: Illustration asset 'ill100301' does not exist", f.ToString());
     }
 
-    private static CSVManager LoadFixture()
+    private static CSVManager LoadFixture(ContentFixture? fixture = null)
     {
-        var tables = new CSVManager(new ContentFixture().Source());
+        var tables = new CSVManager((fixture ?? new ContentFixture()).Source());
         tables.LoadCfg();
         return tables;
     }

@@ -45,6 +45,22 @@ public class GameDataTests
         Assert.Equal(expected, gd.CheckInReward_ReceivedToday(now));
     }
 
+    // A stored count outside the cycle (negative, or past its last day) starts a new cycle.
+    [Theory]
+    [InlineData(0, 1, 0, 0)]
+    [InlineData(3, 4, 3, 3)]
+    [InlineData(6, 7, 6, 6)]
+    [InlineData(7, 1, 0, 7)]
+    [InlineData(-1, 1, 0, 0)]
+    [InlineData(12, 1, 0, 7)]
+    public void CheckInNextDayAndTheClaimedDaysOnShow(int current, int next, int claimedBefore, int claimedToday)
+    {
+        var gd = new GameData { CheckInReward_Current = current };
+        Assert.Equal(next, gd.CheckInReward_NextDay);
+        Assert.Equal(claimedBefore, gd.CheckInReward_CycleClaimed(false));
+        Assert.Equal(claimedToday, gd.CheckInReward_CycleClaimed(true));
+    }
+
     [Theory]
     [InlineData(-1L)]
     [InlineData(long.MaxValue)]

@@ -162,8 +162,41 @@ public class GuestSelectionTests
         Assert.Equal("202 203 302 303", string.Join(' ', _rig.Gdm.GetValidGuestList(gd, -1, true, null)));
 
         var before = RuleRig.Bytes(gd);
-        Assert.Equal(Code.Error, _rig.Gdm.StartMeetingCurGuest(gd));
+        Assert.Equal(Code.NoGuestToCome, _rig.Gdm.StartMeetingCurGuest(gd));
         Assert.Equal(before, RuleRig.Bytes(gd));
         Assert.Empty(_rig.Events);
+    }
+
+    [Fact]
+    public void ALanternThatCanBringNobodyIsNotSoldAndOneLeftHungIsTakenDownAndRefunded()
+    {
+        var gd = RuleRig.Player(1);
+        gd.guestsCame!.AddRange([201, 202, 203, 204, 206, 207, 208, 301, 302, 303]);
+        gd.starDust = 500;
+        var big = _rig.Cm.GetLanternInfo(2)!;
+        Assert.False(_rig.Gdm.CanDrawGuest(gd, big));
+        var before = RuleRig.Bytes(gd);
+        Assert.Equal(Code.NoGuestToCome, _rig.Gdm.BuyLantern(gd, 2));
+        Assert.Equal(before, RuleRig.Bytes(gd));
+        Assert.False(_rig.Gdm.ReturnStrandedLantern(gd));
+
+        // A ThemePro lantern draws met repeats of its theme uniformly, weight or not: it still finds 201 and 203.
+        Assert.True(_rig.Gdm.CanDrawGuest(gd, _rig.Cm.GetLanternInfo(4)!));
+        // The new-player guide brings its own guest whatever the candidates.
+        gd.SetGuidePhase("newguide", 41003);
+        Assert.True(_rig.Gdm.CanDrawGuest(gd, big));
+        gd.SetGuideFinish();
+
+        gd.CurLantern = Lantern.CreateLantern(2, big);
+        gd.CurGuest = new Guest(5);
+        Assert.True(_rig.Gdm.ReturnStrandedLantern(gd));
+        Assert.Equal((null, null, 600), (gd.CurLantern, gd.CurGuest, gd.starDust));
+        Assert.Equal(["GetStarDust(Num=100)", "LanternRanOut"], _rig.Events);
+
+        // A lantern with a meeting open is left to its meeting.
+        gd.CurLantern = Lantern.CreateLantern(2, big);
+        gd.CurGuest = new Guest(5) { ID = 202 };
+        gd.Meeting = new StoryMeeting(202, 2021);
+        Assert.False(_rig.Gdm.ReturnStrandedLantern(gd));
     }
 }

@@ -13,8 +13,8 @@ public class MeetingTests
         { "no guest", Code.GuestNotArrived },
         { "no lantern", Code.NoUsingLantern },
         { "unknown lantern", Code.Error },
-        { "no candidate", Code.Error },
-        { "guide guest without record", Code.Error },
+        { "no candidate", Code.NoGuestToCome },
+        { "guide guest without record", Code.NoGuestToCome },
     };
 
     [Theory]

@@ -74,6 +74,20 @@ public sealed class StoreLocation : IDisposable
         return Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    /// <summary>Runs the statement in a transaction that stays open (holding its locks) until the result is disposed.</summary>
+    public IDisposable HoldInTransaction(string sql)
+    {
+        var conn = new Npgsql.NpgsqlConnection(_database?.ConnectionString ?? throw new InvalidOperationException("PostgreSQL only"));
+        conn.Open();
+        var tx = conn.BeginTransaction();
+        using (var cmd = new Npgsql.NpgsqlCommand(sql, conn, tx))
+        {
+            cmd.ExecuteNonQuery();
+        }
+
+        return new Held(conn, tx);
+    }
+
     /// <summary>Makes every later UPDATE of this account's record fail inside the database.</summary>
     public void FailUpdatesOf(long accountId)
     {
@@ -102,6 +116,16 @@ public sealed class StoreLocation : IDisposable
         if (_folder != null && Directory.Exists(_folder))
         {
             Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    private sealed class Held(Npgsql.NpgsqlConnection conn, Npgsql.NpgsqlTransaction tx) : IDisposable
+    {
+        public void Dispose()
+        {
+            tx.Rollback();
+            tx.Dispose();
+            conn.Dispose();
         }
     }
 }

@@ -30,6 +30,29 @@ public class StoreSchemaTests
     [Theory]
     [InlineData(StoreKind.Sqlite)]
     [PostgresData]
+    public void StoreOfTheFirstSchemaGainsTheSettingsTableAndKeepsItsPlayers(StoreKind kind)
+    {
+        using var location = new StoreLocation(kind);
+        var first = location.Open();
+        var id = first.CreateAccount(StoreSamples.Account("a"))!.AccountId;
+        first.Dispose();
+        // What a server of the first schema left behind.
+        location.Exec("DROP TABLE server_settings");
+        location.Exec("DELETE FROM schema_version WHERE version > 1");
+
+        var again = location.Open();
+        Assert.Equal(id, again.FindByMyUid("uid-a")!.AccountId);
+        Assert.Equal(StoreSamples.Account("a").Data, again.LoadRecord(id)!.Data);
+        Assert.Null(again.LoadSetting("announcement"));
+        again.SaveSetting("announcement", "first");
+        again.SaveSetting("announcement", "second");
+        again.Dispose();
+        Assert.Equal("second", location.Open().LoadSetting("announcement"));
+    }
+
+    [Theory]
+    [InlineData(StoreKind.Sqlite)]
+    [PostgresData]
     public void StoreFromANewerServerIsRefused(StoreKind kind)
     {
         using var location = new StoreLocation(kind);

@@ -1,0 +1,208 @@
+using System.Numerics;
+using System.Text;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Scene;
+using Velmora.Engine.UI;
+
+namespace Velmora.Client.Tests.Reading;
+
+/// <summary>
+/// Looks at a shown screen as a player does: every text and control lies on the screen and inside the panel it is
+/// drawn on, and no two controls a finger can tap lie over each other.
+/// </summary>
+internal static class ScreenLint
+{
+    // Layout arithmetic in floats: a pixel of slack.
+    private const float Slack = 1.5f;
+
+    public readonly record struct Box(Vector2 Min, Vector2 Max)
+    {
+        public float Area => MathF.Max(0f, Max.X - Min.X) * MathF.Max(0f, Max.Y - Min.Y);
+
+        public bool Inside(Box outer) =>
+            Min.X >= outer.Min.X - Slack && Min.Y >= outer.Min.Y - Slack && Max.X <= outer.Max.X + Slack && Max.Y <= outer.Max.Y + Slack;
+
+        public float OverlapArea(Box o) =>
+            MathF.Max(0f, MathF.Min(Max.X, o.Max.X) - MathF.Max(Min.X, o.Min.X)) * MathF.Max(0f, MathF.Min(Max.Y, o.Max.Y) - MathF.Max(Min.Y, o.Min.Y));
+
+        public override string ToString() => $"[{Min.X:0},{Min.Y:0} .. {Max.X:0},{Max.Y:0}]";
+    }
+
+    public static Box BoxOf(Node node)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        RectTransform.Of(node).GetWorldCorners(c);
+        return new Box(Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3])), Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3])));
+    }
+
+    /// <summary>The screen: the canvas the content is drawn on.</summary>
+    public static Box ScreenOf(Node node)
+    {
+        Node canvas = node;
+        while (canvas.GetBehaviour<Canvas>() is null && canvas.Parent is not null)
+        {
+            canvas = canvas.Parent;
+        }
+        return BoxOf(canvas);
+    }
+
+    /// <summary>
+    /// Buttons a finger can tap now: shown, interactable, with a hit area, and not a row scrolled out of view (past
+    /// its list's viewport or the screen edge).
+    /// </summary>
+    public static List<Button> Tappable(Node root)
+    {
+        Box screen = ScreenOf(root);
+        var all = new List<Button>();
+        root.GetBehavioursInChildren(all);
+        all.RemoveAll(b => !b.Node.ActiveInHierarchy || !b.Interactable || b.Node.GetBehaviour<Graphic>() is not { RaycastTarget: true }
+            || ScrollOf(b.Node) is { } view && !(BoxOf(b.Node).Inside(BoxOf(view)) && BoxOf(b.Node).Inside(screen)));
+        return all;
+    }
+
+    /// <summary>A full-screen catcher behind a pop-up (its background button) lies under everything by design.</summary>
+    public static bool IsBackdrop(Node node, Box screen) => BoxOf(node).Area >= screen.Area * 0.8f;
+
+    /// <param name="underModal">Tells a control that a full-screen pop-up of the screen covers; it is out of the finger's reach.</param>
+    public static void Layout(Node root, string where, List<string> problems, Func<Node, bool>? underModal = null)
+    {
+        Box screen = ScreenOf(root);
+        var texts = new List<Text>();
+        root.GetBehavioursInChildren(texts);
+        foreach (var text in texts)
+        {
+            if (text.Node.ActiveInHierarchy && text.Value.Length > 0 && ScrollOf(text.Node) is null)
+            {
+                Contained(text.Node, InkOf(text), root, screen, $"{where}: text \"{Short(text.Value)}\" ({PathOf(text.Node, root)})", problems);
+            }
+        }
+        var buttons = Tappable(root);
+        if (underModal is not null)
+        {
+            buttons.RemoveAll(b => underModal(b.Node));
+        }
+        foreach (var button in buttons)
+        {
+            if (ScrollOf(button.Node) is null)
+            {
+                Contained(button.Node, BoxOf(button.Node), root, screen, $"{where}: control {PathOf(button.Node, root)}", problems);
+            }
+        }
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            for (int j = i + 1; j < buttons.Count; j++)
+            {
+                Node a = buttons[i].Node, b = buttons[j].Node;
+                if (a.IsChildOf(b) || b.IsChildOf(a) || IsBackdrop(a, screen) || IsBackdrop(b, screen))
+                {
+                    continue;
+                }
+                if (BoxOf(a).OverlapArea(BoxOf(b)) > Slack * Slack * 4f)
+                {
+                    problems.Add($"{where}: controls {PathOf(a, root)} {BoxOf(a)} and {PathOf(b, root)} {BoxOf(b)} overlap");
+                }
+            }
+        }
+    }
+
+    /// <summary>Where the glyphs of a text are drawn: its laid-out size placed in its rectangle by its alignment.</summary>
+    public static Box InkOf(Text text)
+    {
+        Box rect = BoxOf(text.Node);
+        var size = RectTransform.Of(text.Node).Size;
+        float scale = size.X > 0f ? (rect.Max.X - rect.Min.X) / size.X : 1f;
+        float w = MathF.Min(text.PreferredWidth, size.X) * scale, h = text.PreferredHeight * scale;
+        int column = (int)text.Alignment % 3, row = (int)text.Alignment / 3;
+        float x = rect.Min.X + (rect.Max.X - rect.Min.X - w) * column / 2f;
+        float top = rect.Max.Y - (rect.Max.Y - rect.Min.Y - h) * row / 2f;
+        return new Box(new Vector2(x, top - h), new Vector2(x + w, top));
+    }
+
+    /// <summary>The viewport of the scroll list a node lies in, if any: rows leave it on purpose and are clipped.</summary>
+    public static Node? ScrollOf(Node node)
+    {
+        for (Node? p = node.Parent; p is not null; p = p.Parent)
+        {
+            if (p.GetBehaviour<ScrollRect>() is { } scroll)
+            {
+                return scroll.Viewport?.Node ?? p;
+            }
+        }
+        return null;
+    }
+
+    private static void Contained(Node node, Box box, Node root, Box screen, string what, List<string> problems)
+    {
+        if (!box.Inside(screen))
+        {
+            problems.Add($"{what} {box} lies outside the screen {screen}");
+            return;
+        }
+        if (PanelOf(node, root, screen) is { } panel && !box.Inside(BoxOf(panel)))
+        {
+            problems.Add($"{what} {box} lies outside its panel {PathOf(panel, root)} {BoxOf(panel)}");
+        }
+    }
+
+    /// <summary>The nearest drawn ancestor smaller than the screen: the card, plate or panel the element sits on.</summary>
+    private static Node? PanelOf(Node node, Node root, Box screen)
+    {
+        for (Node? n = node.Parent; n is not null && n != root.Parent; n = n.Parent)
+        {
+            if (n.GetBehaviour<Image>() is { } image && image.Color.A > 0 && BoxOf(n).Area < screen.Area * 0.8f)
+            {
+                return n;
+            }
+        }
+        return null;
+    }
+
+    public static string PathOf(Node node, Node root)
+    {
+        var parts = new List<string>();
+        for (Node? n = node; n is not null && n != root.Parent; n = n.Parent)
+        {
+            parts.Add(n.Name);
+        }
+        parts.Reverse();
+        return string.Join("/", parts);
+    }
+
+    private static string Short(string s) => s.Length > 16 ? s[..16] + "…" : s;
+
+    /// <summary>What a tap can change that a player would notice: shown screens, shown parts, texts, and the record.</summary>
+    public static string Signature(Node root, Func<string> record)
+    {
+        var sb = new StringBuilder();
+        foreach (var (id, content) in UIManager.Instance.UIContainer)
+        {
+            if (content.IsShown)
+            {
+                sb.Append(id).Append('@').Append(content.Node.Parent?.Name).Append(';');
+            }
+        }
+        Append(root, sb);
+        sb.Append(record());
+        return sb.ToString();
+    }
+
+    private static void Append(Node node, StringBuilder sb)
+    {
+        sb.Append(node.ActiveSelf ? '1' : '0');
+        if (node.ActiveSelf)
+        {
+            if (node.GetBehaviour<Text>() is { } text)
+            {
+                sb.Append(text.Value);
+            }
+            if (node.GetBehaviour<Image>() is { } image)
+            {
+                sb.Append(image.Sprite?.Name).Append(image.Color.A);
+            }
+            for (int i = 0; i < node.ChildCount; i++)
+            {
+                Append(node.GetChild(i), sb);
+            }
+        }
+    }
+}

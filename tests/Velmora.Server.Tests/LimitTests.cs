@@ -1,0 +1,97 @@
+using Kerrow;
+
+namespace Velmora.Server.Tests;
+
+/// <summary>Limits that hold under a flood: the newcomer past one is refused, the others and the process go on.</summary>
+public class LimitTests
+{
+    [Theory]
+    [InlineData(10_000, 1024L, 134, 826)]
+    [InlineData(500, 1024L, 134, 500)]
+    [InlineData(10_000, 256L, 134, 61)]
+    [InlineData(10_000, 1024L, null, 704)]
+    [InlineData(10_000, null, null, 10_000)]
+    [InlineData(10_000, 140L, 139, 1)]
+    [InlineData(0, 1024L, 134, 1)]
+    public void ConnectionCapStaysUnderTheDescriptorLimit(int setting, long? limit, int? inUse, int cap) =>
+        Assert.Equal(cap, DescriptorLimit.ConnectionCap(setting, limit, inUse));
+
+    [Fact]
+    public void ServerReadsTheDescriptorLimitAtStart()
+    {
+        var limit = DescriptorLimit.Read();
+        Assert.NotNull(limit);
+        using var rig = new ServerRig(o => o.MaxConnections = int.MaxValue);
+        Assert.True(rig.Server.ConnectionCap + DescriptorLimit.InUse() < limit, rig.Server.ConnectionCap + " connections allowed under a limit of " + limit);
+    }
+
+    [Fact]
+    public void NewcomerPastTheConnectionCapIsRefusedAndTheOthersAreServed()
+    {
+        using var rig = new ServerRig(o => o.MaxConnections = 3);
+        var served = new[] { rig.Connect(), rig.Connect(), rig.Connect() };
+        using var late = new TestClient(rig.Server.EndPoint!);
+        for (var i = 0; i < 3000 && !late.Closed; i++)
+        {
+            rig.Server.PumpOnce(1);
+            late.Pump();
+        }
+
+        Assert.True(late.Closed, "a fourth connection stays open");
+        foreach (var c in served)
+        {
+            RequestCodec.ReadAnnouncementReply(rig.Call(c, NetMsgDefine.ReqGameAnnouncement));
+        }
+
+        // A place that frees up is given to the next newcomer.
+        served[0].Dispose();
+        rig.Pump(() => rig.Server.ConnectionCount == 2, "the freed place");
+        Assert.Equal(Code.Success, rig.Login(rig.Connect(), "after-the-flood").Code);
+    }
+
+    [Fact]
+    public void UnfinishedMessagesAreBoundedAcrossConnectionsAndTheLargestHolderGoes()
+    {
+        using var rig = new ServerRig(o => o.MaxBufferedBytes = 10_000);
+        var good = rig.Connect();
+        rig.Login(good, "patient");
+        var big = rig.Connect();
+        var small = rig.Connect();
+
+        SendUnfinished(big, 7_000);
+        rig.Pump(() => true, "first part");
+        SendUnfinished(small, 4_000);
+        rig.UntilClosed(big, "largest holder dropped");
+
+        Assert.False(small.Closed);
+        Assert.Equal(Code.Success, rig.CallCode(good, NetMsgDefine.ReqDrawCurtain));
+    }
+
+    [Fact]
+    public void AccountCreationIsLimitedPerAddressAndMinute()
+    {
+        using var rig = new ServerRig(o => o.AccountsPerAddressPerMinute = 2);
+        var c = rig.Connect();
+        Assert.True(rig.Login(c, "first").NewRole);
+        Assert.True(rig.Login(c, "second").NewRole);
+        Assert.Equal(Code.Error, rig.Login(c, "third").Code);
+
+        // Players who have an account are not held back, and the next minute allows new ones again.
+        Assert.Equal(Code.Success, rig.Login(c, "first").Code);
+        rig.Clock.Advance(60_000);
+        Assert.True(rig.Login(rig.Connect(), "third").NewRole);
+    }
+
+    // A frame header that announces more than is sent: the server must hold the part until the rest comes.
+    private static void SendUnfinished(TestClient c, int bytes)
+    {
+        var frame = new byte[5 + bytes];
+        var announced = bytes + 100;
+        frame[1] = (byte)(announced >> 24);
+        frame[2] = (byte)(announced >> 16);
+        frame[3] = (byte)(announced >> 8);
+        frame[4] = (byte)announced;
+        c.Conn.NetConnection.SendData(frame, 0, frame.Length);
+        c.Net.Peer.ProcessDoSend();
+    }
+}
