@@ -73,30 +73,33 @@ public static class Program
         // Previews build their player with the GM requests, which only the embedded dev server answers.
         var address = preview is not null ? null : ServerAddress.Resolve(options.Server, Environment.GetEnvironmentVariable(ServerAddress.EnvironmentVariable),
             Path.Combine(folders.Config, "settings.json"));
-        EmbeddedServer? embedded = null;
-        if (address is null)
-        {
-            embedded = EmbeddedServer.Start(folders.Data);
-            address = embedded.Address;
-            log.Write(LogLevel.Info, "embedded server on " + address);
-        }
+        // The embedded server starts while the window opens; the window waits for it only where it needs its address.
+        Task<EmbeddedServer>? starting = address is null ? Task.Run(() => EmbeddedServer.Start(folders.Data)) : null;
         try
         {
-            return RunWindow(options, folders, prefs, log, address.Value, embedded, preview);
+            return RunWindow(options, folders, prefs, log, address, starting, preview);
         }
         finally
         {
-            embedded?.Dispose();
+            // A server still starting when the window gave up is stopped once it is up; one that failed to start
+            // has already been reported where the window asked for its address.
+            if (starting is not null && starting.ContinueWith(static _ => { }).Wait(TimeSpan.FromSeconds(30)) && starting.IsCompletedSuccessfully)
+            {
+                starting.Result.Dispose();
+            }
         }
     }
 
-    private static int RunWindow(LaunchOptions options, AccountFolders folders, JsonPreferences prefs, LogTail log, ServerAddress address, EmbeddedServer? embedded,
-        PreviewLaunch? preview)
+    private static int RunWindow(LaunchOptions options, AccountFolders folders, JsonPreferences prefs, LogTail log, ServerAddress? configured,
+        Task<EmbeddedServer>? starting, PreviewLaunch? preview)
     {
-        bool dev = embedded is not null;
+        bool dev = starting is not null;
         var automation = options.AutomationFolder is null ? null : new AutomationHook(options.AutomationFolder, log);
         string assetRoot = Path.Combine(AppContext.BaseDirectory, "Assets");
         ClientScene.AssetRoot = assetRoot;
+        // The welcome screen's pictures, then the house's, are decoded while the window opens and the welcome shows.
+        using var pictures = new PicturePrefetch(assetRoot, TimeSpan.FromMinutes(1));
+        pictures.StartFolders(ClientScene.FirstPictureFolders);
         string pages = Path.Combine(AppContext.BaseDirectory, "Pages");
         bool automated = options.ScreenshotPath is not null || preview is { Automated: true };
         GameDriver? driver = null;
@@ -107,6 +110,7 @@ public static class Program
         {
             Title = "Velmora",
             AssetRoot = assetRoot,
+            Pictures = pictures,
             FontFolder = Path.Combine(AppContext.BaseDirectory, "Fonts"),
             Log = log,
             Preferences = prefs,
@@ -135,6 +139,12 @@ public static class Program
                     core.Channel = channel;
                     core.Tables = null;
                 });
+                var embedded = starting?.GetAwaiter().GetResult();
+                var address = configured ?? embedded!.Address;
+                if (embedded is not null)
+                {
+                    log.Write(LogLevel.Info, "embedded server on " + address);
+                }
                 var connections = core.Get<ConnectionManager>()!;
                 connections.RemoteServer = address.Host;
                 connections.ServerPort = address.Port;

@@ -5,7 +5,7 @@ namespace Velmora.Server;
 
 public sealed partial class GameServer
 {
-    public const string AdminHelp = "commands: announce <title>|<content>[|button]  announce (clears)  lock <MyUID>  unlock <MyUID>  inspect <MyUID>  unstick <MyUID>  help";
+    public const string AdminHelp = "commands: announce <title>|<content>[|button]  announce (clears)  lock <MyUID>  unlock <MyUID>  inspect <MyUID>  unstick <MyUID>  drain  help";
 
     /// <summary>Runs one operator command on the rules thread and returns what to print.</summary>
     public string ExecuteAdmin(string line)
@@ -40,6 +40,8 @@ public sealed partial class GameServer
                 return Inspect(arg);
             case "unstick":
                 return Unstick(arg);
+            case "drain":
+                return Draining ? "already draining" : "draining: " + Drain() + " connections closed after their last replies; new logins go to other instances";
             case "":
             case "help":
                 return AdminHelp;

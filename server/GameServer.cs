@@ -58,6 +58,7 @@ public sealed partial class GameServer : IDisposable
     private long _flushes;
     private long _lastFrameMs;
     private bool _stopped;
+    private volatile bool _draining;
 
     public GameServer(GameServerOptions options, IPlayerStore store, IServerClock? clock = null, ILoggerFactory? loggerFactory = null, CSVManager? tables = null)
     {
@@ -101,6 +102,9 @@ public sealed partial class GameServer : IDisposable
 
     public IPEndPoint? EndPoint { get; private set; }
 
+    /// <summary>Set once the instance was told to drain: it takes no new connections or logins (readable from any thread).</summary>
+    public bool Draining => _draining;
+
     public AnnouncementReply Announcement { get; set; }
 
     public GameDataManager Rules => _gdm;
@@ -129,6 +133,9 @@ public sealed partial class GameServer : IDisposable
             return n;
         }
     }
+
+    /// <summary>Connections still open in the transport, those the server is closing included (rules thread).</summary>
+    public int OpenConnections => _net.Peer.AllConnections.Length;
 
     /// <summary>Binds the listening socket (IPv4); port 0 picks a free one, see <see cref="EndPoint"/>.</summary>
     public IPEndPoint Start()
@@ -240,6 +247,30 @@ public sealed partial class GameServer : IDisposable
 
     public void Dispose() => Shutdown();
 
+    /// <summary>
+    /// Rules thread: stops accepting, so a balancer sends new players elsewhere, and closes every connection
+    /// once this frame's changes are committed and its replies sent. The copies stay stored for a re-login on
+    /// any instance; the process goes on running until it is stopped.
+    /// </summary>
+    public int Drain()
+    {
+        if (_draining)
+        {
+            return 0;
+        }
+
+        _draining = true;
+        _net.StopListening();
+        var open = _states.ToArray();
+        foreach (var cs in open)
+        {
+            Drop(cs, "server draining");
+        }
+
+        _log.LogInformation("draining: no new connections or logins; {Count} connections close after this frame's commit", open.Length);
+        return open.Length;
+    }
+
     /// <summary>The in-memory copy of a player, when one is held.</summary>
     public PlayerSession? FindSession(string myUid)
     {
@@ -302,6 +333,14 @@ public sealed partial class GameServer : IDisposable
         var count = _perAddress.GetValueOrDefault(address);
         var state = new ConnectionState(conn, address, now, _options.RequestBurst);
         conn.Tag = state;
+        if (_draining)
+        {
+            // Accepted just before the listener closed: the client reconnects through the balancer.
+            state.Closed = true;
+            conn.Close("server draining");
+            return null;
+        }
+
         if (count >= _options.MaxConnectionsPerAddress)
         {
             state.Closed = true;

@@ -14,6 +14,7 @@ public sealed class GameServerHost : IDisposable
     private readonly bool _ownsStore;
     private readonly Thread _thread;
     private readonly ManualResetEventSlim _stopped = new(false);
+    private HealthListener? _health;
     private volatile bool _stop;
 
     private GameServerHost(GameServer server, IPlayerStore store, bool ownsStore)
@@ -25,6 +26,25 @@ public sealed class GameServerHost : IDisposable
     }
 
     public IPEndPoint EndPoint => _server.EndPoint!;
+
+    /// <summary>Where the health listener answers, when one was asked for (<see cref="GameServerOptions.HealthPort"/>).</summary>
+    public IPEndPoint? HealthEndPoint => _health?.EndPoint;
+
+    /// <summary>
+    /// True while the instance takes logins: not draining or stopping, and its rules thread runs a posted
+    /// action within a second (a hung loop must look down to the balancer, not merely a bound port).
+    /// </summary>
+    public bool AcceptingLogins()
+    {
+        if (_stop || _server.Draining)
+        {
+            return false;
+        }
+
+        using var ran = new ManualResetEventSlim(false);
+        _server.Post(ran.Set);
+        return ran.Wait(TimeSpan.FromSeconds(1)) && !_server.Draining;
+    }
 
     /// <summary>Binds at once (so the port is known on return), then serves on its own thread.</summary>
     public static GameServerHost Start(GameServerOptions options, ILoggerFactory? loggerFactory = null, IPlayerStore? store = null, IServerClock? clock = null)
@@ -50,6 +70,21 @@ public sealed class GameServerHost : IDisposable
 
         var host = new GameServerHost(server, store, owns);
         host._thread.Start();
+        if (options.HealthPort is { } healthPort)
+        {
+            try
+            {
+                host._health = HealthListener.Start(options.HealthAddress, healthPort, host.AcceptingLogins);
+            }
+            catch
+            {
+                host.Stop();
+                throw;
+            }
+
+            lf.CreateLogger("Velmora.Server").LogInformation("health on http://{EndPoint}/health", host._health.EndPoint);
+        }
+
         return host;
     }
 
@@ -59,6 +94,35 @@ public sealed class GameServerHost : IDisposable
         var done = new TaskCompletionSource<string>();
         _server.Post(() => done.SetResult(_server.ExecuteAdmin(command)));
         return done.Task.Wait(TimeSpan.FromSeconds(10)) ? done.Task.Result : "timed out";
+    }
+
+    /// <summary>
+    /// Drains (see <see cref="GameServer.Drain"/>) and waits up to <paramref name="timeout"/> for the closed
+    /// connections to have taken their last replies; the server keeps running. Returns the connections closed.
+    /// </summary>
+    public int Drain(TimeSpan timeout)
+    {
+        var done = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+        _server.Post(() => done.SetResult(_server.Drain()));
+        if (!done.Task.Wait(timeout))
+        {
+            return 0;
+        }
+
+        var until = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < until && OpenConnections() > 0)
+        {
+            Thread.Sleep(20);
+        }
+
+        return done.Task.Result;
+    }
+
+    private int OpenConnections()
+    {
+        var count = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+        _server.Post(() => count.SetResult(_server.OpenConnections));
+        return count.Task.Wait(TimeSpan.FromSeconds(1)) ? count.Task.Result : 0;
     }
 
     /// <summary>Finishes the frame in hand, commits, closes every connection and waits for the thread.</summary>
@@ -71,6 +135,7 @@ public sealed class GameServerHost : IDisposable
         }
 
         _stop = true;
+        _health?.Dispose();
         _server.Post(() => { });
         _thread.Join();
         if (_ownsStore)

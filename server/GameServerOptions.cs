@@ -72,6 +72,12 @@ public sealed class GameServerOptions
     /// </summary>
     public int StoreTimeoutMs { get; set; } = 2000;
 
+    /// <summary>Address of the health listener; loopback unless the balancer probes from another machine.</summary>
+    public string HealthAddress { get; set; } = "127.0.0.1";
+
+    /// <summary>Port of the health listener ("GET /health" answers 200 or 503); unset runs none, 0 picks a free one.</summary>
+    public int? HealthPort { get; set; }
+
     /// <summary>
     /// Bytes received from one connection and not yet read by the server loop beyond which reading pauses, so a
     /// burst waits in the socket (TCP slows the sender) instead of dropping the peer.

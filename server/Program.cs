@@ -78,6 +78,9 @@ public static class Program
 
         quit.Wait();
         log.LogInformation("shutting down");
+        // Drain first: the balancer sees the port closed and the health check fail, the players' clients
+        // reconnect through it to another instance, and only then does the process end.
+        host.Drain(TimeSpan.FromSeconds(5));
         host.Stop();
         return 0;
     }

@@ -9,6 +9,7 @@ using Velmora.Engine.MonoGame;
 using Velmora.Engine.Platform;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
+using Rectangle = Microsoft.Xna.Framework.Rectangle;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
@@ -37,7 +38,6 @@ public sealed class ClientFrameBench : Game
     private ManualClock? _clock;
     private CountingRenderer? _counter;
     private MonoGameRenderer? _renderer;
-    private SpriteBatch? _batch;
     private UIStoryLog? _log;
     private UIDialog? _dialog;
     private int _dialogLine;
@@ -56,10 +56,14 @@ public sealed class ClientFrameBench : Game
     private int _texts;
     private long _peakHeap;
     private double _updateTotal;
-    private readonly RecordedQuad[] _replayQuads = new RecordedQuad[CountingRenderer.Capacity];
-    private readonly RecordedText[] _replayTexts = new RecordedText[CountingRenderer.Capacity];
-    private int _replayQuadCount;
-    private int _replayTextCount;
+    private BareRenderer? _bareRenderer;
+    private double _clientThread;
+    private double _bareThread;
+    private double _clientProcess;
+    private double _bareProcess;
+    private double _emptyProcess;
+    private double _blockStart;
+    private int _drawnFrames;
     private TextureStore? _textures;
     private FontLibrary? _fonts;
     private bool _offscreen;
@@ -67,8 +71,6 @@ public sealed class ClientFrameBench : Game
     private long _lineBytes;
     private long _agingBytes;
     private int _allocatingFrames;
-    private RenderTarget2D? _bareTarget;
-    private readonly System.Text.StringBuilder _bareText = new();
 
     public ClientFrameBench(string scenario, int frames, int warmUp)
     {
@@ -97,7 +99,7 @@ public sealed class ClientFrameBench : Game
         _offscreen = Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") == "offscreen";
         var renderer = new MonoGameRenderer(GraphicsDevice, textures, fonts, _offscreen);
         _renderer = renderer;
-        _counter = new CountingRenderer(renderer);
+        _counter = new CountingRenderer(renderer, Block);
         var audio = AudioBackend.Create(assetRoot, log, forceSilent: true);
         _clock = new ManualClock();
         var prefs = new MemoryPreferences();
@@ -112,16 +114,13 @@ public sealed class ClientFrameBench : Game
             Platform = new HeadlessPlatform(),
             Log = log,
             Preferences = prefs,
+            Glyphs = renderer,
         });
+        // As in the game's window: a frame that would show the same picture is not drawn.
+        _app.SkipUnchangedFrames = true;
         _app.SetScreenSize(750, 1334);
-        ClientScene.AssetRoot = assetRoot;
-        var core = new ClientCore();
-        ClientScene.Build(_app, new LocalSession(core), new SdkChannelLogin(core), audio, prefs, d =>
-        {
-            core.Host = d;
-            core.Channel = new HeadlessChannelSdk("bench-player");
-        });
-        _batch = new SpriteBatch(GraphicsDevice);
+        BenchPlayer.BuildScene(_app, assetRoot, audio, prefs);
+        _bareRenderer = new BareRenderer(GraphicsDevice, textures, fonts, _offscreen);
     }
 
     protected override void Draw(GameTime gameTime)
@@ -146,24 +145,49 @@ public sealed class ClientFrameBench : Game
                 base.Draw(gameTime);
                 return;
             }
+            if (index % Block == 0)
+            {
+                _blockStart = CpuClock.ProcessSeconds();
+            }
             switch (phase)
             {
                 case 0:
+                    _counter!.Slot = index % Block;
                     ClientFrame(measure: true);
                     break;
                 case 1:
                     _watch.Restart();
                     GraphicsDevice.SetRenderTarget(null);
                     GraphicsDevice.Clear(XnaColor.Black);
+                    Complete();
                     _watch.Stop();
                     _empty += _watch.Elapsed.TotalSeconds;
                     break;
                 default:
+                    double thread = CpuClock.ThreadSeconds();
                     _watch.Restart();
-                    DrawBare(index);
+                    _counter!.Frame(index % Block).PlayInto(_bareRenderer!);
+                    Complete();
                     _watch.Stop();
                     _bare += _watch.Elapsed.TotalSeconds;
+                    _bareThread += CpuClock.ThreadSeconds() - thread;
                     break;
+            }
+            if (index % Block == Block - 1)
+            {
+                double used = CpuClock.ProcessSeconds() - _blockStart;
+                switch (phase)
+                {
+                    case 0:
+                        _clientProcess += used;
+                        break;
+                    case 1:
+                        _emptyProcess += used;
+                        break;
+                    default:
+                        _bareProcess += used;
+                        break;
+                }
             }
             if (index % (Block * 3) == Block * 3 - 1)
             {
@@ -182,18 +206,25 @@ public sealed class ClientFrameBench : Game
     private void ClientFrame(bool measure)
     {
         Steer();
+        double thread = CpuClock.ThreadSeconds();
         long before = GC.GetAllocatedBytesForCurrentThread();
         _watch.Restart();
         _clock!.Advance(1.0 / 60);
         _app!.Update();
         double updated = _watch.Elapsed.TotalSeconds;
         long afterUpdate = GC.GetAllocatedBytesForCurrentThread();
-        _app.Draw();
-        _watch.Stop();
+        bool drawn = _app.Draw();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         long drawBytes = GC.GetAllocatedBytesForCurrentThread() - afterUpdate;
+        if (drawn)
+        {
+            Complete();
+        }
+        _watch.Stop();
+        double threadUsed = CpuClock.ThreadSeconds() - thread;
         if (_frame == _warmUp - 1 && Environment.GetEnvironmentVariable("BENCH_SHOT") is { Length: > 0 } shot)
         {
+            GlFinish.Now();
             ScreenshotWriter.Capture(GraphicsDevice, _renderer!.FrameTarget, shot);
         }
         if (!measure)
@@ -201,6 +232,8 @@ public sealed class ClientFrameBench : Game
             return;
         }
         _client += _watch.Elapsed.TotalSeconds;
+        _clientThread += threadUsed;
+        _drawnFrames += drawn ? 1 : 0;
         _updateTotal += updated;
         _bytes += bytes;
         _drawBytes += drawBytes;
@@ -213,13 +246,14 @@ public sealed class ClientFrameBench : Game
             }
         }
         _maxBytes = Math.Max(_maxBytes, bytes);
+        if (Environment.GetEnvironmentVariable("BENCH_DIFF") is { Length: > 0 } && _counter!.Slot > 0)
+        {
+            bool shaped = _counter.Frame(_counter.Slot).TryDiffBounds(_counter.Frame(_counter.Slot - 1), out var box);
+            Console.WriteLine("diff " + _counter.Slot + ": " + (shaped ? box.ToString() : "shape changed"));
+        }
         _measured++;
         _quads = _counter!.QuadsLastFrame;
         _texts = _counter.TextsLastFrame;
-        _counter.Quads.CopyTo(_replayQuads);
-        _counter.Texts.CopyTo(_replayTexts);
-        _replayQuadCount = _quads;
-        _replayTextCount = _texts;
         _peakHeap = Math.Max(_peakHeap, GC.GetGCMemoryInfo().HeapSizeBytes);
     }
 
@@ -233,19 +267,7 @@ public sealed class ClientFrameBench : Game
             _clock!.Advance(1.0 / 60);
             _app!.Update();
         }
-        var gd = new GameData { MyUID = "1", SRandom = new Kerrow.SRandom(1), starDust = 500 };
-        gd.SetGuideFinish();
-        // As the guide leaves a player: a lantern bought and lit, a guest on the way, the cat grass growing.
-        var setupCore = ((LocalSession)driver.Session).Core;
-        var rules = setupCore.Get<GameDataManager>()!;
-        var lanterns = setupCore.Get<CSVManager>()!.LanternInfoDic;
-        if (lanterns.Count > 0)
-        {
-            rules.BuyLantern(gd, lanterns.Keys.First());
-        }
-        rules.WaitNewGuest(gd);
-        driver.LoginSuccess(gd, DateTime.Now.Ticks / TimeSpan.TicksPerMillisecond);
-        driver.EnterGame(gd);
+        var gd = BenchPlayer.EnterHouse(driver);
         Advance(3.0);
         // The first minute and a half of play has one-time costs: each drifting prop's first pass before it loops,
         // the ripe grass's first ready pose, the first change of music (which reads the next track). They run here,
@@ -333,45 +355,12 @@ public sealed class ClientFrameBench : Game
         _log.Scroll.VerticalNormalizedPosition = t < 0.5f ? 1f - t * 2f : (t - 0.5f) * 2f;
     }
 
-    // The same sprites as the client's last measured frame, replayed straight through SpriteBatch: each quad's
-    // texture, screen box, texture box and colour (blurred ones drawn plain, greyscale from the same grey copy),
-    // each text run's string at its place and size. Scissor clips, render targets and the frame-target copy are
-    // not replayed, so this is the floor for the pixels the client puts on screen.
-    private void DrawBare(int frame)
+    // A frame counts once the GPU has finished it, including what a software renderer would otherwise still be
+    // rasterising on its own threads.
+    private void Complete()
     {
-        // Under the offscreen driver the client draws into a full-size target and copies it out; so does this loop.
-        var size = GraphicsDevice.PresentationParameters;
-        if (_offscreen && _bareTarget is null)
-        {
-            _bareTarget = new RenderTarget2D(GraphicsDevice, size.BackBufferWidth, size.BackBufferHeight, false, SurfaceFormat.Color,
-                DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        }
-        GraphicsDevice.SetRenderTarget(_bareTarget);
-        GraphicsDevice.Clear(XnaColor.Black);
-        var batch = _batch!;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
-        foreach (ref readonly var q in _replayQuads.AsSpan(0, _replayQuadCount))
-        {
-            var texture = q.Effect == RenderEffect.Greyscale ? _textures!.GetGreyscale(q.Texture) : _textures!.Get(q.Texture);
-            var dest = new Rectangle((int)q.Min.X, (int)q.Min.Y, Math.Max(1, (int)(q.Max.X - q.Min.X)), Math.Max(1, (int)(q.Max.Y - q.Min.Y)));
-            var source = new Rectangle((int)(q.UvMin.X * texture.Width), (int)(q.UvMin.Y * texture.Height),
-                Math.Max(1, (int)((q.UvMax.X - q.UvMin.X) * texture.Width)), Math.Max(1, (int)((q.UvMax.Y - q.UvMin.Y) * texture.Height)));
-            batch.Draw(texture, dest, source, new XnaColor(q.Color.R, q.Color.G, q.Color.B, q.Color.A));
-        }
-        foreach (ref readonly var t in _replayTexts.AsSpan(0, _replayTextCount))
-        {
-            var font = _fonts!.GetSpriteFont(FontHandle.Default, t.Size);
-            font.DrawText(batch, _bareText.Clear().Append(t.Text.Span), new XnaVector2(t.Position.X, t.Position.Y),
-                new XnaColor(t.Color.R, t.Color.G, t.Color.B, t.Color.A));
-        }
-        batch.End();
-        if (_bareTarget is not null)
-        {
-            GraphicsDevice.SetRenderTarget(null);
-            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
-            batch.Draw(_bareTarget, new Rectangle(0, 0, _bareTarget.Width, _bareTarget.Height), XnaColor.White);
-            batch.End();
-        }
+        GraphicsDevice.SetRenderTarget(null);
+        GlFinish.Now();
     }
 
     // After the measured rounds: the lines that follow the measured one, each shown and printed to its end with
@@ -386,18 +375,22 @@ public sealed class ClientFrameBench : Game
             lines.Add(info.id);
         }
         var perPass = new long[2];
+        var showing = new long[2];
         for (int pass = 0; pass < 2; pass++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             foreach (int id in lines)
             {
+                long shown = GC.GetAllocatedBytesForCurrentThread();
                 _dialog!.ShowDialog(id);
+                showing[pass] += GC.GetAllocatedBytesForCurrentThread() - shown;
                 Advance(tables.GetDialogInfo(id)!.content.Length / 10.0 + 1.0);
             }
             perPass[pass] = GC.GetAllocatedBytesForCurrentThread() - before;
         }
         return string.Create(CultureInfo.InvariantCulture,
-            $"[{_scenario}] {lines.Count} lines shown and printed in turn: {perPass[0] / lines.Count} bytes/line the first time, {perPass[1] / lines.Count} bytes/line again\n");
+            $"[{_scenario}] {lines.Count} lines shown and printed in turn: {perPass[0] / lines.Count} bytes/line the first time, {perPass[1] / lines.Count} bytes/line again; " +
+            $"of that, showing the line (its speaker's portrait, a change of music) {showing[0] / lines.Count} the first time, printing and drawing it {(perPass[0] - showing[0]) / lines.Count}\n");
     }
 
     private void Finish()
@@ -417,7 +410,10 @@ public sealed class ClientFrameBench : Game
             $"{(double)_bytes / _measured:0.#} bytes/frame allocated (max {_maxBytes}; {_allocatingFrames} of {_measured} frames allocate; draw {(double)_drawBytes / _measured:0.#}/frame; target 0), {_quads} quads + {_texts} text runs/frame\n" +
             $"[{_scenario}] empty frame {_emptyTotal * 1000 / _measured:0.000} ms -> ratio client/empty median {_emptyRatios[_emptyRatios.Count / 2]:0.0}; " +
             $"bare SpriteBatch replay of the same sprites {_bareTotal * 1000 / _measured:0.000} ms -> ratio client/bare median {_bareRatios[_bareRatios.Count / 2]:0.00} " +
-            $"(min {_bareRatios[0]:0.00}, max {_bareRatios[^1]:0.00}) over {_bareRatios.Count} rounds\n" +
+            $"(min {_bareRatios[0]:0.00}, max {_bareRatios[^1]:0.00}) over {_bareRatios.Count} rounds; each frame timed until the GPU finished it\n" +
+            $"[{_scenario}] CPU per frame: main thread client {_clientThread * 1000 / _measured:0.000} ms vs bare {_bareThread * 1000 / _measured:0.000} ms; " +
+            $"whole process client {_clientProcess * 1000 / _measured:0.000} ms vs bare {_bareProcess * 1000 / _measured:0.000} ms (empty {_emptyProcess * 1000 / _measured:0.000}) " +
+            $"-> ratio {_clientProcess / _bareProcess:0.00}; {_drawnFrames} of {_measured} client frames drawn\n" +
             $"[{_scenario}] peak working set {process.PeakWorkingSet64 / 1048576.0:0} MB, peak GC heap {_peakHeap / 1048576.0:0.0} MB, " +
             $"gen0/1/2 collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
         Exit();

@@ -1,72 +1,111 @@
-using System.Numerics;
 using Velmora.Engine.Rendering;
 
 namespace Velmora.Client.Bench;
 
 /// <summary>
-/// Passes every call on and keeps what the last frame drew (each quad's texture, screen box, texture box and
-/// colour; each text run's characters, size and place) in fixed arrays, so the bare loop can draw the same
-/// sprites and the recording allocates nothing.
+/// Passes every call on and keeps each frame of the current block as a draw list (quads, text, clips, render-target
+/// scopes, blur quads), so the bare loop can replay the very frames the client drew, blur work included.
+/// Recording into reused lists allocates nothing once they have grown.
 /// </summary>
-public sealed class CountingRenderer(IRenderer inner) : ForwardingRenderer(inner)
+public sealed class CountingRenderer : ForwardingRenderer
 {
-    public const int Capacity = 8192;
+    private readonly DrawList[] _frames;
+    private DrawList _current;
+    private int _quads;
+    private int _texts;
 
-    private readonly RecordedQuad[] _quads = new RecordedQuad[Capacity];
-    private readonly RecordedText[] _texts = new RecordedText[Capacity];
-    private readonly char[] _chars = new char[Capacity * 16];
-    private int _charCount;
-    private int _quadCount;
-    private int _textCount;
+    public CountingRenderer(IRenderer inner, int frames) : base(inner)
+    {
+        _frames = new DrawList[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            _frames[i] = new DrawList(inner);
+        }
+        _current = _frames[0];
+    }
 
     public int QuadsLastFrame { get; private set; }
     public int TextsLastFrame { get; private set; }
-    public ReadOnlySpan<RecordedQuad> Quads => _quads.AsSpan(0, QuadsLastFrame);
-    public ReadOnlySpan<RecordedText> Texts => _texts.AsSpan(0, TextsLastFrame);
+
+    /// <summary>Which slot of the block the next frame is kept in; a frame that draws nothing leaves it empty.</summary>
+    public int Slot
+    {
+        get => _slot;
+        set
+        {
+            _slot = value;
+            _frames[value % _frames.Length].Clear();
+        }
+    }
+
+    private int _slot;
+
+    public DrawList Frame(int slot) => _frames[slot % _frames.Length];
 
     public override void BeginFrame(in FrameInfo frame)
     {
-        _quadCount = 0;
-        _textCount = 0;
-        _charCount = 0;
+        _current = _frames[_slot % _frames.Length];
+        _quads = 0;
+        _texts = 0;
+        _current.BeginFrame(frame);
         Inner.BeginFrame(frame);
+    }
+
+    public override void BeginCanvas(in CanvasPass pass)
+    {
+        _current.BeginCanvas(pass);
+        Inner.BeginCanvas(pass);
     }
 
     public override void DrawQuad(in SpriteQuad quad)
     {
-        if (_quadCount < Capacity)
-        {
-            var min = Vector2.Min(Vector2.Min(quad.P0, quad.P1), Vector2.Min(quad.P2, quad.P3));
-            var max = Vector2.Max(Vector2.Max(quad.P0, quad.P1), Vector2.Max(quad.P2, quad.P3));
-            var uvMin = Vector2.Min(Vector2.Min(quad.Uv0, quad.Uv1), Vector2.Min(quad.Uv2, quad.Uv3));
-            var uvMax = Vector2.Max(Vector2.Max(quad.Uv0, quad.Uv1), Vector2.Max(quad.Uv2, quad.Uv3));
-            _quads[_quadCount] = new RecordedQuad(quad.Texture, quad.Effect, min, max, uvMin, uvMax, quad.Color);
-        }
-        _quadCount++;
+        _quads++;
+        _current.DrawQuad(quad);
         Inner.DrawQuad(quad);
     }
 
     public override void DrawText(in TextRun run)
     {
-        if (_textCount < Capacity && _charCount + run.Length <= _chars.Length)
-        {
-            // The run's characters live in the text component's buffer only for the call.
-            run.Text.Span.Slice(run.Start, run.Length).CopyTo(_chars.AsSpan(_charCount));
-            _texts[_textCount] = new RecordedText(_chars.AsMemory(_charCount, run.Length), run.Size, run.Transform.Translation, run.Color);
-            _charCount += run.Length;
-        }
-        _textCount++;
+        _texts++;
+        _current.DrawText(run);
         Inner.DrawText(run);
+    }
+
+    public override void PushClip(in PixelRect clip)
+    {
+        _current.PushClip(clip);
+        Inner.PushClip(clip);
+    }
+
+    public override void PopClip()
+    {
+        _current.PopClip();
+        Inner.PopClip();
+    }
+
+    public override void BeginTarget(TextureHandle target, Color clear)
+    {
+        _current.BeginTarget(target, clear);
+        Inner.BeginTarget(target, clear);
+    }
+
+    public override void EndTarget()
+    {
+        _current.EndTarget();
+        Inner.EndTarget();
+    }
+
+    public override void EndCanvas()
+    {
+        _current.EndCanvas();
+        Inner.EndCanvas();
     }
 
     public override void EndFrame()
     {
+        _current.EndFrame();
         Inner.EndFrame();
-        QuadsLastFrame = Math.Min(_quadCount, Capacity);
-        TextsLastFrame = Math.Min(_textCount, Capacity);
+        QuadsLastFrame = _quads;
+        TextsLastFrame = _texts;
     }
 }
-
-public readonly record struct RecordedQuad(TextureHandle Texture, RenderEffect Effect, Vector2 Min, Vector2 Max, Vector2 UvMin, Vector2 UvMax, Color Color);
-
-public readonly record struct RecordedText(ReadOnlyMemory<char> Text, float Size, Vector2 Position, Color Color);

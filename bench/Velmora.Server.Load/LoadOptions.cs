@@ -8,6 +8,10 @@ public sealed class LoadOptions
     public const string Usage =
         "Velmora.Server.Load [--players N] [--seconds S] [--server HOST:PORT] [--store sqlite|postgres|memory]\n" +
         "                    [--data FOLDER] [--pg CONNECTION] [--workers N] [--baseline-seconds S]\n" +
+        "                    [--instances N [--direct]] [--warmup S]\n" +
+        "--instances N starts N server processes on a fresh PostgreSQL database (--pg or VELMORA_TEST_PG) behind HAProxy and\n" +
+        "loads the balancer; --direct (one instance only) loads the instance itself. --warmup S spreads the first logins over\n" +
+        "S seconds and counts only what follows.\n" +
         "       Velmora.Server.Load --durable 1,64 [--seconds S]   (durable requests against bare SQLite loops of the same group sizes)\n" +
         "Without --server an in-process server is started on loopback with the chosen store (default sqlite in a temp folder).\n" +
         "A separate server must run with Dev on (the players finish the guide and top up stardust with GM requests) and with\n" +
@@ -32,6 +36,14 @@ public sealed class LoadOptions
     /// <summary>Player counts of the durable-request comparison; null runs the simulated players instead.</summary>
     public int[]? Durable { get; private set; }
 
+    public double Warmup { get; private set; }
+
+    /// <summary>Server processes to start behind HAProxy; 0 runs the in-process server (or uses --server).</summary>
+    public int Instances { get; private set; }
+
+    /// <summary>With one instance: no balancer in front.</summary>
+    public bool Direct { get; private set; }
+
     public static LoadOptions Parse(string[] args)
     {
         var o = new LoadOptions();
@@ -50,11 +62,14 @@ public sealed class LoadOptions
                 case "--workers": o.Workers = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--durable": o.Durable = Next().Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray(); break;
                 case "--baseline-seconds": o.BaselineSeconds = double.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--instances": o.Instances = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--direct": o.Direct = true; break;
+                case "--warmup": o.Warmup = double.Parse(Next(), CultureInfo.InvariantCulture); break;
                 default: throw new ArgumentException("unknown argument " + name);
             }
         }
 
-        if (o.Players < 1 || o.Seconds <= 0 || o.Workers < 1 || o.BaselineSeconds <= 0)
+        if (o.Players < 1 || o.Seconds <= 0 || o.Workers < 1 || o.BaselineSeconds <= 0 || o.Warmup < 0)
         {
             throw new ArgumentException("players, seconds, workers and baseline-seconds must be positive");
         }
@@ -62,6 +77,16 @@ public sealed class LoadOptions
         if (o.Store is not ("sqlite" or "postgres" or "memory"))
         {
             throw new ArgumentException("store must be sqlite, postgres or memory");
+        }
+
+        if (o.Instances < 0 || (o.Instances > 0 && o.Server != null) || (o.Direct && o.Instances != 1))
+        {
+            throw new ArgumentException("--instances takes a positive count, not with --server; --direct needs --instances 1");
+        }
+
+        if (o.Instances > 0)
+        {
+            o.Store = "postgres";
         }
 
         if (o.Store == "postgres" && string.IsNullOrWhiteSpace(o.Postgres))

@@ -24,6 +24,12 @@ public sealed class OpStats
         }
     }
 
+    public void Clear()
+    {
+        _latencyMs.Clear();
+        _errors.Clear();
+    }
+
     public void Error(string op) => _errors[op] = _errors.GetValueOrDefault(op) + 1;
 
     public void MergeInto(OpStats total)

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using Velmora.Config;
+using Velmora.Testing.Cluster;
 
 namespace Velmora.Server.Load;
 
@@ -43,9 +44,17 @@ public static class Program
     {
         CountingStore? counted = null;
         GameServerHost? host = null;
+        using var deployment = o.Instances > 0 ? Deployment.Start(o.Postgres!, o.Instances, !o.Direct, o.Players) : null;
         string address;
         int port;
-        if (o.Server == null)
+        if (deployment != null)
+        {
+            var ep = IPEndPoint.Parse(deployment.Address);
+            address = ep.Address.ToString();
+            port = ep.Port;
+            Console.WriteLine(o.Instances + " instance process(es) on one PostgreSQL database" + (deployment.Balancer != null ? " behind HAProxy" : ", no balancer"));
+        }
+        else if (o.Server == null)
         {
             counted = new CountingStore(OpenStore(o, Path.Combine(temp, "server")));
             var serverOptions = new GameServerOptions
@@ -84,30 +93,60 @@ public static class Program
         var setup = Stopwatch.StartNew();
         for (var i = 0; i < o.Players; i++)
         {
-            var p = new SimPlayer(i, workerStats[i % o.Workers]);
+            // With a warm-up, first logins are spread over most of it, so the measured window sees players at play.
+            var p = new SimPlayer(i, workerStats[i % o.Workers]) { StartAtMs = (long)(o.Warmup * 800 * i / o.Players) };
             p.Init(tables, address, port);
             players[i % o.Workers].Add(p);
         }
 
         Console.WriteLine("clients built in " + F(setup.Elapsed.TotalSeconds) + " s");
-        var commitsBefore = counted?.Commits ?? 0;
-        var writesBefore = counted?.Writes ?? 0;
         var clock = Stopwatch.StartNew();
-        var deadline = TimeSpan.FromSeconds(o.Seconds);
+        var warmup = TimeSpan.FromSeconds(o.Warmup);
+        var deadline = warmup + TimeSpan.FromSeconds(o.Seconds);
         var threads = new Thread[o.Workers];
+        Exception? failure = null;
         for (var w = 0; w < o.Workers; w++)
         {
             var mine = players[w];
-            threads[w] = new Thread(() => Drive(mine, clock, deadline)) { IsBackground = true, Name = "load-" + w };
+            var stats = workerStats[w];
+            threads[w] = new Thread(() =>
+            {
+                try
+                {
+                    Drive(mine, stats, clock, warmup, deadline);
+                }
+                catch (Exception e)
+                {
+                    // Thrown on a worker it would end the process at once and leave the started instances running.
+                    failure ??= e;
+                }
+            }) { IsBackground = true, Name = "load-" + w };
             threads[w].Start();
         }
 
+        if (warmup > TimeSpan.Zero)
+        {
+            Thread.Sleep(warmup);
+            Console.WriteLine("warm-up of " + F(o.Warmup) + " s over; measuring");
+        }
+
+        var measuredFrom = clock.Elapsed;
+        var cpu = deployment == null ? null : new DeploymentCpu(deployment);
+        var commitsBefore = counted?.Commits ?? 0;
+        var writesBefore = counted?.Writes ?? 0;
         foreach (var t in threads)
         {
             t.Join();
         }
 
-        var elapsed = clock.Elapsed.TotalSeconds;
+        if (failure != null)
+        {
+            host?.Stop();
+            Console.Error.WriteLine("a load worker failed: " + failure);
+            return 1;
+        }
+
+        var elapsed = (clock.Elapsed - measuredFrom).TotalSeconds;
         var commits = (counted?.Commits ?? 0) - commitsBefore;
         var writes = (counted?.Writes ?? 0) - writesBefore;
         host?.Stop();
@@ -119,6 +158,7 @@ public static class Program
         }
 
         var requests = Report(total, elapsed);
+        cpu?.Report(elapsed);
         if (counted == null)
         {
             Console.WriteLine("baseline: not measured (the server runs elsewhere; its store is not reachable from here)");
@@ -143,8 +183,9 @@ public static class Program
         return 0;
     }
 
-    private static void Drive(List<SimPlayer> players, Stopwatch clock, TimeSpan deadline)
+    private static void Drive(List<SimPlayer> players, OpStats stats, Stopwatch clock, TimeSpan warmup, TimeSpan deadline)
     {
+        var warm = warmup <= TimeSpan.Zero;
         var last = new long[players.Count];
         for (var i = 0; i < last.Length; i++)
         {
@@ -155,12 +196,19 @@ public static class Program
         {
             var now = clock.ElapsedMilliseconds;
             var issue = clock.Elapsed < deadline;
+            if (!warm && clock.Elapsed >= warmup)
+            {
+                // What the warm-up did (the login storm) is not counted.
+                stats.Clear();
+                warm = true;
+            }
+
             var pending = false;
             for (var i = 0; i < players.Count; i++)
             {
                 var ms = (int)(now - last[i]);
                 last[i] = now;
-                players[i].Step(ms, issue);
+                players[i].Step(ms, issue && now >= players[i].StartAtMs);
                 pending |= players[i].Waiting;
             }
 
@@ -210,6 +258,37 @@ public static class Program
         Console.WriteLine("requests: " + requests + " completed in " + F(elapsed) + " s = " + F(requests / elapsed) + " requests/s; errors " + errors);
         Console.WriteLine("game requests (login excluded): p50 " + F(OpStats.Percentile(all, 0.50)) + " ms, p99 " + F(OpStats.Percentile(all, 0.99)) + " ms");
         return requests;
+    }
+
+    /// <summary>CPU seconds of each part of the deployment over the run, in cores.</summary>
+    private sealed class DeploymentCpu
+    {
+        private readonly Deployment _d;
+        private readonly Dictionary<int, double> _before = [];
+        private readonly double _self = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds;
+
+        public DeploymentCpu(Deployment d)
+        {
+            _d = d;
+            foreach (var pid in Pids())
+            {
+                _before[pid] = CpuTime.Seconds(pid);
+            }
+        }
+
+        public void Report(double elapsed)
+        {
+            double Cores(IEnumerable<int> pids) => pids.Sum(p => CpuTime.Seconds(p) - _before.GetValueOrDefault(p)) / elapsed;
+            var instances = _d.Instances.Select(s => Cores([s.Process.Id])).ToList();
+            var balancer = _d.Balancer == null ? 0 : Cores([_d.Balancer.Process.Id]);
+            var database = Cores(_d.DatabaseBackends());
+            var self = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds - _self) / elapsed;
+            Console.WriteLine("cpu (cores busy over the run): instances " + string.Join(" + ", instances.Select(F)) + ", balancer " + F(balancer) +
+                              ", database backends " + F(database) + ", load generator " + F(self) + "; machine load average " +
+                              F(double.Parse(File.ReadAllText("/proc/loadavg").Split(' ')[0], CultureInfo.InvariantCulture)) + " on " + Environment.ProcessorCount + " cores");
+        }
+
+        private IEnumerable<int> Pids() => _d.Instances.Select(s => s.Process.Id).Concat(_d.Balancer == null ? [] : [_d.Balancer.Process.Id]).Concat(_d.DatabaseBackends());
     }
 
     private static IPlayerStore OpenStore(LoadOptions o, string folder) => o.Store switch

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Velmora.Config;
+using Velmora.Testing.Cluster;
 
 namespace Velmora.Server.Load;
 
@@ -46,6 +47,9 @@ public sealed class SimPlayer
 
     public long Completed { get; private set; }
 
+    /// <summary>Milliseconds into the run before the player starts its session.</summary>
+    public long StartAtMs { get; init; }
+
     public bool Waiting => _waiting;
 
     public void Init(ITextAssetSource tables, string address, int port)
@@ -80,6 +84,13 @@ public sealed class SimPlayer
     private void Issue()
     {
         var gd = _host.CurGameData;
+        if (gd == null && _phase != Phase.Start)
+        {
+            // The client went back to the welcome screen (the server said the account is in use elsewhere): log in again.
+            _stats.Error("to-welcome");
+            _phase = Phase.Start;
+        }
+
         switch (_phase)
         {
             case Phase.Start:

@@ -9,6 +9,9 @@ namespace Velmora.Client;
 
 public sealed partial class UIDialog
 {
+    public const float NameFontSize = 32f;
+    public const float ContentFontSize = 32f;
+
     private static readonly Color Clear = Color.FromBytes(0, 0, 0, 0);
 
     private IDepthOfField? _depthOfField;
@@ -55,11 +58,11 @@ public sealed partial class UIDialog
         DialogArt.Apply(ViewKit.Fill(ViewKit.Rect(panel, "DialogBox", DialogBoxCentre, DialogBoxSize), ViewKit.Panel), DialogArt.DialogBox);
         ui.NameBgL = DialogArt.Apply(ViewKit.Fill(ViewKit.Rect(panel, "NameBgL", new Vector2(-210f, -320f), new Vector2(260f, 72f)), ViewKit.Warm),
             DialogArt.NamePlateLeft);
-        ui.NameL = ViewKit.Label(ui.NameBgL.Node, "NameL", Vector2.Zero, new Vector2(230f, 60f), "", 32f, ViewKit.Cream);
+        ui.NameL = ViewKit.Label(ui.NameBgL.Node, "NameL", Vector2.Zero, new Vector2(230f, 60f), "", NameFontSize, ViewKit.Cream);
         ui.NameBgR = DialogArt.Apply(ViewKit.Fill(ViewKit.Rect(panel, "NameBgR", new Vector2(210f, -320f), new Vector2(260f, 72f)), ViewKit.Warm),
             DialogArt.NamePlateRight);
-        ui.NameR = ViewKit.Label(ui.NameBgR.Node, "NameR", Vector2.Zero, new Vector2(230f, 60f), "", 32f, ViewKit.Cream);
-        ui.ContentText = ViewKit.Label(panel, "ContentText", new Vector2(0f, -495f), new Vector2(640f, 210f), "", 32f, ViewKit.Night,
+        ui.NameR = ViewKit.Label(ui.NameBgR.Node, "NameR", Vector2.Zero, new Vector2(230f, 60f), "", NameFontSize, ViewKit.Cream);
+        ui.ContentText = ViewKit.Label(panel, "ContentText", new Vector2(0f, -495f), new Vector2(640f, 210f), "", ContentFontSize, ViewKit.Night,
             TextAnchor.UpperLeft);
         ui.ContentText.HorizontalWrap = true;
         ui.ContentText.RichText = true;

@@ -40,5 +40,32 @@ public sealed partial class ClientApp
         }
     }
 
+    private DrawList? _frameNow;
+    private DrawList? _frameShown;
+
     private void Render() => _pipeline.Render(Scene, ScreenWidth, ScreenHeight, Time.FrameCount);
+
+    // The frame is kept as a draw list first and played into the renderer only when it differs from the last one.
+    private bool RenderIfChanged(bool force)
+    {
+        IRenderer renderer = _services.Renderer;
+        _frameNow ??= new DrawList(renderer);
+        _frameShown ??= new DrawList(renderer);
+        _pipeline.Context.Renderer = _frameNow;
+        try
+        {
+            Render();
+        }
+        finally
+        {
+            _pipeline.Context.Renderer = renderer;
+        }
+        if (!force && _frameNow.SameAs(_frameShown))
+        {
+            return false;
+        }
+        _frameNow.PlayInto(renderer);
+        (_frameNow, _frameShown) = (_frameShown, _frameNow);
+        return true;
+    }
 }

@@ -116,16 +116,51 @@ public sealed partial class ClientApp
         UpdateMotion();
         Scene.RunLateUpdate();
         UpdateLayout();
+        if (!GlyphWarmUp.Done && _services.Glyphs is { } glyphs)
+        {
+            GlyphWarmUp.Step(glyphs, MathF.Min(ScreenWidth / (float)Settings.ReferenceWidth, ScreenHeight / (float)Settings.ReferenceHeight));
+        }
     }
 
-    public void Draw()
+    /// <summary>Texts the game will show, whose glyphs are prepared a few per frame from now on.</summary>
+    public GlyphWarmUp GlyphWarmUp { get; } = new();
+
+    /// <summary>
+    /// When on, a frame that would put exactly the same picture on screen as the last one drawn is not sent to the
+    /// renderer, so a still screen costs no drawing. Off by default, so headless tests see every frame.
+    /// </summary>
+    public bool SkipUnchangedFrames { get; set; }
+
+    /// <summary>
+    /// Emits the frame to the renderer and ends it. False when nothing was sent: no frame was open, or
+    /// <see cref="SkipUnchangedFrames"/> found it the same as the last one (unless <paramref name="force"/>).
+    /// </summary>
+    public bool Draw(bool force = false)
     {
         if (!_frameOpen)
         {
-            return;
+            return false;
         }
-        Render();
+        bool drawn = true;
+        if (SkipUnchangedFrames)
+        {
+            drawn = RenderIfChanged(force);
+        }
+        else
+        {
+            Render();
+        }
         EndFrame();
+        return drawn;
+    }
+
+    /// <summary>Ends the open frame without drawing it, for a host that draws less often than it updates.</summary>
+    public void SkipDraw()
+    {
+        if (_frameOpen)
+        {
+            EndFrame();
+        }
     }
 
     private void RunFixedFrames(double delta)

@@ -18,4 +18,7 @@ public sealed class HostServices
     public required IPlatformServices Platform { get; init; }
     public required ILog Log { get; init; }
     public IPreferences? Preferences { get; init; }
+
+    /// <summary>Prepares glyphs ahead of use; none where text is only measured (headless).</summary>
+    public IGlyphWarmer? Glyphs { get; init; }
 }

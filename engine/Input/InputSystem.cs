@@ -21,6 +21,10 @@ public sealed class InputSystem
     public float WheelDelta => _current.WheelDelta;
     public bool PointerInside => _current.PointerInside;
 
+    /// <summary>The player did something this frame: moved or pressed the pointer, turned the wheel, held or let go a key.</summary>
+    public bool AnyActivity => PointerDelta != Vector2.Zero || _current.PointerDown || _previous.PointerDown || _current.WheelDelta != 0f
+        || _current.Keys != EngineKey.None || _previous.Keys != EngineKey.None;
+
     /// <summary>Raised when the back key goes down (Escape on desktop).</summary>
     public event Action? BackPressed;
 

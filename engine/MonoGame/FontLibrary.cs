@@ -40,7 +40,8 @@ public sealed class FontLibrary : IFontSource, IFontMetrics, IDisposable
         {
             throw new ArgumentException("a font chain needs at least one file", nameof(files));
         }
-        var system = new FontSystem(new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048 })
+        // Atlas pages of 1024 x 1024 (4 MB each): a new page is added when one fills, so memory follows the glyphs in use.
+        var system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024 })
         {
             UseKernings = false,
         };

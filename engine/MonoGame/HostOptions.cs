@@ -14,6 +14,9 @@ public sealed class HostOptions
     /// <summary>Folder holding the bundled fonts (default: Fonts/ next to the program).</summary>
     public string? FontFolder { get; init; }
 
+    /// <summary>Pictures being decoded ahead of their use; the texture store takes them from here first.</summary>
+    public PicturePrefetch? Pictures { get; init; }
+
     public EngineSettings Settings { get; init; } = new();
     public ILog Log { get; init; } = new ConsoleLog();
     public IPreferences? Preferences { get; init; }

@@ -17,6 +17,10 @@ public sealed class MonoGameHost : Game
     private const string KeyY = "Window.Y";
 
     private readonly HostOptions _options;
+    private readonly Task<FontLibrary> _fontsLoading;
+
+    /// <summary>Logged once the first frame is drawn and finished (start-up is measured to it).</summary>
+    public const string FirstFrameLine = "first frame drawn";
     private readonly GraphicsDeviceManager _graphics;
     private ClientApp? _app;
     private BackendServices? _backend;
@@ -24,12 +28,22 @@ public sealed class MonoGameHost : Game
     private MouseKeyboardInput? _input;
     private string? _pendingScreenshot;
     private long _frames;
+    private long _ticks;
+    private readonly FramePacer _pacer = new();
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private SdlWindowState? _windowState;
+    private bool _drawnThisTick;
+    private bool _windowShown;
+    private bool _blankFirst;
+    private double _nextTick;
     private Point _windowedSize;
     private bool _resizing;
 
     public MonoGameHost(HostOptions options)
     {
         _options = options;
+        // Reading the font files needs no device, so it runs while the window and its GL context are made.
+        _fontsLoading = Task.Run(() => FontLibrary.CreateDefault(options.FontFolder, options.Log));
         _graphics = new GraphicsDeviceManager(this)
         {
             SynchronizeWithVerticalRetrace = false,
@@ -46,8 +60,12 @@ public sealed class MonoGameHost : Game
         _graphics.PreferredBackBufferWidth = _windowedSize.X;
         _graphics.PreferredBackBufferHeight = _windowedSize.Y;
         IsMouseVisible = true;
-        IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Math.Max(1, options.Settings.TargetFrameRate));
+        // The host paces itself (see WaitForTick): one sleep per frame instead of MonoGame's fixed-step wait, which
+        // wakes every millisecond, and none of its own extra sleep when the window loses focus.
+        IsFixedTimeStep = false;
+        InactiveSleepTime = TimeSpan.Zero;
+        _pacer.GameRate = options.Settings.TargetFrameRate;
+        _pacer.LoadCap(prefs);
         Window.Title = options.Title;
         Window.AllowUserResizing = true;
     }
@@ -56,6 +74,12 @@ public sealed class MonoGameHost : Game
     public BackendServices Backend => _backend ?? throw new InvalidOperationException("the host has not started yet");
     public bool IsFullscreen => _graphics.IsFullScreen;
     public long FramesDrawn => _frames;
+
+    /// <summary>How often this window updates and draws, by its focus and the player's frame cap.</summary>
+    public FramePacer Pacer => _pacer;
+
+    /// <summary>Paces the window as if another window had the focus, whatever it has (for benchmarks of that state).</summary>
+    public bool InBackground { get; set; }
 
     public void RequestQuit() => Exit();
 
@@ -93,14 +117,16 @@ public sealed class MonoGameHost : Game
             Window.Position = new Point(prefs.GetInt(KeyX), prefs.GetInt(KeyY));
         }
         Window.ClientSizeChanged += OnClientSizeChanged;
+        _windowState = SdlWindowState.TryOpen();
+        _pacer.DisplayRate = _windowState?.RefreshRate(Window.Handle) ?? 0;
         base.Initialize();
     }
 
     protected override void LoadContent()
     {
         var log = _options.Log;
-        var textures = new TextureStore(GraphicsDevice, _options.AssetRoot, log);
-        var fonts = FontLibrary.CreateDefault(_options.FontFolder, _options.Log);
+        var textures = new TextureStore(GraphicsDevice, _options.AssetRoot, log, _options.Pictures);
+        var fonts = _fontsLoading.GetAwaiter().GetResult();
         var renderer = new MonoGameRenderer(GraphicsDevice, textures, fonts, _options.DrawThroughFrameTarget);
         var audio = AudioBackend.Create(_options.AssetRoot, log, _options.ForceSilentAudio);
         _backend = new BackendServices { Device = GraphicsDevice, Textures = textures, Fonts = fonts, Renderer = renderer, Audio = audio };
@@ -121,12 +147,13 @@ public sealed class MonoGameHost : Game
             Platform = new DesktopPlatform(this, log),
             Log = log,
             Preferences = _options.Preferences,
+            Glyphs = renderer,
         };
         if (!_input.KeepsPressesBetweenFrames)
         {
             log.Write(LogLevel.Warn, "SDL's event watch was not found: a click shorter than a frame may be missed");
         }
-        _app = new ClientApp(services, _options.Settings);
+        _app = new ClientApp(services, _options.Settings) { SkipUnchangedFrames = true };
         ReportSize();
         _options.Setup?.Invoke(_app, _backend);
     }
@@ -140,12 +167,14 @@ public sealed class MonoGameHost : Game
         float delta = (float)gameTime.ElapsedGameTime.TotalSeconds;
         if (_fixedClock is not null && _options.FixedFrameSeconds is double step)
         {
-            if (_frames > 0)
+            if (_ticks > 0)
             {
                 _fixedClock.Advance(step);
             }
             delta = (float)step;
         }
+        WaitForTick();
+        _ticks++;
         _app.Update();
         _options.Frame?.Invoke(_app, delta);
         _backend.Audio.Update(delta);
@@ -153,18 +182,97 @@ public sealed class MonoGameHost : Game
         {
             Exit();
         }
+        DrawIfDue();
         base.Update(gameTime);
+    }
+
+    // The picture is drawn here, after the update, so a frame that is not due or shows nothing new is never
+    // presented: the window keeps showing the last one and the GPU has nothing to do.
+    private void DrawIfDue()
+    {
+        Pace();
+        bool last = _options.ExitAfterFrames is int limit && _ticks >= limit;
+        if (!_windowShown)
+        {
+            // The window system sizes what GL draws on only once the window has shown a picture: until then a frame
+            // would show just part of the screen, its top rows black. So the first present is a blank of the clear
+            // colour, and the first real frame comes after it, complete.
+            _windowShown = true;
+            if (!_options.DrawThroughFrameTarget)
+            {
+                _app!.SkipDraw();
+                _blankFirst = true;
+                return;
+            }
+        }
+        // A screenshot, the first frame, a run's last frame and a repaint of a still screen are always drawn in full.
+        double now = _clock.Elapsed.TotalSeconds;
+        bool forced = _pendingScreenshot is not null || last || _frames == 0 || _pacer.RepaintDue(now);
+        _drawnThisTick = (forced || _pacer.DrawDue(now)) && _app!.Draw(forced);
+        if (!_drawnThisTick)
+        {
+            _app!.SkipDraw();
+            SuppressDraw();
+            return;
+        }
+        _pacer.Drew(now);
+    }
+
+    private void Pace()
+    {
+        // Automated runs (a fixed step per frame) keep every frame, so their pictures repeat exactly.
+        if (_options.FixedFrameSeconds is not null)
+        {
+            return;
+        }
+        var presence = _windowState?.IsMinimised(Window.Handle) == true ? WindowPresence.Minimised
+            : InBackground || !IsActive ? WindowPresence.Background : WindowPresence.Front;
+        _pacer.Presence = presence;
+        _pacer.GameRate = _app!.Settings.TargetFrameRate;
+        double now = _clock.Elapsed.TotalSeconds;
+        if (_app.Input.AnyActivity)
+        {
+            _pacer.Touched(now);
+        }
+        _pacer.Observe(now);
+    }
+
+    // Sleeps until the next update is due at the pacer's rate; after a stall the schedule starts again from now
+    // rather than rushing through the missed updates.
+    private void WaitForTick()
+    {
+        double interval = 1.0 / _pacer.UpdateRate;
+        double now = _clock.Elapsed.TotalSeconds;
+        if (now < _nextTick)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(_nextTick - now, interval)));
+            now = _clock.Elapsed.TotalSeconds;
+        }
+        _nextTick = (now - _nextTick > interval ? now : Math.Max(_nextTick, now - interval)) + interval;
     }
 
     protected override void Draw(GameTime gameTime)
     {
-        if (_app is null)
+        if (_blankFirst)
+        {
+            _blankFirst = false;
+            GraphicsDevice.Clear(Color.Black);
+            base.Draw(gameTime);
+            return;
+        }
+        if (_app is null || !_drawnThisTick)
         {
             return;
         }
-        _app.Draw();
+        _drawnThisTick = false;
         _frames++;
-        bool last = _options.ExitAfterFrames is int limit && _frames >= limit;
+        if (_frames == 1)
+        {
+            // The stamp marks a finished picture: the GL is waited on first.
+            GlFinish.Now();
+            _options.Log.Write(LogLevel.Info, FirstFrameLine);
+        }
+        bool last = _options.ExitAfterFrames is int limit && _ticks >= limit;
         string? shot = _pendingScreenshot ?? (last ? _options.ScreenshotPath : null);
         if (shot is not null)
         {

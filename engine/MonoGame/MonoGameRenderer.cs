@@ -18,7 +18,7 @@ namespace Velmora.Engine.MonoGame;
 /// uses: premultiplied alpha blending, linear clamp sampling, scissor on. Quads and text glyphs go into one
 /// vertex batch that is flushed only when the texture, clip or target changes, or at the end of a canvas.
 /// </summary>
-public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, IDisposable
+public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, IGlyphWarmer, IDisposable
 {
     private const int MaxQuads = 4096;
     // Enough for every line the story log cycles through while scrolling; text that keeps changing (timers,
@@ -46,6 +46,7 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
     // One character (or surrogate pair) at a time is handed to FontStashSharp from here.
     private readonly StringBuilder _glyphText = new(2);
     private GlyphRun? _capture;
+    private bool _warming;
     private RenderTarget2D? _frameTarget;
     private BlendState _blend = BlendState.AlphaBlend;
 
@@ -207,6 +208,27 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
         return glyphs;
     }
 
+    // Drawing a character through FontStashSharp rasterises its glyph into the atlas; while warming, the quad it
+    // hands back is dropped. The advance at the layout size is measured (and kept) the way layout measures it.
+    public void Warm(FontHandle font, float size, float pixelSize, ReadOnlySpan<char> chars)
+    {
+        var sprite = _fonts.GetSpriteFont(font, pixelSize);
+        _warming = true;
+        try
+        {
+            for (int i = 0; i < chars.Length; i++)
+            {
+                _glyphText.Clear().Append(chars[i]);
+                sprite.DrawText(this, _glyphText, XnaVector2.Zero, XnaColor.White);
+                _fonts.GetAdvance(font, size, chars[i]);
+            }
+        }
+        finally
+        {
+            _warming = false;
+        }
+    }
+
     // FontStashSharp hands each glyph as a quad in run space; we place it with the run's transform.
     void IFontStashRenderer2.DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
         ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
@@ -214,6 +236,10 @@ public sealed partial class MonoGameRenderer : IRenderer, IFontStashRenderer2, I
         if (_capture is not null)
         {
             _capture.Add(texture, in topLeft, in topRight, in bottomRight, in bottomLeft);
+            return;
+        }
+        if (_warming)
+        {
             return;
         }
         Reserve(texture);

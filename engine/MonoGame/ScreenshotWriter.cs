@@ -13,6 +13,7 @@ public static class ScreenshotWriter
     {
         int width = frame?.Width ?? device.PresentationParameters.BackBufferWidth;
         int height = frame?.Height ?? device.PresentationParameters.BackBufferHeight;
+        GlFinish.Now();
         var pixels = new XnaColor[width * height];
         if (frame is not null)
         {

@@ -18,7 +18,7 @@ internal sealed unsafe class SdlButtonWatch : IDisposable
 
     // The file MonoGame loads on this system, found the way it finds it (the package's native folder first). Only
     // that name: a bare "SDL2" could pick up a second, system copy whose events never come.
-    private static string LibraryName =>
+    internal static string LibraryName =>
         OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
 
     private readonly delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void> _delete;

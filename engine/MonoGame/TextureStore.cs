@@ -19,9 +19,11 @@ public sealed class TextureStore : ITextureSource, IDisposable
     private readonly Dictionary<string, TextureHandle?> _byPath = new(StringComparer.Ordinal);
     private readonly Dictionary<int, GreyCopy> _greyscale = new();
     private readonly Dictionary<int, int> _targetDraws = new();
+    private readonly PicturePrefetch? _prefetch;
 
-    public TextureStore(GraphicsDevice device, string root, ILog log)
+    public TextureStore(GraphicsDevice device, string root, ILog log, PicturePrefetch? prefetch = null)
     {
+        _prefetch = prefetch;
         _device = device;
         _root = root;
         _log = log;
@@ -49,7 +51,13 @@ public sealed class TextureStore : ITextureSource, IDisposable
             file += ".png";
         }
         TextureHandle? result = null;
-        if (File.Exists(file))
+        if (_prefetch is not null && _prefetch.TryTake(path, out var decoded))
+        {
+            var uploaded = new Texture2D(_device, decoded.Width, decoded.Height);
+            uploaded.SetData(decoded.Pixels);
+            result = Add(uploaded);
+        }
+        else if (File.Exists(file))
         {
             try
             {

@@ -19,7 +19,7 @@ public sealed partial class RenderContext
         FontMetrics = fontMetrics;
     }
 
-    public IRenderer Renderer { get; }
+    public IRenderer Renderer { get; internal set; }
     public IFontMetrics FontMetrics { get; }
     public Matrix3x2 View { get; private set; } = Matrix3x2.Identity;
     public PixelRect Viewport { get; private set; }
@@ -136,6 +136,10 @@ public sealed partial class RenderContext
             Color = finalColor,
             Effect = effect,
         };
+        if (Cut(in quad))
+        {
+            return;
+        }
         QuadCount++;
         Renderer.DrawQuad(in quad);
     }

@@ -42,6 +42,12 @@ public sealed class RenderPipeline
     private readonly List<Canvas> _canvases = new();
     private readonly RenderContext _context;
     private TextureHandle _blurTarget;
+    private TextureHandle _composite;
+    private DrawList? _sceneNow;
+    private DrawList? _sceneShown;
+    private float _sceneStrength;
+    private double _composedAt;
+    private bool _composed;
     private bool _intoBlurTarget;
 
     public RenderPipeline(IRenderer renderer, IFontMetrics metrics)
@@ -121,7 +127,7 @@ public sealed class RenderPipeline
         renderer.BeginFrame(in frame);
         if (SceneBlur.IsOn)
         {
-            RenderBlurredScene(screenWidth, screenHeight);
+            RenderBlurredScene(tree, screenWidth, screenHeight);
         }
         else
         {
@@ -151,50 +157,91 @@ public sealed class RenderPipeline
         }
     }
 
-    // The cameras draw into one screen-size target inside a single pass (their own passes become clips there);
-    // the target is then drawn sharp and its blurred copy laid over it with the blur's strength as alpha.
-    private void RenderBlurredScene(int screenWidth, int screenHeight)
+    // The cameras draw into one screen-size target (their own passes become clips there); that target drawn
+    // sharp with its blurred copy over it at the blur's strength is composed into a second target, and that one
+    // picture is all the scene costs per frame. What the cameras draw is kept and compared: the picture is made
+    // again only when it changed, and no more often than the blur's refresh rate, so the house's ambient life
+    // behind a dialog costs a few compositions a second instead of a blur every frame.
+    private void RenderBlurredScene(SceneTree tree, int screenWidth, int screenHeight)
     {
         IRenderer renderer = _context.Renderer;
         if (_blurTarget.Id == 0 || _blurTarget.Width != screenWidth || _blurTarget.Height != screenHeight)
         {
             ReleaseBlurTarget();
             _blurTarget = renderer.CreateTarget(screenWidth, screenHeight);
+            _composite = renderer.CreateTarget(screenWidth, screenHeight);
         }
-        var screen = new PixelRect(0, 0, screenWidth, screenHeight);
-        var pass = new CanvasPass(CanvasKind.Scene, SceneBlurPassName, int.MinValue, screen);
-        renderer.BeginCanvas(in pass);
-        renderer.BeginTarget(_blurTarget, ClearColor);
+        _sceneNow ??= new DrawList(renderer);
+        _sceneShown ??= new DrawList(renderer);
+        _sceneNow.Clear();
+        _context.Renderer = _sceneNow;
         _intoBlurTarget = true;
         RenderCameras(screenWidth, screenHeight);
         _intoBlurTarget = false;
-        renderer.EndTarget();
-        var quad = new SpriteQuad
+        _context.Renderer = renderer;
+
+        double now = tree.Time.Realtime;
+        bool changed = !_composed || !_sceneNow.SameAs(_sceneShown) || _sceneStrength != SceneBlur.Strength;
+        // A tenth of a period of slack, so a frame that comes a hair early does not put the refresh off a whole frame.
+        bool due = !_composed || now - _composedAt >= 0.9 / SceneBlur.RefreshRate || now < _composedAt;
+        var screen = new PixelRect(0, 0, screenWidth, screenHeight);
+        var pass = new CanvasPass(CanvasKind.Scene, SceneBlurPassName, int.MinValue, screen);
+        renderer.BeginCanvas(in pass);
+        if (changed && due)
         {
-            Texture = _blurTarget,
-            P0 = new Vector2(0, 0),
-            P1 = new Vector2(screenWidth, 0),
-            P2 = new Vector2(screenWidth, screenHeight),
-            P3 = new Vector2(0, screenHeight),
-            Uv0 = new Vector2(0, 0),
-            Uv1 = new Vector2(1, 0),
-            Uv2 = new Vector2(1, 1),
-            Uv3 = new Vector2(0, 1),
-            Color = Color.White,
-        };
+            renderer.BeginTarget(_blurTarget, ClearColor);
+            _sceneNow.PlayInto(renderer);
+            renderer.EndTarget();
+            renderer.BeginTarget(_composite, ClearColor);
+            DrawSharpAndBlurred(renderer, screenWidth, screenHeight);
+            renderer.EndTarget();
+            (_sceneNow, _sceneShown) = (_sceneShown, _sceneNow);
+            _sceneStrength = SceneBlur.Strength;
+            _composedAt = now;
+            _composed = true;
+        }
+        var picture = ScreenQuad(_composite, screenWidth, screenHeight);
+        renderer.DrawQuad(in picture);
+        renderer.EndCanvas();
+    }
+
+    private void DrawSharpAndBlurred(IRenderer renderer, int screenWidth, int screenHeight)
+    {
+        var quad = ScreenQuad(_blurTarget, screenWidth, screenHeight);
         renderer.DrawQuad(in quad);
         quad.Effect = RenderEffect.Blur;
         quad.Color = new Color(1f, 1f, 1f, SceneBlur.Strength);
         renderer.DrawQuad(in quad);
-        renderer.EndCanvas();
     }
+
+    private static SpriteQuad ScreenQuad(TextureHandle texture, int screenWidth, int screenHeight) => new()
+    {
+        Texture = texture,
+        P0 = new Vector2(0, 0),
+        P1 = new Vector2(screenWidth, 0),
+        P2 = new Vector2(screenWidth, screenHeight),
+        P3 = new Vector2(0, screenHeight),
+        Uv0 = new Vector2(0, 0),
+        Uv1 = new Vector2(1, 0),
+        Uv2 = new Vector2(1, 1),
+        Uv3 = new Vector2(0, 1),
+        Color = Color.White,
+    };
 
     private void ReleaseBlurTarget()
     {
-        if (_blurTarget.Id != 0)
+        ReleaseTarget(ref _blurTarget);
+        ReleaseTarget(ref _composite);
+        _sceneShown?.Clear();
+        _composed = false;
+    }
+
+    private void ReleaseTarget(ref TextureHandle target)
+    {
+        if (target.Id != 0)
         {
-            _context.Renderer.ReleaseTarget(_blurTarget);
-            _blurTarget = default;
+            _context.Renderer.ReleaseTarget(target);
+            target = default;
         }
     }
 
@@ -257,10 +304,18 @@ public sealed class RenderPipeline
 
     private void RenderIfSeen(Camera camera, SceneRenderer r)
     {
-        if (camera.Draws(r.Node))
+        if (!camera.Draws(r.Node))
+        {
+            return;
+        }
+        if (r.ParentClip is not Rect clip)
         {
             r.Render(_context);
+            return;
         }
+        _context.BeginCut(clip, r.Node.Parent?.WorldMatrix ?? Matrix3x2.Identity);
+        r.Render(_context);
+        _context.EndCut();
     }
 
     private static bool DrawnInScene(Canvas canvas) =>

@@ -15,5 +15,11 @@ public abstract class SceneRenderer : Behaviour, IRenderable
     public bool SortsAbove(int sortingLayer, int sortingOrder) =>
         SortingLayer > sortingLayer || (SortingLayer == sortingLayer && SortingOrder > sortingOrder);
 
+    /// <summary>
+    /// When set, the renderer draws only inside the screen box of this rectangle of its parent's space (so it does
+    /// not turn or move with the renderer's own node), its quads cut there: for what only shows through a gap.
+    /// </summary>
+    public Rect? ParentClip { get; set; }
+
     public abstract void Render(RenderContext context);
 }

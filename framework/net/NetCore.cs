@@ -119,6 +119,9 @@ public sealed class NetCore : Component, IFrameDrived
 
     public IPEndPoint StartListening(string localAddr, int port) => _p.StartListen(localAddr, port);
 
+    /// <summary>Accepts no further connections; those already made stay open.</summary>
+    public void StopListening() => _p.StopListening();
+
     public Connection Connect2Peer(string addr, int port) => GetConnectionWrap(_p.Connect2Peer(addr, port));
 
     public void Connect2Peer(string addr, int port, Action<Connection?, string?>? callback, AddressFamily addrFamily) =>

@@ -173,6 +173,23 @@ public sealed class Peer
         return (IPEndPoint)l.LocalEndPoint!;
     }
 
+    /// <summary>Closes the listeners only: connections already made stay open (an instance that drains).</summary>
+    public void StopListening()
+    {
+        Socket[] listeners;
+        lock (_ls)
+        {
+            listeners = _ls.ToArray();
+            _ls.Clear();
+            _listeners = [];
+        }
+
+        foreach (var l in listeners)
+        {
+            l.Close();
+        }
+    }
+
     public void Stop()
     {
         _running = false;
@@ -540,6 +557,14 @@ public sealed class Peer
         }
     }
 
+    private bool IsListening(Socket l)
+    {
+        lock (_ls)
+        {
+            return _ls.Contains(l);
+        }
+    }
+
     // Takes the connections waiting on a ready listener, a bounded number per call so one flood cannot hold the frame.
     private void AcceptReady(Socket l)
     {
@@ -573,6 +598,11 @@ public sealed class Peer
             }
             catch (SocketException e)
             {
+                if (!_running || !IsListening(l))
+                {
+                    return;
+                }
+
                 // Out of descriptors or memory for a moment: wait a little longer each time, then accept again.
                 Interlocked.Increment(ref _acceptErrors);
                 _lastAcceptError = e.Message;

@@ -11,6 +11,9 @@ public static class HouseLayout
     public const float RoomWidth = 17f;
     public const float RoomHeight = 13.34f;
 
+    // The box around both window openings of the room picture (the only places the sky and galaxy show), with a margin.
+    public static readonly Engine.Rendering.Rect WindowOpenings = new(-6.1f, 1.1f, 12.0f, 4.15f);
+
     // The house view starts 1 unit right of the room's centre: the places left of the bookshelf cut the owner in half.
     // Left on the seat, so the cat on the table stays clear of her head when she nods off.
     public static readonly Vector2 ChairSit = new(2.0f, -2.75f);

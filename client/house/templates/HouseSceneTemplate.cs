@@ -109,11 +109,16 @@ public static class HouseSceneTemplate
     /// <summary>The night behind everything, the turning galaxy seen through the window holes, the room picture.</summary>
     private static Node Backdrop(IHouseHost host, Node root)
     {
-        Shape(root, "Sky", Vector2.Zero, new Vector2(HouseLayout.RoomWidth + 2f, HouseLayout.RoomHeight + 2f), Color.FromBytes(0x14, 0x16, 0x36), ShapeKind.Rectangle, 0);
-        // Large enough that both windows stay inside its disc while it turns.
-        var galaxy = Picture(host, root, "GalaxyRotation", "UI/Scene/Galaxy", Vector2.Zero, 1.5f, 1).Node;
+        // Sky and galaxy show only through the window openings, so they are drawn only there: the turning galaxy
+        // alone would otherwise fill the whole screen under the room picture. The galaxy is large enough that both
+        // windows stay inside its disc while it turns.
+        var openings = HouseLayout.WindowOpenings;
+        Shape(root, "Sky", new Vector2(openings.X + openings.Width * 0.5f, openings.Y + openings.Height * 0.5f), new Vector2(openings.Width, openings.Height),
+            Color.FromBytes(0x14, 0x16, 0x36), ShapeKind.Rectangle, 0);
+        var galaxy = Picture(host, root, "GalaxyRotation", "UI/Scene/Galaxy", Vector2.Zero, 1.5f, 1);
+        galaxy.ParentClip = openings;
         Picture(host, root, "Room", "UI/Scene/Room", Vector2.Zero, 1f, 2);
-        return galaxy;
+        return galaxy.Node;
     }
 
     private static void Props(IHouseHost host, Node root)

@@ -76,6 +76,14 @@ public static class ClientScene
         return driver;
     }
 
+    /// <summary>Picture folders the first screens draw from, in the order they are needed: the welcome screen, then the house.</summary>
+    public static readonly string[] FirstPictureFolders =
+    [
+        "UI/Welcome", "UI/Common", "UI/Scene", "UI/HUD",
+        .. new[] { HouseFigures.Diraz, HouseFigures.Cat, HouseFigures.CatGrass, HouseFigures.Door, HouseFigures.Curtain, HouseFigures.Scroll, HouseFigures.Butterfly, HouseFigures.TouchEffect }
+            .Select(name => "SpineAnimation/" + name),
+    ];
+
     /// <summary>The asset folder the program chose; tests leave it at the binaries' folder.</summary>
     public static string AssetRoot { get; set; } = AppContext.BaseDirectory;
 

@@ -143,7 +143,22 @@ public sealed partial class GameDriver : Behaviour, ISessionHost
         {
             _firstFrameDone = true;
             UIManager.Instance.ShowUIContent<UIWelcome>(UIContentDefine.UIWelcome, LayerType.General)?.ShowData();
+            WarmDialogGlyphs();
         }
+    }
+
+    // While the welcome shows, the glyphs of every line the conversations and the story log can show are prepared
+    // a few per frame, so a line seen for the first time does not rasterise its characters as it prints.
+    private void WarmDialogGlyphs()
+    {
+        if (CSVManager.Instance is not { } tables)
+        {
+            return;
+        }
+        var lines = tables.DialogInfos().Values;
+        _app.GlyphWarmUp.Add(lines.Select(static d => d.name), UIDialog.NameFontSize);
+        _app.GlyphWarmUp.Add(lines.Select(static d => d.content), UIDialog.ContentFontSize);
+        _app.GlyphWarmUp.Add(lines.Select(static d => d.content), StoryLogUnit.ContentFontSize);
     }
 
     protected override void OnDestroy()

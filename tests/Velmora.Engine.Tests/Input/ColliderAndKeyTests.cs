@@ -232,4 +232,42 @@ public sealed class ColliderAndKeyTests
         Assert.Equal(new[] { true, false, false }, seen);
         Assert.True(host.App.Input.PointerWentUp);
     }
+
+    public enum Act
+    {
+        Nothing,
+        Move,
+        Tap,
+        Wheel,
+        Key,
+    }
+
+    [Theory]
+    [InlineData(Act.Nothing, false)]
+    [InlineData(Act.Move, true)]
+    [InlineData(Act.Tap, true)]
+    [InlineData(Act.Wheel, true)]
+    [InlineData(Act.Key, true)]
+    public void AnyActivitySaysWhetherThePlayerDidSomethingThisFrame(Act act, bool active)
+    {
+        var host = new HeadlessHost();
+        host.Input.Move(new System.Numerics.Vector2(100, 100));
+        host.RunInput();
+        host.Step();
+        Assert.False(host.App.Input.AnyActivity);
+        var at = new System.Numerics.Vector2(100, 100);
+        _ = act switch
+        {
+            Act.Move => host.Input.Move(new System.Numerics.Vector2(140, 100)),
+            Act.Tap => host.Input.Tap(at),
+            Act.Wheel => host.Input.Wheel(at, 1f),
+            Act.Key => host.Input.TapKey(EngineKey.Space),
+            _ => host.Input.Idle(),
+        };
+        host.Step();
+        Assert.Equal(active, host.App.Input.AnyActivity);
+        host.RunInput();
+        host.Step();
+        Assert.False(host.App.Input.AnyActivity);
+    }
 }

@@ -78,21 +78,26 @@ public sealed class RenderPipelineTests
         {
             RecordingRenderer.CommandKind.BeginCanvas, RecordingRenderer.CommandKind.BeginTarget,
             RecordingRenderer.CommandKind.PushClip, RecordingRenderer.CommandKind.Quad, RecordingRenderer.CommandKind.PopClip,
-            RecordingRenderer.CommandKind.EndTarget, RecordingRenderer.CommandKind.Quad, RecordingRenderer.CommandKind.Quad,
+            RecordingRenderer.CommandKind.EndTarget,
+            RecordingRenderer.CommandKind.BeginTarget, RecordingRenderer.CommandKind.Quad, RecordingRenderer.CommandKind.Quad,
+            RecordingRenderer.CommandKind.EndTarget, RecordingRenderer.CommandKind.Quad,
             RecordingRenderer.CommandKind.EndCanvas,
             RecordingRenderer.CommandKind.BeginCanvas, RecordingRenderer.CommandKind.Quad, RecordingRenderer.CommandKind.EndCanvas,
         };
         Assert.Equal(expected, kinds);
-        int target = r.Commands[1].Index;
         Assert.Equal(new PixelRect(0, 0, 750, 1334), r.Clips[0]);
-        // The lamp went into the target; the target is shown sharp, then blurred at the strength; the dialog stays sharp.
+        // The lamp went into the scene target; that is drawn sharp, then blurred at the strength, into the picture
+        // target, and the picture is what the screen shows; the dialog stays sharp.
         Assert.Equal(0, lamp.PassIndex);
         var sharp = r.Quads[1].Quad;
         var blurred = r.Quads[2].Quad;
-        Assert.Equal((target, RenderEffect.None, 1f), (sharp.Texture.Id, sharp.Effect, sharp.Color.A));
-        Assert.Equal((target, RenderEffect.Blur), (blurred.Texture.Id, blurred.Effect));
+        var picture = r.Quads[3].Quad;
+        Assert.Equal((RenderEffect.None, 1f), (sharp.Effect, sharp.Color.A));
+        Assert.Equal((sharp.Texture.Id, RenderEffect.Blur), (blurred.Texture.Id, blurred.Effect));
         Assert.Equal(strength, blurred.Color.A, 1e-5f);
         Assert.Equal(new Vector2(750, 1334), blurred.P2);
+        Assert.Equal((RenderEffect.None, 1f, new Vector2(750, 1334)), (picture.Effect, picture.Color.A, picture.P2));
+        Assert.NotEqual(sharp.Texture.Id, picture.Texture.Id);
         Assert.Equal(RenderEffect.None, dialogQuad.Quad.Effect);
     }
 
@@ -104,16 +109,17 @@ public sealed class RenderPipelineTests
         var tree = new SceneTree();
         tree.AddRoot("Camera").AddBehaviour(new Camera { OrthographicSize = 5f, IsMain = true });
         pipeline.SceneBlur.Strength = 0.4f;
+        // One target for the scene, one for the picture composed of its sharp and blurred layers.
         pipeline.Render(tree, 400, 300, 0);
         pipeline.Render(tree, 400, 300, 1);
-        Assert.Equal((1, 0), (renderer.Created, renderer.Released));
-        pipeline.Render(tree, 800, 600, 2);
-        Assert.Equal((2, 1), (renderer.Created, renderer.Released));
+        Assert.Equal((2, 0), (renderer.Created, renderer.Released));
+        pipeline.Render(tree, 800, 600, 3);
+        Assert.Equal((4, 2), (renderer.Created, renderer.Released));
         Assert.Equal((800, 600), (renderer.LastSize.Width, renderer.LastSize.Height));
         pipeline.SceneBlur.Strength = 0f;
-        pipeline.Render(tree, 800, 600, 3);
         pipeline.Render(tree, 800, 600, 4);
-        Assert.Equal((2, 2), (renderer.Created, renderer.Released));
+        pipeline.Render(tree, 800, 600, 5);
+        Assert.Equal((4, 4), (renderer.Created, renderer.Released));
     }
 
     private sealed class CountingTargets() : ForwardingRenderer(new RecordingRenderer())
@@ -298,14 +304,30 @@ public sealed class RenderPipelineTests
     {
         var ui = new UiFixture();
         AddCamera(ui.Host);
-        ui.Host.Scene.AddRoot("Shape").AddBehaviour(new ShapeRenderer());
+        var shape = ui.Host.Scene.AddRoot("Shape");
+        shape.AddBehaviour(new ShapeRenderer());
+        var drift = shape.AddBehaviour(new Drift());
         var figure = new Velmora.Engine.Skeleton.SkeletonFigure(Velmora.Engine.Tests.Skeleton.SkeletonFixture.Load());
         figure.State.SetAnimation(0, "nod", true);
         UiFixture.Box(ui.Root, "Star", 0, 0, 0, 0).Node.AddBehaviour(new Velmora.Engine.Skeleton.FigureGraphic { Figure = figure });
         ui.Host.App.Pipeline.SceneBlur.Strength = 0.6f;
         ui.Host.Frames(5);
-        long allocated = Allocations.SteadyBytes(4, () => ui.Host.Frames(5));
-        Assert.Contains(ui.Host.Renderer.Quads, q => q.Quad.Effect == RenderEffect.Blur);
+        // A moving scene is blurred afresh several times a second; a still one is shown from its one composed picture.
+        bool blurred = false;
+        long allocated = Allocations.SteadyBytes(4, () =>
+        {
+            for (int i = 0; i < 5; i++)
+            {
+                ui.Host.Step();
+                blurred |= ui.Host.Renderer.Quads.Exists(q => q.Quad.Effect == RenderEffect.Blur);
+            }
+        });
+        Assert.True(blurred, "the moving scene was never blurred again");
+        Assert.Equal(0, allocated);
+        drift.Enabled = false;
+        ui.Host.Frames(5);
+        allocated = Allocations.SteadyBytes(4, () => ui.Host.Frames(5));
+        Assert.DoesNotContain(ui.Host.Renderer.Quads, q => q.Quad.Effect == RenderEffect.Blur);
         Assert.Equal(0, allocated);
     }
 

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Velmora.Config;
 
-namespace Velmora.Server.Load;
+namespace Velmora.Testing.Cluster;
 
 /// <summary>Reads each table file once for all the simulated players.</summary>
 public sealed class CachedTextAssetSource(ITextAssetSource inner) : ITextAssetSource
