@@ -5,7 +5,10 @@ namespace Velmora.Server;
 
 public sealed partial class GameServer
 {
-    public const string AdminHelp = "commands: announce <title>|<content>[|button]  announce (clears)  lock <MyUID>  unlock <MyUID>  inspect <MyUID>  unstick <MyUID>  drain  help";
+    public const string AdminHelp = "commands: announce <title>|<content>[|button]  announce (clears)  lock <MyUID>  unlock <MyUID>  inspect <MyUID>  unstick <MyUID>  drain  help  quit";
+
+    // The words after a title and content that put a button on the announcement.
+    private static readonly string[] ButtonWords = ["1", "button", "true"];
 
     /// <summary>Runs one operator command on the rules thread and returns what to print.</summary>
     public string ExecuteAdmin(string line)
@@ -28,6 +31,12 @@ public sealed partial class GameServer
         var space = text.IndexOf(' ');
         var cmd = (space < 0 ? text : text[..space]).ToLowerInvariant();
         var arg = space < 0 ? "" : text[(space + 1)..].Trim();
+        // A command that names a player says how to name one, rather than that player "" does not exist.
+        if (arg.Length == 0 && cmd is "lock" or "unlock" or "inspect" or "unstick")
+        {
+            return "usage: " + cmd + " <MyUID>";
+        }
+
         switch (cmd)
         {
             case "announce":
@@ -81,16 +90,24 @@ public sealed partial class GameServer
             return "announcement cleared";
         }
 
+        const string usage = "usage: announce <title>|<content>[|button]";
         var parts = arg.Split('|');
-        if (parts.Length < 2)
+        if (parts.Length < 2 || parts.Length > 3)
         {
-            return "usage: announce <title>|<content>[|button]";
+            return usage;
         }
 
-        var button = parts.Length > 2 && (parts[2].Trim() is "1" or "button" or "true");
+        // A mistyped button word would otherwise quietly give an announcement without its button.
+        var word = parts.Length > 2 ? parts[2].Trim() : "";
+        if (word.Length > 0 && !ButtonWords.Contains(word))
+        {
+            return usage + " (button is one of: " + string.Join(", ", ButtonWords) + ")";
+        }
+
+        var button = word.Length > 0;
         SetAnnouncement(new AnnouncementReply(parts[0].Trim(), parts[1].Trim(), button));
         _log.LogInformation("announcement set: {Title}", Announcement.Title);
-        return "announcement set";
+        return "announcement set: '" + Announcement.Title + "', " + (button ? "with" : "without") + " the community button";
     }
 
     private string SetLock(string myUid, bool locked)

@@ -10,7 +10,8 @@ public static class StoreFactory
     {
         // The database gives up a little after the server stopped waiting, so a stalled call ends on its own.
         var store = PlayerStores.Open(options.Postgres, options.Data, (options.StoreTimeoutMs + 999) / 1000 + 1);
-        log.LogInformation("player store: {Kind}", string.IsNullOrWhiteSpace(options.Postgres) ? "embedded (" + (string.IsNullOrWhiteSpace(options.Data) ? "default folder" : options.Data) + ")" : "PostgreSQL");
+        // The operator reads here which database file the players are in, the default folder resolved too.
+        log.LogInformation("player store: {Kind}", store is SqlitePlayerStore sqlite ? "SQLite " + sqlite.Path : "PostgreSQL");
         return store;
     }
 }

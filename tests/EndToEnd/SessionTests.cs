@@ -28,7 +28,7 @@ public class SessionTests
             o.AnnouncementTitle = "设置里的公告";
             o.AnnouncementContent = "来自配置文件。";
         });
-        Assert.Equal("announcement set", world.Server.ExecuteAdmin("announce 停服维护|今晚十点维护一小时。"));
+        Assert.Equal("announcement set: '停服维护', without the community button", world.Server.ExecuteAdmin("announce 停服维护|今晚十点维护一小时。"));
         world.StopServer();
         world.StartServerAgain();
         var first = world.NewClient("announce-restart");

@@ -91,6 +91,28 @@ public class SharedScreenTests
         Assert.True(content.AnchoredPosition.Y > before.Y + 100f, "content at " + content.AnchoredPosition.Y);
     }
 
+    // The paper fade at the foot of the view hides the line under it; scrolled to the end, the closing line
+    // (what agreeing and refusing do) must be readable.
+    [Fact]
+    public void TheTermsEndReadsClearOfTheFade()
+    {
+        using var shell = new ShellFixture();
+        shell.Host.Step();
+        var privacy = shell.UI.ShowUIContent<UIPrivacy>(UIPrivacy.Id, LayerType.Guide)!;
+        privacy.ShowData(static _ => { });
+        shell.Host.Step();
+        var fade = privacy.Scroll.Node.Find("Fade")!;
+        Assert.True(fade.ActiveInHierarchy, "the fade is not shown over the start of the terms");
+
+        privacy.Scroll.ScrollToBottom();
+        shell.Host.Step();
+        Assert.False(fade.ActiveInHierarchy, "the fade still lies over the last line of the terms");
+
+        privacy.Scroll.ScrollToTop();
+        shell.Host.Step();
+        Assert.True(fade.ActiveInHierarchy, "the fade did not come back when scrolled up again");
+    }
+
     [Fact]
     public void SecondTransitReplacesTheStoredActions()
     {

@@ -30,6 +30,27 @@ public class LogTests
         Assert.DoesNotContain(logs.Lines, l => l.Contains("forged line", StringComparison.Ordinal));
     }
 
+    // "embedded (default folder)" left the operator guessing where the players are kept.
+    [Fact]
+    public void TheStartLogNamesTheDatabaseFile()
+    {
+        var logs = new LogLines();
+        var folder = Path.Combine(Path.GetTempPath(), "velmora-store-log-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var store = StoreFactory.Create(new GameServerOptions { Data = folder }, logs.CreateLogger("test")) as IDisposable)
+            {
+            }
+
+            Assert.Contains("Information: player store: SQLite " + Path.Combine(folder, "velmora.db"), logs.Lines);
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void RepeatedWarningsAreWrittenOnceAndSummedUp()
     {

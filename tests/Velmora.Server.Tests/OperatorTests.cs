@@ -21,6 +21,44 @@ public class OperatorTests
         Assert.StartsWith("unknown command", rig.Server.ExecuteAdmin("grant everything"));
     }
 
+    // What the operator reads back for a command typed without its argument, or with a part that would be dropped.
+    [Theory]
+    [InlineData("lock", "usage: lock <MyUID>")]
+    [InlineData("unlock ", "usage: unlock <MyUID>")]
+    [InlineData("inspect", "usage: inspect <MyUID>")]
+    [InlineData("unstick", "usage: unstick <MyUID>")]
+    [InlineData("announce 标题|内容|按钮", "usage: announce <title>|<content>[|button] (button is one of: 1, button, true)")]
+    [InlineData("announce 标题|内容|1|多余", "usage: announce <title>|<content>[|button]")]
+    [InlineData("announce 标题|内容", "announcement set: '标题', without the community button")]
+    [InlineData("announce 标题|内容| button ", "announcement set: '标题', with the community button")]
+    public void AdminCommandsSayWhatTheyDidOrHowToTypeThem(string line, string reply)
+    {
+        using var rig = new ServerRig();
+        var before = rig.Server.Announcement;
+
+        Assert.Equal(reply, rig.Server.ExecuteAdmin(line));
+        if (reply.StartsWith("usage", StringComparison.Ordinal))
+        {
+            Assert.Equal(before, rig.Server.Announcement);
+        }
+        else
+        {
+            Assert.Equal(reply.Contains("with the", StringComparison.Ordinal), rig.Server.Announcement.ShowButton);
+        }
+    }
+
+    [Fact]
+    public void HelpListsEveryCommandTheConsoleTakes()
+    {
+        using var rig = new ServerRig();
+        var help = rig.Server.ExecuteAdmin("help");
+
+        foreach (var command in new[] { "announce", "lock", "unlock", "inspect", "unstick", "help", "quit" })
+        {
+            Assert.Contains("  " + command, " " + help.Replace("commands:", "", StringComparison.Ordinal));
+        }
+    }
+
     [Theory]
     [InlineData(GmRequests.GmAddStardust, 500)]
     [InlineData(GmRequests.GmAddFragment, 7)]

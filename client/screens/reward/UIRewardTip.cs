@@ -43,7 +43,8 @@ public sealed partial class UIRewardTip : UIContent
     protected override void Awake()
     {
         BgBtn.AddClickOp(OpDefine.Click_RewardTipConfirm, ClickBgBtn, true);
-        ButtonGuideTarget.Register(OpDefine.Click_RewardTipConfirm, BgBtn);
+        // The backdrop fills the screen: the finger goes to the "tap anywhere" line, not onto what was won.
+        ButtonGuideTarget.Register(OpDefine.Click_RewardTipConfirm, BgBtn, Node.FindDeep("TapHint"));
         RewardAniCtrl.OnEvent = OnAniEvent;
     }
 

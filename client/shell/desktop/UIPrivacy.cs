@@ -59,6 +59,9 @@ public sealed class UIPrivacy : UIContent
         return node;
     }
 
+    // How near the end (0 = the last line at the view's foot) the fade is taken away.
+    private const float EndOfTerms = 0.01f;
+
     /// <summary>The terms in a clipped view that scrolls with a drag; the text sizes its own height.</summary>
     private static ScrollRect BuildScroll(Node panel)
     {
@@ -78,11 +81,13 @@ public sealed class UIPrivacy : UIContent
         text.Value = Terms;
         contentRt.Node.AddBehaviour<TextFit>();
         contentRt.Node.AddBehaviour<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        ViewKit.Picture(frame, "Fade", new Vector2(0f, -300f), new Vector2(590f, 100f), "UI/Common/PaperFade");
+        var fade = ViewKit.Picture(frame, "Fade", new Vector2(0f, -300f), new Vector2(590f, 100f), "UI/Common/PaperFade").Node;
         var scroll = frame.AddBehaviour<ScrollRect>();
         scroll.Content = contentRt;
         scroll.Viewport = RectTransform.Of(viewport);
         scroll.Horizontal = false;
+        // The fade says there is more below; at the end it would only hide the closing line.
+        scroll.OnValueChanged.AddListener(position => fade.SetActive(position.Y > EndOfTerms));
         return scroll;
     }
 

@@ -47,6 +47,30 @@ public class LanternScreenTests
         Assert.Equal([UILanternInfo.SoundWrong], rig.Host.Sounds);
     }
 
+    // The guide's line before the buy step quotes the control to press; a quoted word the button does not show
+    // sends the player looking for a control that is not there.
+    [Fact]
+    public void TheGuideNamesTheBuyButtonByWhatItShows()
+    {
+        var rig = new Rig(Rich());
+        var texts = new List<Velmora.Engine.UI.Text>();
+        rig.Info(3).BuyBtn.Node.GetBehavioursInChildren(texts, includeInactive: true);
+        var shown = texts.Select(t => t.Value).ToHashSet();
+        var guide = FakeHouseHost.Shipped().GuideInfos().Values;
+        var themes = FakeHouseHost.Shipped().ThemeInfoDic.Values.Select(t => t.name).ToHashSet();
+
+        var lines = guide.Where(g => guide.Any(n => n.id == g.nextid && n.target == UILanternInfo.OpBuy)).ToList();
+        Assert.NotEmpty(lines);
+        foreach (var line in lines)
+        {
+            foreach (System.Text.RegularExpressions.Match quoted in System.Text.RegularExpressions.Regex.Matches(line.content, "「(.+?)」"))
+            {
+                string word = quoted.Groups[1].Value;
+                Assert.True(themes.Contains(word) || shown.Contains(word), $"guide {line.id} asks for 「{word}」, the buy button shows {string.Join(" ", shown)}");
+            }
+        }
+    }
+
     [Fact]
     public void ABoughtLanternIsHungAndTheScreensClose()
     {

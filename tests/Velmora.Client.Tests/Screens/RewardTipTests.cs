@@ -131,6 +131,27 @@ public class RewardTipTests
         }
     }
 
+    // The confirm is the whole screen; the guide's finger at its centre sat on the amount just won.
+    [Fact]
+    public void TheGuidePointsAtTheTapHintNotAtTheAmount()
+    {
+        using var rig = new ScreensRig();
+        var tip = Tip(rig);
+        tip.ShowData_StarDust(50, "获得奖励", true, null);
+        rig.RunFor(0.1);
+        var target = Assert.IsType<ButtonGuideTarget>(rig.Guide.GetGuideTarget("Click_RewardTipConfirm"));
+
+        Assert.True(Inside(tip.Node.FindDeep("TapHint")!, target.Position), "the finger is not on the tap hint at " + target.Position);
+        Assert.False(Inside(tip.Node.FindDeep("StarDustCountTextRow")!, target.Position), "the finger covers the stardust won");
+    }
+
+    private static bool Inside(Node node, Vector2 point)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        RectTransform.Of(node).GetWorldCorners(c);
+        return point.X >= c[0].X && point.X <= c[2].X && point.Y >= c[0].Y && point.Y <= c[2].Y;
+    }
+
     [Fact]
     public void TipsHiddenFromOutsideDoNotHoldUpTheNextReward()
     {
