@@ -35,9 +35,10 @@ public class ClientLoginMgr(ClientCore core)
 
     /// <summary>
     /// Re-logs the player in on the stored connection; <paramref name="callback"/> hears a success,
-    /// <paramref name="onFail"/> a refusal, an expiry or a missing connection (after the usual tip).
+    /// <paramref name="onFail"/> a refusal, an expiry or a missing connection (after the usual tip), and
+    /// <paramref name="onNoAnswer"/> the expiry alone, after it: worth trying again, where a refusal is not.
     /// </summary>
-    public void ReLogin(string? uid, Action? callback, Action? onFail = null)
+    public void ReLogin(string? uid, Action? callback, Action? onFail = null, Action? onNoAnswer = null)
     {
         var conn = BeginLogin("start relogin");
         if (conn == null)
@@ -77,6 +78,7 @@ public class ClientLoginMgr(ClientCore core)
         {
             OnExpired(conn, connected);
             onFail?.Invoke();
+            onNoAnswer?.Invoke();
         });
         RequestCodec.WriteReLogin(buff, new ReLoginRequest(ClientInfo.CurVersion, uid));
         conn.End(buff);

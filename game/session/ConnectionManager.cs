@@ -57,7 +57,27 @@ public class ConnectionManager(ClientCore core) : Component, IFrameDrived
     /// <summary>Seconds of quiet before a keep-alive; 0 sends none. Kept below half the server's idle timeout.</summary>
     public int KeepAliveSeconds { get; set; } = DefaultKeepAliveSeconds;
 
-    public void OnTimeElapsed(int te) => KeepAlive(te);
+    /// <summary>
+    /// The repair after a drop waits a random part of this many milliseconds: when a server goes away, all of its
+    /// players lose their connections at the same moment, and their re-logins are spread instead of arriving at once.
+    /// </summary>
+    public int RepairSpreadMs { get; set; } = 1500;
+
+    /// <summary>A repair that could not connect or was not answered is tried again, waiting twice as long each time up to this.</summary>
+    public int RepairBackOffMaxMs { get; set; } = 30_000;
+
+    /// <summary>Picks a wait in [0, max); replaceable so that a test can choose it.</summary>
+    public Func<int, int> Jitter { get; set; } = Random.Shared.Next;
+
+    // Frame milliseconds left before the next repair made without a request (-1: none due), and the current window.
+    private long _repairDueMs = -1;
+    private int _repairWindowMs;
+
+    public void OnTimeElapsed(int te)
+    {
+        KeepAlive(te);
+        RepairWhenDue(te);
+    }
 
     public override void Init()
     {
@@ -126,7 +146,11 @@ public class ConnectionManager(ClientCore core) : Component, IFrameDrived
             return;
         }
 
-        TryConnectToServer(() => ReLoginForRepair(gd), () => EndRepair(static w => w.ConnectFailed?.Invoke()));
+        TryConnectToServer(() => ReLoginForRepair(gd), () =>
+        {
+            EndRepair(static w => w.ConnectFailed?.Invoke());
+            RetryRepairLater();
+        });
     }
 
     /// <summary>Called by the login when the server's record was taken; requests sent before it need no other.</summary>
@@ -136,16 +160,63 @@ public class ConnectionManager(ClientCore core) : Component, IFrameDrived
         _recordGeneration++;
     }
 
+    // A refusal ends the repair; a re-login left unanswered (the connection went away again) is tried again later.
     private void ReLoginForRepair(GameData gd) =>
-        _core.LoginMgr.ReLogin(gd.UID, () => EndRepair(static w => w.Done()), () => EndRepair(null));
+        _core.LoginMgr.ReLogin(gd.UID, () =>
+        {
+            _repairWindowMs = 0;
+            EndRepair(static w => w.Done());
+        }, () => EndRepair(null), RetryRepairLater);
 
-    // Repairs at once rather than at the player's next tap, so the copies are equal again without their doing anything.
+    // Repairs without waiting for the player's next tap, so the copies are equal again without their doing anything;
+    // after a random part of the spread, since every player of a server that went away lost the connection at once.
     private void RepairSoon()
     {
-        if (Host.CurGameData != null && _core.ServerConnection != null)
+        if (Host.CurGameData != null && _core.ServerConnection != null && _repairDueMs < 0)
         {
-            MakeSureConnect(static () => { }, null);
+            _repairDueMs = Jitter(Math.Max(1, RepairSpreadMs));
         }
+    }
+
+    // Backs off with jitter: twice the last window each time, at least half of it waited, so retries thin out and spread.
+    private void RetryRepairLater()
+    {
+        if (!NeedsServerRecord || Host.CurGameData == null || _core.ServerConnection == null || _repairDueMs >= 0)
+        {
+            return;
+        }
+
+        _repairWindowMs = Math.Clamp(_repairWindowMs * 2, Math.Max(2, RepairSpreadMs), Math.Max(2, RepairBackOffMaxMs));
+        _repairDueMs = _repairWindowMs / 2 + Jitter(_repairWindowMs / 2);
+    }
+
+    private void RepairWhenDue(int elapsedMs)
+    {
+        if (_repairDueMs < 0)
+        {
+            return;
+        }
+
+        _repairDueMs -= elapsedMs;
+        if (_repairDueMs > 0)
+        {
+            return;
+        }
+
+        _repairDueMs = -1;
+        // A request has started a repair meanwhile, or nothing needs one any more.
+        if (_waitingForRepair != null || Host.CurGameData == null || _core.ServerConnection == null)
+        {
+            return;
+        }
+
+        var conn = _core.ServerConnection;
+        if (!NeedsServerRecord && conn.IsConnected)
+        {
+            return;
+        }
+
+        MakeSureConnect(static () => { }, null);
     }
 
     private void OnConnectionLost(Connection conn, string reason)

@@ -181,6 +181,107 @@ public sealed class ConnectionManagerTests : IDisposable
         Assert.Equal(0, _rig.Host.Connecting);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(700)]
+    [InlineData(1499)]
+    public void TheRepairAfterADropWaitsItsDrawnShareOfTheSpread(int drawnMs)
+    {
+        _rig.LogIn();
+        var cm = _rig.CM;
+        cm.Jitter = max => Math.Min(drawnMs, max - 1);
+        _rig.Server.Hold.Add(NetMsgDefine.ReqDrawCurtain);
+        _rig.Req.ReqDrawCurtain(null);
+        _rig.Until(() => _rig.Server.HeldCount == 1, "request held");
+
+        // Every player of a server that went away loses the connection in the same moment.
+        _rig.DropConnection();
+        var waitedMs = 0;
+        _rig.Until(() =>
+        {
+            waitedMs += 16;
+            return _rig.Server.Count(NetMsgDefine.ReqReLogin) == 1;
+        }, "the repair");
+
+        Assert.InRange(waitedMs, drawnMs, drawnMs + 400);
+        _rig.Until(() => !cm.NeedsServerRecord, "the record taken");
+        Assert.Equal(1, _rig.Server.Count(NetMsgDefine.ReqLogin));
+    }
+
+    [Fact]
+    public void ARepairThatCannotConnectIsTriedAgainLaterEachTimeWaitingLonger()
+    {
+        _rig.LogIn();
+        var cm = _rig.CM;
+        cm.Jitter = _ => 0;
+        _rig.Server.Hold.Add(NetMsgDefine.ReqDrawCurtain);
+        _rig.Req.ReqDrawCurtain(null);
+        _rig.Until(() => _rig.Server.HeldCount == 1, "request held");
+        _rig.DropConnection();
+        var port = _rig.Server.EndPoint.Port;
+        _rig.Server.Dispose();
+        cm.ServerPort = port;
+
+        // Frame time of each connect attempt; the refused connects are reported by socket threads, hence the sleeps.
+        var attempts = new List<long>();
+        long frameMs = 0;
+        var seen = _rig.Host.Logs.Count;
+        for (var i = 0; i < 20_000 && attempts.Count < 6; i++)
+        {
+            _rig.Host.RunFrame(16);
+            frameMs += 16;
+            for (; seen < _rig.Host.Logs.Count; seen++)
+            {
+                if (_rig.Host.Logs[seen] == "start TryConnectToServer")
+                {
+                    attempts.Add(frameMs);
+                }
+            }
+
+            Thread.Sleep(attempts.Count == 0 || frameMs - attempts[^1] > 500 ? 1 : 0);
+        }
+
+        Assert.True(attempts.Count == 6, "attempts at " + string.Join(", ", attempts));
+        var gaps = attempts.Zip(attempts.Skip(1), (a, b) => b - a).ToArray();
+        // Half of each doubled window at least (the jitter drew nothing), capped at half the largest window.
+        long[] least = [750, 1500, 3000, 6000, 12000];
+        for (var i = 0; i < gaps.Length; i++)
+        {
+            Assert.True(gaps[i] >= least[i] && gaps[i] < least[i] + 2000, "gaps " + string.Join(", ", gaps));
+        }
+
+        // The last attempt fails too, and the overlay goes away with it.
+        for (var i = 0; i < 4000 && _rig.Host.Connecting > 0; i++)
+        {
+            _rig.Host.RunFrame(16);
+            Thread.Sleep(1);
+        }
+
+        Assert.Equal(0, _rig.Host.Connecting);
+    }
+
+    [Fact]
+    public void ARefusedRepairIsNotTriedAgain()
+    {
+        _rig.LogIn();
+        _rig.CM.Jitter = _ => 0;
+        _rig.Server.Codes[NetMsgDefine.ReqReLogin] = Code.DisableRelogin;
+        _rig.Server.Hold.Add(NetMsgDefine.ReqDrawCurtain);
+        _rig.Req.ReqDrawCurtain(null);
+        _rig.Until(() => _rig.Server.HeldCount == 1, "request held");
+        _rig.DropConnection();
+        _rig.Until(() => _rig.Host.Tips.Count > 0, "refusal shown");
+
+        // A minute of frames: the account is in use elsewhere, and asking again would take it back.
+        for (var i = 0; i < 4000; i++)
+        {
+            _rig.Host.RunFrame(16);
+            _rig.Server.Frame();
+        }
+
+        Assert.Equal(1, _rig.Server.Count(NetMsgDefine.ReqReLogin));
+    }
+
     [Fact]
     public void EveryRequestIsLoggedAndCountedWhileItWaits()
     {
