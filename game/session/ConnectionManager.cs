@@ -168,13 +168,14 @@ public class ConnectionManager(ClientCore core) : Component, IFrameDrived
             EndRepair(static w => w.Done());
         }, () => EndRepair(null), RetryRepairLater);
 
-    // Repairs without waiting for the player's next tap, so the copies are equal again without their doing anything;
-    // after a random part of the spread, since every player of a server that went away lost the connection at once.
-    private void RepairSoon()
+    // Repairs without waiting for the player's next tap, so the copies are equal again without their doing anything.
+    // After a drop, a random part of the spread later: every player of a server that went away lost the connection
+    // in the same moment. Expiries need none, as each request expires by the time it was sent.
+    private void RepairSoon(bool spread)
     {
         if (Host.CurGameData != null && _core.ServerConnection != null && _repairDueMs < 0)
         {
-            _repairDueMs = Jitter(Math.Max(1, RepairSpreadMs));
+            _repairDueMs = spread ? Jitter(Math.Max(1, RepairSpreadMs)) : 0;
         }
     }
 
@@ -230,7 +231,7 @@ public class ConnectionManager(ClientCore core) : Component, IFrameDrived
         if (EndWaitsOn(conn))
         {
             NeedsServerRecord = true;
-            RepairSoon();
+            RepairSoon(true);
         }
     }
 
@@ -338,7 +339,7 @@ public class ConnectionManager(ClientCore core) : Component, IFrameDrived
                 if (r.Generation == _recordGeneration)
                 {
                     NeedsServerRecord = true;
-                    RepairSoon();
+                    RepairSoon(false);
                 }
             });
             onBuff?.Invoke(buff);

@@ -17,6 +17,8 @@ public sealed class E2eClient : IDisposable
         Core = Host.CreateCore(Channel, new FileSystemTextAssetSource());
         Core.Initialize();
         Core.Get<ConnectionManager>()!.ServerPort = world.Port;
+        // The world pumps without moving frame time: a repair after a drop goes at the next frame, not spread.
+        Core.Get<ConnectionManager>()!.Jitter = _ => 0;
         // Request expiry follows the frames this client has run, not the wall clock.
         Core.NetCore.NowSeconds = () => _runMs / 1000;
     }

@@ -22,10 +22,13 @@ public partial class FailoverTests(ITestOutputHelper output)
     {
         using var db = PostgresTestServer.CreateDatabase();
         var dll = Path.Combine(AppContext.BaseDirectory, "Velmora.Server.dll");
+        // The per-address limits as shipped, the instances' and the balancer's: all players come from one address,
+        // as a campus or a carrier's players do, and none may be refused when their instance goes away.
+        var deploy = Path.Combine(RepositoryRoot(), "server", "deploy");
         string[] settings =
         [
-            "--Dev", "true", "--ChannelHashKey", "failover-key", "--MaxConnectionsPerAddress", "100000",
-            "--AccountsPerAddressPerMinute", "100000", "--RequestsPerSecond", "100000", "--RequestBurst", "100000",
+            "--Dev", "true", "--ChannelHashKey", "failover-key", .. PerAddressSettings(Path.Combine(deploy, "cluster.env")),
+            "--RequestsPerSecond", "100000", "--RequestBurst", "100000",
         ];
         var instances = new ServerInstance[3];
         // The first creates the tables; the others start together on them.
@@ -34,7 +37,7 @@ public partial class FailoverTests(ITestOutputHelper output)
         try
         {
             Assert.All(instances, s => Assert.Equal(200, s.Probe()));
-            using var balancer = Balancer.Start(Balancer.Find()!, instances.Select(s => (s.Port, s.HealthPort)));
+            using var balancer = Balancer.Start(Balancer.Find()!, instances.Select(s => (s.Port, s.HealthPort)), frontendRules: PerAddressRules(Path.Combine(deploy, "haproxy.cfg")));
             Run(instances, balancer, db.ConnectionString);
         }
         finally
@@ -102,6 +105,40 @@ public partial class FailoverTests(ITestOutputHelper output)
 
         output.WriteLine(players.Sum(p => p.Acked) + " acknowledged changes, " + players.Sum(p => p.Unanswered) + " unanswered, in " + clock.Elapsed.TotalSeconds.ToString("0.0") + " s");
         Assert.True(wrong.Count == 0, string.Join("\n", wrong.Take(20)));
+    }
+
+    // The per-address settings of the instances' shared environment file, as command-line options.
+    private static string[] PerAddressSettings(string envFile)
+    {
+        var options = File.ReadLines(envFile)
+            .Select(l => l.Trim())
+            .Where(l => l.StartsWith("VELMORA_SERVER__", StringComparison.Ordinal) && l.Contains("PERADDRESS", StringComparison.Ordinal))
+            .SelectMany(l => l["VELMORA_SERVER__".Length..].Split('=', 2) is [var key, var value] ? new[] { "--" + key, value } : [])
+            .ToArray();
+        Assert.True(options.Length >= 4, "no per-address limits in " + envFile);
+        return options;
+    }
+
+    // The stick table and the connection rules of the shipped balancer's frontend.
+    private static string PerAddressRules(string config)
+    {
+        var rules = File.ReadLines(config)
+            .Select(l => l.Trim())
+            .Where(l => l.StartsWith("stick-table", StringComparison.Ordinal) || l.StartsWith("tcp-request", StringComparison.Ordinal))
+            .ToArray();
+        Assert.Contains(rules, r => r.Contains("reject", StringComparison.Ordinal));
+        return string.Join("\n", rules.Select(r => "    " + r));
+    }
+
+    private static string RepositoryRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Velmora.slnx")))
+        {
+            dir = dir.Parent;
+        }
+
+        return dir?.FullName ?? throw new DirectoryNotFoundException("repository root not found above " + AppContext.BaseDirectory);
     }
 
     private static HashSet<string> LoggedIn(string log) => [.. LoginLine().Matches(log).Select(m => m.Groups[1].Value)];

@@ -189,7 +189,8 @@ public sealed class Balancer : IDisposable
     }
 
     /// <summary>The config for a front port and the instances' (game port, health port) pairs.</summary>
-    public static string Config(int port, IEnumerable<(int Port, int HealthPort)> instances, int checkIntervalMs)
+    /// <param name="frontendRules">Lines put into the frontend as they are, such as the per-address limits of the shipped config.</param>
+    public static string Config(int port, IEnumerable<(int Port, int HealthPort)> instances, int checkIntervalMs, string frontendRules = "")
     {
         var sb = new StringBuilder();
         sb.Append(CultureInfo.InvariantCulture, $"""
@@ -207,6 +208,7 @@ public sealed class Balancer : IDisposable
 
             frontend players
                 bind 127.0.0.1:{port}
+            {frontendRules}
                 default_backend instances
 
             backend instances
@@ -225,11 +227,11 @@ public sealed class Balancer : IDisposable
         return sb.ToString();
     }
 
-    public static Balancer Start(string haproxy, IEnumerable<(int Port, int HealthPort)> instances, int checkIntervalMs = 300)
+    public static Balancer Start(string haproxy, IEnumerable<(int Port, int HealthPort)> instances, int checkIntervalMs = 300, string frontendRules = "")
     {
         var port = LocalPorts.Free();
         var config = Path.Combine(Path.GetTempPath(), "velmora-haproxy-" + Guid.NewGuid().ToString("N") + ".cfg");
-        File.WriteAllText(config, Config(port, instances, checkIntervalMs));
+        File.WriteAllText(config, Config(port, instances, checkIntervalMs, frontendRules));
         var start = new ProcessStartInfo(haproxy)
         {
             RedirectStandardOutput = true,
