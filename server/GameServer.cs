@@ -51,6 +51,7 @@ public sealed partial class GameServer : IDisposable
     private long _refusedSeen;
     private long _acceptErrorsSeen;
     private long _failedHandshakesSeen;
+    private long _refusedHandshakesSeen;
     private long _accountWindowsPurgedAt;
     private readonly List<Outgoing> _held = [];
     private GroupCommit? _inDoubt;
@@ -151,6 +152,8 @@ public sealed partial class GameServer : IDisposable
         if (!string.IsNullOrEmpty(_options.TlsCertificate))
         {
             _net.Peer.ServerCertificate = TlsCertificateFile.Load(_options.TlsCertificate, _options.TlsKey);
+            // A handshake holds a place before the connection is counted for its address: one address gets no more of them.
+            _net.Peer.MaxHandshakesPerAddress = Math.Max(1, _options.MaxConnectionsPerAddress);
         }
 
         EndPoint = _net.StartListening(_options.Address, _options.Port);
@@ -679,6 +682,14 @@ public sealed partial class GameServer : IDisposable
         {
             _warnings.Write(LogLevel.Warning, now, "connection limit", refused - _refusedSeen, "refused {Count} connections: {Max} connections are open", refused - _refusedSeen, _net.Peer.MaxConnections);
             _refusedSeen = refused;
+        }
+
+        var refusedTls = _net.Peer.RefusedHandshakes;
+        if (refusedTls != _refusedHandshakesSeen)
+        {
+            _warnings.Write(LogLevel.Warning, now, "handshakes per address", refusedTls - _refusedHandshakesSeen,
+                "refused {Count} connections: {Max} TLS handshakes in flight from one address", refusedTls - _refusedHandshakesSeen, _net.Peer.MaxHandshakesPerAddress);
+            _refusedHandshakesSeen = refusedTls;
         }
 
         var failed = _net.Peer.FailedHandshakes;

@@ -66,13 +66,26 @@ public sealed class Peer
     /// <summary>How long a TLS handshake may take before the connection is given up.</summary>
     public TimeSpan TlsHandshakeTimeout { get; set; } = TimeSpan.FromSeconds(10);
 
+    /// <summary>
+    /// TLS handshakes in flight from one address at most: a newcomer past it is refused at once, so that peers of one
+    /// address that never finish a handshake cannot hold every place under <see cref="MaxConnections"/>.
+    /// </summary>
+    public int MaxHandshakesPerAddress { get; set; } = int.MaxValue;
+
+    /// <summary>Newcomers refused because their address had <see cref="MaxHandshakesPerAddress"/> handshakes in flight; counted from start.</summary>
+    public long RefusedHandshakes => Interlocked.Read(ref _refusedHandshakes);
+
     /// <summary>Accepted connections whose TLS handshake failed or timed out; counted from start.</summary>
     public long FailedHandshakes => Interlocked.Read(ref _failedHandshakes);
 
     public string? LastHandshakeError => _lastHandshakeError;
 
     private long _failedHandshakes;
+    private long _refusedHandshakes;
     private volatile string? _lastHandshakeError;
+
+    // Handshakes in flight by address: counted up on the main thread, down by the handshakes' own tasks.
+    private readonly Dictionary<IPAddress, int> _handshakesFrom = [];
 
     /// <summary>Name resolution of the resolving connect; replaceable so that tests need no name service.</summary>
     public Func<string, IPAddress[]> Resolve { get; set; } = Dns.GetHostAddresses;
@@ -517,7 +530,7 @@ public sealed class Peer
     }
 
     // Runs beside the accept loop so that a slow handshake holds up no other newcomer.
-    private async Task AcceptTls(Socket s, X509Certificate2 certificate)
+    private async Task AcceptTls(Socket s, IPAddress? from, X509Certificate2 certificate)
     {
         var ssl = new SslStream(new NetworkStream(s, ownsSocket: false));
         try
@@ -532,12 +545,12 @@ public sealed class Peer
             _lastHandshakeError = e.Message;
             ssl.Dispose();
             Refuse(s);
-            Interlocked.Decrement(ref _handshaking);
+            EndHandshake(from);
             Signal();
             return;
         }
 
-        Interlocked.Decrement(ref _handshaking);
+        EndHandshake(from);
         if (!_running)
         {
             ssl.Dispose();
@@ -620,10 +633,17 @@ public sealed class Peer
 
             if (ServerCertificate is { } certificate)
             {
+                var from = RemoteAddressOf(s);
+                if (!BeginHandshake(from))
+                {
+                    Interlocked.Increment(ref _refusedHandshakes);
+                    Refuse(s);
+                    continue;
+                }
+
                 // The handshake runs beside the frames; the connection is registered once it is done.
-                Interlocked.Increment(ref _handshaking);
                 s.Blocking = true;
-                _ = AcceptTls(s, certificate);
+                _ = AcceptTls(s, from, certificate);
                 continue;
             }
 
@@ -636,6 +656,60 @@ public sealed class Peer
                 s.Close();
             }
         }
+    }
+
+    private static IPAddress? RemoteAddressOf(Socket s)
+    {
+        try
+        {
+            return (s.RemoteEndPoint as IPEndPoint)?.Address;
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+            return null;
+        }
+    }
+
+    // False when the address has its allowance of handshakes in flight; an address unknown (the peer is gone) counts alone.
+    private bool BeginHandshake(IPAddress? from)
+    {
+        if (from != null)
+        {
+            lock (_handshakesFrom)
+            {
+                var n = _handshakesFrom.GetValueOrDefault(from);
+                if (n >= MaxHandshakesPerAddress)
+                {
+                    return false;
+                }
+
+                _handshakesFrom[from] = n + 1;
+            }
+        }
+
+        Interlocked.Increment(ref _handshaking);
+        return true;
+    }
+
+    private void EndHandshake(IPAddress? from)
+    {
+        if (from != null)
+        {
+            lock (_handshakesFrom)
+            {
+                var n = _handshakesFrom.GetValueOrDefault(from) - 1;
+                if (n > 0)
+                {
+                    _handshakesFrom[from] = n;
+                }
+                else
+                {
+                    _handshakesFrom.Remove(from);
+                }
+            }
+        }
+
+        Interlocked.Decrement(ref _handshaking);
     }
 
     private int LiveConnections

@@ -1,3 +1,6 @@
+using System.Net;
+using System.Net.Security;
+using System.Net.Sockets;
 using Kerrow;
 
 namespace Velmora.Server.Tests;
@@ -47,6 +50,80 @@ public class LimitTests
         served[0].Dispose();
         rig.Pump(() => rig.Server.ConnectionCount == 2, "the freed place");
         Assert.Equal(Code.Success, rig.Login(rig.Connect(), "after-the-flood").Code);
+    }
+
+    [Fact]
+    public void SilentTlsNewcomersOfOneAddressCannotHoldEveryPlace()
+    {
+        using var cert = Velmora.Testing.TestCertificate.Make();
+        var folder = Path.Combine(Path.GetTempPath(), "velmora-tls-" + Guid.NewGuid().ToString("N"));
+        var (crt, key) = Velmora.Testing.TestCertificate.WritePem(cert, folder);
+        using var rig = new ServerRig(o =>
+        {
+            o.TlsCertificate = crt;
+            o.TlsKey = key;
+            o.MaxConnections = 6;
+            o.MaxConnectionsPerAddress = 2;
+        });
+        var server = rig.Server.EndPoint!;
+
+        // One address opens more connections than the server has places and never starts a handshake.
+        var silent = Enumerable.Range(0, 8).Select(_ => From("127.0.0.3", server)).ToList();
+        var closed = 0;
+        rig.Pump(() =>
+        {
+            closed += silent.ToArray().Count(s => s.Poll(0, SelectMode.SelectRead) && s.Available == 0 && s.Receive(new byte[1]) == 0 && Forget(silent, s));
+            return closed >= 6;
+        }, "the silent newcomers past the address's share refused");
+
+        // Another address still gets in, shakes hands and is answered, while the silent ones wait for their timeout.
+        using var socket = From("127.0.0.2", server);
+        using var tls = new SslStream(new NetworkStream(socket), false, (_, _, _, _) => true);
+        var handshake = tls.AuthenticateAsClientAsync("localhost");
+        rig.Pump(() => handshake.IsCompleted, "the handshake of another address");
+        Assert.True(handshake.IsCompletedSuccessfully, "handshake failed: " + handshake.Exception?.InnerException?.Message);
+
+        tls.Write(HeartBeatFrame());
+        var header = new byte[5];
+        var read = tls.ReadExactlyAsync(header).AsTask();
+        rig.Pump(() => read.IsCompleted, "the reply over TLS");
+        Assert.True(read.IsCompletedSuccessfully, "no reply: " + read.Exception?.InnerException?.Message);
+        Assert.InRange(System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(1)), 9, 256);
+
+        foreach (var s in silent)
+        {
+            s.Dispose();
+        }
+
+        Directory.Delete(folder, true);
+    }
+
+    private static Socket From(string source, IPEndPoint server)
+    {
+        var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        s.Bind(new IPEndPoint(IPAddress.Parse(source), 0));
+        s.Connect(server);
+        return s;
+    }
+
+    private static bool Forget(List<Socket> sockets, Socket s)
+    {
+        s.Dispose();
+        return sockets.Remove(s);
+    }
+
+    // A request frame by hand: kind, body length, then the sequence flag and number, the component and the operation.
+    private static byte[] HeartBeatFrame()
+    {
+        var w = new WriteBuffer(true);
+        w.Write(true);
+        w.Write(1L);
+        w.Write(UserPort.ComponentName);
+        w.Write(NetMsgDefine.ReqHeartBeat);
+        var frame = new byte[5 + w.Available];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(frame.AsSpan(1), w.Available);
+        w.Data.AsSpan(0, w.Available).CopyTo(frame.AsSpan(5));
+        return frame;
     }
 
     [Fact]
