@@ -6,18 +6,23 @@ namespace Velmora.Server;
 
 /// <summary>
 /// A tiny HTTP responder for a load balancer's health check, on a port of its own: "GET /health" is answered
-/// 200 while the instance takes logins and 503 while it drains or its rules thread does not answer. One probe
-/// is served at a time, each bounded in size and time, so a stuck prober cannot hold the thread for long.
+/// 200 while the instance takes logins and 503 while it drains or its rules thread does not answer. Probes are
+/// served side by side, each bounded in size and time, so probers that connect and say nothing delay no other:
+/// the balancer's check, which allows two seconds, is answered at once beside them.
 /// </summary>
 public sealed class HealthListener : IDisposable
 {
     private const int MaxRequestBytes = 1024;
     private const int ProbeTimeoutMs = 1000;
 
+    // Probes served at once; a newcomer past it is closed, and a balancer simply checks again.
+    private const int MaxProbes = 32;
+
     private readonly Socket _listener;
     private readonly Func<bool> _accepting;
     private readonly Thread _thread;
     private volatile bool _stopped;
+    private int _serving;
 
     private HealthListener(Socket listener, Func<bool> accepting)
     {
@@ -92,30 +97,45 @@ public sealed class HealthListener : IDisposable
                 continue;
             }
 
-            using (s)
+            if (Interlocked.Increment(ref _serving) > MaxProbes)
             {
-                try
-                {
-                    Serve(s);
-                }
-                catch (Exception e) when (e is SocketException or IOException or ObjectDisposedException)
-                {
-                    // The prober went away or was too slow; the next probe is served as usual.
-                }
+                Interlocked.Decrement(ref _serving);
+                s.Dispose();
+                continue;
             }
+
+            _ = ServeAndClose(s);
         }
     }
 
-    private void Serve(Socket s)
+    private async Task ServeAndClose(Socket s)
     {
-        s.ReceiveTimeout = ProbeTimeoutMs;
-        s.SendTimeout = ProbeTimeoutMs;
+        try
+        {
+            using (s)
+            using (var timeout = new CancellationTokenSource(ProbeTimeoutMs))
+            {
+                await Serve(s, timeout.Token).ConfigureAwait(false);
+            }
+        }
+        catch (Exception e) when (e is SocketException or IOException or ObjectDisposedException or OperationCanceledException)
+        {
+            // The prober went away or said nothing in time: nothing to answer.
+        }
+        finally
+        {
+            Interlocked.Decrement(ref _serving);
+        }
+    }
+
+    private async Task Serve(Socket s, CancellationToken timeout)
+    {
         var buffer = new byte[MaxRequestBytes];
         var read = 0;
         var lineEnd = -1;
         while (read < buffer.Length && lineEnd < 0)
         {
-            var n = s.Receive(buffer, read, buffer.Length - read, SocketFlags.None);
+            var n = await s.ReceiveAsync(buffer.AsMemory(read), SocketFlags.None, timeout).ConfigureAwait(false);
             if (n <= 0)
             {
                 break;
@@ -135,7 +155,7 @@ public sealed class HealthListener : IDisposable
         };
         var head = line.StartsWith("HEAD ", StringComparison.Ordinal);
         var reply = "HTTP/1.0 " + status + "\r\nContent-Type: text/plain\r\nContent-Length: " + body.Length + "\r\nConnection: close\r\n\r\n" + (head ? "" : body);
-        s.Send(Encoding.ASCII.GetBytes(reply));
+        await s.SendAsync(Encoding.ASCII.GetBytes(reply), SocketFlags.None, timeout).ConfigureAwait(false);
         s.Shutdown(SocketShutdown.Both);
     }
 }

@@ -22,6 +22,28 @@ public class DrainTests
     }
 
     [Fact]
+    public void ProbersThatSayNothingDoNotHoldUpTheBalancersCheck()
+    {
+        using var host = StartHost(out _);
+        var health = host.HealthEndPoint!;
+        var silent = Enumerable.Range(0, 4).Select(_ =>
+        {
+            var s = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+            s.Connect(health);
+            return s;
+        }).ToArray();
+
+        Assert.Equal(200, LocalPorts.HttpStatus(health.Port, "/health"));
+
+        // Answered beside them: each silent one is still waited for (it is closed only at its own timeout).
+        Assert.All(silent, s => Assert.False(s.Poll(0, System.Net.Sockets.SelectMode.SelectRead), "a silent prober was closed before the check was answered"));
+        foreach (var s in silent)
+        {
+            s.Dispose();
+        }
+    }
+
+    [Fact]
     public void DrainAnswersWhatWasAppliedCommitsItClosesThePortAndEveryConnection()
     {
         using var host = StartHost(out var store);
