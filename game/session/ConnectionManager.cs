@@ -205,14 +205,8 @@ public class ConnectionManager(ClientCore core) : Component, IFrameDrived
         }
 
         _repairDueMs = -1;
-        // A request has started a repair meanwhile, or nothing needs one any more.
-        if (_waitingForRepair != null || Host.CurGameData == null || _core.ServerConnection == null)
-        {
-            return;
-        }
-
-        var conn = _core.ServerConnection;
-        if (!NeedsServerRecord && conn.IsConnected)
+        // A request has started a repair meanwhile, or one has ended and nothing needs another.
+        if (_waitingForRepair != null || !NeedsServerRecord || Host.CurGameData == null || _core.ServerConnection == null)
         {
             return;
         }
