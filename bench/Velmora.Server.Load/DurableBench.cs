@@ -6,7 +6,8 @@ namespace Velmora.Server.Load;
 
 /// <summary>
 /// Durable requests as fast as the server confirms them: N players, each with one stardust top-up in flight, the next
-/// sent the moment its confirmation arrives, against a bare loop of the same store writing N records per commit. With
+/// sent the moment its confirmation arrives, against a bare loop of the same store writing as many records per commit
+/// as the server's commits held in the same round (at most N). With
 /// one player every commit holds one record (unbatched); with many the server groups them. Alternating rounds, each on
 /// a fresh SQLite store (WAL, synchronous=FULL) in a folder of its own.
 /// </summary>
@@ -19,7 +20,8 @@ internal static class DurableBench
         Console.WriteLine("durable requests (GmAddStardust, one in flight per player) against a bare SQLite write loop of the same group size");
         Console.WriteLine("each figure the median of " + Rounds + " alternating rounds of " + F(seconds) + " s");
         Console.WriteLine();
-        Console.WriteLine("players   server req/s   per commit   p50 ms   p99 ms   bare writes/s   ratio");
+        Console.WriteLine("players   server req/s   per commit   p50 ms   p99 ms   bare writes/s   ratio   (bare loop at the server's group size; machine load " +
+                          File.ReadAllText("/proc/loadavg").Split(' ')[0] + ")");
         foreach (var n in players)
         {
             var served = new List<double>();
@@ -35,7 +37,9 @@ internal static class DurableBench
                 perCommit.Add(s.PerCommit);
                 p50.Add(s.P50);
                 p99.Add(s.P99);
-                bare.Add(BareLoop(n, s.Record, seconds, Path.Combine(folder, "bare")));
+                // The bare loop commits as many records at a time as the server did in this round, so both sides do the
+                // same storage work; a server that groups fewer than its players in flight shows in "per commit".
+                bare.Add(BareLoop(Math.Max(1, (int)Math.Round(s.PerCommit)), s.Record, seconds, Path.Combine(folder, "bare")));
             }
 
             var ours = Median(served);

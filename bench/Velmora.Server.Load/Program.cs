@@ -80,7 +80,13 @@ public static class Program
         }
 
         Console.WriteLine("server " + address + ":" + port + (host != null ? " (in process, store " + o.Store + ")" : "") +
-                          ", " + o.Players + " players, " + o.Workers + " workers, " + o.Seconds + " s");
+                          ", " + o.Players + " players" + (o.PlayerProcess ? " in a child process" : "") + ", " + o.Workers + " workers, " + o.Seconds + " s" +
+                          (o.ThinkMs > 0 ? ", think time ~" + o.ThinkMs + " ms" : ", no think time"));
+        if (o.PlayerProcess)
+        {
+            return RunApart(o, host!, counted!, port, temp);
+        }
+
         var tables = new CachedTextAssetSource(new FileSystemTextAssetSource());
         var workerStats = new OpStats[o.Workers];
         var players = new List<SimPlayer>[o.Workers];
@@ -94,7 +100,7 @@ public static class Program
         for (var i = 0; i < o.Players; i++)
         {
             // With a warm-up, first logins are spread over most of it, so the measured window sees players at play.
-            var p = new SimPlayer(i, workerStats[i % o.Workers]) { StartAtMs = (long)(o.Warmup * 800 * i / o.Players) };
+            var p = new SimPlayer(i, workerStats[i % o.Workers]) { StartAtMs = (long)(o.Warmup * 800 * i / o.Players), ThinkMs = o.ThinkMs };
             p.Init(tables, address, port);
             players[i % o.Workers].Add(p);
         }
@@ -131,6 +137,14 @@ public static class Program
         }
 
         var measuredFrom = clock.Elapsed;
+        if (o.Child)
+        {
+            // The parent measures the server over the same window.
+            Console.WriteLine(MeasuringMark);
+            Thread.Sleep(deadline - clock.Elapsed is var left && left > TimeSpan.Zero ? left : TimeSpan.Zero);
+            Console.WriteLine(MeasuredMark);
+        }
+
         var cpu = deployment == null ? null : new DeploymentCpu(deployment);
         var commitsBefore = counted?.Commits ?? 0;
         var writesBefore = counted?.Writes ?? 0;
@@ -180,6 +194,96 @@ public static class Program
                           groupSize + " per commit, " + record.Length + "-byte records)");
         Console.WriteLine("ratio: server requests/s / bare store writes/s = " + F(requests / elapsed / loop.WritesPerSecond) +
                           "; server store writes/s / bare = " + F(writes / elapsed / loop.WritesPerSecond));
+        return 0;
+    }
+
+    private const string MeasuringMark = "measuring from here";
+    private const string MeasuredMark = "measured until here";
+
+    /// <summary>
+    /// The players in a child process, the server alone in this one: over the child's measured window, the server's
+    /// own reply times per operation (arrival to reply leaving), the CPU this process used per request and the
+    /// store's commits; then the bare store loop of the same group size as in the shared run.
+    /// </summary>
+    private static int RunApart(LoadOptions o, GameServerHost host, CountingStore counted, int port, string temp)
+    {
+        var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
+        if (!Environment.ProcessPath!.EndsWith("Velmora.Server.Load", StringComparison.Ordinal))
+        {
+            // Run as "dotnet Velmora.Server.Load.dll".
+            psi.ArgumentList.Add(typeof(Program).Assembly.Location);
+        }
+
+        foreach (var a in new[]
+                 {
+                     "--child", "--server", "127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture), "--players", o.Players.ToString(CultureInfo.InvariantCulture),
+                     "--seconds", F(o.Seconds), "--warmup", F(o.Warmup), "--workers", o.Workers.ToString(CultureInfo.InvariantCulture),
+                     "--think-ms", o.ThinkMs.ToString(CultureInfo.InvariantCulture),
+                 })
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        using var child = Process.Start(psi)!;
+        var self = Process.GetCurrentProcess();
+        TimeSpan cpuFrom = default, cpuTo = default;
+        long from = 0, to = 0, commitsFrom = 0, writesFrom = 0, commits = 0, writes = 0;
+        ReplyLatency.Snapshot? replies = null;
+        while (child.StandardOutput.ReadLine() is { } line)
+        {
+            if (line == MeasuringMark)
+            {
+                host.ReplyLatency(clear: true);
+                self.Refresh();
+                cpuFrom = self.TotalProcessorTime;
+                from = Stopwatch.GetTimestamp();
+                commitsFrom = counted.Commits;
+                writesFrom = counted.Writes;
+            }
+            else if (line == MeasuredMark && from != 0)
+            {
+                replies = host.ReplyLatency(clear: false);
+                to = Stopwatch.GetTimestamp();
+                self.Refresh();
+                cpuTo = self.TotalProcessorTime;
+                commits = counted.Commits - commitsFrom;
+                writes = counted.Writes - writesFrom;
+            }
+            else
+            {
+                Console.WriteLine("  players| " + line);
+            }
+        }
+
+        child.WaitForExit();
+        host.Stop();
+        if (replies == null || child.ExitCode != 0)
+        {
+            Console.Error.WriteLine("the player process ended without a measured window (exit " + child.ExitCode + ")");
+            return 1;
+        }
+
+        var elapsed = (to - from) / (double)Stopwatch.Frequency;
+        var total = replies.Total;
+        Console.WriteLine();
+        Console.WriteLine("server side, from a request's arrival to its reply leaving (changes wait for their commit):");
+        Console.WriteLine("op                        count    p50 ms    p99 ms  p99.9 ms");
+        foreach (var op in replies.Ops)
+        {
+            Console.WriteLine(op.PadRight(22) + replies.Count(op).ToString(CultureInfo.InvariantCulture).PadLeft(9) + F(replies.PercentileMs(op, 0.5)).PadLeft(10) +
+                              F(replies.PercentileMs(op, 0.99)).PadLeft(10) + F(replies.PercentileMs(op, 0.999)).PadLeft(10));
+        }
+
+        var changing = replies.Ops.Where(op => op != NetMsgDefine.ReqHeartBeat && op != NetMsgDefine.ReqLogin && op != NetMsgDefine.ReqReLogin).ToList();
+        Console.WriteLine("read-only (" + NetMsgDefine.ReqHeartBeat + "): p50 " + F(replies.PercentileMs(NetMsgDefine.ReqHeartBeat, 0.5)) + " ms, p99 " +
+                          F(replies.PercentileMs(NetMsgDefine.ReqHeartBeat, 0.99)) + " ms; changing requests: p50 " + F(replies.PercentileMs(changing, 0.5)) +
+                          " ms, p99 " + F(replies.PercentileMs(changing, 0.99)) + " ms");
+        var cpu = (cpuTo - cpuFrom).TotalSeconds;
+        Console.WriteLine("server: " + total + " replies in " + F(elapsed) + " s = " + F(total / elapsed) + " /s; CPU " + F(cpu / elapsed) + " cores, " +
+                          F(cpu * 1e6 / Math.Max(1, total)) + " us CPU per request; store " + writes + " record writes in " + commits + " commits (" +
+                          F(commits > 0 ? (double)writes / commits : 0) + " per commit); machine load average " +
+                          File.ReadAllText("/proc/loadavg").Split(' ')[0] + " on " + Environment.ProcessorCount + " cores");
+        counted.Dispose();
         return 0;
     }
 
