@@ -108,7 +108,8 @@ public static class Program
         Console.WriteLine("clients built in " + F(setup.Elapsed.TotalSeconds) + " s");
         var clock = Stopwatch.StartNew();
         var warmup = TimeSpan.FromSeconds(o.Warmup);
-        var deadline = warmup + TimeSpan.FromSeconds(o.Seconds);
+        // Without a warm-up everything counts from the start; with one, the window opens once every player is in.
+        var window = new Window(warmup > TimeSpan.Zero ? long.MaxValue : 0, warmup > TimeSpan.Zero ? long.MaxValue : (long)(o.Seconds * 1000));
         var threads = new Thread[o.Workers];
         Exception? failure = null;
         for (var w = 0; w < o.Workers; w++)
@@ -119,7 +120,7 @@ public static class Program
             {
                 try
                 {
-                    Drive(mine, stats, clock, warmup, deadline);
+                    Drive(mine, stats, clock, window);
                 }
                 catch (Exception e)
                 {
@@ -133,7 +134,16 @@ public static class Program
         if (warmup > TimeSpan.Zero)
         {
             Thread.Sleep(warmup);
-            Console.WriteLine("warm-up of " + F(o.Warmup) + " s over; measuring");
+            // A login storm slower than the warm-up would otherwise be measured as play: wait for the last login.
+            var waited = Stopwatch.StartNew();
+            var inPlay = 0;
+            while ((inPlay = players.Sum(list => list.Count(p => p.InPlay))) < o.Players && waited.Elapsed < TimeSpan.FromSeconds(120) && failure == null)
+            {
+                Thread.Sleep(100);
+            }
+
+            Console.WriteLine("warm-up of " + F(o.Warmup + waited.Elapsed.TotalSeconds) + " s over, " + inPlay + " of " + o.Players + " players logged in; measuring");
+            window.Open(clock.ElapsedMilliseconds, o.Seconds);
         }
 
         var measuredFrom = clock.Elapsed;
@@ -141,7 +151,8 @@ public static class Program
         {
             // The parent measures the server over the same window.
             Console.WriteLine(MeasuringMark);
-            Thread.Sleep(deadline - clock.Elapsed is var left && left > TimeSpan.Zero ? left : TimeSpan.Zero);
+            var left = window.DeadlineMs - clock.ElapsedMilliseconds;
+            Thread.Sleep((int)Math.Max(0, left));
             Console.WriteLine(MeasuredMark);
         }
 
@@ -287,9 +298,26 @@ public static class Program
         return 0;
     }
 
-    private static void Drive(List<SimPlayer> players, OpStats stats, Stopwatch clock, TimeSpan warmup, TimeSpan deadline)
+    /// <summary>The measured window in milliseconds of the run's clock, opened by the main thread, read by the workers.</summary>
+    private sealed class Window(long fromMs, long deadlineMs)
     {
-        var warm = warmup <= TimeSpan.Zero;
+        private long _fromMs = fromMs;
+        private long _deadlineMs = deadlineMs;
+
+        public long FromMs => Volatile.Read(ref _fromMs);
+
+        public long DeadlineMs => Volatile.Read(ref _deadlineMs);
+
+        public void Open(long nowMs, double seconds)
+        {
+            Volatile.Write(ref _deadlineMs, nowMs + (long)(seconds * 1000));
+            Volatile.Write(ref _fromMs, nowMs);
+        }
+    }
+
+    private static void Drive(List<SimPlayer> players, OpStats stats, Stopwatch clock, Window window)
+    {
+        var warm = false;
         var last = new long[players.Count];
         for (var i = 0; i < last.Length; i++)
         {
@@ -299,8 +327,9 @@ public static class Program
         while (true)
         {
             var now = clock.ElapsedMilliseconds;
-            var issue = clock.Elapsed < deadline;
-            if (!warm && clock.Elapsed >= warmup)
+            var deadline = window.DeadlineMs;
+            var issue = now < deadline;
+            if (!warm && now >= window.FromMs)
             {
                 // What the warm-up did (the login storm) is not counted.
                 stats.Clear();
@@ -317,7 +346,7 @@ public static class Program
             }
 
             // Past the deadline, replies still in flight are taken in, for at most two seconds.
-            if (!issue && (!pending || clock.Elapsed > deadline + TimeSpan.FromSeconds(2)))
+            if (!issue && (!pending || now > deadline + 2000))
             {
                 return;
             }

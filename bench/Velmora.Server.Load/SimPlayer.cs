@@ -57,6 +57,9 @@ public sealed class SimPlayer
 
     public bool Waiting => _waiting;
 
+    /// <summary>Past its first login (read from other threads as a progress count).</summary>
+    public bool InPlay => _phase != Phase.Start;
+
     /// <summary>Mean pause between an answer and the next request (0.5x to 1.5x of it, per player).</summary>
     public int ThinkMs { get; init; }
 
