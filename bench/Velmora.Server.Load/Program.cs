@@ -219,6 +219,8 @@ public static class Program
     private static int RunApart(LoadOptions o, GameServerHost host, CountingStore counted, int port, string temp)
     {
         var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
+        // Thousands of client cores collect faster on every core; the server here keeps the real server's collector.
+        psi.Environment["DOTNET_gcServer"] = "1";
         if (!Environment.ProcessPath!.EndsWith("Velmora.Server.Load", StringComparison.Ordinal))
         {
             // Run as "dotnet Velmora.Server.Load.dll".
@@ -237,7 +239,8 @@ public static class Program
 
         using var child = Process.Start(psi)!;
         var self = Process.GetCurrentProcess();
-        TimeSpan cpuFrom = default, cpuTo = default;
+        TimeSpan cpuFrom = default, cpuTo = default, pauseFrom = default, pauseTo = default;
+        int gcFrom = 0, gcTo = 0;
         long from = 0, to = 0, commitsFrom = 0, writesFrom = 0, commits = 0, writes = 0;
         ReplyLatency.Snapshot? replies = null;
         while (child.StandardOutput.ReadLine() is { } line)
@@ -247,6 +250,8 @@ public static class Program
                 host.ReplyLatency(clear: true);
                 self.Refresh();
                 cpuFrom = self.TotalProcessorTime;
+                pauseFrom = GC.GetTotalPauseDuration();
+                gcFrom = GC.CollectionCount(0);
                 from = Stopwatch.GetTimestamp();
                 commitsFrom = counted.Commits;
                 writesFrom = counted.Writes;
@@ -257,6 +262,8 @@ public static class Program
                 to = Stopwatch.GetTimestamp();
                 self.Refresh();
                 cpuTo = self.TotalProcessorTime;
+                pauseTo = GC.GetTotalPauseDuration();
+                gcTo = GC.CollectionCount(0);
                 commits = counted.Commits - commitsFrom;
                 writes = counted.Writes - writesFrom;
             }
@@ -294,6 +301,7 @@ public static class Program
                           F(cpu * 1e6 / Math.Max(1, total)) + " us CPU per request; store " + writes + " record writes in " + commits + " commits (" +
                           F(commits > 0 ? (double)writes / commits : 0) + " per commit); machine load average " +
                           File.ReadAllText("/proc/loadavg").Split(' ')[0] + " on " + Environment.ProcessorCount + " cores");
+        Console.WriteLine("server garbage collections: " + (gcTo - gcFrom) + ", paused " + F((pauseTo - pauseFrom).TotalMilliseconds) + " ms in all");
         counted.Dispose();
         return 0;
     }
