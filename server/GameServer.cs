@@ -57,7 +57,13 @@ public sealed partial class GameServer : IDisposable
     private GroupCommit? _inDoubt;
     private GroupCommit? _committing;
     private long _flushes;
+    private readonly ReplyLatency _latency = new();
+    // The request being dispatched, and when the wait that read it ended: its replies are timed from there.
+    private string? _dispatching;
+    private long _arrivedAt;
     private long _lastFrameMs;
+    private NetConnection[]? _scannedConnections;
+    private long _evictedAtMs = long.MinValue / 2;
     private bool _stopped;
     private volatile bool _draining;
 
@@ -165,6 +171,21 @@ public sealed partial class GameServer : IDisposable
         return EndPoint;
     }
 
+    /// <summary>
+    /// Per operation, the times from requests' arrival to their replies leaving, since the last clear (rules thread).
+    /// A reply that leaves after a group commit includes the commit's time.
+    /// </summary>
+    public ReplyLatency.Snapshot TakeReplyLatency(bool clear)
+    {
+        var snapshot = _latency.Take();
+        if (clear)
+        {
+            _latency.Clear();
+        }
+
+        return snapshot;
+    }
+
     /// <summary>Runs an action on the rules thread at the next frame, and wakes the loop for it.</summary>
     public void Post(Action action)
     {
@@ -175,7 +196,9 @@ public sealed partial class GameServer : IDisposable
     /// <summary>Blocks until socket activity, a posted action or the next timer, then runs one frame.</summary>
     public void WaitAndRunFrame()
     {
-        _net.WaitForNetActivity(NextWaitMs());
+        // The last frame ended by sending what it queued: only the wait is left.
+        _net.Peer.WaitForActivity(NextWaitMs());
+        _arrivedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         RunFrame();
     }
 
@@ -183,6 +206,7 @@ public sealed partial class GameServer : IDisposable
     public void PumpOnce(int maxWaitMs)
     {
         _net.WaitForNetActivity(Math.Min(maxWaitMs, NextWaitMs()));
+        _arrivedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         RunFrame();
     }
 
@@ -315,7 +339,15 @@ public sealed partial class GameServer : IDisposable
 
     private void ScanNewConnections(long now)
     {
-        foreach (var nc in _net.Peer.AllConnections)
+        // The peer hands out a new array whenever a connection comes or goes: an unchanged one holds nobody new.
+        var all = _net.Peer.AllConnections;
+        if (ReferenceEquals(all, _scannedConnections))
+        {
+            return;
+        }
+
+        _scannedConnections = all;
+        foreach (var nc in all)
         {
             var conn = _net.GetConnectionWrap(nc);
             if (conn.Tag == null)
@@ -448,6 +480,13 @@ public sealed partial class GameServer : IDisposable
 
     private void EvictSessions(long now)
     {
+        // A walk over every session: once a second is soon enough for a keep time of minutes.
+        if (now - _evictedAtMs < 1000)
+        {
+            return;
+        }
+
+        _evictedAtMs = now;
         List<long>? gone = null;
         foreach (var s in _sessions.Values)
         {
@@ -487,6 +526,7 @@ public sealed partial class GameServer : IDisposable
         try
         {
             op = data.ReadString();
+            _dispatching = op;
             Dispatch(cs, op, isRequest, data);
         }
         catch (StoreUnavailableException e)
@@ -513,6 +553,10 @@ public sealed partial class GameServer : IDisposable
 
             Drop(cs, "server error", LogText.Cut(op));
         }
+        finally
+        {
+            _dispatching = null;
+        }
     }
 
     /// <summary>
@@ -524,7 +568,7 @@ public sealed partial class GameServer : IDisposable
         var r = new Responser(cs.Connection);
         var buff = r.BeginResponse();
         write(buff);
-        _outbox.Add(new Outgoing(cs, session, session?.Changes ?? 0, r, buff, refuse));
+        _outbox.Add(new Outgoing(cs, session, session?.Changes ?? 0, r, buff, refuse, _dispatching, _arrivedAt));
     }
 
     /// <summary>
@@ -615,6 +659,11 @@ public sealed partial class GameServer : IDisposable
         if (s == null || s.StoredChanges >= o.NeedsStored)
         {
             o.Responser.End(o.Buffer);
+            if (o.Op != null && o.ArrivedAt != 0)
+            {
+                _latency.Record(o.Op, o.ArrivedAt, System.Diagnostics.Stopwatch.GetTimestamp());
+            }
+
             return true;
         }
 

@@ -96,6 +96,14 @@ public sealed class GameServerHost : IDisposable
         return done.Task.Wait(TimeSpan.FromSeconds(10)) ? done.Task.Result : "timed out";
     }
 
+    /// <summary>The reply times gathered on the server's thread (see <see cref="GameServer.TakeReplyLatency"/>).</summary>
+    public ReplyLatency.Snapshot ReplyLatency(bool clear)
+    {
+        var done = new TaskCompletionSource<ReplyLatency.Snapshot>(TaskCreationOptions.RunContinuationsAsynchronously);
+        _server.Post(() => done.SetResult(_server.TakeReplyLatency(clear)));
+        return done.Task.Wait(TimeSpan.FromSeconds(10)) ? done.Task.Result : throw new TimeoutException("the server's thread did not answer");
+    }
+
     /// <summary>
     /// Drains (see <see cref="GameServer.Drain"/>) and waits up to <paramref name="timeout"/> for the closed
     /// connections to have taken their last replies; the server keeps running. Returns the connections closed.

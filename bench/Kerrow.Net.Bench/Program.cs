@@ -24,7 +24,9 @@ public static class Program
 
         Console.WriteLine("round trips over loopback (op \"Echo\" + int32; each figure the median of " + Rounds +
             " alternating runs of " + Measure.TotalSeconds + " s)");
-        Console.WriteLine("ratio = framework throughput / baseline throughput; bytes and CPU are per round trip, in the measured process");
+        Console.WriteLine("ratio = framework throughput / baseline throughput; bytes and CPU are per round trip, in the measured process;");
+        Console.WriteLine("cores busy = that process's CPU time over the run (the framework serves from one thread, the async echo from the pool)");
+        Console.WriteLine("machine load average " + File.ReadAllText("/proc/loadavg").Split(' ')[0] + " on " + Environment.ProcessorCount + " cores");
         Console.WriteLine();
         // An argument such as "b" runs only the shapes whose letter it names.
         var only = args.Length > 0 ? args[0] : null;
@@ -76,5 +78,5 @@ public static class Program
 
     private static void Print(string name, Sample s) =>
         Console.WriteLine($"  {name,-22} {s.PerSecond,10:N0} /s  p50 {s.P50Micros,7:N0} us  p99 {s.P99Micros,7:N0} us  " +
-            $"{s.BytesPerTrip,8:N0} B/trip  {s.CpuMicrosPerTrip,7:N1} us CPU/trip");
+            $"{s.BytesPerTrip,8:N0} B/trip  {s.CpuMicrosPerTrip,7:N1} us CPU/trip  {s.CpuMicrosPerTrip * s.PerSecond / 1e6,5:N2} cores busy");
 }

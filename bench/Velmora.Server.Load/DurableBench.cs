@@ -6,7 +6,8 @@ namespace Velmora.Server.Load;
 
 /// <summary>
 /// Durable requests as fast as the server confirms them: N players, each with one stardust top-up in flight, the next
-/// sent the moment its confirmation arrives, against a bare loop of the same store writing N records per commit. With
+/// sent the moment its confirmation arrives, against a bare loop of the same store writing as many records per commit
+/// as the server's commits held in the same round (at most N). With
 /// one player every commit holds one record (unbatched); with many the server groups them. Alternating rounds, each on
 /// a fresh SQLite store (WAL, synchronous=FULL) in a folder of its own.
 /// </summary>
@@ -19,7 +20,8 @@ internal static class DurableBench
         Console.WriteLine("durable requests (GmAddStardust, one in flight per player) against a bare SQLite write loop of the same group size");
         Console.WriteLine("each figure the median of " + Rounds + " alternating rounds of " + F(seconds) + " s");
         Console.WriteLine();
-        Console.WriteLine("players   server req/s   per commit   p50 ms   p99 ms   bare writes/s   ratio");
+        Console.WriteLine("players   server req/s   per commit   p50 ms   p99 ms   in server p50   bare writes/s   ratio   (bare loop at the server's group size; machine load " +
+                          File.ReadAllText("/proc/loadavg").Split(' ')[0] + ")");
         foreach (var n in players)
         {
             var served = new List<double>();
@@ -27,6 +29,7 @@ internal static class DurableBench
             var perCommit = new List<double>();
             var p50 = new List<double>();
             var p99 = new List<double>();
+            var inServer = new List<double>();
             for (var round = 0; round < Rounds; round++)
             {
                 var folder = Path.Combine(temp, "durable-" + n + "-" + round);
@@ -35,19 +38,22 @@ internal static class DurableBench
                 perCommit.Add(s.PerCommit);
                 p50.Add(s.P50);
                 p99.Add(s.P99);
-                bare.Add(BareLoop(n, s.Record, seconds, Path.Combine(folder, "bare")));
+                inServer.Add(s.InServerP50);
+                // The bare loop commits as many records at a time as the server did in this round, so both sides do the
+                // same storage work; a server that groups fewer than its players in flight shows in "per commit".
+                bare.Add(BareLoop(Math.Max(1, (int)Math.Round(s.PerCommit)), s.Record, seconds, Path.Combine(folder, "bare")));
             }
 
             var ours = Median(served);
             var theirs = Median(bare);
             Console.WriteLine(n.ToString(CultureInfo.InvariantCulture).PadLeft(7) + F(ours).PadLeft(15) + F(Median(perCommit)).PadLeft(13) +
-                              F(Median(p50)).PadLeft(9) + F(Median(p99)).PadLeft(9) + F(theirs).PadLeft(16) + F(ours / theirs).PadLeft(8));
+                              F(Median(p50)).PadLeft(9) + F(Median(p99)).PadLeft(9) + F(Median(inServer)).PadLeft(16) + F(theirs).PadLeft(16) + F(ours / theirs).PadLeft(8));
         }
 
         return 0;
     }
 
-    private static (double PerSecond, double PerCommit, double P50, double P99, byte[] Record) Serve(int players, double seconds, string folder)
+    private static (double PerSecond, double PerCommit, double P50, double P99, double InServerP50, byte[] Record) Serve(int players, double seconds, string folder)
     {
         var store = new CountingStore(new SqlitePlayerStore(folder));
         var host = GameServerHost.Start(new GameServerOptions
@@ -124,6 +130,7 @@ internal static class DurableBench
             var warm = Stopwatch.StartNew();
             Pump(net, () => warm.Elapsed.TotalSeconds > 0.5, TimeSpan.FromSeconds(5), "warm-up");
             measuring = true;
+            host.ReplyLatency(clear: true);
             var commitsBefore = store.Commits;
             var writesBefore = store.Writes;
             var clock = Stopwatch.StartNew();
@@ -132,6 +139,8 @@ internal static class DurableBench
             var commits = store.Commits - commitsBefore;
             var writes = store.Writes - writesBefore;
             measuring = false;
+            // From the server's read of a request to its reply leaving after the commit: the rest of a round trip is the network and this client.
+            var inServer = host.ReplyLatency(clear: false).PercentileMs(GmRequests.GmAddStardust, 0.5);
             stop = true;
             if (errors > 0)
             {
@@ -141,7 +150,7 @@ internal static class DurableBench
             core.Close();
             latencies.Sort();
             var record = store.LoadRecord(1)?.Data ?? RecordCodec.ToStored(new GameData());
-            return (confirmed / elapsed, commits > 0 ? (double)writes / commits : 0, OpStats.Percentile(latencies, 0.5), OpStats.Percentile(latencies, 0.99), record);
+            return (confirmed / elapsed, commits > 0 ? (double)writes / commits : 0, OpStats.Percentile(latencies, 0.5), OpStats.Percentile(latencies, 0.99), inServer, record);
         }
         finally
         {

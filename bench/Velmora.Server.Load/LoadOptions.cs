@@ -8,10 +8,12 @@ public sealed class LoadOptions
     public const string Usage =
         "Velmora.Server.Load [--players N] [--seconds S] [--server HOST:PORT] [--store sqlite|postgres|memory]\n" +
         "                    [--data FOLDER] [--pg CONNECTION] [--workers N] [--baseline-seconds S]\n" +
-        "                    [--instances N [--direct]] [--warmup S]\n" +
+        "                    [--instances N [--direct]] [--warmup S] [--player-process] [--think-ms MS]\n" +
         "--instances N starts N server processes on a fresh PostgreSQL database (--pg or VELMORA_TEST_PG) behind HAProxy and\n" +
         "loads the balancer; --direct (one instance only) loads the instance itself. --warmup S spreads the first logins over\n" +
-        "S seconds and counts only what follows.\n" +
+        "S seconds and counts only what follows. --player-process runs the players in a child process, so the in-process\n" +
+        "server's own reply times and CPU per request are measured apart from them. --think-ms MS makes each player pause\n" +
+        "about MS (0.5x to 1.5x) between its requests; 0 sends the next the moment the last is answered.\n" +
         "       Velmora.Server.Load --durable 1,64 [--seconds S]   (durable requests against bare SQLite loops of the same group sizes)\n" +
         "Without --server an in-process server is started on loopback with the chosen store (default sqlite in a temp folder).\n" +
         "A separate server must run with Dev on (the players finish the guide and top up stardust with GM requests) and with\n" +
@@ -37,6 +39,15 @@ public sealed class LoadOptions
     public int[]? Durable { get; private set; }
 
     public double Warmup { get; private set; }
+
+    /// <summary>The players run in a child process, which this process (the server) starts and measures around.</summary>
+    public bool PlayerProcess { get; private set; }
+
+    /// <summary>Set in that child: it marks the measured window on its output for the parent.</summary>
+    public bool Child { get; private set; }
+
+    /// <summary>Mean pause of a player between the answer to one request and the next request.</summary>
+    public int ThinkMs { get; private set; }
 
     /// <summary>Server processes to start behind HAProxy; 0 runs the in-process server (or uses --server).</summary>
     public int Instances { get; private set; }
@@ -64,12 +75,20 @@ public sealed class LoadOptions
                 case "--baseline-seconds": o.BaselineSeconds = double.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--instances": o.Instances = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--direct": o.Direct = true; break;
+                case "--player-process": o.PlayerProcess = true; break;
+                case "--child": o.Child = true; break;
+                case "--think-ms": o.ThinkMs = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--warmup": o.Warmup = double.Parse(Next(), CultureInfo.InvariantCulture); break;
                 default: throw new ArgumentException("unknown argument " + name);
             }
         }
 
-        if (o.Players < 1 || o.Seconds <= 0 || o.Workers < 1 || o.BaselineSeconds <= 0 || o.Warmup < 0)
+        if (o.PlayerProcess && (o.Server != null || o.Instances > 0))
+        {
+            throw new ArgumentException("--player-process loads the in-process server: not with --server or --instances");
+        }
+
+        if (o.Players < 1 || o.Seconds <= 0 || o.Workers < 1 || o.BaselineSeconds <= 0 || o.Warmup < 0 || o.ThinkMs < 0)
         {
             throw new ArgumentException("players, seconds, workers and baseline-seconds must be positive");
         }

@@ -80,7 +80,13 @@ public static class Program
         }
 
         Console.WriteLine("server " + address + ":" + port + (host != null ? " (in process, store " + o.Store + ")" : "") +
-                          ", " + o.Players + " players, " + o.Workers + " workers, " + o.Seconds + " s");
+                          ", " + o.Players + " players" + (o.PlayerProcess ? " in a child process" : "") + ", " + o.Workers + " workers, " + o.Seconds + " s" +
+                          (o.ThinkMs > 0 ? ", think time ~" + o.ThinkMs + " ms" : ", no think time"));
+        if (o.PlayerProcess)
+        {
+            return RunApart(o, host!, counted!, port, temp);
+        }
+
         var tables = new CachedTextAssetSource(new FileSystemTextAssetSource());
         var workerStats = new OpStats[o.Workers];
         var players = new List<SimPlayer>[o.Workers];
@@ -94,7 +100,7 @@ public static class Program
         for (var i = 0; i < o.Players; i++)
         {
             // With a warm-up, first logins are spread over most of it, so the measured window sees players at play.
-            var p = new SimPlayer(i, workerStats[i % o.Workers]) { StartAtMs = (long)(o.Warmup * 800 * i / o.Players) };
+            var p = new SimPlayer(i, workerStats[i % o.Workers]) { StartAtMs = (long)(o.Warmup * 800 * i / o.Players), ThinkMs = o.ThinkMs };
             p.Init(tables, address, port);
             players[i % o.Workers].Add(p);
         }
@@ -102,7 +108,8 @@ public static class Program
         Console.WriteLine("clients built in " + F(setup.Elapsed.TotalSeconds) + " s");
         var clock = Stopwatch.StartNew();
         var warmup = TimeSpan.FromSeconds(o.Warmup);
-        var deadline = warmup + TimeSpan.FromSeconds(o.Seconds);
+        // Without a warm-up everything counts from the start; with one, the window opens once every player is in.
+        var window = new Window(warmup > TimeSpan.Zero ? long.MaxValue : 0, warmup > TimeSpan.Zero ? long.MaxValue : (long)(o.Seconds * 1000));
         var threads = new Thread[o.Workers];
         Exception? failure = null;
         for (var w = 0; w < o.Workers; w++)
@@ -113,7 +120,7 @@ public static class Program
             {
                 try
                 {
-                    Drive(mine, stats, clock, warmup, deadline);
+                    Drive(mine, stats, clock, window);
                 }
                 catch (Exception e)
                 {
@@ -127,10 +134,28 @@ public static class Program
         if (warmup > TimeSpan.Zero)
         {
             Thread.Sleep(warmup);
-            Console.WriteLine("warm-up of " + F(o.Warmup) + " s over; measuring");
+            // A login storm slower than the warm-up would otherwise be measured as play: wait for the last login.
+            var waited = Stopwatch.StartNew();
+            var inPlay = 0;
+            while ((inPlay = players.Sum(list => list.Count(p => p.InPlay))) < o.Players && waited.Elapsed < TimeSpan.FromSeconds(120) && failure == null)
+            {
+                Thread.Sleep(100);
+            }
+
+            Console.WriteLine("warm-up of " + F(o.Warmup + waited.Elapsed.TotalSeconds) + " s over, " + inPlay + " of " + o.Players + " players logged in; measuring");
+            window.Open(clock.ElapsedMilliseconds, o.Seconds);
         }
 
         var measuredFrom = clock.Elapsed;
+        if (o.Child)
+        {
+            // The parent measures the server over the same window.
+            Console.WriteLine(MeasuringMark);
+            var left = window.DeadlineMs - clock.ElapsedMilliseconds;
+            Thread.Sleep((int)Math.Max(0, left));
+            Console.WriteLine(MeasuredMark);
+        }
+
         var cpu = deployment == null ? null : new DeploymentCpu(deployment);
         var commitsBefore = counted?.Commits ?? 0;
         var writesBefore = counted?.Writes ?? 0;
@@ -183,9 +208,124 @@ public static class Program
         return 0;
     }
 
-    private static void Drive(List<SimPlayer> players, OpStats stats, Stopwatch clock, TimeSpan warmup, TimeSpan deadline)
+    private const string MeasuringMark = "measuring from here";
+    private const string MeasuredMark = "measured until here";
+
+    /// <summary>
+    /// The players in a child process, the server alone in this one: over the child's measured window, the server's
+    /// own reply times per operation (arrival to reply leaving), the CPU this process used per request and the
+    /// store's commits; then the bare store loop of the same group size as in the shared run.
+    /// </summary>
+    private static int RunApart(LoadOptions o, GameServerHost host, CountingStore counted, int port, string temp)
     {
-        var warm = warmup <= TimeSpan.Zero;
+        var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
+        // Thousands of client cores collect faster on every core; the server here keeps the real server's collector.
+        psi.Environment["DOTNET_gcServer"] = "1";
+        if (!Environment.ProcessPath!.EndsWith("Velmora.Server.Load", StringComparison.Ordinal))
+        {
+            // Run as "dotnet Velmora.Server.Load.dll".
+            psi.ArgumentList.Add(typeof(Program).Assembly.Location);
+        }
+
+        foreach (var a in new[]
+                 {
+                     "--child", "--server", "127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture), "--players", o.Players.ToString(CultureInfo.InvariantCulture),
+                     "--seconds", F(o.Seconds), "--warmup", F(o.Warmup), "--workers", o.Workers.ToString(CultureInfo.InvariantCulture),
+                     "--think-ms", o.ThinkMs.ToString(CultureInfo.InvariantCulture),
+                 })
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        using var child = Process.Start(psi)!;
+        var self = Process.GetCurrentProcess();
+        TimeSpan cpuFrom = default, cpuTo = default, pauseFrom = default, pauseTo = default;
+        int gcFrom = 0, gcTo = 0;
+        long from = 0, to = 0, commitsFrom = 0, writesFrom = 0, commits = 0, writes = 0;
+        ReplyLatency.Snapshot? replies = null;
+        while (child.StandardOutput.ReadLine() is { } line)
+        {
+            if (line == MeasuringMark)
+            {
+                host.ReplyLatency(clear: true);
+                self.Refresh();
+                cpuFrom = self.TotalProcessorTime;
+                pauseFrom = GC.GetTotalPauseDuration();
+                gcFrom = GC.CollectionCount(0);
+                from = Stopwatch.GetTimestamp();
+                commitsFrom = counted.Commits;
+                writesFrom = counted.Writes;
+            }
+            else if (line == MeasuredMark && from != 0)
+            {
+                replies = host.ReplyLatency(clear: false);
+                to = Stopwatch.GetTimestamp();
+                self.Refresh();
+                cpuTo = self.TotalProcessorTime;
+                pauseTo = GC.GetTotalPauseDuration();
+                gcTo = GC.CollectionCount(0);
+                commits = counted.Commits - commitsFrom;
+                writes = counted.Writes - writesFrom;
+            }
+            else
+            {
+                Console.WriteLine("  players| " + line);
+            }
+        }
+
+        child.WaitForExit();
+        host.Stop();
+        if (replies == null || child.ExitCode != 0)
+        {
+            Console.Error.WriteLine("the player process ended without a measured window (exit " + child.ExitCode + ")");
+            return 1;
+        }
+
+        var elapsed = (to - from) / (double)Stopwatch.Frequency;
+        var total = replies.Total;
+        Console.WriteLine();
+        Console.WriteLine("server side, from a request's arrival to its reply leaving (changes wait for their commit):");
+        Console.WriteLine("op                        count    p50 ms    p99 ms  p99.9 ms");
+        foreach (var op in replies.Ops)
+        {
+            Console.WriteLine(op.PadRight(22) + replies.Count(op).ToString(CultureInfo.InvariantCulture).PadLeft(9) + F(replies.PercentileMs(op, 0.5)).PadLeft(10) +
+                              F(replies.PercentileMs(op, 0.99)).PadLeft(10) + F(replies.PercentileMs(op, 0.999)).PadLeft(10));
+        }
+
+        var changing = replies.Ops.Where(op => op != NetMsgDefine.ReqHeartBeat && op != NetMsgDefine.ReqLogin && op != NetMsgDefine.ReqReLogin).ToList();
+        Console.WriteLine("read-only (" + NetMsgDefine.ReqHeartBeat + "): p50 " + F(replies.PercentileMs(NetMsgDefine.ReqHeartBeat, 0.5)) + " ms, p99 " +
+                          F(replies.PercentileMs(NetMsgDefine.ReqHeartBeat, 0.99)) + " ms; changing requests: p50 " + F(replies.PercentileMs(changing, 0.5)) +
+                          " ms, p99 " + F(replies.PercentileMs(changing, 0.99)) + " ms");
+        var cpu = (cpuTo - cpuFrom).TotalSeconds;
+        Console.WriteLine("server: " + total + " replies in " + F(elapsed) + " s = " + F(total / elapsed) + " /s; CPU " + F(cpu / elapsed) + " cores, " +
+                          F(cpu * 1e6 / Math.Max(1, total)) + " us CPU per request; store " + writes + " record writes in " + commits + " commits (" +
+                          F(commits > 0 ? (double)writes / commits : 0) + " per commit); machine load average " +
+                          File.ReadAllText("/proc/loadavg").Split(' ')[0] + " on " + Environment.ProcessorCount + " cores");
+        Console.WriteLine("server garbage collections: " + (gcTo - gcFrom) + ", paused " + F((pauseTo - pauseFrom).TotalMilliseconds) + " ms in all");
+        counted.Dispose();
+        return 0;
+    }
+
+    /// <summary>The measured window in milliseconds of the run's clock, opened by the main thread, read by the workers.</summary>
+    private sealed class Window(long fromMs, long deadlineMs)
+    {
+        private long _fromMs = fromMs;
+        private long _deadlineMs = deadlineMs;
+
+        public long FromMs => Volatile.Read(ref _fromMs);
+
+        public long DeadlineMs => Volatile.Read(ref _deadlineMs);
+
+        public void Open(long nowMs, double seconds)
+        {
+            Volatile.Write(ref _deadlineMs, nowMs + (long)(seconds * 1000));
+            Volatile.Write(ref _fromMs, nowMs);
+        }
+    }
+
+    private static void Drive(List<SimPlayer> players, OpStats stats, Stopwatch clock, Window window)
+    {
+        var warm = false;
         var last = new long[players.Count];
         for (var i = 0; i < last.Length; i++)
         {
@@ -195,8 +335,9 @@ public static class Program
         while (true)
         {
             var now = clock.ElapsedMilliseconds;
-            var issue = clock.Elapsed < deadline;
-            if (!warm && clock.Elapsed >= warmup)
+            var deadline = window.DeadlineMs;
+            var issue = now < deadline;
+            if (!warm && now >= window.FromMs)
             {
                 // What the warm-up did (the login storm) is not counted.
                 stats.Clear();
@@ -213,7 +354,7 @@ public static class Program
             }
 
             // Past the deadline, replies still in flight are taken in, for at most two seconds.
-            if (!issue && (!pending || clock.Elapsed > deadline + TimeSpan.FromSeconds(2)))
+            if (!issue && (!pending || now > deadline + 2000))
             {
                 return;
             }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Kerrow;
 using Velmora.Config;
 using Velmora.Testing.Cluster;
 
@@ -7,7 +8,8 @@ namespace Velmora.Server.Load;
 /// <summary>
 /// One simulated player: a real client core with a headless host, playing the house loop through the
 /// request catalogue (hang a lantern, hurry the guest, meet and end, ripen and harvest the cat grass),
-/// one request in flight at a time, each rule applied to its own copy after the server's Success.
+/// one request in flight at a time, each rule applied to its own copy after the server's Success, and each
+/// request followed by a heart-beat (a request that changes nothing).
 /// </summary>
 public sealed class SimPlayer
 {
@@ -24,6 +26,9 @@ public sealed class SimPlayer
     private bool _waiting;
     private long _sentAt;
     private int _connectTips;
+    private Random? _think;
+    private bool _heartBeatNext;
+    private int _thinkLeftMs;
 
     public SimPlayer(int index, OpStats stats)
     {
@@ -52,6 +57,12 @@ public sealed class SimPlayer
 
     public bool Waiting => _waiting;
 
+    /// <summary>Past its first login (read from other threads as a progress count).</summary>
+    public bool InPlay => _phase != Phase.Start;
+
+    /// <summary>Mean pause between an answer and the next request (0.5x to 1.5x of it, per player).</summary>
+    public int ThinkMs { get; init; }
+
     public void Init(ITextAssetSource tables, string address, int port)
     {
         var channel = new HeadlessChannelSdk("load-player-" + _index.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -75,6 +86,12 @@ public sealed class SimPlayer
             _waiting = false;
         }
 
+        if (_thinkLeftMs > 0)
+        {
+            _thinkLeftMs -= elapsedMs;
+            return;
+        }
+
         if (!_waiting && issue)
         {
             Issue();
@@ -89,6 +106,20 @@ public sealed class SimPlayer
             // The client went back to the welcome screen (the server said the account is in use elsewhere): log in again.
             _stats.Error("to-welcome");
             _phase = Phase.Start;
+        }
+
+        if (_heartBeatNext && gd != null && _core.ServerConnection is { IsConnected: true } conn)
+        {
+            // Every request of the house loop is followed by one that changes nothing, whose reply waits for no commit.
+            _heartBeatNext = false;
+            var phase = _phase;
+            Begin();
+            var b = conn.Request2Srv(
+                NetMsgDefine.ReqHeartBeat,
+                r => Done("heartbeat", RequestCodec.ReadHeartBeatReply(r).Code == Code.Success, phase),
+                _ => Done("heartbeat", false, phase));
+            conn.End(b);
+            return;
         }
 
         switch (_phase)
@@ -252,5 +283,11 @@ public sealed class SimPlayer
         Completed++;
         _waiting = false;
         _phase = next;
+        _heartBeatNext = op != "heartbeat";
+        if (ThinkMs > 0)
+        {
+            _think ??= new Random(_index);
+            _thinkLeftMs = ThinkMs / 2 + _think.Next(ThinkMs + 1);
+        }
     }
 }
