@@ -154,7 +154,8 @@ public static class ScreenPreviews
     }
 
     // A crystal with choices would start the choice guide over the tip.
-    private static int CrystalWithoutChoices(GameData gd, CSVManager cm)
+    /// <summary>A collected crystal whose tip starts no choice guide of its own over the preview.</summary>
+    public static int CrystalWithoutChoices(GameData gd, CSVManager cm)
     {
         foreach (int id in gd.Collections ?? [])
         {
