@@ -101,6 +101,17 @@ public static class HouseStaging
             }
             return house;
         }, Settled));
+        // The house's two pop-ups: calling the guest at once, and the cat grass.
+        list.Add(new("guest-burst", (_, _) =>
+        {
+            ShellHouseHost.Instance.OpenGuestBurst();
+            return UIManager.Instance.GetUIContent<UIGuestBurst>() ?? throw new InvalidOperationException("preview: no guest burst");
+        }, Settled));
+        list.Add(new("cat-grass", (_, _) =>
+        {
+            ShellHouseHost.Instance.OpenCatGrassInfo(static () => { });
+            return UIManager.Instance.GetUIContent<UICatGrassInfo>() ?? throw new InvalidOperationException("preview: no cat-grass info");
+        }, Settled));
         // The guide's lines over the reward tip of a new crystal: a plain line, and the choice of the choice guide.
         list.Add(new("guide-reward", (gd, cm) => GuideOverReward(gd, cm, 41026), Printed));
         list.Add(new("guide-choice", (gd, cm) => GuideOverReward(gd, cm, 90004), Printed));
