@@ -172,6 +172,71 @@ internal static class ScreenLint
         }
     }
 
+    /// <summary>
+    /// A screen <paramref name="over"/> opened over <paramref name="under"/>: where one of its texts lies over a text of
+    /// the screen below, its own pictures must hide that text (nine tenths of its light), or the two read as one smudge.
+    /// </summary>
+    public static void ShowsThrough(Node under, Node over, string where, List<string> problems)
+    {
+        var covers = new List<(Box Box, float Alpha)>();
+        var images = new List<Image>();
+        over.GetBehavioursInChildren(images);
+        foreach (var image in images)
+        {
+            if (image.Node.ActiveInHierarchy && image.Color.A > 0)
+            {
+                covers.Add((BoxOf(image.Node), image.Color.A));
+            }
+        }
+        float Hidden(Box b)
+        {
+            float through = 1f;
+            foreach (var (box, alpha) in covers)
+            {
+                if (b.Inside(box))
+                {
+                    through *= 1f - alpha;
+                }
+            }
+            return 1f - through;
+        }
+        Box Drawn(Text t)
+        {
+            Box ink = InkOf(t);
+            if (ScrollOf(t.Node) is { } view)
+            {
+                Box port = BoxOf(view);
+                ink = new Box(Vector2.Max(ink.Min, port.Min), Vector2.Min(ink.Max, port.Max));
+            }
+            return ink;
+        }
+        var below = new List<Text>();
+        under.GetBehavioursInChildren(below);
+        var above = new List<Text>();
+        over.GetBehavioursInChildren(above);
+        foreach (var u in below)
+        {
+            if (!u.Node.ActiveInHierarchy || u.Value.Length == 0)
+            {
+                continue;
+            }
+            Box inkU = Drawn(u);
+            foreach (var o in above)
+            {
+                if (!o.Node.ActiveInHierarchy || o.Value.Length == 0 || inkU.OverlapArea(Drawn(o)) <= Slack * Slack * 4f)
+                {
+                    continue;
+                }
+                Box inkO = Drawn(o);
+                var both = new Box(Vector2.Max(inkU.Min, inkO.Min), Vector2.Min(inkU.Max, inkO.Max));
+                if (Hidden(both) < 0.9f)
+                {
+                    problems.Add($"{where}: \"{Short(u.Value)}\" ({PathOf(u.Node, under)}) shows through behind \"{Short(o.Value)}\" ({PathOf(o.Node, over)})");
+                }
+            }
+        }
+    }
+
     /// <summary>A control of a pop-up (under its own full-screen backdrop) that the text is not part of: it hides the screen on purpose.</summary>
     private static bool InPopupOver(Node control, Node text, Node root, Box screen)
     {
