@@ -37,6 +37,10 @@ public sealed partial class UIGuide
         Op.SetOnlyValidOp(info.Selections.Count == 0 ? OpClickGuideDialogBtn : OpClickGuideSelBtn, true);
         DialogGO.SetActive(true);
         FitBox(info.Selections.Count > 0);
+        if (NextTargetUnderBox(info))
+        {
+            FitBox(info.Selections.Count > 0, atTop: true);
+        }
         DialogBtn.Interactable = true;
         OnPrintAni = true;
         EndSign.SetActive(false);

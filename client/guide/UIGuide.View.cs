@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Config;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
 using Velmora.Engine.UI;
@@ -64,6 +65,9 @@ public sealed partial class UIGuide
 
     public const float ChoiceHeight = 74f;
 
+    /// <summary>The box at the top of the screen, for a line about a control the box would hide at the bottom.</summary>
+    public static readonly Vector2 TopBoxCentre = new(0f, 380f);
+
     private static readonly Vector2 EndSignAt = new(300f, -115f);
 
     private const float BoxBorder = 48f;
@@ -72,14 +76,36 @@ public sealed partial class UIGuide
     /// Sizes the box for a line with or without choices: portrait, name and line move up with the top edge, the
     /// box and the line-complete mark stretch down to the plain box's bottom edge.
     /// </summary>
-    private void FitBox(bool choices)
+    private void FitBox(bool choices, bool atTop = false)
     {
         float rise = choices ? ChoiceRise : 0f;
-        RectTransform.Of(DialogGO).AnchoredPosition = BoxCentre + new Vector2(0f, rise);
+        RectTransform.Of(DialogGO).AnchoredPosition = (atTop ? TopBoxCentre : BoxCentre) + new Vector2(0f, rise);
         var box = RectTransform.Of(DialogBtn.Node);
         box.SizeDelta = BoxSize + new Vector2(0f, rise);
         box.AnchoredPosition = new Vector2(0f, -rise / 2f);
         RectTransform.Of(EndSign).AnchoredPosition = EndSignAt - new Vector2(0f, rise);
+    }
+
+    /// <summary>
+    /// True when the line is followed by a tap on a control that lies under the box at the bottom: the line that
+    /// says "tap the button below" must leave that button in sight.
+    /// </summary>
+    private bool NextTargetUnderBox(GuideInfo info)
+    {
+        if (Tables?.GetGuideInfo(info.nextid) is not { } next || (GuideType)next.type != GuideType.PlayerOp
+            || GuideManager.Instance is not { } manager || manager.GetGuideTargetPos(next.target) is not { } pos
+            || manager.Targets.GetValueOrDefault(next.target) is ButtonGuideTarget { TapsAnywhere: true })
+        {
+            return false;
+        }
+        Span<Vector2> c = stackalloc Vector2[4];
+        RectTransform.Of(DialogBtn.Node).GetWorldCorners(c);
+        Vector2 min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
+        Vector2 max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
+        // A control's centre just outside the box still has its upper half under the box's edge.
+        float margin = (max.Y - min.Y) * 0.2f;
+        Vector2 at = pos.Position;
+        return at.X >= min.X && at.X <= max.X && at.Y >= min.Y - margin && at.Y <= max.Y + margin;
     }
 
     public static Node Build()

@@ -97,7 +97,7 @@ public sealed class GuideRunnerTests : IDisposable
         Assert.Equal(2, Guide.SelectionsTrans.ChildCount);
 
         // Only the choice buttons are allowed on a line with choices: a tap on the box beside them does nothing.
-        var beside = _rig.Host.ToScreen(new System.Numerics.Vector2(60f, 1260f));
+        var beside = _rig.Host.ToScreen(new System.Numerics.Vector2(60f, 1215f));
         Assert.Same(Guide.DialogBtn.Node, _rig.Host.App.EventSystem.Raycast(beside)?.Node);
         _rig.Host.Input.Tap(beside);
         _rig.Host.RunInput();
