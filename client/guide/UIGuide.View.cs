@@ -65,8 +65,8 @@ public sealed partial class UIGuide
 
     public const float ChoiceHeight = 74f;
 
-    /// <summary>The box at the top of the screen, for a line about a control the box would hide at the bottom.</summary>
-    public static readonly Vector2 TopBoxCentre = new(0f, 380f);
+    /// <summary>The box high on the screen, under the crystal progress, for a line about a control the box would hide at the bottom.</summary>
+    public static readonly Vector2 TopBoxCentre = new(0f, 320f);
 
     private static readonly Vector2 EndSignAt = new(300f, -115f);
 

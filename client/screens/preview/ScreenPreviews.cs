@@ -100,6 +100,8 @@ public static class ScreenPreviews
         UIManager.Instance.HideContentInCanvas(LayerType.General);
         UIManager.Instance.HideContentInCanvas(LayerType.GalleryScroll);
         UIManager.Instance.HideContentInCanvas(LayerType.Tip);
+        // A guide line a preview put up would stay over every later one.
+        UIManager.Instance.HideContentInCanvas(LayerType.Guide);
     }
 
     private static bool Always(UIContent _) => true;
