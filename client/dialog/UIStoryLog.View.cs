@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
 using Velmora.Engine.UI;
 
@@ -21,6 +22,12 @@ public sealed partial class UIStoryLog
     {
         var (node, ui) = ViewKit.Root<UIStoryLog>(UIContentDefine.UIStoryLog);
         (ui.Scroll, ui.Container, ui.BgBtn) = LogListView.Build(node, new Vector2(0f, -60f));
+        // A page of its own over the crystal screens: through the meeting log's dimmer the set's title read as a
+        // smudge behind the crystal's.
+        if (ui.BgBtn.TargetGraphic is Image backdrop)
+        {
+            backdrop.Color = Color.FromBytes(0x14, 0x16, 0x36, 0xF2);
+        }
         ui.TitleText = ViewKit.Label(node, "TitleText", new Vector2(0f, 600f), new Vector2(600f, 70f), "", 40f, ViewKit.Warm);
         ui.CloseBtn = ScreenKit.CloseButton(node, new Vector2(305f, 600f));
         ui.TabBtns = ViewKit.Rect(node, "TabBtns", new Vector2(0f, 500f), new Vector2(700f, 70f));

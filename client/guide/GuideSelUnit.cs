@@ -18,16 +18,16 @@ public sealed class GuideSelUnit : UIContent
     {
         var node = new Node(UIContentDefine.GuideSelUnit);
         RectTransform.Of(node).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero,
-            new Vector2(560f, 90f));
+            new Vector2(UIGuide.ChoiceWidth, UIGuide.ChoiceHeight));
         var unit = node.AddBehaviour<GuideSelUnit>();
         // The meeting dialog's choice card, so the host's questions read like the guests'.
         bool art = ViewKit.Art(DialogArt.ChoiceMinor) is not null;
-        unit.UnitBtn = ViewKit.Button(node, "UnitBtn", Vector2.Zero, new Vector2(560f, 90f), "", art ? Color.White : ViewKit.Cream);
+        unit.UnitBtn = ViewKit.Button(node, "UnitBtn", Vector2.Zero, new Vector2(UIGuide.ChoiceWidth, UIGuide.ChoiceHeight), "", art ? Color.White : ViewKit.Cream);
         if (art && unit.UnitBtn.TargetGraphic is Image card)
         {
             DialogArt.Apply(card, DialogArt.ChoiceMinor);
         }
-        unit.ContenText = ViewKit.Label(unit.UnitBtn.Node, "ContenText", Vector2.Zero, new Vector2(520f, 80f), "", 30f, ViewKit.Night);
+        unit.ContenText = ViewKit.Label(unit.UnitBtn.Node, "ContenText", Vector2.Zero, new Vector2(UIGuide.ChoiceWidth - 40f, UIGuide.ChoiceHeight - 10f), "", 30f, ViewKit.Night);
         return node;
     }
 

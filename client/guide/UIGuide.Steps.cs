@@ -36,6 +36,12 @@ public sealed partial class UIGuide
     {
         Op.SetOnlyValidOp(info.Selections.Count == 0 ? OpClickGuideDialogBtn : OpClickGuideSelBtn, true);
         DialogGO.SetActive(true);
+        FitBox(info.Selections.Count > 0);
+        if (NextTargetUnderBox(info))
+        {
+            FitBox(info.Selections.Count > 0, atTop: true);
+        }
+        DialogBtn.Interactable = true;
         OnPrintAni = true;
         EndSign.SetActive(false);
         ManualEnd = false;
@@ -76,6 +82,8 @@ public sealed partial class UIGuide
         var selections = Info?.Selections;
         bool any = selections is { Count: > 0 };
         SelectionsTrans.SetActive(any);
+        // With choices on the box only they lead on: the box itself takes no tap.
+        DialogBtn.Interactable = !any;
         if (!any)
         {
             return;

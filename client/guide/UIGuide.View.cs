@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Config;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
 using Velmora.Engine.UI;
@@ -44,6 +45,69 @@ public sealed partial class UIGuide
 
     public const float AvatarScale = 0.6f;
 
+    /// <summary>The box of a plain line, its bottom edge just above the cat-grass button of the house.</summary>
+    public static readonly Vector2 BoxCentre = new(0f, -420f);
+
+    public static readonly Vector2 BoxSize = new(700f, 300f);
+
+    /// <summary>
+    /// A line with choices grows the box upwards, the bottom edge kept: below it lie the house's buttons, above the
+    /// grown edge the description of the crystal on the reward tip the choice guide plays over.
+    /// </summary>
+    public const float ChoiceRise = 55f;
+
+    /// <summary>The choices' column: the line's column under two lines of text, right of the portrait.</summary>
+    public static readonly Vector2 ChoicesCentre = new(55f, -108f);
+
+    public static readonly Vector2 ChoicesSize = new(ChoiceWidth, 158f);
+
+    public const float ChoiceWidth = 440f;
+
+    public const float ChoiceHeight = 74f;
+
+    /// <summary>The box high on the screen, under the crystal progress, for a line about a control the box would hide at the bottom.</summary>
+    public static readonly Vector2 TopBoxCentre = new(0f, 320f);
+
+    private static readonly Vector2 EndSignAt = new(300f, -115f);
+
+    private const float BoxBorder = 48f;
+
+    /// <summary>
+    /// Sizes the box for a line with or without choices: portrait, name and line move up with the top edge, the
+    /// box and the line-complete mark stretch down to the plain box's bottom edge.
+    /// </summary>
+    private void FitBox(bool choices, bool atTop = false)
+    {
+        float rise = choices ? ChoiceRise : 0f;
+        RectTransform.Of(DialogGO).AnchoredPosition = (atTop ? TopBoxCentre : BoxCentre) + new Vector2(0f, rise);
+        var box = RectTransform.Of(DialogBtn.Node);
+        box.SizeDelta = BoxSize + new Vector2(0f, rise);
+        box.AnchoredPosition = new Vector2(0f, -rise / 2f);
+        RectTransform.Of(EndSign).AnchoredPosition = EndSignAt - new Vector2(0f, rise);
+    }
+
+    /// <summary>
+    /// True when the line is followed by a tap on a control that lies under the box at the bottom: the line that
+    /// says "tap the button below" must leave that button in sight.
+    /// </summary>
+    private bool NextTargetUnderBox(GuideInfo info)
+    {
+        if (Tables?.GetGuideInfo(info.nextid) is not { } next || (GuideType)next.type != GuideType.PlayerOp
+            || GuideManager.Instance is not { } manager || manager.GetGuideTargetPos(next.target) is not { } pos
+            || manager.Targets.GetValueOrDefault(next.target) is ButtonGuideTarget { TapsAnywhere: true })
+        {
+            return false;
+        }
+        Span<Vector2> c = stackalloc Vector2[4];
+        RectTransform.Of(DialogBtn.Node).GetWorldCorners(c);
+        Vector2 min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
+        Vector2 max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
+        // A control's centre just outside the box still has its upper half under the box's edge.
+        float margin = (max.Y - min.Y) * 0.2f;
+        Vector2 at = pos.Position;
+        return at.X >= min.X && at.X <= max.X && at.Y >= min.Y - margin && at.Y <= max.Y + margin;
+    }
+
     public static Node Build()
     {
         var (node, ui) = ViewKit.Root<UIGuide>(UIContentDefine.UIGuide);
@@ -52,11 +116,16 @@ public sealed partial class UIGuide
 
         // The meeting dialog's box, plate and arrow, so the host's lines look like every other line of the house.
         bool boxArt = ViewKit.Art(DialogArt.DialogBox) is not null;
-        ui.DialogGO = ViewKit.Rect(node, "DialogGO", new Vector2(0f, -420f), new Vector2(700f, 300f));
-        ui.DialogBtn = ViewKit.Button(ui.DialogGO, "DialogBtn", Vector2.Zero, new Vector2(700f, 300f), "", boxArt ? Color.White : ViewKit.Panel);
+        ui.DialogGO = ViewKit.Rect(node, "DialogGO", BoxCentre, BoxSize);
+        ui.DialogBtn = ViewKit.Button(ui.DialogGO, "DialogBtn", Vector2.Zero, BoxSize, "", boxArt ? Color.White : ViewKit.Panel);
+        // Still the box while its choices are up and it takes no tap.
+        ui.DialogBtn.DisabledColor = ui.DialogBtn.NormalColor;
         if (boxArt && ui.DialogBtn.TargetGraphic is Image box)
         {
-            DialogArt.Apply(box, DialogArt.DialogBox);
+            // Cut for nine-slicing: the box grows for a line with choices and its corners keep their shape.
+            box.Sprite = ViewKit.Sliced(DialogArt.DialogBox, new Vector4(BoxBorder));
+            box.Color = Color.White;
+            box.Type = ImageType.Sliced;
         }
         // Portrait, name and line all stay inside the box: above it they covered the start of the description of the
         // reward or crystal the guide talks about.
@@ -71,13 +140,14 @@ public sealed partial class UIGuide
         ui.ContentText.HorizontalWrap = true;
         ui.ContentText.RichText = true;
         ui.ContentText.LineSpacing = 1.15f;
-        ui.EndSign = ViewKit.Rect(ui.DialogGO, "EndSign", new Vector2(300f, -115f), new Vector2(40f, 34f));
+        ui.EndSign = ViewKit.Rect(ui.DialogGO, "EndSign", EndSignAt, new Vector2(40f, 34f));
         DialogArt.Apply(ViewKit.Fill(ui.EndSign, ViewKit.Warm), DialogArt.NextArrow);
 
-        // Just above the box, below the crystal of the reward tip the choice guide plays over.
-        ui.SelectionsTrans = ViewKit.Rect(node, "SelectionsTrans", new Vector2(0f, -170f), new Vector2(600f, 200f));
+        // Inside the box, under the line and right of the portrait: above the box they lay over the crystal's
+        // description on the reward tip the choice guide plays over.
+        ui.SelectionsTrans = ViewKit.Rect(ui.DialogGO, "SelectionsTrans", ChoicesCentre, ChoicesSize);
         var list = ui.SelectionsTrans.AddBehaviour<VerticalLayoutGroup>();
-        list.Spacing = 20f;
+        list.Spacing = ChoicesSize.Y - 2f * ChoiceHeight;
         list.ChildAlignment = TextAnchor.MiddleCenter;
 
         ui.OpTip = ViewKit.Rect(node, "OpTip", Vector2.Zero, new Vector2(120f, 140f));

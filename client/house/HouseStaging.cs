@@ -101,26 +101,40 @@ public static class HouseStaging
             }
             return house;
         }, Settled));
+        // The house's two pop-ups: calling the guest at once, and the cat grass.
+        list.Add(new("guest-burst", (_, _) =>
+        {
+            ShellHouseHost.Instance.OpenGuestBurst();
+            return UIManager.Instance.GetUIContent<UIGuestBurst>() ?? throw new InvalidOperationException("preview: no guest burst");
+        }, Settled));
+        list.Add(new("cat-grass", (_, _) =>
+        {
+            ShellHouseHost.Instance.OpenCatGrassInfo(static () => { });
+            return UIManager.Instance.GetUIContent<UICatGrassInfo>() ?? throw new InvalidOperationException("preview: no cat-grass info");
+        }, Settled));
         // The guide's lines over the reward tip of a new crystal: a plain line, and the choice of the choice guide.
-        list.Add(new("guide-reward", (gd, _) => GuideOverReward(gd, 41026), Settled));
-        list.Add(new("guide-choice", (gd, _) => GuideOverReward(gd, 90004), Settled));
+        list.Add(new("guide-reward", (gd, cm) => GuideOverReward(gd, cm, 41026), Printed));
+        list.Add(new("guide-choice", (gd, cm) => GuideOverReward(gd, cm, 90004), Printed));
         return list;
     }
 
-    private static UIContent GuideOverReward(GameData gd, int step)
+    private static UIContent GuideOverReward(GameData gd, CSVManager tables, int step)
     {
         var house = House();
         house.SceneMode = SceneMode.Idle;
         house.ShowGuestAni(false);
         var tip = UIManager.Instance.ShowUIContent<UIRewardTip>(UIContentDefine.UIRewardTip, LayerType.General)
             ?? throw new InvalidOperationException("preview: no reward tip");
-        tip.ShowData_Collection(gd.Collections is [int first, ..] ? first : throw new InvalidOperationException("preview: no crystal"),
-            UIRewardTip.ForFunc.GetNewCollection, true);
+        // A crystal with choices would start the choice guide from its first line over the one shown here.
+        tip.ShowData_Collection(ScreenPreviews.CrystalWithoutChoices(gd, tables), UIRewardTip.ForFunc.GetNewCollection, true);
         var guide = UIManager.Instance.ShowUIContent<UIGuide>(UIContentDefine.UIGuide, LayerType.Guide)
             ?? throw new InvalidOperationException("preview: no guide");
         guide.ShowData(step);
         return guide;
     }
+
+    // The whole line, and its choices after it, so the picture shows everything the guide lays over the tip.
+    private static bool Printed(UIContent content) => content is UIGuide { OnPrintAni: false, DialogGO.ActiveSelf: true };
 
     private static bool Settled(UIContent content) => content is not SceneHouse house || !house.onAni;
 

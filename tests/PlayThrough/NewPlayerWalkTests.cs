@@ -190,7 +190,7 @@ public sealed class NewPlayerWalkTests
             switch (now.Kind)
             {
                 case "Dialog":
-                    var choice = s.Nodes.FirstOrDefault(n => n.Path.Contains("UIGuide/SelectionsTrans/", StringComparison.Ordinal) && n.Interactable == true && n.TakesTapAtCentre);
+                    var choice = s.Nodes.FirstOrDefault(n => n.Path.Contains("UIGuide/DialogGO/SelectionsTrans/", StringComparison.Ordinal) && n.Interactable == true && n.TakesTapAtCentre);
                     if (now.Selections > 0 && choice is null)
                     {
                         // The choices appear once the line is printed; a tap on the panel finishes printing it.

@@ -17,6 +17,8 @@ public sealed class UIGuestBurst : UIContent
 
     public TButton CostStardustBtn { get; set; } = null!;
 
+    public TButton WaitBtn { get; set; } = null!;
+
     public TButton AdBtn { get; set; } = null!;
 
     public ResourceTip? ResourceTip { get; set; }
@@ -33,6 +35,7 @@ public sealed class UIGuestBurst : UIContent
         }
         _created = true;
         BgBtn.AddClickOp(Hide, true);
+        WaitBtn?.AddClickOp(Hide, true);
         CostStardustBtn.AddClickOp(OpCostStardust, OnClickCostStardust, true);
         Host.AddGuideTarget(OpCostStardust, CostStardustBtn.Node, CostStardustBtn.Node);
         BurstCostText.Value = HouseHudRules.GuestBurstCost.ToString(CultureInfo.InvariantCulture);
@@ -41,7 +44,7 @@ public sealed class UIGuestBurst : UIContent
     public void ShowData()
     {
         Create();
-        // Rewarded adverts are not offered on this platform; the button stays hidden.
+        // Adverts do not exist in this game: the only way to call the guest at once is the stardust.
         AdBtn.Node.SetActive(false);
         ResourceTip?.Refresh();
     }

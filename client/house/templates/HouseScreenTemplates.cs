@@ -170,13 +170,18 @@ public static class HouseScreenTemplates
         var (node, burst) = ViewKit.Root<UIGuestBurst>(Client.UIGuestBurst.ContentId);
         burst.Host = host;
         burst.BgBtn = Background(node);
-        var panel = ViewKit.Rect(node, "Panel", Vector2.Zero, new Vector2(620f, 500f));
+        var panel = ViewKit.Rect(node, "Panel", Vector2.Zero, new Vector2(620f, 440f));
         ViewKit.Sliced(panel, ScreenKit.PopupPath, ScreenKit.PopupBorder);
-        ViewKit.Label(panel, "Title", new Vector2(0f, 160f), new Vector2(560f, 64f), "立刻招来客人", 40f, ViewKit.WoodDark);
-        burst.CostStardustBtn = ViewKit.ArtButton(panel, "CostStardustBtn", new Vector2(0f, -10f), new Vector2(300f, 100f), "", ViewKit.Look.Yellow);
-        Mark(burst.CostStardustBtn.Node, "StardustIcon", "UI/HUD/Stardust", -60f);
-        burst.BurstCostText = ViewKit.Label(burst.CostStardustBtn.Node, "BurstCostText", new Vector2(20f, 4f), new Vector2(160f, 60f), "", 36f, ViewKit.Ink);
-        burst.AdBtn = ViewKit.ArtButton(panel, "AdBtn", new Vector2(0f, -140f), new Vector2(300f, 96f), "看广告", ViewKit.Look.Blue);
+        ViewKit.Label(panel, "Title", new Vector2(0f, 140f), new Vector2(560f, 64f), "立刻招来客人", 40f, ViewKit.WoodDark);
+        ViewKit.Label(panel, "InfoText", new Vector2(0f, 50f), new Vector2(560f, 50f), "撒一点星尘，路上的客人马上就到。", 30f, ViewKit.Ink);
+        // Two answers like the cat-grass popup: wait, or pay; the price is on the pay button.
+        burst.WaitBtn = ViewKit.ArtButton(panel, "WaitBtn", new Vector2(-140f, -100f), new Vector2(240f, 96f), "再等等", ViewKit.Look.Blue, "SE_Return");
+        burst.CostStardustBtn = ViewKit.ArtButton(panel, "CostStardustBtn", new Vector2(140f, -100f), new Vector2(240f, 96f), "", ViewKit.Look.Yellow);
+        Mark(burst.CostStardustBtn.Node, "StardustIcon", "UI/HUD/Stardust", -50f);
+        burst.BurstCostText = ViewKit.Label(burst.CostStardustBtn.Node, "BurstCostText", new Vector2(25f, 4f), new Vector2(120f, 60f), "", 36f, ViewKit.Ink);
+        // There is no advert service: the advert offer is built hidden and nothing shows it.
+        burst.AdBtn = ViewKit.ArtButton(panel, "AdBtn", new Vector2(0f, -190f), new Vector2(300f, 96f), "看广告", ViewKit.Look.Blue);
+        burst.AdBtn.Node.SetActive(false);
         burst.ResourceTip = ResourceTip.Build(node, new Vector2(0f, 600f));
         return node;
     }

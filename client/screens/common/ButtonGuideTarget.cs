@@ -18,6 +18,9 @@ public sealed class ButtonGuideTarget : IGuideButton, IGuideClickEvent, IGuidePo
 
     public Button Button { get; }
 
+    /// <summary>A whole-screen backdrop: a tap anywhere operates it, so nothing over it hides it.</summary>
+    public bool TapsAnywhere => _aim is not null;
+
     /// <summary>The event the touch operations are keyed by.</summary>
     public UIEvent Event => Button.OnClick;
 

@@ -100,6 +100,8 @@ public static class ScreenPreviews
         UIManager.Instance.HideContentInCanvas(LayerType.General);
         UIManager.Instance.HideContentInCanvas(LayerType.GalleryScroll);
         UIManager.Instance.HideContentInCanvas(LayerType.Tip);
+        // A guide line a preview put up would stay over every later one.
+        UIManager.Instance.HideContentInCanvas(LayerType.Guide);
     }
 
     private static bool Always(UIContent _) => true;
@@ -154,7 +156,8 @@ public static class ScreenPreviews
     }
 
     // A crystal with choices would start the choice guide over the tip.
-    private static int CrystalWithoutChoices(GameData gd, CSVManager cm)
+    /// <summary>A collected crystal whose tip starts no choice guide of its own over the preview.</summary>
+    public static int CrystalWithoutChoices(GameData gd, CSVManager cm)
     {
         foreach (int id in gd.Collections ?? [])
         {

@@ -37,7 +37,7 @@ public sealed class CheckInRewardIcon : UIContent
         // Gold, so the claimable day still stands out on the paper pop-up.
         ViewKit.Sliced(icon.LightAniObj, ScreenKit.GlowPath, 44f, raycast: false).Color = ViewKit.Gold;
         icon.RareImage = ViewKit.Fill(ViewKit.Rect(node, "RareImage", Vector2.Zero, Size), ViewKit.Panel);
-        icon.IconImg = ScreenKit.Picture(node, "IconImg", new Vector2(0f, 28f), new Vector2(96f, 96f));
+        icon.IconImg = ScreenKit.Picture(node, "IconImg", new Vector2(0f, 24f), new Vector2(88f, 88f));
         icon.GotObj = ViewKit.Stretch(node, "GotObj");
         icon._gotShade = ViewKit.Fill(icon.GotObj, ViewKit.Dim);
         (icon.GotTitleText, icon.GotNameText, icon.GotValueText) = Panel(icon.GotObj);
@@ -52,9 +52,13 @@ public sealed class CheckInRewardIcon : UIContent
     /// <summary>Share of the card's height, from its bottom edge, taken by the frame's row of level stars.</summary>
     public const float StarRowShare = 0.17f;
 
-    // Name and amount sit above the frame's star row, which the rarer frames draw along the bottom.
+    /// <summary>Share of the card's height, from its top edge, down to the frame's inner line (row 20 of its 260).</summary>
+    public const float FrameLineShare = 20f / 260f;
+
+    // The day sits inside the frame's inner line, between it and the picture; name and amount sit above the frame's
+    // star row, which the rarer frames draw along the bottom.
     private static (Text, Text, Text) Panel(Node parent) => (
-        ViewKit.Label(parent, "TitleText", new Vector2(0f, 97f), new Vector2(190f, 40f), "", 26f, ViewKit.Warm),
+        ViewKit.Label(parent, "TitleText", new Vector2(0f, 85f), new Vector2(190f, 30f), "", 26f, ViewKit.Warm),
         ViewKit.Label(parent, "NameText", new Vector2(0f, -36f), new Vector2(190f, 30f), "", 22f, ViewKit.Cream),
         ViewKit.Label(parent, "ValueText", new Vector2(0f, -63f), new Vector2(190f, 30f), "", 24f, ViewKit.Cream));
 

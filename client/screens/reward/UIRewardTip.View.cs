@@ -13,6 +13,8 @@ public sealed partial class UIRewardTip
     public Text Title { get; private set; } = null!;
     public Text TipContent { get; private set; } = null!;
     public Text Desc { get; private set; } = null!;
+    public Node TapHint => TapHintText.Node;
+    public Text TapHintText { get; private set; } = null!;
     public Node GetNewObj { get; private set; } = null!;
     public Image Icon { get; private set; } = null!;
     public Node GetRepeatObj { get; private set; } = null!;
@@ -57,7 +59,7 @@ public sealed partial class UIRewardTip
         tip.TipContent = ViewKit.Label(info, "TipContent", new Vector2(0f, -60f), new Vector2(620f, 60f), "", 32f, ViewKit.Cream);
         tip.Desc = ViewKit.Label(info, "Desc", new Vector2(0f, -180f), new Vector2(580f, 160f), "", 26f, ViewKit.Cream);
         tip.Desc.HorizontalWrap = true;
-        ViewKit.Label(info, "TapHint", new Vector2(0f, -420f), new Vector2(600f, 40f), "点击任意处继续", 24f, ViewKit.Cream);
+        tip.TapHintText = ViewKit.Label(info, "TapHint", new Vector2(0f, -420f), new Vector2(600f, 40f), "点击任意处继续", 24f, ViewKit.Cream);
 
         tip.AniContent = ViewKit.Stretch(node, "AniContent");
         tip.FragmentAniObj = ViewKit.Rect(tip.AniContent, "FragmentAniObj", Vector2.Zero, new Vector2(400f, 100f));

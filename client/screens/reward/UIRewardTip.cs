@@ -231,6 +231,8 @@ public sealed partial class UIRewardTip : UIContent
 
     protected override void Update()
     {
+        // While the guide talks over the tip a tap on it is not taken, and the guide's box lies where the hint is.
+        TapHint.SetActive(UIGuide.Instance?.DialogGO.ActiveInHierarchy != true);
         if (_collecting && !UAni.IsPlaying)
         {
             OnAniEnd();

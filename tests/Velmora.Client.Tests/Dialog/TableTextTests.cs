@@ -51,3 +51,32 @@ public sealed class TableTextTests
         }
     }
 }
+
+public sealed class GuideLineFactTests
+{
+    // "两个时辰" is four hours, not two: an old unit counts double.
+    private static readonly System.Text.RegularExpressions.Regex Wait = new("等上?([一两二三四五六])个(小时|时辰)");
+
+    /// <summary>A guide line that tells how long the guest takes names the wait the house's scroll counts down.</summary>
+    [Fact]
+    public void TheGuidesWaitForTheGuestIsTheWaitTheScrollCounts()
+    {
+        var cm = new CSVManager(new FileSystemTextAssetSource());
+        cm.LoadCfg();
+        int hours = GlobalConfig.GuestWaitTime / 3_600_000;
+        var seen = new List<string>();
+        foreach (var (id, info) in cm.GuideInfoDic)
+        {
+            var m = Wait.Match(info.content);
+            if (!m.Success)
+            {
+                continue;
+            }
+            int n = "一两二三四五六".IndexOf(m.Groups[1].Value[0]) switch { 0 => 1, 1 or 2 => 2, int i => i };
+            int said = m.Groups[2].Value == "时辰" ? n * 2 : n;
+            Assert.True(said == hours, $"{id} \"{info.content}\" says {said} hours; the scroll counts {hours}");
+            seen.Add(info.content);
+        }
+        Assert.NotEmpty(seen);
+    }
+}

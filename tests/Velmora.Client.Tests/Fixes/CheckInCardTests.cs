@@ -29,6 +29,15 @@ public class CheckInCardTests
             }
             var icon = Boxes.WorldBox(card.IconImg.Node);
             Assert.True(icon.Min.Y >= Boxes.WorldBox(card.RemainedNameText.Node).Max.Y, "the reward picture covers its name");
+
+            // The day's glyphs neither cross the frame's inner line nor run into the picture.
+            float frameLine = frame.Max.Y - (frame.Max.Y - frame.Min.Y) * CheckInRewardIcon.FrameLineShare;
+            foreach (var title in new[] { card.RemainedTitleText, card.GotTitleText })
+            {
+                var ink = Reading.ScreenLint.InkOf(title);
+                Assert.True(ink.Max.Y <= frameLine, $"{title.Value} reaches {ink.Max.Y:0}, over the frame's inner line at {frameLine:0}");
+                Assert.True(ink.Min.Y >= icon.Max.Y, $"{title.Value} reaches down to {ink.Min.Y:0}, into the picture above {icon.Max.Y:0}");
+            }
         }
     }
 }

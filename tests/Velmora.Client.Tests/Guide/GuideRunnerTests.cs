@@ -96,8 +96,11 @@ public sealed class GuideRunnerTests : IDisposable
         _rig.Frames(2);
         Assert.Equal(2, Guide.SelectionsTrans.ChildCount);
 
-        // Only the choice buttons are allowed on a line with choices: the panel tap does nothing.
-        _rig.Tap(Guide.DialogBtn.Node);
+        // Only the choice buttons are allowed on a line with choices: a tap on the box beside them does nothing.
+        var beside = _rig.Host.ToScreen(new System.Numerics.Vector2(60f, 1215f));
+        Assert.Same(Guide.DialogBtn.Node, _rig.Host.App.EventSystem.Raycast(beside)?.Node);
+        _rig.Host.Input.Tap(beside);
+        _rig.Host.RunInput();
         Assert.Equal(GuideTables.ChoiceLine, _rig.GD.CurGuideID);
         var first = Guide.SelectionsTrans.GetChild(0).GetBehaviour<GuideSelUnit>()!;
         Assert.Equal("去按按钮", first.ContenText.Value);

@@ -175,7 +175,7 @@ internal sealed class GuideWalker(GuideRig rig, Node otherControl, Func<int> oth
     }
 
     // The node a player would touch: the button, or the scene handler whose click event the target names.
-    private Node? TargetNode(string name)
+    public Node? TargetNode(string name)
     {
         var target = GuideManager.Instance?.Targets.GetValueOrDefault(name);
         if (target is ButtonGuideTarget b)

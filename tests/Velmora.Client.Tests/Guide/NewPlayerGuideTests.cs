@@ -73,6 +73,14 @@ public sealed class NewPlayerGuideTests : IDisposable
                 }
                 texts.Clear();
             }
+            // A line followed by a tap leaves the control it is about in sight (a backdrop taken anywhere excepted).
+            if (target is null && CSVManager.Instance!.GetGuideInfo(info.nextid) is { type: (int)UIGuide.GuideType.PlayerOp } next
+                && GuideManager.Instance?.Targets.GetValueOrDefault(next.target) is not ButtonGuideTarget { TapsAnywhere: true }
+                && walker.TargetNode(next.target) is { ActiveInHierarchy: true, RectTransformSlot: not null } coming
+                && Reading.ScreenLint.BoxOf(coming).OverlapArea(Reading.ScreenLint.BoxOf(rig.Guide.DialogBtn.Node)) > 0f)
+            {
+                problems.Add($"{where}: the line hides {coming.Name}, the control the next step points at");
+            }
             if (target is not null && target.RectTransformSlot is not null)
             {
                 var hit = rig.Driver.EventSystem.Raycast(rig.Host.ScreenPointOf(target))?.Node;

@@ -88,6 +88,30 @@ internal static class ScreenLint
                 Contained(button.Node, BoxOf(button.Node), root, screen, $"{where}: control {PathOf(button.Node, root)}", problems);
             }
         }
+        // A control drawn after a text and lying over it hides it (a choice over the line it answers).
+        var order = DrawOrder(root);
+        foreach (var text in texts)
+        {
+            if (!text.Node.ActiveInHierarchy || text.Value.Length == 0)
+            {
+                continue;
+            }
+            Box ink = InkOf(text);
+            if (ScrollOf(text.Node) is { } view)
+            {
+                // A list's text is drawn only inside its viewport.
+                Box port = BoxOf(view);
+                ink = new Box(Vector2.Max(ink.Min, port.Min), Vector2.Min(ink.Max, port.Max));
+            }
+            foreach (var button in buttons)
+            {
+                if (order[button.Node] > order[text.Node] && !text.Node.IsChildOf(button.Node) && !IsBackdrop(button.Node, screen)
+                    && !InPopupOver(button.Node, text.Node, root, screen) && BoxOf(button.Node).OverlapArea(ink) > Slack * Slack * 4f)
+                {
+                    problems.Add($"{where}: text \"{Short(text.Value)}\" ({PathOf(text.Node, root)}) {ink} lies under {PathOf(button.Node, root)} {BoxOf(button.Node)}");
+                }
+            }
+        }
         for (int i = 0; i < buttons.Count; i++)
         {
             for (int j = i + 1; j < buttons.Count; j++)
@@ -103,6 +127,156 @@ internal static class ScreenLint
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// A screen <paramref name="over"/> drawn above <paramref name="under"/> (a guide or pop-up over a screen): none
+    /// of its tappable controls or shown pictures may lie over a text of the screen below.
+    /// </summary>
+    public static void Covered(Node under, Node over, string where, List<string> problems)
+    {
+        Box screen = ScreenOf(over);
+        var covers = new List<Node>();
+        foreach (var button in Tappable(over))
+        {
+            if (!IsBackdrop(button.Node, screen))
+            {
+                covers.Add(button.Node);
+            }
+        }
+        var images = new List<Image>();
+        over.GetBehavioursInChildren(images);
+        foreach (var image in images)
+        {
+            if (image.Node.ActiveInHierarchy && image.Color.A > 0 && !IsBackdrop(image.Node, screen) && !covers.Contains(image.Node))
+            {
+                covers.Add(image.Node);
+            }
+        }
+        var texts = new List<Text>();
+        under.GetBehavioursInChildren(texts);
+        foreach (var text in texts)
+        {
+            if (!text.Node.ActiveInHierarchy || text.Value.Length == 0)
+            {
+                continue;
+            }
+            Box ink = InkOf(text);
+            foreach (var cover in covers)
+            {
+                if (BoxOf(cover).OverlapArea(ink) > Slack * Slack * 4f)
+                {
+                    problems.Add($"{where}: text \"{Short(text.Value)}\" ({PathOf(text.Node, under)}) {ink} lies under {PathOf(cover, over)} {BoxOf(cover)}");
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// A screen <paramref name="over"/> opened over <paramref name="under"/>: where one of its texts lies over a text of
+    /// the screen below, its own pictures must hide that text (nine tenths of its light), or the two read as one smudge.
+    /// </summary>
+    public static void ShowsThrough(Node under, Node over, string where, List<string> problems)
+    {
+        var covers = new List<(Box Box, float Alpha)>();
+        var images = new List<Image>();
+        over.GetBehavioursInChildren(images);
+        foreach (var image in images)
+        {
+            if (image.Node.ActiveInHierarchy && image.Color.A > 0)
+            {
+                covers.Add((BoxOf(image.Node), image.Color.A));
+            }
+        }
+        float Hidden(Box b)
+        {
+            float through = 1f;
+            foreach (var (box, alpha) in covers)
+            {
+                if (b.Inside(box))
+                {
+                    through *= 1f - alpha;
+                }
+            }
+            return 1f - through;
+        }
+        Box Drawn(Text t)
+        {
+            Box ink = InkOf(t);
+            if (ScrollOf(t.Node) is { } view)
+            {
+                Box port = BoxOf(view);
+                ink = new Box(Vector2.Max(ink.Min, port.Min), Vector2.Min(ink.Max, port.Max));
+            }
+            return ink;
+        }
+        var below = new List<Text>();
+        under.GetBehavioursInChildren(below);
+        var above = new List<Text>();
+        over.GetBehavioursInChildren(above);
+        foreach (var u in below)
+        {
+            if (!u.Node.ActiveInHierarchy || u.Value.Length == 0)
+            {
+                continue;
+            }
+            Box inkU = Drawn(u);
+            foreach (var o in above)
+            {
+                if (!o.Node.ActiveInHierarchy || o.Value.Length == 0 || inkU.OverlapArea(Drawn(o)) <= Slack * Slack * 4f)
+                {
+                    continue;
+                }
+                Box inkO = Drawn(o);
+                var both = new Box(Vector2.Max(inkU.Min, inkO.Min), Vector2.Min(inkU.Max, inkO.Max));
+                if (Hidden(both) < 0.9f)
+                {
+                    problems.Add($"{where}: \"{Short(u.Value)}\" ({PathOf(u.Node, under)}) shows through behind \"{Short(o.Value)}\" ({PathOf(o.Node, over)})");
+                }
+            }
+        }
+    }
+
+    /// <summary>A control of a pop-up (under its own full-screen backdrop) that the text is not part of: it hides the screen on purpose.</summary>
+    private static bool InPopupOver(Node control, Node text, Node root, Box screen)
+    {
+        for (Node? a = control.Parent; a is not null && a != root.Parent; a = a.Parent)
+        {
+            if (text.IsChildOf(a))
+            {
+                return false;
+            }
+            for (int i = 0; i < a.ChildCount; i++)
+            {
+                // The backdrop is the pop-up's root or a sibling drawn under its panel.
+                Node b = a.GetChild(i);
+                if (b != control && !control.IsChildOf(b) && IsBackdrop(b, screen) && b.GetBehaviour<Graphic>() is { RaycastTarget: true })
+                {
+                    return true;
+                }
+            }
+            if (IsBackdrop(a, screen) && a.GetBehaviour<Graphic>() is { RaycastTarget: true })
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Each node's place in drawing: a parent before its children, earlier siblings first.</summary>
+    private static Dictionary<Node, int> DrawOrder(Node root)
+    {
+        var order = new Dictionary<Node, int>();
+        void Walk(Node n)
+        {
+            order[n] = order.Count;
+            for (int i = 0; i < n.ChildCount; i++)
+            {
+                Walk(n.GetChild(i));
+            }
+        }
+        Walk(root);
+        return order;
     }
 
     /// <summary>Where the glyphs of a text are drawn: its laid-out size placed in its rectangle by its alignment.</summary>

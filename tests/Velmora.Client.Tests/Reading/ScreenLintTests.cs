@@ -16,7 +16,7 @@ public sealed class ScreenLintTests
 
     public static TheoryData<string> Screens()
     {
-        var data = new TheoryData<string> { House };
+        var data = new TheoryData<string> { House, "guest-burst", "cat-grass" };
         foreach (var preview in ScreenPreviews.Screens)
         {
             data.Add(preview.Name);
@@ -32,7 +32,7 @@ public sealed class ScreenLintTests
         using var pages = new PageCounter();
         var gd = client.EnterAsPreviewPlayer();
         var cm = client.Core.Get<CSVManager>()!;
-        var preview = ScreenPreviews.Find(name);
+        var preview = ScreenPreviews.Find(name) ?? HouseStaging.Previews.FirstOrDefault(p => p.Name == name);
         Check(client, name, () =>
         {
             ScreenPreviews.HideOpened();
@@ -91,6 +91,11 @@ public sealed class ScreenLintTests
         foreach (var text in texts)
         {
             reader.Text(text, name + " " + ScreenLint.PathOf(text.Node, screen.Node));
+            // There is no advert service behind any offer: a shown advert offer would be a button that does nothing.
+            if (text.Node.ActiveInHierarchy && (text.Value.Contains("广告", StringComparison.Ordinal) || text.Value.Contains("双倍", StringComparison.Ordinal)))
+            {
+                problems.Add($"{name}: offers an advert: \"{text.Value}\" ({ScreenLint.PathOf(text.Node, screen.Node)})");
+            }
         }
         problems.AddRange(reader.Problems);
         var screenBox = ScreenLint.ScreenOf(screen.Node);
