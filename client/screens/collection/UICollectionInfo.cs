@@ -37,6 +37,7 @@ public sealed class UICollectionInfo : UIContent
         info.OwnerName = ViewKit.Label(panel, "OwnerName", new Vector2(-40f, -330f), new Vector2(200f, 50f), "", 30f, ViewKit.Ink,
             TextAnchor.MiddleLeft);
         info.MemoryBtn = ViewKit.ArtButton(panel, "MemoryBtn", new Vector2(170f, -330f), new Vector2(220f, 90f), "回忆", ViewKit.Look.Yellow);
+        ScreenKit.CloseHint(node, -490f);
         return node;
     }
 

@@ -27,6 +27,7 @@ public sealed class UIRelatedCollection : UIContent
         layout.Spacing = 10f;
         // One or two related crystals sit in the middle of the panel, not against its left edge.
         layout.ChildAlignment = TextAnchor.MiddleCenter;
+        ScreenKit.CloseHint(node, -280f);
         return node;
     }
 

@@ -103,6 +103,17 @@ public static class ScreenKit
         return button;
     }
 
+    public const string CloseHintText = "点击空白处关闭";
+
+    /// <summary>
+    /// The line under a pop-up that closes only by a tap beside its card, which nothing else on it tells the player.
+    /// Text takes no taps, so a tap on it reaches the backdrop and closes the pop-up too.
+    /// </summary>
+    public static Text CloseHint(Node parent, float y)
+    {
+        return ViewKit.Label(parent, "CloseHint", new Vector2(0f, y), new Vector2(400f, 40f), CloseHintText, 24f, ViewKit.Cream);
+    }
+
     /// <summary>A picture button: the image is the button's face.</summary>
     public static TButton PictureButton(Node parent, string name, Vector2 centre, Vector2 size, out Image image, string tag = "SE_Click")
     {

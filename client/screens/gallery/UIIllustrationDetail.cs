@@ -35,6 +35,7 @@ public sealed class UIIllustrationDetail : UIContent
         detail.DescText.HorizontalWrap = true;
         detail.SetBtn = ViewKit.ArtButton(node, "SetBtn", new Vector2(0f, -270f), new Vector2(280f, 100f), HangText, ViewKit.Look.Yellow);
         detail.SetBtnText = detail.SetBtn.Node.Find("Text")!.GetBehaviour<Text>()!;
+        ScreenKit.CloseHint(node, -390f);
         return node;
     }
 
