@@ -36,6 +36,7 @@ public static class Program
             PlayerNotice.Info("Velmora", "Velmora 已经在运行了（同一账号只能打开一个）。\nVelmora is already running for this account (" + folders.Data + ").");
             return 3;
         }
+        var jitProfile = StartupJitProfile.Start([AppContext.BaseDirectory, folders.State]);
         // The run's log lives beside the crash logs in the state folder; the last few runs are kept. Rotated only
         // once this run holds the account, so a second start never moves the running game's log.
         using var runLog = FileLog.Rotated(folders.State, RunLogFile, keep: 5, echo: console);
@@ -59,6 +60,10 @@ public static class Program
             string path = CrashReporter.Write(folders.State, e, log.Last(40), DateTime.Now);
             PlayerNotice.Failure("Velmora", CrashText(path));
             return 1;
+        }
+        finally
+        {
+            jitProfile?.Save();
         }
     }
 
