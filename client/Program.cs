@@ -8,6 +8,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // First of all, so the methods of start-up itself are compiled ahead too. A start refused below (the account
+        // already running, a mistyped command line) leaves a short list, which the next full run replaces.
+        var jitProfile = StartupJitProfile.Start([AppContext.BaseDirectory]);
         var options = LaunchOptions.Parse(args);
         if (options.Error is not null)
         {
@@ -36,6 +39,8 @@ public static class Program
             PlayerNotice.Info("Velmora", "Velmora 已经在运行了（同一账号只能打开一个）。\nVelmora is already running for this account (" + folders.Data + ").");
             return 3;
         }
+        // A read-only program folder: the list is kept with the account instead.
+        jitProfile ??= StartupJitProfile.Start([folders.State]);
         // The run's log lives beside the crash logs in the state folder; the last few runs are kept. Rotated only
         // once this run holds the account, so a second start never moves the running game's log.
         using var runLog = FileLog.Rotated(folders.State, RunLogFile, keep: 5, echo: console);
@@ -59,6 +64,10 @@ public static class Program
             string path = CrashReporter.Write(folders.State, e, log.Last(40), DateTime.Now);
             PlayerNotice.Failure("Velmora", CrashText(path));
             return 1;
+        }
+        finally
+        {
+            jitProfile?.Save();
         }
     }
 

@@ -15,7 +15,7 @@ namespace Velmora.Client.Bench;
 /// Idle (front, background): the house in the game's own window host on the real clock, frames drawn per second and CPU.
 /// "--memory" (not part of the default run: it takes ten minutes) reports resident memory after 2 and 10 minutes there.
 /// Start-up is the client program itself, launched with --screenshot so it quits after its first welcome frame,
-/// against an empty MonoGame window started the same way in the same run.
+/// against an empty MonoGame window started the same way in the same run ("--start-up" runs only that).
 /// </summary>
 public static class Program
 {
@@ -55,6 +55,10 @@ public static class Program
             string memory = IdleBench.Memory();
             Console.WriteLine(memory);
             return memory.Length > 0 ? 0 : 1;
+        }
+        if (args.Contains("--start-up"))
+        {
+            return StartUp() ? 0 : 1;
         }
         i = Array.IndexOf(args, "--scenario");
         if (i >= 0 && i + 1 < args.Length)
@@ -104,27 +108,37 @@ public static class Program
 
     // Launch to first frame written: the client program (its first welcome frame, input live) against an empty
     // MonoGame window started the same way, alternating, three runs each, assets already generated. Each client
-    // run gets its own account so the instance lock never refuses.
+    // run gets its own account so the instance lock never refuses. One unmeasured launch of each comes first, as a
+    // program installed and started before: the files are in the page cache for both, and the client has the list
+    // of methods to compile ahead that its previous run left beside it (the first launch is reported on its own).
     private static bool StartUp()
     {
         string client = Path.Combine(BenchPaths.ClientBin(), "Velmora.dll");
         var clientRuns = new List<double>();
         var emptyRuns = new List<double>();
         long peak = 0;
-        for (int run = 0; run < 3; run++)
+        bool hadProfile = File.Exists(Path.Combine(BenchPaths.ClientBin(), "startup.jitprofile"));
+        for (int run = -1; run < 3; run++)
         {
             if (Launch(client, ["--user", "bench", "--screenshot", "{shot}", "--frames", "1"], out double toFrame, out long childPeak) is string failed)
             {
                 Console.WriteLine("start-up run failed: " + failed);
                 return false;
             }
-            clientRuns.Add(toFrame);
+            double clientToFrame = toFrame;
             peak = Math.Max(peak, childPeak);
             if (Launch(typeof(Program).Assembly.Location, ["--empty-window", "{shot}"], out toFrame, out _) is string emptyFailed)
             {
                 Console.WriteLine("empty window run failed: " + emptyFailed);
                 return false;
             }
+            if (run < 0)
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"[start-up] first launch (not measured below): client {clientToFrame:0.00} s ({(hadProfile ? "with" : "without")} a compile-ahead list from an earlier run), empty window {toFrame:0.00} s"));
+                continue;
+            }
+            clientRuns.Add(clientToFrame);
             emptyRuns.Add(toFrame);
         }
         clientRuns.Sort();

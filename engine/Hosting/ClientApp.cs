@@ -17,6 +17,7 @@ public sealed partial class ClientApp
     private double _lastRealtime = double.NaN;
     private double _fixedAccumulator;
     private bool _frameOpen;
+    private bool _drewFrame;
 
     public ClientApp(HostServices services, EngineSettings? settings = null)
     {
@@ -116,13 +117,14 @@ public sealed partial class ClientApp
         UpdateMotion();
         Scene.RunLateUpdate();
         UpdateLayout();
-        if (!GlyphWarmUp.Done && _services.Glyphs is { } glyphs)
+        // Not before the first picture is out: the window's first frame waits for nothing it does not show.
+        if (_drewFrame && !GlyphWarmUp.Done && _services.Glyphs is { } glyphs)
         {
             GlyphWarmUp.Step(glyphs, MathF.Min(ScreenWidth / (float)Settings.ReferenceWidth, ScreenHeight / (float)Settings.ReferenceHeight));
         }
     }
 
-    /// <summary>Texts the game will show, whose glyphs are prepared a few per frame from now on.</summary>
+    /// <summary>Texts the game will show, whose glyphs are prepared a few per frame once the first frame is drawn.</summary>
     public GlyphWarmUp GlyphWarmUp { get; } = new();
 
     /// <summary>
@@ -151,6 +153,7 @@ public sealed partial class ClientApp
             Render();
         }
         EndFrame();
+        _drewFrame |= drawn;
         return drawn;
     }
 

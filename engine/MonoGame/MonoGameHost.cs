@@ -33,8 +33,6 @@ public sealed class MonoGameHost : Game
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
     private SdlWindowState? _windowState;
     private bool _drawnThisTick;
-    private bool _windowShown;
-    private bool _blankFirst;
     private double _nextTick;
     private Point _windowedSize;
     private bool _resizing;
@@ -125,6 +123,14 @@ public sealed class MonoGameHost : Game
     protected override void LoadContent()
     {
         var log = _options.Log;
+        if (!_options.DrawThroughFrameTarget)
+        {
+            // The window system sizes what GL draws on only once the window has shown a picture: until then a frame
+            // would show just part of the screen, its top rows black. So a blank of the clear colour is shown before
+            // anything is built, and the first real frame comes complete.
+            GraphicsDevice.Clear(Color.Black);
+            GraphicsDevice.Present();
+        }
         var textures = new TextureStore(GraphicsDevice, _options.AssetRoot, log, _options.Pictures);
         var fonts = _fontsLoading.GetAwaiter().GetResult();
         var renderer = new MonoGameRenderer(GraphicsDevice, textures, fonts, _options.DrawThroughFrameTarget);
@@ -192,18 +198,12 @@ public sealed class MonoGameHost : Game
     {
         Pace();
         bool last = _options.ExitAfterFrames is int limit && _ticks >= limit;
-        if (!_windowShown)
+        if (_ticks == 1)
         {
-            // The window system sizes what GL draws on only once the window has shown a picture: until then a frame
-            // would show just part of the screen, its top rows black. So the first present is a blank of the clear
-            // colour, and the first real frame comes after it, complete.
-            _windowShown = true;
-            if (!_options.DrawThroughFrameTarget)
-            {
-                _app!.SkipDraw();
-                _blankFirst = true;
-                return;
-            }
+            // MonoGame runs one update before its loop starts and draws nothing after it: a picture made now would
+            // never be shown.
+            _app!.SkipDraw();
+            return;
         }
         // A screenshot, the first frame, a run's last frame and a repaint of a still screen are always drawn in full.
         double now = _clock.Elapsed.TotalSeconds;
@@ -253,13 +253,6 @@ public sealed class MonoGameHost : Game
 
     protected override void Draw(GameTime gameTime)
     {
-        if (_blankFirst)
-        {
-            _blankFirst = false;
-            GraphicsDevice.Clear(Color.Black);
-            base.Draw(gameTime);
-            return;
-        }
         if (_app is null || !_drawnThisTick)
         {
             return;

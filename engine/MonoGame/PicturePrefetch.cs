@@ -24,17 +24,19 @@ public sealed class PicturePrefetch : IDisposable
         _expiry = new Timer(_ => _pictures.Clear(), null, keepFor, Timeout.InfiniteTimeSpan);
     }
 
-    /// <summary>Starts decoding every picture in these folders of the asset root (not below them), in the order given.</summary>
+    /// <summary>
+    /// Starts decoding every picture in these folders of the asset root (not below them), in the order given; an
+    /// entry naming a .png file is that picture alone, so the biggest pictures of the first screen can go first.
+    /// </summary>
     public void StartFolders(IEnumerable<string> folders)
     {
         foreach (string folder in folders)
         {
             string full = Path.Combine(_root, folder);
-            if (!Directory.Exists(full))
-            {
-                continue;
-            }
-            foreach (string file in Directory.EnumerateFiles(full, "*.png"))
+            IEnumerable<string> files = folder.EndsWith(".png", StringComparison.OrdinalIgnoreCase)
+                ? File.Exists(full) ? [full] : []
+                : Directory.Exists(full) ? Directory.EnumerateFiles(full, "*.png") : [];
+            foreach (string file in files)
             {
                 string key = Key(Path.GetRelativePath(_root, file).Replace('\\', '/'));
                 var picture = new Lazy<DecodedPicture?>(() => Decode(file), LazyThreadSafetyMode.ExecutionAndPublication);

@@ -9,6 +9,9 @@ namespace Velmora.Engine.MonoGame;
 /// Owns every GPU texture behind a <see cref="TextureHandle"/>: PNGs under an asset root (premultiplied on
 /// load), render targets, and the white pixel at id 0. A missing file answers false (the engine's sprite library
 /// logs it once and draws a magenta placeholder); a handle that is not a texture draws as a magenta checker.
+/// A PNG's handle is made from its header alone and its pixels are read when it is first drawn: screens load
+/// every picture they might show (the guests' skeletons, pressed buttons, popups), and software GL keeps each
+/// texture in the process's own memory, so a picture never drawn costs nothing.
 /// </summary>
 public sealed class TextureStore : ITextureSource, IDisposable
 {
@@ -19,6 +22,7 @@ public sealed class TextureStore : ITextureSource, IDisposable
     private readonly Dictionary<string, TextureHandle?> _byPath = new(StringComparer.Ordinal);
     private readonly Dictionary<int, GreyCopy> _greyscale = new();
     private readonly Dictionary<int, int> _targetDraws = new();
+    private readonly Dictionary<int, (string Path, string File)> _unread = new();
     private readonly PicturePrefetch? _prefetch;
 
     public TextureStore(GraphicsDevice device, string root, ILog log, PicturePrefetch? prefetch = null)
@@ -51,29 +55,60 @@ public sealed class TextureStore : ITextureSource, IDisposable
             file += ".png";
         }
         TextureHandle? result = null;
-        if (_prefetch is not null && _prefetch.TryTake(path, out var decoded))
+        if (PngSize.TryRead(file, out int width, out int height))
         {
-            var uploaded = new Texture2D(_device, decoded.Width, decoded.Height);
-            uploaded.SetData(decoded.Pixels);
-            result = Add(uploaded);
+            _textures.Add(null);
+            _unread[_textures.Count - 1] = (path, file);
+            result = new TextureHandle(_textures.Count - 1, width, height);
         }
-        else if (File.Exists(file))
+        else if (Read(path, file) is { } loaded)
         {
-            try
-            {
-                using var stream = File.OpenRead(file);
-                var loaded = Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
-                result = Add(loaded);
-            }
-            catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException)
-            {
-                _log.Write(LogLevel.Error, "texture " + path + " could not be decoded: " + e.Message);
-            }
+            result = Add(loaded);
         }
         // A path that is simply absent is reported by the caller (the sprite library logs it once).
         _byPath[path] = result;
         texture = result ?? default;
         return result is not null;
+    }
+
+    private Texture2D? Read(string path, string file)
+    {
+        if (_prefetch is not null && _prefetch.TryTake(path, out var decoded))
+        {
+            var uploaded = new Texture2D(_device, decoded.Width, decoded.Height);
+            uploaded.SetData(decoded.Pixels);
+            return uploaded;
+        }
+        if (!File.Exists(file))
+        {
+            return null;
+        }
+        try
+        {
+            using var stream = File.OpenRead(file);
+            return Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException or UnauthorizedAccessException)
+        {
+            _log.Write(LogLevel.Error, "texture " + path + " could not be decoded: " + e.Message);
+            return null;
+        }
+    }
+
+    // First draw of a picture known by its header: its pixels now. One that cannot be read draws as the checker.
+    private Texture2D Materialise(int id)
+    {
+        if (!_unread.Remove(id, out var source))
+        {
+            return Placeholder;
+        }
+        var texture = Read(source.Path, source.File);
+        if (texture is null)
+        {
+            return Placeholder;
+        }
+        _textures[id] = texture;
+        return texture;
     }
 
     /// <summary>Registers a texture made elsewhere (render targets, generated images).</summary>
@@ -86,7 +121,7 @@ public sealed class TextureStore : ITextureSource, IDisposable
     public Texture2D Get(TextureHandle handle)
     {
         int id = handle.Id;
-        return id >= 0 && id < _textures.Count ? _textures[id] ?? Placeholder : Placeholder;
+        return id >= 0 && id < _textures.Count ? _textures[id] ?? Materialise(id) : Placeholder;
     }
 
     public RenderTarget2D? GetTarget(TextureHandle handle) =>
@@ -98,6 +133,7 @@ public sealed class TextureStore : ITextureSource, IDisposable
         {
             _textures[handle.Id]?.Dispose();
             _textures[handle.Id] = null;
+            _unread.Remove(handle.Id);
             if (_greyscale.Remove(handle.Id, out var grey))
             {
                 grey.Texture.Dispose();

@@ -76,10 +76,13 @@ public static class ClientScene
         return driver;
     }
 
-    /// <summary>Picture folders the first screens draw from, in the order they are needed: the welcome screen, then the house.</summary>
+    /// <summary>
+    /// Picture folders the first screens draw from, in the order they are needed: the two big pictures the first
+    /// frame shows (the welcome's sky, the house behind it), the welcome screen, then the house.
+    /// </summary>
     public static readonly string[] FirstPictureFolders =
     [
-        "UI/Welcome", "UI/Common", "UI/Scene", "UI/HUD",
+        "UI/Scene/Galaxy.png", "UI/Scene/Room.png", "UI/Welcome", "UI/Common", "UI/Scene", "UI/HUD",
         .. new[] { HouseFigures.Diraz, HouseFigures.Cat, HouseFigures.CatGrass, HouseFigures.Door, HouseFigures.Curtain, HouseFigures.Scroll, HouseFigures.Butterfly, HouseFigures.TouchEffect }
             .Select(name => "SpineAnimation/" + name),
     ];

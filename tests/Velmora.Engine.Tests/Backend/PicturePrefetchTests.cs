@@ -39,6 +39,34 @@ public sealed class PicturePrefetchTests
     }
 
     [Fact]
+    public void AnEntryNamingAPictureTakesThatPictureAloneAndItsFolderLaterTakesTheRest()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "velmora-prefetch-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "UI", "Scene"));
+        try
+        {
+            File.WriteAllBytes(Path.Combine(root, "UI", "Scene", "Sky.png"), TwoPixels);
+            File.WriteAllBytes(Path.Combine(root, "UI", "Scene", "Rug.png"), TwoPixels);
+            using (var alone = new PicturePrefetch(root, TimeSpan.FromMinutes(1)))
+            {
+                alone.StartFolders(["UI/Scene/Sky.png", "UI/Scene/Missing.png"]);
+                Assert.True(alone.TryTake("UI/Scene/Sky", out var sky));
+                Assert.Equal((2, 1), (sky.Width, sky.Height));
+                Assert.False(alone.TryTake("UI/Scene/Rug", out _));
+            }
+            using var both = new PicturePrefetch(root, TimeSpan.FromMinutes(1));
+            both.StartFolders(["UI/Scene/Sky.png", "UI/Scene"]);
+            Assert.True(both.TryTake("UI/Scene/Rug", out _));
+            Assert.True(both.TryTake("UI/Scene/Sky", out _));
+            Assert.False(both.TryTake("UI/Scene/Sky", out _));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
     public void PicturesNotAskedForInTimeAreDropped()
     {
         string root = Path.Combine(Path.GetTempPath(), "velmora-prefetch-" + Guid.NewGuid().ToString("N"));

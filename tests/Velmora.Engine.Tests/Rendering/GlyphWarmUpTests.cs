@@ -13,8 +13,7 @@ public sealed class GlyphWarmUpTests
         public void Warm(FontHandle font, float size, float pixelSize, ReadOnlySpan<char> chars) => Calls.Add((size, pixelSize, chars.ToString()));
     }
 
-    [Fact]
-    public void EveryCharacterOfTheQueuedTextsIsPreparedOnceASizeAFewAFrameAtTheScreensPixelSize()
+    private static (ClientApp App, HeadlessHost Headless, Warmer Warmer) NewApp()
     {
         var warmer = new Warmer();
         var headless = new HeadlessHost(450, 800);
@@ -25,6 +24,13 @@ public sealed class GlyphWarmUpTests
             Input = services.Input, Clock = services.Clock, Platform = services.Platform, Log = services.Log, Glyphs = warmer,
         });
         app.SetScreenSize(450, 800);
+        return (app, headless, warmer);
+    }
+
+    [Fact]
+    public void EveryCharacterOfTheQueuedTextsIsPreparedOnceASizeAFewAFrameAtTheScreensPixelSize()
+    {
+        var (app, headless, warmer) = NewApp();
         string line = "门外传来一阵海风的咸味。一位披着旧雨衣的老人站在门口，胡子上还挂着水珠。";
         app.GlyphWarmUp.Add([line, line + " 海风", "   "], 32f);
         app.GlyphWarmUp.Add([line], 30f);
@@ -47,5 +53,34 @@ public sealed class GlyphWarmUpTests
             Assert.Equal(distinct, new HashSet<char>(warmed));
             Assert.All(warmer.Calls.Where(c => c.Size == size), c => Assert.Equal(pixels, c.PixelSize));
         }
+    }
+
+    [Fact]
+    public void NothingIsPreparedBeforeTheFirstFrameIsDrawnAndQueuedTextsAreReadOnlyWhenTheirTurnComes()
+    {
+        var (app, headless, warmer) = NewApp();
+        int reads = 0;
+        IEnumerable<string> Lines()
+        {
+            reads++;
+            yield return "海风";
+        }
+        app.GlyphWarmUp.Add(Lines(), 32f);
+        Assert.Equal(0, reads);
+
+        // Frames updated but not yet drawn (the window is still opening) leave the glyphs alone.
+        for (int frame = 0; frame < 3; frame++)
+        {
+            headless.Clock.Advance(1.0 / 60);
+            app.Update();
+        }
+        Assert.Empty(warmer.Calls);
+        Assert.Equal(0, reads);
+
+        app.Draw();
+        headless.Clock.Advance(1.0 / 60);
+        app.Update();
+        Assert.Equal(1, reads);
+        Assert.Equal("海风", Assert.Single(warmer.Calls).Chars);
     }
 }
