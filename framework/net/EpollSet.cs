@@ -78,7 +78,9 @@ internal sealed class EpollSet : IDisposable
         var n = epoll_wait(fd, ref _events[0], Capacity, timeoutMs);
         if (n < 0)
         {
-            return Marshal.GetLastPInvokeError() == Eintr ? 0 : throw new InvalidOperationException("epoll_wait failed: " + Marshal.GetLastPInvokeError());
+            // Interrupted, or the set was closed by a stop meanwhile: nothing is ready.
+            var errno = Marshal.GetLastPInvokeError();
+            return errno == Eintr || Volatile.Read(ref _fd) < 0 ? 0 : throw new InvalidOperationException("epoll_wait failed: errno " + errno);
         }
 
         return n;
