@@ -46,6 +46,14 @@ public sealed class NetConnection
     private int _encryptCodeOffset;
     private int _decryptCodeOffset;
 
+    // The peer's readiness set watching this socket (a host loop that waits), what it watches for, and the set's
+    // epoch at the last frame's read: a wait begun after that read would have reported any input.
+    private EpollSet? _poller;
+    private long _pollToken;
+    private int _pollFd = -1;
+    private uint _watched;
+    private int _readEpoch;
+
     public NetConnection(Socket c) : this(c, null, null) { }
 
     // With a stream (TLS over the socket) the bytes go through it; the framing above is the same.
@@ -222,12 +230,17 @@ public sealed class NetConnection
             {
                 TakeStaged();
             }
-            else if (!ReadinessKnown)
+            else if (!ReadinessKnown && !WaitedSinceRead())
             {
                 Pull();
             }
 
             ReadinessKnown = false;
+            if (_poller is { } p)
+            {
+                _readEpoch = p.Epoch;
+            }
+
             return _rb;
         }
     }
@@ -314,6 +327,7 @@ public sealed class NetConnection
                 if (err == SocketError.WouldBlock)
                 {
                     SendBlocked = true;
+                    UpdateWatch();
                     return;
                 }
 
@@ -330,7 +344,12 @@ public sealed class NetConnection
             _sb.Reset();
             _sentOffset = 0;
             _hasQueued = false;
-            SendBlocked = false;
+            if (SendBlocked)
+            {
+                SendBlocked = false;
+                UpdateWatch();
+            }
+
             if (_closeAfterSend is { } reason && !_holdsClose)
             {
                 Close(reason);
@@ -344,6 +363,7 @@ public sealed class NetConnection
         lock (_c)
         {
             _closed = true;
+            Unwatch();
             try
             {
                 // Shutting down first lets the peer read an orderly end of stream rather than a reset.
@@ -381,8 +401,73 @@ public sealed class NetConnection
             if (!_closed)
             {
                 _closeAfterSend ??= reason;
+                UpdateWatch();
             }
         }
+    }
+
+    /// <summary>Puts a plain socket into the peer's readiness set, once; false when it is not watched (TLS, closed, failed).</summary>
+    internal bool Watch(EpollSet set, long token)
+    {
+        lock (_c)
+        {
+            if (_stream != null || _closed || _poller != null)
+            {
+                return false;
+            }
+
+            try
+            {
+                _pollFd = (int)_c.Handle;
+            }
+            catch (ObjectDisposedException)
+            {
+                return false;
+            }
+
+            _poller = set;
+            _pollToken = token;
+            _watched = 0;
+            UpdateWatch();
+            // After the add: an epoch read before a wait began means that wait watched this socket.
+            _readEpoch = set.Epoch;
+            return true;
+        }
+    }
+
+    internal long PollToken => _pollToken;
+
+    // A wait began since the last read and did not report this socket: it held nothing then.
+    private bool WaitedSinceRead() => _poller is { } p && (_watched & EpollSet.In) != 0 && p.Epoch != _readEpoch;
+
+    // Under the lock. A socket watched for nothing leaves the set: a hang-up would otherwise be reported on every wait.
+    private void UpdateWatch()
+    {
+        if (_poller is not { } p)
+        {
+            return;
+        }
+
+        var want = (WantsInput ? EpollSet.In : 0) | (SendBlocked && !_closed ? EpollSet.Out : 0);
+        if (want == _watched)
+        {
+            return;
+        }
+
+        var ok = want == 0 ? p.Remove(_pollFd) : _watched == 0 ? p.Add(_pollFd, want, _pollToken) : p.Modify(_pollFd, want, _pollToken);
+        _watched = ok ? want : 0;
+    }
+
+    // Under the lock, before the socket closes: its descriptor number may be handed to the next socket at once.
+    private void Unwatch()
+    {
+        if (_poller is { } p && _watched != 0)
+        {
+            p.Remove(_pollFd);
+        }
+
+        _watched = 0;
+        _poller = null;
     }
 
     /// <summary>Starts the TLS stream's reads once the peer has registered the connection (a plain socket needs nothing).</summary>

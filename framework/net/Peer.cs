@@ -9,8 +9,9 @@ namespace Kerrow;
 /// <summary>
 /// Opens and accepts TCP connections and keeps the live ones. Accepts and connects complete on socket threads and
 /// only touch the lists under their locks; <see cref="ProcessPendingConnecting"/> hands results to the main thread,
-/// which does every receive and send itself. A host loop waits in <see cref="WaitForActivity"/>, one poll over all
-/// sockets and a wake-up socket that other threads signal.
+/// which does every receive and send itself. A host loop waits in <see cref="WaitForActivity"/> on its sockets and a
+/// wake-up socket that other threads signal: on Linux in a readiness set that reports only the ready sockets, elsewhere
+/// in one poll over all of them.
 /// </summary>
 public sealed class Peer
 {
@@ -39,6 +40,16 @@ public sealed class Peer
     private long _acceptErrors;
     private volatile string? _lastAcceptError;
 
+    // Linux host loops: the readiness set, made by the first wait, and what its tokens stand for. Token 0 is the
+    // wake-up socket; the others are never reused.
+    private EpollSet? _epoll;
+    private bool _epollTried;
+    private long _nextToken;
+    private readonly Dictionary<long, object> _tokens = [];
+    private readonly Dictionary<Socket, long> _watchedListeners = [];
+    private readonly List<object> _ready = [];
+    private Socket? _watchedWake;
+
     public Peer()
     {
         _signal = Signal;
@@ -48,6 +59,15 @@ public sealed class Peer
     public event Action<NetConnection, string>? OnDisconnected;
 
     public bool Running => _running;
+
+    /// <summary>
+    /// Whether a wait may use the system's readiness set (Linux) instead of polling every socket; read by the first
+    /// wait. Where there is none, or it is off, the wait polls.
+    /// </summary>
+    public bool UseReadinessSet { get; set; } = true;
+
+    /// <summary>True once waits use the readiness set.</summary>
+    public bool UsesReadinessSet => _epoll != null;
 
     /// <summary>Accepted connections beyond this many live ones are closed at once (refused).</summary>
     public int MaxConnections { get; set; } = int.MaxValue;
@@ -195,6 +215,7 @@ public sealed class Peer
             listeners = _ls.ToArray();
             _ls.Clear();
             _listeners = [];
+            UnwatchListeners();
         }
 
         foreach (var l in listeners)
@@ -212,6 +233,7 @@ public sealed class Peer
             listeners = _ls.ToArray();
             _ls.Clear();
             _listeners = [];
+            UnwatchListeners();
         }
 
         foreach (var l in listeners)
@@ -233,6 +255,11 @@ public sealed class Peer
         }
 
         Interlocked.Exchange(ref _wake, null)?.Dispose();
+        lock (_connections)
+        {
+            _epoll?.Dispose();
+            _epoll = null;
+        }
     }
 
     /// <summary>Sends what the frame queued, on this thread, as far as each socket takes it now.</summary>
@@ -305,6 +332,20 @@ public sealed class Peer
     public bool WaitForActivity(int timeoutMs)
     {
         var wake = _wake ?? MakeWakeSocket();
+        if (!_epollTried)
+        {
+            _epollTried = true;
+            if (UseReadinessSet)
+            {
+                StartReadinessSet();
+            }
+        }
+
+        if (_epoll is { } set)
+        {
+            return WaitReady(set, wake, timeoutMs);
+        }
+
         _readable.Clear();
         _writable.Clear();
         _polled.Clear();
@@ -354,6 +395,199 @@ public sealed class Peer
         MarkReadable(wake);
         Volatile.Write(ref _activityPending, 0);
         return woken;
+    }
+
+    // The readiness set's wait: only the sockets that are ready are looked at, each read as the poll's are.
+    private bool WaitReady(EpollSet set, Socket wake, int timeoutMs)
+    {
+        if (_watchedWake != wake)
+        {
+            _watchedWake = wake;
+            set.Add((int)wake.Handle, EpollSet.In, 0);
+        }
+
+        var paused = Environment.TickCount64 < _acceptPausedUntil;
+        if (paused)
+        {
+            timeoutMs = (int)Math.Min(timeoutMs, _acceptPausedUntil - Environment.TickCount64 + 1);
+        }
+
+        SyncListeners(set, paused);
+        Interlocked.Exchange(ref _waiting, 1);
+        var signalled = Volatile.Read(ref _activityPending) == 1;
+        var ms = signalled || timeoutMs <= 0 ? 0 : timeoutMs >= int.MaxValue / 1000 ? -1 : timeoutMs;
+        var n = set.Wait(ms);
+        Volatile.Write(ref _waiting, 0);
+
+        _ready.Clear();
+        var woken = false;
+        lock (_tokens)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                var token = set.TokenAt(i);
+                if (token == 0)
+                {
+                    woken = true;
+                    continue;
+                }
+
+                // A token of a socket removed meanwhile is no longer known: its end is reported by the frame.
+                if (_tokens.TryGetValue(token, out var o))
+                {
+                    _ready.Add(o);
+                }
+            }
+        }
+
+        if (woken)
+        {
+            DrainWake(wake);
+        }
+
+        foreach (var o in _ready)
+        {
+            // Ready for output only (or closing): nothing is read, as the poll reads only the sockets it watches for input.
+            if (o is NetConnection { WantsInput: true } nc)
+            {
+                nc.Pull();
+                nc.ReadinessKnown = true;
+            }
+        }
+
+        // Accepted after the reads, as by the poll, so that connections whose peers left no longer count.
+        foreach (var o in _ready)
+        {
+            if (o is Socket l)
+            {
+                AcceptReady(l);
+            }
+        }
+
+        _listenersPolled = true;
+        woken |= signalled || _ready.Count > 0;
+        _ready.Clear();
+        Volatile.Write(ref _activityPending, 0);
+        return woken;
+    }
+
+    private void StartReadinessSet()
+    {
+        var set = EpollSet.TryCreate();
+        if (set == null)
+        {
+            return;
+        }
+
+        NetConnection[] existing;
+        lock (_connections)
+        {
+            _epoll = set;
+            existing = _connections.ToArray();
+        }
+
+        foreach (var nc in existing)
+        {
+            Watch(set, nc);
+        }
+    }
+
+    private void Watch(EpollSet set, NetConnection nc)
+    {
+        var token = Interlocked.Increment(ref _nextToken);
+        lock (_tokens)
+        {
+            _tokens[token] = nc;
+        }
+
+        if (!nc.Watch(set, token))
+        {
+            lock (_tokens)
+            {
+                _tokens.Remove(token);
+            }
+        }
+    }
+
+    // Listeners are watched while accepts are not paused: a listener with newcomers would otherwise end every wait.
+    private void SyncListeners(EpollSet set, bool paused)
+    {
+        lock (_ls)
+        {
+            if (paused || _ls.Count == 0)
+            {
+                UnwatchListeners();
+                return;
+            }
+
+            foreach (var l in _ls)
+            {
+                if (_watchedListeners.ContainsKey(l))
+                {
+                    continue;
+                }
+
+                var token = Interlocked.Increment(ref _nextToken);
+                lock (_tokens)
+                {
+                    _tokens[token] = l;
+                }
+
+                if (set.Add((int)l.Handle, EpollSet.In, token))
+                {
+                    _watchedListeners[l] = token;
+                }
+                else
+                {
+                    lock (_tokens)
+                    {
+                        _tokens.Remove(token);
+                    }
+                }
+            }
+        }
+    }
+
+    // Under the listeners' lock, before they close.
+    private void UnwatchListeners()
+    {
+        if (_watchedListeners.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var kv in _watchedListeners)
+        {
+            try
+            {
+                _epoll?.Remove((int)kv.Key.Handle);
+            }
+            catch (ObjectDisposedException)
+            {
+                // Closed already: the system removed it with its descriptor.
+            }
+
+            lock (_tokens)
+            {
+                _tokens.Remove(kv.Value);
+            }
+        }
+
+        _watchedListeners.Clear();
+    }
+
+    private void DrainWake(Socket wake)
+    {
+        try
+        {
+            while (wake.Receive(_drain, 0, _drain.Length, SocketFlags.None, out var err) > 0 && err == SocketError.Success)
+            {
+            }
+        }
+        catch (ObjectDisposedException)
+        {
+            // Stopped.
+        }
     }
 
     /// <summary>Wakes <see cref="WaitForActivity"/>; callable from any thread.</summary>
@@ -741,10 +975,18 @@ public sealed class Peer
     {
         var nc = new NetConnection(s, stream, _signal);
         nc.OnDisconnected += HandleDisconnected;
+        EpollSet? set;
         lock (_connections)
         {
             _connections.Add(nc);
             _connectionsArr = null;
+            set = _epoll;
+        }
+
+        // Outside the list's lock: a send that closes holds the connection's lock and then takes the list's.
+        if (set != null)
+        {
+            Watch(set, nc);
         }
 
         nc.StartStreamReceiving();
@@ -758,6 +1000,14 @@ public sealed class Peer
             if (_connections.Remove(nc))
             {
                 _connectionsArr = null;
+            }
+        }
+
+        if (nc.PollToken != 0)
+        {
+            lock (_tokens)
+            {
+                _tokens.Remove(nc.PollToken);
             }
         }
     }
