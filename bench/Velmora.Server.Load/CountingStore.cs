@@ -5,10 +5,22 @@ public sealed class CountingStore(IPlayerStore inner) : IPlayerStore
 {
     private long _commits;
     private long _writes;
+    private long _busyTicks;
+    private long _lastEnd;
+    private long _gapTicks;
 
     public long Commits => Interlocked.Read(ref _commits);
 
     public long Writes => Interlocked.Read(ref _writes);
+
+    /// <summary>Stopwatch ticks spent inside record commits (on the store's thread).</summary>
+    public long BusyTicks => Interlocked.Read(ref _busyTicks);
+
+    /// <summary>
+    /// Stopwatch ticks from the end of one record commit to the start of the next: the store waiting for the next group
+    /// (or running other calls, such as logins, in between). Commits run on one thread, so the end mark needs no lock.
+    /// </summary>
+    public long GapTicks => Interlocked.Read(ref _gapTicks);
 
     public PlayerAccount? FindByChannelHash(string channelUserHash) => inner.FindByChannelHash(channelUserHash);
 
@@ -22,7 +34,15 @@ public sealed class CountingStore(IPlayerStore inner) : IPlayerStore
 
     public IReadOnlyList<SaveResult> SaveRecords(IReadOnlyList<RecordWrite> writes)
     {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_lastEnd != 0)
+        {
+            Interlocked.Add(ref _gapTicks, start - _lastEnd);
+        }
+
         var results = inner.SaveRecords(writes);
+        _lastEnd = System.Diagnostics.Stopwatch.GetTimestamp();
+        Interlocked.Add(ref _busyTicks, _lastEnd - start);
         Interlocked.Increment(ref _commits);
         Interlocked.Add(ref _writes, writes.Count);
         return results;

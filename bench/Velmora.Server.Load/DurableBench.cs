@@ -30,6 +30,9 @@ internal static class DurableBench
             var p50 = new List<double>();
             var p99 = new List<double>();
             var inServer = new List<double>();
+            var commitMs = new List<double>();
+            var gapMs = new List<double>();
+            var bareCommitMs = new List<double>();
             for (var round = 0; round < Rounds; round++)
             {
                 var folder = Path.Combine(temp, "durable-" + n + "-" + round);
@@ -39,21 +42,30 @@ internal static class DurableBench
                 p50.Add(s.P50);
                 p99.Add(s.P99);
                 inServer.Add(s.InServerP50);
-                // The bare loop commits as many records at a time as the server did in this round, so both sides do the
-                // same storage work; a server that groups fewer than its players in flight shows in "per commit".
-                bare.Add(BareLoop(Math.Max(1, (int)Math.Round(s.PerCommit)), s.Record, seconds, Path.Combine(folder, "bare")));
+                commitMs.Add(s.CommitMs);
+                gapMs.Add(s.GapMs);
+                // The bare loop commits as many records at a time as the server did in this round; a server that groups
+                // fewer than its players in flight shows in "per commit". Its rows are always the same consecutive ones,
+                // while the server's group is any of its players, so its commits touch fewer pages than the server's.
+                var b = BareLoop(Math.Max(1, (int)Math.Round(s.PerCommit)), s.Record, seconds, Path.Combine(folder, "bare"));
+                bare.Add(b.WritesPerSecond);
+                bareCommitMs.Add(b.Commits > 0 ? b.Elapsed.TotalMilliseconds / b.Commits : 0);
             }
 
             var ours = Median(served);
             var theirs = Median(bare);
             Console.WriteLine(n.ToString(CultureInfo.InvariantCulture).PadLeft(7) + F(ours).PadLeft(15) + F(Median(perCommit)).PadLeft(13) +
                               F(Median(p50)).PadLeft(9) + F(Median(p99)).PadLeft(9) + F(Median(inServer)).PadLeft(16) + F(theirs).PadLeft(16) + F(ours / theirs).PadLeft(8));
+            // Where a commit cycle of the server goes: inside the store's commit, and waiting for the rules thread to
+            // hand over the next group; the bare loop's commit of the same group size beside it.
+            Console.WriteLine("         commit " + F3(Median(commitMs)) + " ms + store idle between commits " + F3(Median(gapMs)) +
+                              " ms per cycle; bare commit " + F3(Median(bareCommitMs)) + " ms");
         }
 
         return 0;
     }
 
-    private static (double PerSecond, double PerCommit, double P50, double P99, double InServerP50, byte[] Record) Serve(int players, double seconds, string folder)
+    private static (double PerSecond, double PerCommit, double P50, double P99, double InServerP50, double CommitMs, double GapMs, byte[] Record) Serve(int players, double seconds, string folder)
     {
         var store = new CountingStore(new SqlitePlayerStore(folder));
         var host = GameServerHost.Start(new GameServerOptions
@@ -133,11 +145,15 @@ internal static class DurableBench
             host.ReplyLatency(clear: true);
             var commitsBefore = store.Commits;
             var writesBefore = store.Writes;
+            var busyBefore = store.BusyTicks;
+            var gapBefore = store.GapTicks;
             var clock = Stopwatch.StartNew();
             Pump(net, () => clock.Elapsed.TotalSeconds >= seconds, TimeSpan.FromSeconds(seconds + 5), "the measured run");
             var elapsed = clock.Elapsed.TotalSeconds;
             var commits = store.Commits - commitsBefore;
             var writes = store.Writes - writesBefore;
+            var busy = store.BusyTicks - busyBefore;
+            var gap = store.GapTicks - gapBefore;
             measuring = false;
             // From the server's read of a request to its reply leaving after the commit: the rest of a round trip is the network and this client.
             var inServer = host.ReplyLatency(clear: false).PercentileMs(GmRequests.GmAddStardust, 0.5);
@@ -150,7 +166,8 @@ internal static class DurableBench
             core.Close();
             latencies.Sort();
             var record = store.LoadRecord(1)?.Data ?? RecordCodec.ToStored(new GameData());
-            return (confirmed / elapsed, commits > 0 ? (double)writes / commits : 0, OpStats.Percentile(latencies, 0.5), OpStats.Percentile(latencies, 0.99), inServer, record);
+            return (confirmed / elapsed, commits > 0 ? (double)writes / commits : 0, OpStats.Percentile(latencies, 0.5), OpStats.Percentile(latencies, 0.99), inServer,
+                commits > 0 ? busy * 1000.0 / Stopwatch.Frequency / commits : 0, commits > 0 ? gap * 1000.0 / Stopwatch.Frequency / commits : 0, record);
         }
         finally
         {
@@ -159,11 +176,11 @@ internal static class DurableBench
         }
     }
 
-    private static double BareLoop(int groupSize, byte[] record, double seconds, string folder)
+    private static StoreWriteLoopResult BareLoop(int groupSize, byte[] record, double seconds, string folder)
     {
         using var bare = new SqlitePlayerStore(folder);
         var ids = StoreWriteLoop.CreateAccounts(bare, groupSize, record, "bare-");
-        return StoreWriteLoop.Run(bare, ids, record, groupSize, TimeSpan.FromSeconds(seconds)).WritesPerSecond;
+        return StoreWriteLoop.Run(bare, ids, record, groupSize, TimeSpan.FromSeconds(seconds));
     }
 
     private static void Pump(NetCore net, Func<bool> until, TimeSpan limit, string what)
@@ -186,6 +203,8 @@ internal static class DurableBench
         values.Sort();
         return values[values.Count / 2];
     }
+
+    private static string F3(double v) => v.ToString("0.000", CultureInfo.InvariantCulture);
 
     private static string F(double v) => v.ToString("0.##", CultureInfo.InvariantCulture);
 }
