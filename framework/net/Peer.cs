@@ -227,19 +227,7 @@ public sealed class Peer
     public void Stop()
     {
         _running = false;
-        Socket[] listeners;
-        lock (_ls)
-        {
-            listeners = _ls.ToArray();
-            _ls.Clear();
-            _listeners = [];
-            UnwatchListeners();
-        }
-
-        foreach (var l in listeners)
-        {
-            l.Close();
-        }
+        StopListening();
 
         NetConnection[] taken;
         lock (_connections)

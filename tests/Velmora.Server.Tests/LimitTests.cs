@@ -24,8 +24,11 @@ public class LimitTests
     {
         var limit = DescriptorLimit.Read();
         Assert.NotNull(limit);
+        // Counted before the server starts: other tests in this process open and close descriptors meanwhile, and
+        // the server counts its own at start, so only what was open before it is sure to be included.
+        var before = DescriptorLimit.InUse();
         using var rig = new ServerRig(o => o.MaxConnections = int.MaxValue);
-        Assert.True(rig.Server.ConnectionCap + DescriptorLimit.InUse() < limit, rig.Server.ConnectionCap + " connections allowed under a limit of " + limit);
+        Assert.True(rig.Server.ConnectionCap + before < limit, rig.Server.ConnectionCap + " connections allowed under a limit of " + limit + " with " + before + " open");
     }
 
     [Fact]
