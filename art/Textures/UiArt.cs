@@ -62,7 +62,8 @@ public static class UiArt
         yield return T("UI/Dialog/ChoiceMinor", 560, 96, c => Ink.Box(c, 4, 6, 552, 84, 28, Palette.Paper));
         yield return T("UI/Dialog/ChoiceMinorPressed", 560, 96, c => Ink.Box(c, 4, 10, 552, 80, 28, Palette.PaperShade));
         yield return T("UI/Dialog/ChoiceMade", 64, 64, c => { Ink.Ellipse(c, 32, 32, 26, 26, Palette.Leaf); Ink.LineSeg(c, 20, 32, 29, 42, Palette.Cream, 5); Ink.LineSeg(c, 29, 42, 45, 22, Palette.Cream, 5); });
-        yield return T("UI/Dialog/None", 96, 96, c => { RoundIcon(c, 96); Ink.Box(c, 30, 34, 10, 28, 4, Palette.Cream); Ink.Box(c, 54, 34, 10, 28, 4, Palette.Cream); });
+        // Automatic play off: the play mark only outlined, so the button reads "tap to play on" rather than a pause.
+        yield return T("UI/Dialog/None", 96, 96, c => { RoundIcon(c, 96); PlayOutline(c, 42, 48, 18); });
         yield return T("UI/Dialog/Speed1", 96, 96, c => { RoundIcon(c, 96); Play(c, 38, 48, 18); });
         yield return T("UI/Dialog/Speed2", 96, 96, c => { RoundIcon(c, 96); Play(c, 30, 48, 16); Play(c, 52, 48, 16); });
         yield return T("UI/Dialog/NextArrow", 48, 40, c => { using var p = new SKPath(); p.MoveTo(6, 8); p.LineTo(42, 8); p.LineTo(24, 34); p.Close(); Ink.Shape(c, p, Palette.Gold); });
@@ -164,12 +165,25 @@ public static class UiArt
 
     private static void Play(SKCanvas c, float x, float y, float r)
     {
-        using var p = new SKPath();
+        using var p = PlayPath(x, y, r);
+        Ink.Flat(c, p, Palette.Cream);
+    }
+
+    private static void PlayOutline(SKCanvas c, float x, float y, float r)
+    {
+        using var p = PlayPath(x, y, r);
+        using var line = Ink.LinePaint(Palette.Cream, 4);
+        c.DrawPath(p, line);
+    }
+
+    private static SKPath PlayPath(float x, float y, float r)
+    {
+        var p = new SKPath();
         p.MoveTo(x - r * 0.5f, y - r);
         p.LineTo(x + r, y);
         p.LineTo(x - r * 0.5f, y + r);
         p.Close();
-        Ink.Flat(c, p, Palette.Cream);
+        return p;
     }
 
     public static void Stardust(SKCanvas c, float s)
