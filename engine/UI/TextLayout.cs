@@ -57,6 +57,7 @@ public sealed class TextLayout
         ReadOnlySpan<char> text = PlainSpan;
         int n = text.Length;
         int lineStart = 0;
+        int wrappedFrom = -1; // start of the line before this one when a wrap (not a newline) ended it
         float x = 0f;
         int prevCp = -1;
         int i = 0;
@@ -65,7 +66,11 @@ public sealed class TextLayout
             char c = text[i];
             if (c == '\n')
             {
-                EndLine(lineStart, i, font, size, metrics);
+                if (wrappedFrom < 0 || !TryMendWidow(text, wrappedFrom, lineStart, i, font, size, maxWidth, metrics))
+                {
+                    EndLine(lineStart, i, font, size, metrics);
+                }
+                wrappedFrom = -1;
                 lineStart = i + 1;
                 i = lineStart;
                 x = 0f;
@@ -78,6 +83,7 @@ public sealed class TextLayout
             {
                 int b = FindBreak(text, lineStart, i);
                 EndLine(lineStart, b, font, size, metrics);
+                wrappedFrom = lineStart;
                 while (b < n && text[b] == ' ')
                 {
                     b++;
@@ -92,7 +98,66 @@ public sealed class TextLayout
             prevCp = cp;
             i += units;
         }
+        if (wrappedFrom >= 0 && TryMendWidow(text, wrappedFrom, lineStart, n, font, size, maxWidth, metrics))
+        {
+            return;
+        }
         EndLine(lineStart, n, font, size, metrics);
+    }
+
+    // A paragraph's last line of a single Chinese character and its closing mark ("吧。") reads as a stray: take
+    // one more character down from the line above when that line keeps most of its text and the pair still fits.
+    private bool TryMendWidow(ReadOnlySpan<char> text, int prevStart, int lastStart, int end, FontHandle font, float size, float maxWidth, IFontMetrics metrics)
+    {
+        int chars = 0;
+        for (int k = lastStart; k < end; k++)
+        {
+            if (!char.IsLowSurrogate(text[k]) && !LineBreakRules.IsClosing(text[k]))
+            {
+                chars++;
+            }
+        }
+        if (chars > 1 || lastStart - prevStart < 6 || !LineBreakRules.IsCjk(text[lastStart]))
+        {
+            return false;
+        }
+        int b = lastStart - 1;
+        while (b > prevStart + 4 && !LineBreakRules.CanBreakBefore(text, b))
+        {
+            b--;
+        }
+        if (b <= prevStart + 4 || !LineBreakRules.IsCjk(text[b]) || MeasureLine(text, b, end, font, size, metrics) > maxWidth)
+        {
+            return false;
+        }
+        int lastLine = Lines.Count - 1;
+        while (Segments.Count > 0 && Segments[^1].Line == lastLine)
+        {
+            Segments.RemoveAt(Segments.Count - 1);
+        }
+        Lines.RemoveAt(lastLine);
+        Width = 0f;
+        foreach (var line in Lines)
+        {
+            Width = MathF.Max(Width, line.Width);
+        }
+        EndLine(prevStart, b, font, size, metrics);
+        EndLine(b, end, font, size, metrics);
+        return true;
+    }
+
+    private static float MeasureLine(ReadOnlySpan<char> text, int start, int end, FontHandle font, float size, IFontMetrics metrics)
+    {
+        float x = 0f;
+        int prevCp = -1;
+        for (int i = start; i < end;)
+        {
+            int cp = CodePointAt(text, i, out int units);
+            x += metrics.GetAdvance(font, size, cp) + (prevCp < 0 ? 0f : metrics.GetKerning(font, size, prevCp, cp));
+            prevCp = cp;
+            i += units;
+        }
+        return x;
     }
 
     // The latest allowed break in (lineStart, overflow]; breaking right at the overflow when none is allowed.

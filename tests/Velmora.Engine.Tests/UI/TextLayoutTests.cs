@@ -36,6 +36,18 @@ public sealed class TextLayoutTests
     }
 
     [Theory]
+    [InlineData("一二三四五六七八九。", "一二三四五六七|八九。")]               // a lone character and its mark take one more down
+    [InlineData("一二三四五六七八九。\n十", "一二三四五六七|八九。|十")]       // at the end of every paragraph
+    [InlineData("一二三四五六七八九十", "一二三四五六七八|九十")]               // two characters are a line
+    [InlineData("一二三四五六七八\n九。", "一二三四五六七八|九。")]            // a line feed's line is the author's
+    [InlineData("一二三四五六七八九十一二三四五六七八九。", "一二三四五六七八|九十一二三四五六|七八九。")]
+    [InlineData("abcdefghijklmnopq.", "abcdefghijklmnop|q.")]                   // Latin is left as it wraps
+    public void AParagraphDoesNotEndOnALoneCharacter(string text, string expected)
+    {
+        Assert.Equal(expected, string.Join("|", Lines(text, 80f)));
+    }
+
+    [Theory]
     [InlineData("hello world", 30f, "hello|world")]
     [InlineData("abcdefghij", 30f, "abcdef|ghij")]                         // a word longer than the line is cut
     [InlineData("ab cd\u00A0ef", 30f, "ab|cd\u00A0ef")]                    // the no-break space keeps its neighbours together
