@@ -726,34 +726,28 @@ public sealed partial class GameServer : IDisposable
     // Accepts the transport refused or failed since the last frame, logged once per interval.
     private void NoteRefusedAccepts(long now)
     {
-        var refused = _net.Peer.RefusedAccepts;
-        if (refused != _refusedSeen)
+        var peer = _net.Peer;
+        NoteGrowth(now, ref _refusedSeen, peer.RefusedAccepts, "connection limit", true,
+            "refused {Count} connections: {Max} connections are open", peer.MaxConnections);
+        NoteGrowth(now, ref _refusedHandshakesSeen, peer.RefusedHandshakes, "handshakes per address", true,
+            "refused {Count} connections: {Max} TLS handshakes in flight from one address", peer.MaxHandshakesPerAddress);
+        NoteGrowth(now, ref _failedHandshakesSeen, peer.FailedHandshakes, "tls handshake", false,
+            "{Count} TLS handshakes failed ({Reason})", peer.LastHandshakeError);
+        NoteGrowth(now, ref _acceptErrorsSeen, peer.AcceptErrors, "accept failed", true,
+            "{Count} accepts failed ({Reason}); accepting again after a pause", peer.LastAcceptError);
+    }
+
+    // Warns of what a peer counter gained since the last look; the limiter sums up either each gain's events or one per line.
+    private void NoteGrowth(long now, ref long seen, long current, string kind, bool countEvents, string template, object? detail)
+    {
+        if (current == seen)
         {
-            _warnings.Write(LogLevel.Warning, now, "connection limit", refused - _refusedSeen, "refused {Count} connections: {Max} connections are open", refused - _refusedSeen, _net.Peer.MaxConnections);
-            _refusedSeen = refused;
+            return;
         }
 
-        var refusedTls = _net.Peer.RefusedHandshakes;
-        if (refusedTls != _refusedHandshakesSeen)
-        {
-            _warnings.Write(LogLevel.Warning, now, "handshakes per address", refusedTls - _refusedHandshakesSeen,
-                "refused {Count} connections: {Max} TLS handshakes in flight from one address", refusedTls - _refusedHandshakesSeen, _net.Peer.MaxHandshakesPerAddress);
-            _refusedHandshakesSeen = refusedTls;
-        }
-
-        var failed = _net.Peer.FailedHandshakes;
-        if (failed != _failedHandshakesSeen)
-        {
-            _warnings.Warn(now, "tls handshake", "{Count} TLS handshakes failed ({Reason})", failed - _failedHandshakesSeen, _net.Peer.LastHandshakeError);
-            _failedHandshakesSeen = failed;
-        }
-
-        var errors = _net.Peer.AcceptErrors;
-        if (errors != _acceptErrorsSeen)
-        {
-            _warnings.Write(LogLevel.Warning, now, "accept failed", errors - _acceptErrorsSeen, "{Count} accepts failed ({Reason}); accepting again after a pause", errors - _acceptErrorsSeen, _net.Peer.LastAcceptError);
-            _acceptErrorsSeen = errors;
-        }
+        var grew = current - seen;
+        _warnings.Write(LogLevel.Warning, now, kind, countEvents ? grew : 1, template, grew, detail);
+        seen = current;
     }
 
     // Unfinished messages of all connections together stay under the bound: the largest holders go first.
