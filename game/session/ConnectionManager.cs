@@ -168,12 +168,15 @@ public class ConnectionManager(ClientCore core) : Component, IFrameDrived
             EndRepair(static w => w.Done());
         }, () => EndRepair(null), RetryRepairLater);
 
+    // A repair made without a request needs a logged-in record and a connection to repair.
+    private bool HasSession => Host.CurGameData != null && _core.ServerConnection != null;
+
     // Repairs without waiting for the player's next tap, so the copies are equal again without their doing anything.
     // After a drop, a random part of the spread later: every player of a server that went away lost the connection
     // in the same moment. Expiries need none, as each request expires by the time it was sent.
     private void RepairSoon(bool spread)
     {
-        if (Host.CurGameData != null && _core.ServerConnection != null && _repairDueMs < 0)
+        if (HasSession && _repairDueMs < 0)
         {
             _repairDueMs = spread ? Jitter(Math.Max(1, RepairSpreadMs)) : 0;
         }
@@ -182,7 +185,7 @@ public class ConnectionManager(ClientCore core) : Component, IFrameDrived
     // Backs off with jitter: twice the last window each time, at least half of it waited, so retries thin out and spread.
     private void RetryRepairLater()
     {
-        if (!NeedsServerRecord || Host.CurGameData == null || _core.ServerConnection == null || _repairDueMs >= 0)
+        if (!NeedsServerRecord || !HasSession || _repairDueMs >= 0)
         {
             return;
         }
@@ -206,7 +209,7 @@ public class ConnectionManager(ClientCore core) : Component, IFrameDrived
 
         _repairDueMs = -1;
         // A request has started a repair meanwhile, or one has ended and nothing needs another.
-        if (_waitingForRepair != null || !NeedsServerRecord || Host.CurGameData == null || _core.ServerConnection == null)
+        if (_waitingForRepair != null || !NeedsServerRecord || !HasSession)
         {
             return;
         }

@@ -63,24 +63,34 @@ public sealed class DialogWalkCheck : IContentCheck
                 report.Add(nameof(DialogInfo), d.id, "belong_selection",
                     $"the entry lies in the branch of major choice {sel.id} but belongs to {d.belong_selection}");
             }
-            if (d.content.Length == 0 || SafeIds(d.selections).Count > 0)
+            foreach (int next in BranchSuccessors(t, d))
             {
-                continue;
+                pending.Push(next);
             }
-            List<int> minors = SafeIds(d.minor_selections);
-            if (minors.Count > 0)
+        }
+    }
+
+    // Successors inside a branch: a minor choice's reply, or the next entry; a nested major choice closes the branch.
+    internal static IEnumerable<int> BranchSuccessors(CSVManager t, DialogInfo d)
+    {
+        if (d.content.Length == 0 || SafeIds(d.selections).Count > 0)
+        {
+            yield break;
+        }
+        List<int> minors = SafeIds(d.minor_selections);
+        if (minors.Count == 0)
+        {
+            if (t.DialogInfoDic.ContainsKey(d.nextdialog))
             {
-                foreach (int minor in minors)
-                {
-                    if (t.DialogSelInfoDic.TryGetValue(minor, out DialogSelInfo? m))
-                    {
-                        pending.Push(m.dialogid);
-                    }
-                }
+                yield return d.nextdialog;
             }
-            else
+            yield break;
+        }
+        foreach (int minor in minors)
+        {
+            if (t.DialogSelInfoDic.TryGetValue(minor, out DialogSelInfo? m) && t.DialogInfoDic.ContainsKey(m.dialogid))
             {
-                pending.Push(d.nextdialog);
+                yield return m.dialogid;
             }
         }
     }

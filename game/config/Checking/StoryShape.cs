@@ -72,31 +72,6 @@ public static class StoryShape
         return text.ToString();
     }
 
-    // Successors inside a branch: a minor choice's reply, or the next entry; a nested major choice closes the branch.
-    private static IEnumerable<int> Next(CSVManager t, DialogInfo d)
-    {
-        if (d.content.Length == 0 || DialogWalkCheck.SafeIds(d.selections).Count > 0)
-        {
-            yield break;
-        }
-        List<int> minors = DialogWalkCheck.SafeIds(d.minor_selections);
-        if (minors.Count == 0)
-        {
-            if (t.DialogInfoDic.ContainsKey(d.nextdialog))
-            {
-                yield return d.nextdialog;
-            }
-            yield break;
-        }
-        foreach (int minor in minors)
-        {
-            if (t.DialogSelInfoDic.TryGetValue(minor, out DialogSelInfo? m) && t.DialogInfoDic.ContainsKey(m.dialogid))
-            {
-                yield return m.dialogid;
-            }
-        }
-    }
-
     // Breadth first, so the first end found lies on the shortest path; a branch that never ends counts 0 (the walk check reports the loop).
     private static int FewestLines(CSVManager t, int start)
     {
@@ -113,7 +88,7 @@ public static class StoryShape
             DialogInfo d = t.DialogInfoDic[id];
             int lines = depth[id] - (d.content.Length == 0 ? 1 : 0);
             bool any = false;
-            foreach (int next in Next(t, d))
+            foreach (int next in DialogWalkCheck.BranchSuccessors(t, d))
             {
                 any = true;
                 if (depth.TryAdd(next, depth[id] + 1))
@@ -146,7 +121,7 @@ public static class StoryShape
             {
                 texts.Add(d.content);
             }
-            foreach (int next in Next(t, d))
+            foreach (int next in DialogWalkCheck.BranchSuccessors(t, d))
             {
                 pending.Push(next);
             }

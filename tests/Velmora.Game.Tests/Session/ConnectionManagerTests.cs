@@ -190,9 +190,7 @@ public sealed class ConnectionManagerTests : IDisposable
         _rig.LogIn();
         var cm = _rig.CM;
         cm.Jitter = max => Math.Min(drawnMs, max - 1);
-        _rig.Server.Hold.Add(NetMsgDefine.ReqDrawCurtain);
-        _rig.Req.ReqDrawCurtain(null);
-        _rig.Until(() => _rig.Server.HeldCount == 1, "request held");
+        HoldARequest();
 
         // Every player of a server that went away loses the connection in the same moment.
         _rig.DropConnection();
@@ -214,9 +212,7 @@ public sealed class ConnectionManagerTests : IDisposable
         _rig.LogIn();
         var cm = _rig.CM;
         cm.Jitter = _ => 0;
-        _rig.Server.Hold.Add(NetMsgDefine.ReqDrawCurtain);
-        _rig.Req.ReqDrawCurtain(null);
-        _rig.Until(() => _rig.Server.HeldCount == 1, "request held");
+        HoldARequest();
         _rig.DropConnection();
         var port = _rig.Server.EndPoint.Port;
         _rig.Server.Dispose();
@@ -266,9 +262,7 @@ public sealed class ConnectionManagerTests : IDisposable
         _rig.LogIn();
         _rig.CM.Jitter = _ => 0;
         _rig.Server.Codes[NetMsgDefine.ReqReLogin] = Code.DisableRelogin;
-        _rig.Server.Hold.Add(NetMsgDefine.ReqDrawCurtain);
-        _rig.Req.ReqDrawCurtain(null);
-        _rig.Until(() => _rig.Server.HeldCount == 1, "request held");
+        HoldARequest();
         _rig.DropConnection();
         _rig.Until(() => _rig.Host.Tips.Count > 0, "refusal shown");
 
@@ -280,6 +274,14 @@ public sealed class ConnectionManagerTests : IDisposable
         }
 
         Assert.Equal(1, _rig.Server.Count(NetMsgDefine.ReqReLogin));
+    }
+
+    // One request the server holds unanswered, so a drop leaves it in flight.
+    private void HoldARequest()
+    {
+        _rig.Server.Hold.Add(NetMsgDefine.ReqDrawCurtain);
+        _rig.Req.ReqDrawCurtain(null);
+        _rig.Until(() => _rig.Server.HeldCount == 1, "request held");
     }
 
     [Fact]
