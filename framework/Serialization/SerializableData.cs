@@ -73,13 +73,19 @@ public partial class SerializableData : ISerializable
     /// <summary>An independent copy made by writing this record and reading it back.</summary>
     public virtual T Clone<T>() where T : SerializableData, new()
     {
+        var copy = new T();
+        copy.CopyFrom(this);
+        return copy;
+    }
+
+    /// <summary>Takes every field of <paramref name="source"/> into this record, which others may already hold.</summary>
+    public void CopyFrom(SerializableData source)
+    {
         var w = new WriteBuffer();
-        Serialize(w);
+        source.Serialize(w);
         var r = new ByteReader();
         r.Reset(w.Data, 0, w.Available);
-        var copy = new T();
-        copy.Deserialize(r);
-        return copy;
+        Deserialize(r);
     }
 
     public virtual void Sync() { }

@@ -130,11 +130,7 @@ public class ClientLoginMgr(ClientCore core)
         var phase = gd.CurGuidePhase;
         var step = gd.CurGuideID;
         var meeting = gd.Meeting is { } m ? (m.GuestID, m.DialogID) : ((int GuestID, int DialogID)?)null;
-        var w = new WriteBuffer(true);
-        server.Serialize(w);
-        var r = new RingBuffer(true, true);
-        r.Write(w.Data, 0, w.Available);
-        gd.Deserialize(r);
+        gd.CopyFrom(server);
         gd.ChannelUID ??= channelUid;
         foreach (var (theme, guest) in lastGuests)
         {
