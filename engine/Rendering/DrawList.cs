@@ -59,9 +59,6 @@ public sealed class DrawList : IRenderer
         _targets = targets;
     }
 
-    public bool IsEmpty => _opCount == 0;
-    public int QuadCount => _quadCount;
-
     public void Clear()
     {
         _opCount = _quadCount = _textCount = _charCount = _clipCount = _targetCount = _passCount = _frameCount = 0;
