@@ -96,8 +96,6 @@ public sealed class FramePacer
         _ => MinimisedUpdateRate,
     };
 
-    public TimeSpan UpdateInterval => TimeSpan.FromSeconds(1.0 / UpdateRate);
-
     /// <summary>Reads the frame cap from the preferences, writing the default there when it is not set yet.</summary>
     public void LoadCap(Platform.IPreferences? prefs)
     {

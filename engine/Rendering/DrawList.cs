@@ -59,9 +59,6 @@ public sealed class DrawList : IRenderer
         _targets = targets;
     }
 
-    public bool IsEmpty => _opCount == 0;
-    public int QuadCount => _quadCount;
-
     public void Clear()
     {
         _opCount = _quadCount = _textCount = _charCount = _clipCount = _targetCount = _passCount = _frameCount = 0;
@@ -69,10 +66,14 @@ public sealed class DrawList : IRenderer
 
     /// <summary>True when playing either list would put the same pixels on screen, given the same textures.</summary>
     public bool SameAs(DrawList other) =>
-        Bytes(_ops, _opCount).SequenceEqual(Bytes(other._ops, other._opCount))
+        SameShape(other)
         && Bytes(_quads, _quadCount).SequenceEqual(Bytes(other._quads, other._quadCount))
         && Bytes(_texts, _textCount).SequenceEqual(Bytes(other._texts, other._textCount))
-        && _chars.AsSpan(0, _charCount).SequenceEqual(other._chars.AsSpan(0, other._charCount))
+        && _chars.AsSpan(0, _charCount).SequenceEqual(other._chars.AsSpan(0, other._charCount));
+
+    // Everything but the quads and texts themselves: the order of operations, clips, targets, frames and passes.
+    private bool SameShape(DrawList other) =>
+        Bytes(_ops, _opCount).SequenceEqual(Bytes(other._ops, other._opCount))
         && Bytes(_clips, _clipCount).SequenceEqual(Bytes(other._clips, other._clipCount))
         && Bytes(_targetScopes, _targetCount).SequenceEqual(Bytes(other._targetScopes, other._targetCount))
         && Bytes(_frames, _frameCount).SequenceEqual(Bytes(other._frames, other._frameCount))
@@ -141,11 +142,7 @@ public sealed class DrawList : IRenderer
     public bool TryDiffBounds(DrawList other, out PixelRect bounds)
     {
         bounds = default;
-        if (!Bytes(_ops, _opCount).SequenceEqual(Bytes(other._ops, other._opCount))
-            || !Bytes(_clips, _clipCount).SequenceEqual(Bytes(other._clips, other._clipCount))
-            || !Bytes(_targetScopes, _targetCount).SequenceEqual(Bytes(other._targetScopes, other._targetCount))
-            || !Bytes(_frames, _frameCount).SequenceEqual(Bytes(other._frames, other._frameCount))
-            || !_passes.AsSpan(0, _passCount).SequenceEqual(other._passes.AsSpan(0, other._passCount)))
+        if (!SameShape(other))
         {
             return false;
         }
